@@ -1,0 +1,110 @@
+using System.Collections.Concurrent;
+using System.Linq.Expressions;
+using System.Reflection;
+using Chatterly.Engine.Maths;
+
+namespace Chatterly.Engine.Objects;
+
+/// <summary>Kind of the single argument a callable method takes.</summary>
+public enum CallableArgument { None, Int, Float, String, Object }
+
+/// <summary>A method callable by name, compiled once per component type.</summary>
+public sealed class CallableMethod
+{
+    private readonly Action<Component, object?> _invoke;
+
+    internal CallableMethod(string name, CallableArgument argument, Action<Component, object?> invoke)
+    {
+        Name = name;
+        Argument = argument;
+        _invoke = invoke;
+    }
+
+    public string Name { get; }
+    public CallableArgument Argument { get; }
+
+    /// <summary>Calls the method, converting the argument to the parameter's kind (floats to ints round halves to even).</summary>
+    internal void Invoke(Component target, object? arg)
+    {
+        object? converted = Argument switch
+        {
+            CallableArgument.None => null,
+            CallableArgument.Int => arg switch
+            {
+                int i => i,
+                float f => MathUtil.RoundToInt(f),
+                double d => (int)Math.Round(d, MidpointRounding.ToEven),
+                long l => (int)l,
+                bool b => b ? 1 : 0,
+                _ => 0,
+            },
+            CallableArgument.Float => arg switch
+            {
+                float f => f,
+                int i => (float)i,
+                double d => (float)d,
+                long l => (float)l,
+                _ => 0f,
+            },
+            CallableArgument.String => arg as string ?? arg?.ToString() ?? string.Empty,
+            _ => arg,
+        };
+        _invoke(target, converted);
+    }
+}
+
+/// <summary>
+/// The per-type table of <see cref="CallableAttribute"/> methods. Built once per type on first use;
+/// no reflection runs at call time.
+/// </summary>
+public static class CallableRegistry
+{
+    private static readonly ConcurrentDictionary<Type, IReadOnlyDictionary<string, CallableMethod>> Tables = new();
+
+    public static IReadOnlyDictionary<string, CallableMethod> For(Type type) => Tables.GetOrAdd(type, Build);
+
+    public static CallableMethod? Find(Type type, string name)
+        => For(type).TryGetValue(name, out var m) ? m : null;
+
+    private static IReadOnlyDictionary<string, CallableMethod> Build(Type type)
+    {
+        var table = new Dictionary<string, CallableMethod>(StringComparer.Ordinal);
+        for (var t = type; t is not null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
+        {
+            foreach (var mi in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (mi.GetCustomAttribute<CallableAttribute>(inherit: true) is null) continue;
+                if (table.ContainsKey(mi.Name)) continue; // the most derived declaration wins
+                var m = Compile(type, mi);
+                if (m is not null) table[mi.Name] = m;
+            }
+        }
+        return table;
+    }
+
+    private static CallableMethod? Compile(Type type, MethodInfo mi)
+    {
+        var ps = mi.GetParameters();
+        CallableArgument kind;
+        if (ps.Length == 0) kind = CallableArgument.None;
+        else if (ps.Length == 1)
+        {
+            var pt = ps[0].ParameterType;
+            if (pt == typeof(int)) kind = CallableArgument.Int;
+            else if (pt == typeof(float)) kind = CallableArgument.Float;
+            else if (pt == typeof(string)) kind = CallableArgument.String;
+            else if (!pt.IsValueType) kind = CallableArgument.Object;
+            else return null;
+        }
+        else return null;
+
+        var target = Expression.Parameter(typeof(Component), "target");
+        var arg = Expression.Parameter(typeof(object), "arg");
+        var instance = Expression.Convert(target, mi.DeclaringType!);
+        Expression call = kind == CallableArgument.None
+            ? Expression.Call(instance, mi)
+            : Expression.Call(instance, mi, Expression.Convert(arg, ps[0].ParameterType));
+        var lambda = Expression.Lambda<Action<Component, object?>>(call, target, arg).Compile();
+        return new CallableMethod(mi.Name, kind, lambda);
+    }
+}

@@ -1,0 +1,82 @@
+using Chatterly.Engine.Objects;
+
+namespace Chatterly.Engine.Scenes;
+
+/// <summary>A loaded scene: its name, catalogue index and ordered root objects.</summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> _roots = new();
+
+    internal Scene(string name, int buildIndex, SceneDefinition? definition)
+    {
+        Name = name;
+        BuildIndex = buildIndex;
+        Definition = definition;
+    }
+
+    public string Name { get; }
+
+    /// <summary>Position in the scene catalogue; -1 for the empty start scene.</summary>
+    public int BuildIndex { get; }
+
+    public SceneDefinition? Definition { get; }
+
+    public bool IsLoaded { get; internal set; }
+
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    public int RootCount => _roots.Count;
+
+    internal SceneObject[] RootsSnapshot() => _roots.ToArray();
+
+    internal void AddRoot(SceneObject o)
+    {
+        if (!_roots.Contains(o)) _roots.Add(o);
+    }
+
+    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
+
+    internal int RootIndexOf(SceneObject o) => _roots.IndexOf(o);
+
+    internal void SetRootIndex(SceneObject o, int index)
+    {
+        if (!_roots.Remove(o)) return;
+        _roots.Insert(Math.Clamp(index, 0, _roots.Count), o);
+    }
+
+    /// <summary>The live root object named <paramref name="name"/>, or null.</summary>
+    public SceneObject? FindRoot(string name)
+    {
+        foreach (var r in _roots)
+            if (r.IsAlive && string.Equals(r.Name, name, StringComparison.Ordinal)) return r;
+        return null;
+    }
+
+    public override string ToString() => Name;
+}
+
+/// <summary>Which way up a scene is shown.</summary>
+public enum ScreenOrientation { Portrait, Landscape }
+
+/// <summary>
+/// How a scene is made: its name, the builder that creates its objects in code, and scene-wide settings
+/// applied as it loads.
+/// </summary>
+public sealed class SceneDefinition
+{
+    public SceneDefinition(string name, Action<Scene> build)
+    {
+        Name = name;
+        Build = build;
+    }
+
+    public string Name { get; }
+
+    /// <summary>Creates the scene's objects; objects made inside it belong to the scene and are activated together afterwards.</summary>
+    public Action<Scene> Build { get; }
+
+    public ScreenOrientation Orientation { get; init; } = ScreenOrientation.Portrait;
+
+    /// <summary>Frame rate the scene asks for (capped at 60).</summary>
+    public int FrameRate { get; init; } = 60;
+}

@@ -1,0 +1,32 @@
+using Chatterly.Engine.Routines;
+
+namespace Chatterly.Engine.Scenes;
+
+/// <summary>
+/// A background scene load. Progress climbs to 0.9 and holds there while <see cref="AllowActivation"/> is
+/// false; once allowed, the switch happens in that frame's scene-switch phase and progress reaches 1.
+/// </summary>
+public sealed class SceneLoadOperation : IWaitCondition
+{
+    internal SceneLoadOperation(string sceneName) => SceneName = sceneName;
+
+    public string SceneName { get; }
+
+    /// <summary>0 to 1; holds at 0.9 until activation is allowed.</summary>
+    public float Progress { get; internal set; }
+
+    /// <summary>When false the loaded scene waits at 0.9 progress.</summary>
+    public bool AllowActivation { get; set; } = true;
+
+    public bool IsDone { get; internal set; }
+
+    /// <summary>Raised on the main thread once the scene is active.</summary>
+    public event Action<SceneLoadOperation>? Completed;
+
+    internal void Complete()
+    {
+        Progress = 1f;
+        IsDone = true;
+        Completed?.Invoke(this);
+    }
+}
