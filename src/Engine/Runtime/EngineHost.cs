@@ -46,6 +46,9 @@ public sealed class EngineHost : IDisposable
     public SceneManager Scenes { get; }
     public ServiceRegistry Services { get; } = new();
 
+    /// <summary>Script commands contributed by subsystems.</summary>
+    public AutomationHooks Automation { get; } = new();
+
     /// <summary>Root objects kept across scene loads.</summary>
     internal List<SceneObject> KeptRoots { get; } = new();
 

@@ -1,0 +1,26 @@
+using System.Numerics;
+
+namespace Chatterly.Engine.Input;
+
+/// <summary>
+/// Feeds input as a person would: the script driver and tests drive the app through it. Positions are
+/// window pixels with the origin at the top-left, as a person reads a screenshot; the input system
+/// converts them to the engine's bottom-left screen space. Events take effect in the next frame's input phase.
+/// </summary>
+public interface IInputInjector
+{
+    void KeyDown(string keyName);
+    void KeyUp(string keyName);
+    void PointerDown(Vector2 windowPixel);
+    void PointerMove(Vector2 windowPixel);
+    void PointerUp(Vector2 windowPixel);
+    void Scroll(float delta);
+    void Text(string text);
+}
+
+/// <summary>Finds where an object is on screen, for taps by object path.</summary>
+public interface IObjectScreenLocator
+{
+    /// <summary>The centre of the object's screen rectangle or bounds in window pixels (top-left origin); false when not on screen.</summary>
+    bool TryLocate(Objects.SceneObject obj, out Vector2 windowPixel);
+}

@@ -1,0 +1,17 @@
+namespace Chatterly.Engine.Platform;
+
+/// <summary>
+/// The device's local date and time. Headless runs and tests set and step it; `--clock` starts it at a
+/// given moment and it then advances with engine time.
+/// </summary>
+public interface ILocalClock
+{
+    /// <summary>Local date and time now.</summary>
+    DateTime Now { get; }
+
+    /// <summary>Milliseconds since 1970-01-01 UTC, with fraction.</summary>
+    double UtcMilliseconds { get; }
+
+    /// <summary>The local time zone.</summary>
+    TimeZoneInfo Zone { get; }
+}
