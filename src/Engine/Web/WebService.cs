@@ -74,12 +74,18 @@ public sealed class WebService : IFrameSystem, IDisposable
         ArgumentNullException.ThrowIfNull(message);
         float timeout = message.TimeoutSeconds ?? Options.DefaultTimeoutSeconds;
         var request = new WebRequest(this, message, owner, onDone, _host.Time.UnscaledNow + timeout);
+        // After quit begins a request is a quiet no-op that has already ended.
+        if (_disposed || _host.IsQuitting || _host.HasQuit)
+        {
+            request.Finish(WebResult.Failed(WebOutcome.Aborted, "Aborted"));
+            return request;
+        }
         if (!_host.CheckMainThread("Web request"))
         {
             request.Finish(WebResult.Failed(WebOutcome.Refused, "Web requests are sent from the main thread"));
             return request;
         }
-        if (_disposed || _host.IsQuitting || (owner is not null && !owner.IsAlive))
+        if (owner is not null && !owner.IsAlive)
         {
             request.Finish(WebResult.Failed(WebOutcome.Aborted, "Aborted"));
             return request;
