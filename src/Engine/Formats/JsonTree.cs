@@ -42,6 +42,12 @@ public sealed class JsonTree : IDisposable
             error = "JSON text too large (" + utf8.Length.ToString(CultureInfo.InvariantCulture) + " bytes)";
             return false;
         }
+        // The parser checks string contents only when they are read; bad bytes are refused up front instead.
+        if (!System.Text.Unicode.Utf8.IsValid(utf8))
+        {
+            error = "Bad JSON: invalid UTF-8";
+            return false;
+        }
         try
         {
             // JsonDocument keeps a reference to the memory it parses, so it gets its own copy.
