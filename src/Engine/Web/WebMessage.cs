@@ -75,6 +75,7 @@ public sealed class WebMessage
     /// <summary>Adds a header; false when the name or value is refused (see <see cref="WithHeader"/>).</summary>
     public bool TryAddHeader(string name, string value)
     {
+        CheckNotSent();
         if (!IsToken(name) || value is null || value.AsSpan().IndexOfAny('\r', '\n', '\0') >= 0) return false;
         if (string.Equals(name, "Content-Type", StringComparison.OrdinalIgnoreCase)) ContentType = value;
         else _headers.Add(new(name, value));
@@ -84,6 +85,7 @@ public sealed class WebMessage
     /// <summary>Sets this request's time-out; a value that is not positive and finite keeps the default.</summary>
     public WebMessage WithTimeout(float seconds)
     {
+        CheckNotSent();
         if (float.IsFinite(seconds) && seconds > 0f) TimeoutSeconds = seconds;
         return this;
     }
@@ -91,6 +93,7 @@ public sealed class WebMessage
     /// <summary>Sets this request's body size cap; a value that is not positive keeps the default.</summary>
     public WebMessage WithMaxResponseBytes(int bytes)
     {
+        CheckNotSent();
         if (bytes > 0) MaxResponseBytes = bytes;
         return this;
     }
@@ -98,8 +101,17 @@ public sealed class WebMessage
     /// <summary>Asks for the body to be decoded as an image once it arrives.</summary>
     public WebMessage AsImage()
     {
+        CheckNotSent();
         WantsImage = true;
         return this;
+    }
+
+    /// <summary>Set when the message is handed to the service: a worker reads it from then on.</summary>
+    internal bool Sent { get; set; }
+
+    private void CheckNotSent()
+    {
+        if (Sent) throw new InvalidOperationException("A web message cannot be changed once it was sent.");
     }
 
     private static bool IsToken(string? name)

@@ -72,6 +72,7 @@ public sealed class WebService : IFrameSystem, IDisposable
     public WebRequest Send(WebMessage message, Component? owner = null, Action<WebRequest>? onDone = null)
     {
         ArgumentNullException.ThrowIfNull(message);
+        message.Sent = true;
         float timeout = message.TimeoutSeconds ?? Options.DefaultTimeoutSeconds;
         var request = new WebRequest(this, message, owner, onDone, _host.Time.UnscaledNow + timeout);
         // After quit begins a request is a quiet no-op that has already ended.

@@ -101,6 +101,17 @@ public sealed class WebServiceTests : IDisposable
         Assert.Empty(message.Headers);
     }
 
+    [Fact]
+    public void AMessageCannotChangeOnceSent()
+    {
+        _routes.Map("/s", LoopbackResponse.Text("ok"));
+        var message = WebMessage.Get("https://svc.test/s");
+        var r = _web.Send(message);
+        Assert.Throws<InvalidOperationException>(() => message.WithHeader("X-Late", "1"));
+        _h.PumpUntilDone(r);
+        Assert.Null(_routes.Last.Header("X-Late"));
+    }
+
     public static TheoryData<string, LoopbackResponse, WebOutcome, int, string> Faults => new()
     {
         { "500 with body", LoopbackResponse.ServerError(withBody: true), WebOutcome.HttpError, 500, "server exploded" },
