@@ -1,0 +1,40 @@
+namespace Chatterly.Engine.Files;
+
+/// <summary>
+/// The file operations the app uses. Every write replaces its file atomically. Failures throw the usual
+/// <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/>; callers log them and fall back.
+/// </summary>
+public interface IFileSystem
+{
+    bool FileExists(string path);
+    bool FolderExists(string path);
+
+    /// <summary>The file's text as UTF-8; a leading byte-order mark is dropped.</summary>
+    string ReadAllText(string path);
+
+    /// <summary>Replaces the file with <paramref name="text"/> as UTF-8 without a byte-order mark.</summary>
+    void WriteAllText(string path, string text);
+
+    byte[] ReadAllBytes(string path);
+
+    /// <summary>Replaces the file with <paramref name="data"/>.</summary>
+    void WriteAllBytes(string path, ReadOnlySpan<byte> data);
+
+    /// <summary>Opens a stream for reading the whole file.</summary>
+    Stream OpenRead(string path);
+
+    /// <summary>A stream that creates or truncates the file; the new content replaces the old one when the stream is closed.</summary>
+    AtomicWriteStream OpenWrite(string path);
+
+    /// <summary>Deletes a file; nothing happens when it does not exist.</summary>
+    void Delete(string path);
+
+    /// <summary>Creates a folder and any missing parents.</summary>
+    void CreateFolder(string path);
+
+    /// <summary>True when a file can be created in the existing folder <paramref name="folder"/>.</summary>
+    bool IsWritable(string folder);
+
+    /// <summary>Renames a file, replacing any file already at <paramref name="to"/>.</summary>
+    void Move(string from, string to);
+}
