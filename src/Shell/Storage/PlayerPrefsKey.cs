@@ -1,6 +1,7 @@
 using System.Globalization;
 using Chatterly.Engine.Diagnostics;
 using Chatterly.Engine.Maths;
+using Chatterly.Engine.Preferences;
 
 namespace Chatterly.Shell.Storage;
 
@@ -90,82 +91,82 @@ public static partial class PlayerPrefsKey
 
     // ---- coin wallet ----
 
-    public static int GetGameCoins() => ShellServices.Store.GetInt(GameCoinsKey, 200);
+    public static int GetGameCoins() => Prefs.GetInt(GameCoinsKey, 200);
 
     /// <summary>Adds a signed amount; the wallet never goes below 0 and a huge sum stops at the largest int.</summary>
     public static void AddGameCoins(int Coins)
     {
         long total = (long)GetGameCoins() + Coins;
         int stored = total < 0 ? 0 : total > int.MaxValue ? int.MaxValue : (int)total;
-        ShellServices.Store.SetInt(GameCoinsKey, stored);
+        Prefs.SetInt(GameCoinsKey, stored);
         ShellHooks.OutdoorCoinView?.ChangeCoinNum();
     }
 
     // ---- pet state ----
 
-    public static float GetStateHappyData() => ShellServices.Store.GetFloat(PlayerStateHappyName, 65f);
-    public static void SetStateHappyData(float value) => ShellServices.Store.SetFloat(PlayerStateHappyName, value);
-    public static float GetStateCleanData() => ShellServices.Store.GetFloat(PlayerStateCleanName, 30f);
-    public static void SetStateCleanData(float value) => ShellServices.Store.SetFloat(PlayerStateCleanName, value);
-    public static float GetStateSleepData() => ShellServices.Store.GetFloat(PlayerStateSleepName, 55f);
-    public static void SetStateSleepData(float value) => ShellServices.Store.SetFloat(PlayerStateSleepName, value);
-    public static float GetStateHungerData() => ShellServices.Store.GetFloat(PlayerStateHungerName, 30f);
-    public static void SetStateHungerData(float value) => ShellServices.Store.SetFloat(PlayerStateHungerName, value);
-    public static float GetStateIntelligenceData() => ShellServices.Store.GetFloat(PlayerStateIntelligenceName, 55f);
-    public static void SetStateIntelligenceData(float value) => ShellServices.Store.SetFloat(PlayerStateIntelligenceName, value);
+    public static float GetStateHappyData() => Prefs.GetFloat(PlayerStateHappyName, 65f);
+    public static void SetStateHappyData(float value) => Prefs.SetFloat(PlayerStateHappyName, value);
+    public static float GetStateCleanData() => Prefs.GetFloat(PlayerStateCleanName, 30f);
+    public static void SetStateCleanData(float value) => Prefs.SetFloat(PlayerStateCleanName, value);
+    public static float GetStateSleepData() => Prefs.GetFloat(PlayerStateSleepName, 55f);
+    public static void SetStateSleepData(float value) => Prefs.SetFloat(PlayerStateSleepName, value);
+    public static float GetStateHungerData() => Prefs.GetFloat(PlayerStateHungerName, 30f);
+    public static void SetStateHungerData(float value) => Prefs.SetFloat(PlayerStateHungerName, value);
+    public static float GetStateIntelligenceData() => Prefs.GetFloat(PlayerStateIntelligenceName, 55f);
+    public static void SetStateIntelligenceData(float value) => Prefs.SetFloat(PlayerStateIntelligenceName, value);
 
-    public static bool GetStatePLayerIsSleepData() => ShellServices.Store.GetInt(PlayerStateIsSleep, 0) == 1;
-    public static void SetStatePLayerIsSleepData(bool asleep) => ShellServices.Store.SetInt(PlayerStateIsSleep, asleep ? 1 : 0);
+    public static bool GetStatePLayerIsSleepData() => Prefs.GetInt(PlayerStateIsSleep, 0) == 1;
+    public static void SetStatePLayerIsSleepData(bool asleep) => Prefs.SetInt(PlayerStateIsSleep, asleep ? 1 : 0);
 
-    public static int GetPlayerCurrentDress() => ShellServices.Store.GetInt(PlayerCurrentDress, 0);
-    public static void SetPlayerCurrentDress(int dress) => ShellServices.Store.SetInt(PlayerCurrentDress, dress);
+    public static int GetPlayerCurrentDress() => Prefs.GetInt(PlayerCurrentDress, 0);
+    public static void SetPlayerCurrentDress(int dress) => Prefs.SetInt(PlayerCurrentDress, dress);
 
-    public static int GetGameCurrentLevelData() => ShellServices.Store.GetInt(GameCurrentLevel, 1);
-    public static void SetGameCurrentLevelData(int level) => ShellServices.Store.SetInt(GameCurrentLevel, level);
-    public static float GetGameCurrentExpData() => ShellServices.Store.GetFloat(GameCurrentExp, 0f);
-    public static void SetGameCurrentExpData(float exp) => ShellServices.Store.SetFloat(GameCurrentExp, exp);
+    public static int GetGameCurrentLevelData() => Prefs.GetInt(GameCurrentLevel, 1);
+    public static void SetGameCurrentLevelData(int level) => Prefs.SetInt(GameCurrentLevel, level);
+    public static float GetGameCurrentExpData() => Prefs.GetFloat(GameCurrentExp, 0f);
+    public static void SetGameCurrentExpData(float exp) => Prefs.SetFloat(GameCurrentExp, exp);
 
-    public static string GetGameExitTimeData() => ShellServices.Store.GetString(GameExitTime, "");
-    public static void SetGameExitTimeData(string text) => ShellServices.Store.SetString(GameExitTime, text);
+    public static string GetGameExitTimeData() => Prefs.GetString(GameExitTime, "");
+    public static void SetGameExitTimeData(string text) => Prefs.SetString(GameExitTime, text);
 
-    public static string GetGamePetNameData() => ShellServices.Store.GetString(GamePetName, "Pet Name");
-    public static void SetGamePetNameData(string name) => ShellServices.Store.SetString(GamePetName, name);
+    public static string GetGamePetNameData() => Prefs.GetString(GamePetName, "Pet Name");
+    public static void SetGamePetNameData(string name) => Prefs.SetString(GamePetName, name);
 
-    public static bool GetGameGuideIsUse() => ShellServices.Store.GetInt(GameGuideIsUse, 0) != 0;
-    public static void SetGameGuideIsUse() => ShellServices.Store.SetInt(GameGuideIsUse, 1);
+    public static bool GetGameGuideIsUse() => Prefs.GetInt(GameGuideIsUse, 0) != 0;
+    public static void SetGameGuideIsUse() => Prefs.SetInt(GameGuideIsUse, 1);
 
     /// <summary>The scene the loading screen opens ("GameScene" or "GameScene2", by the pet model in use).</summary>
     public static string LoadSceneName
     {
-        get => ShellServices.Store.GetString(LoadSceneNameKey, "GameScene");
-        set => ShellServices.Store.SetString(LoadSceneNameKey, value);
+        get => Prefs.GetString(LoadSceneNameKey, "GameScene");
+        set => Prefs.SetString(LoadSceneNameKey, value);
     }
 
     // ---- farm ----
 
-    public static int GetFameFieldUnLockNum() => ShellServices.Store.GetInt(FarmFieldUnLuckNum, 1);
-    public static void SetFameFieldUnLockNum() => ShellServices.Store.SetInt(FarmFieldUnLuckNum, GetFameFieldUnLockNum() + 1);
+    public static int GetFameFieldUnLockNum() => Prefs.GetInt(FarmFieldUnLuckNum, 1);
+    public static void SetFameFieldUnLockNum() => Prefs.SetInt(FarmFieldUnLuckNum, GetFameFieldUnLockNum() + 1);
 
-    public static bool GetFameIsUse(string fieldName) => ShellServices.Store.GetInt(fieldName + FarmFieldIsUse, 0) != 0;
-    public static void SetFameIsUse(string fieldName, bool inUse) => ShellServices.Store.SetInt(fieldName + FarmFieldIsUse, inUse ? 1 : 0);
+    public static bool GetFameIsUse(string fieldName) => Prefs.GetInt(fieldName + FarmFieldIsUse, 0) != 0;
+    public static void SetFameIsUse(string fieldName, bool inUse) => Prefs.SetInt(fieldName + FarmFieldIsUse, inUse ? 1 : 0);
 
-    public static int GetFameTagNum(string fieldName) => ShellServices.Store.GetInt(fieldName + FarmFieldTagNum, 0);
-    public static void SetFameTagNum(string fieldName, int tag) => ShellServices.Store.SetInt(fieldName + FarmFieldTagNum, tag);
+    public static int GetFameTagNum(string fieldName) => Prefs.GetInt(fieldName + FarmFieldTagNum, 0);
+    public static void SetFameTagNum(string fieldName, int tag) => Prefs.SetInt(fieldName + FarmFieldTagNum, tag);
 
-    public static int GetFameTypeNum(string fieldName) => ShellServices.Store.GetInt(fieldName + FarmFieldTypeNum, 0);
-    public static void SetFameTypeNum(string fieldName, int type) => ShellServices.Store.SetInt(fieldName + FarmFieldTypeNum, type);
+    public static int GetFameTypeNum(string fieldName) => Prefs.GetInt(fieldName + FarmFieldTypeNum, 0);
+    public static void SetFameTypeNum(string fieldName, int type) => Prefs.SetInt(fieldName + FarmFieldTypeNum, type);
 
     /// <summary>The farm's experience, stored as a float under the bare field-type key.</summary>
-    public static float GetFameExpNum() => ShellServices.Store.GetFloat(FarmFieldTypeNum, 100f);
-    public static void SetFameExpNum(float exp) => ShellServices.Store.SetFloat(FarmFieldTypeNum, exp);
+    public static float GetFameExpNum() => Prefs.GetFloat(FarmFieldTypeNum, 100f);
+    public static void SetFameExpNum(float exp) => Prefs.SetFloat(FarmFieldTypeNum, exp);
 
-    public static int GetFameFieldPlantNum(int tag) => ShellServices.Store.GetInt(PlantKey(tag), 0);
+    public static int GetFameFieldPlantNum(int tag) => Prefs.GetInt(PlantKey(tag), 0);
 
     /// <summary>Adds <paramref name="amount"/> to a crop's stock; a sum of 0 or less stores 0.</summary>
     public static void SetFameFieldPlantNum(int tag, int amount)
     {
         long sum = (long)GetFameFieldPlantNum(tag) + amount;
-        ShellServices.Store.SetInt(PlantKey(tag), sum <= 0 ? 0 : sum > int.MaxValue ? int.MaxValue : (int)sum);
+        Prefs.SetInt(PlantKey(tag), sum <= 0 ? 0 : sum > int.MaxValue ? int.MaxValue : (int)sum);
     }
 
     private static string PlantKey(int tag) => FarmFieldPlantNum + tag.ToString(CultureInfo.InvariantCulture);
@@ -222,14 +223,14 @@ public static partial class PlayerPrefsKey
 
     public static int RacerLevel
     {
-        get => ShellServices.Store.GetInt(RacerLevelKey, 1);
-        set => ShellServices.Store.SetInt(RacerLevelKey, value);
+        get => Prefs.GetInt(RacerLevelKey, 1);
+        set => Prefs.SetInt(RacerLevelKey, value);
     }
 
     public static int RacerExp
     {
-        get => ShellServices.Store.GetInt(RacerExpKey, 0);
-        set => ShellServices.Store.SetInt(RacerExpKey, value);
+        get => Prefs.GetInt(RacerExpKey, 0);
+        set => Prefs.SetInt(RacerExpKey, value);
     }
 
     /// <summary>Adds racing experience and levels up while the next level's cost is met (up to level 20).</summary>
