@@ -14,4 +14,10 @@ public interface ILocalClock
 
     /// <summary>The local time zone.</summary>
     TimeZoneInfo Zone { get; }
+
+    /// <summary>The same moment as <see cref="Now"/>, in UTC.</summary>
+    DateTime UtcNow => DateTime.UnixEpoch.AddTicks((long)Math.Round(UtcMilliseconds * TimeSpan.TicksPerMillisecond));
+
+    /// <summary><see cref="Now"/> as a 64-bit date code (see <see cref="LocalDateCode"/>).</summary>
+    long NowDateCode => LocalDateCode.Encode(Now);
 }
