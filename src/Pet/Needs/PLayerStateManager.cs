@@ -65,7 +65,9 @@ public sealed class PLayerStateManager : Component
     private float current_exp;
     private int current_level = 1;
     private bool is_sleep;
-    private float _time_add;
+    // Summed in double: a float sum of frame deltas reaches the minute a frame early now and then, and
+    // each early count can find only 59 clock seconds and lose a whole minute of decay.
+    private double _time_add;
 
     public float PlayerValueHappy => _playervalue_happy;
     public float PlayerValueIntelligence => _playervalue_intelligence;
@@ -108,7 +110,7 @@ public sealed class PLayerStateManager : Component
         _time_add += Time.Delta;
         if (_time_add >= CountPeriod)
         {
-            _time_add = 0f;
+            _time_add = 0.0;
             CountPlayerStateValue(true);
         }
     }
