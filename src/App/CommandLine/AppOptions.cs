@@ -19,7 +19,7 @@ internal sealed class AppOptions
     /// <summary>The moment (UTC) the local clock starts at.</summary>
     public DateTime? Clock { get; set; }
 
-    public int? Seed { get; set; }
+    public long? Seed { get; set; }
 
     /// <summary>Setting overrides in command-line order.</summary>
     public List<KeyValuePair<string, string>> Settings { get; } = new();

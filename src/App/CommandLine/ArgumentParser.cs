@@ -46,7 +46,7 @@ internal static class ArgumentParser
                     break;
                 case "--seed":
                     if (!TakeValue(args, ref i, out var seed, out error)) return false;
-                    if (!int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var s))
+                    if (!long.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var s))
                         return Fail("--seed needs a whole number, not '" + seed + "'", out error);
                     options.Seed = s;
                     break;
