@@ -31,14 +31,17 @@ internal sealed class ScriptDriver
     private readonly IFrameRunner _frames;
     private readonly MemoryLogSink _log;
     private readonly Func<string, bool>? _setClock;
+    private readonly bool _headless;
     private int _logMark;
 
     /// <param name="host">The running host the script plays.</param>
     /// <param name="frames">Runs the app's frames.</param>
     /// <param name="log">The run's captured log, for log expectations.</param>
     /// <param name="setClock">Sets the local clock from ISO-8601 text (the clock command); null when the run has no settable clock.</param>
-    public ScriptDriver(EngineHost host, IFrameRunner frames, MemoryLogSink log, Func<string, bool>? setClock)
+    /// <param name="headless">Nothing is drawn, so screenshots are skipped rather than failed.</param>
+    public ScriptDriver(EngineHost host, IFrameRunner frames, MemoryLogSink log, Func<string, bool>? setClock, bool headless)
     {
+        _headless = headless;
         _host = host;
         _frames = frames;
         _log = log;
@@ -425,7 +428,7 @@ internal sealed class ScriptDriver
     private ScriptResult Screenshot(ScriptCommand c, string file)
     {
         var capture = _host.Services.Get<IScreenCapture>();
-        if (capture is null)
+        if (capture is null || _headless)
         {
             _host.Log.Info(LogPrefix + "screenshot skipped, nothing is drawn in this run: " + file);
             return ScriptResult.Passed;

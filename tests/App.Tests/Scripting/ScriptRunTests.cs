@@ -294,3 +294,67 @@ public sealed class ScriptRunTests
         Assert.Equal(JsonValueKind.Array, fields.GetProperty("Journal").ValueKind);
     }
 }
+
+/// <summary>The driver on its own, over a test host, for what the headless app cannot show.</summary>
+public sealed class ScriptDriverTests
+{
+    private sealed class HostFrames(Engine.Testing.HeadlessHost host) : App.Scripting.IFrameRunner
+    {
+        public bool RunFrame()
+        {
+            host.Step();
+            return true;
+        }
+
+        public string StopReason => "";
+    }
+
+    private sealed class FakeCapture(bool works) : Engine.Rendering.IScreenCapture
+    {
+        public readonly List<string> Saved = new();
+
+        public bool TrySave(string path)
+        {
+            Saved.Add(path);
+            return works;
+        }
+    }
+
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(false, 2)]
+    public void AWindowRunSavesScreenshotsOrFails(bool works, int exit)
+    {
+        using var h = new Engine.Testing.HeadlessHost();
+        h.EmptyScene();
+        var capture = new FakeCapture(works);
+        h.Host.Services.Register<Engine.Rendering.IScreenCapture>(capture);
+        var driver = new App.Scripting.ScriptDriver(h.Host, new HostFrames(h), h.LogSink, null, headless: false);
+        Assert.Equal(exit, driver.RunText("screenshot shots/a.png").ExitCode);
+        Assert.Equal(new[] { Path.GetFullPath("shots/a.png") }, capture.Saved);
+    }
+
+    [Fact]
+    public void AHeadlessRunSkipsScreenshotsEvenWithACapture()
+    {
+        using var h = new Engine.Testing.HeadlessHost();
+        h.EmptyScene();
+        var capture = new FakeCapture(false);
+        h.Host.Services.Register<Engine.Rendering.IScreenCapture>(capture);
+        var driver = new App.Scripting.ScriptDriver(h.Host, new HostFrames(h), h.LogSink, null, headless: true);
+        Assert.Equal(0, driver.RunText("screenshot a.png").ExitCode);
+        Assert.Empty(capture.Saved);
+        Assert.True(h.LogSink.Contains("screenshot skipped"));
+    }
+
+    [Fact]
+    public void WithoutASettableClockTheClockCommandIsAScriptError()
+    {
+        using var h = new Engine.Testing.HeadlessHost();
+        h.EmptyScene();
+        var driver = new App.Scripting.ScriptDriver(h.Host, new HostFrames(h), h.LogSink, null, headless: true);
+        var result = driver.RunText("\nclock 2024-01-01");
+        Assert.Equal((2, 2), (result.ExitCode, result.Line));
+        Assert.Contains("no settable clock", result.Message);
+    }
+}
