@@ -1,10 +1,10 @@
 namespace Chatterly.Engine.Preferences;
 
 /// <summary>The kind of value a preference key holds.</summary>
-public enum PreferenceType { Int, Float, String }
+internal enum PreferenceType { Int, Float, String }
 
 /// <summary>One stored preference value with its type.</summary>
-public readonly record struct PreferenceValue(PreferenceType Type, int Int, float Float, string? Text)
+internal readonly record struct PreferenceValue(PreferenceType Type, int Int, float Float, string? Text)
 {
     public static PreferenceValue Of(int value) => new(PreferenceType.Int, value, 0f, null);
     public static PreferenceValue Of(float value) => new(PreferenceType.Float, 0, value, null);
