@@ -81,6 +81,7 @@ public sealed class DispatcherTests
         var t = new Thread(() =>
         {
             o.SetActive(false);
+            o.Transform.Position = new System.Numerics.Vector3(1, 2, 3);
             p.Enabled = false;
             p.CallLater("Ping", 0f);
             o.Destroy();
@@ -90,6 +91,7 @@ public sealed class DispatcherTests
         t.Start();
         t.Join();
         Assert.True(o.ActiveSelf);
+        Assert.Equal(System.Numerics.Vector3.Zero, o.Transform.Position);
         Assert.True(p.Enabled);
         Assert.True(o.IsAlive);
         Assert.False(made!.IsAlive);
@@ -98,6 +100,7 @@ public sealed class DispatcherTests
         Assert.Empty(log.Lines);
         Assert.True(h.LogSink.Contains("SetActive called off the main thread", level: LogLevel.Error));
         Assert.True(h.LogSink.Contains("Destroy called off the main thread", level: LogLevel.Error));
+        Assert.True(h.LogSink.Contains("Moving O called off the main thread", level: LogLevel.Error));
         Assert.True(h.LogSink.Contains("Creating object 'FromWorker' called off the main thread", level: LogLevel.Error));
     }
 
