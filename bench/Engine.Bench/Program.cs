@@ -1,1 +1,3 @@
-System.Console.WriteLine("bench");
+using BenchmarkDotNet.Running;
+
+BenchmarkSwitcher.FromAssembly(typeof(Chatterly.Engine.Bench.FrameLoopBenchmarks).Assembly).Run(args);

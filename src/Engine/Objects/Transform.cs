@@ -43,6 +43,7 @@ public sealed class Transform
         set
         {
             if (!Finite.Check(value, "local position")) return;
+            if (!Object.Host.IsMainThread) { RefuseOffThread(); return; }
             _localPosition = value;
             MarkDirty();
         }
@@ -54,6 +55,7 @@ public sealed class Transform
         set
         {
             if (!Finite.Check(value, "local rotation")) return;
+            if (!Object.Host.IsMainThread) { RefuseOffThread(); return; }
             _localRotation = QuaternionUtil.NormalizeSafe(value);
             MarkDirty();
         }
@@ -66,6 +68,7 @@ public sealed class Transform
         set
         {
             if (!Finite.Check(value, "local scale")) return;
+            if (!Object.Host.IsMainThread) { RefuseOffThread(); return; }
             _localScale = value;
             MarkDirty();
         }
@@ -203,6 +206,7 @@ public sealed class Transform
     public void SetParent(Transform? parent, bool keepWorldPose = true)
     {
         if (ReferenceEquals(parent, _parent)) return;
+        if (!Object.Host.CheckMainThread("SetParent")) return;
         for (var p = parent; p is not null; p = p._parent)
             if (ReferenceEquals(p, this)) throw new InvalidOperationException("A transform cannot be parented to its own descendant.");
 
@@ -240,6 +244,8 @@ public sealed class Transform
         MarkDirty();
         Object.OnParentChanged(oldParent?.Object);
     }
+
+    private void RefuseOffThread() => Object.Host.CheckMainThread("Moving " + Object.Name);
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
