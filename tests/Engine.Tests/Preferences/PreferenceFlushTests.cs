@@ -103,12 +103,12 @@ public sealed class PreferenceFlushTests : IDisposable
         Assert.False(Prefs.HasKey("gone"));
     }
 
-    private sealed class CountingWriter : Objects.Component
+    private sealed class CountingWriter : Chatterly.Engine.Objects.Component
     {
         protected override void OnUpdate() => Prefs.SetInt("count", Prefs.GetInt("count") + 1);
     }
 
-    private sealed class QuitWriter : Objects.Component
+    private sealed class QuitWriter : Chatterly.Engine.Objects.Component
     {
         protected override void OnAppQuit() => Prefs.SetInt("at quit", 42);
     }
