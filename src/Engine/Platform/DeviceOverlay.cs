@@ -11,18 +11,29 @@ namespace Chatterly.Engine.Platform;
 /// scene in the device-overlay layer on real time, it survives scene switches and, while a card is up, takes every
 /// pointer press so nothing beneath reacts.
 /// </summary>
-public sealed class DeviceOverlay
+public sealed class DeviceOverlay : IOverlayLayer
 {
     private readonly EngineHost _host;
     private readonly List<(string Text, double Until)> _toasts = new();
 
     public DeviceOverlay(EngineHost host) => _host = host;
 
+    /// <summary>The host's overlay, made on first use and added to the renderer's device-overlay layer when there is a renderer.</summary>
     public static DeviceOverlay For(EngineHost host)
     {
         var o = host.Services.Get<DeviceOverlay>();
-        if (o is null) host.Services.Register(o = new DeviceOverlay(host));
+        if (o is null)
+        {
+            host.Services.Register(o = new DeviceOverlay(host));
+            host.Services.Get<IRenderer>()?.Overlays.Add(OverlayStage.DeviceOverlays, o);
+        }
         return o;
+    }
+
+    void IOverlayLayer.Paint(IPainter2D painter, Screen screen)
+    {
+        Dpi = screen.Dpi;
+        Draw(painter, screen.Width, screen.Height);
     }
 
     /// <summary>Screen dots per inch used for the banner height.</summary>
