@@ -296,9 +296,9 @@ public sealed class StandInAds : IMobileAdsClient, IVideoAdsClient, IFrameSystem
         }
         RaiseListeners(l => l.OnStart(placement));
         var preset = Settings.Mode == AdsMode.Skip ? ShowResult.Skipped : ShowResult.Finished;
-        Open(new AdCard(AdCardKind.Video, placement, Now, Settings.VideoSeconds) { Result = preset }, card =>
+        Open(new AdCard(AdCardKind.Video, placement, Now, Settings.VideoSeconds) { Outcome = preset }, card =>
         {
-            var result = card.Result;
+            var result = card.Outcome;
             RaiseListeners(l => l.OnFinish(placement, result));
             FillPlacement(placement);
         });
@@ -337,7 +337,7 @@ public sealed class StandInAds : IMobileAdsClient, IVideoAdsClient, IFrameSystem
     public void CloseCard(ShowResult? result = null)
     {
         if (Card is not { } card) return;
-        if (result is { } r) card.Result = r;
+        if (result is { } r) card.Outcome = r;
         Card = null;
         var done = _onCardClosed;
         _onCardClosed = null;
@@ -369,7 +369,7 @@ public sealed class AdCard(AdCardKind kind, string placement, double openedAt, f
     public float Seconds { get; } = seconds;
 
     /// <summary>How a video card will end when its countdown runs out or its card is closed.</summary>
-    public ShowResult Result { get; set; } = ShowResult.Finished;
+    public ShowResult Outcome { get; set; } = ShowResult.Finished;
 
     /// <summary>Seconds left on the countdown at real time <paramref name="now"/>.</summary>
     public float Remaining(double now) => (float)Math.Max(0, Seconds - (now - OpenedAt));
