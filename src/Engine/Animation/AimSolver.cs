@@ -26,6 +26,9 @@ public sealed class AimSolver : Component, IPostAnimation
     /// <summary>Largest turn from the animated pose, degrees.</summary>
     public float AngleLimit { get; set; } = 60f;
 
+    private Quaternion[] _bases = Array.Empty<Quaternion>();
+    private readonly Dictionary<Transform, (Quaternion Written, Quaternion Base)> _last = new(ReferenceEqualityComparer.Instance);
+
     protected override void OnEnabled() => AnimationSystem.For(Host).Add(this);
 
     protected override void OnDisabled() => AnimationSystem.For(Host).Remove(this);
@@ -33,6 +36,17 @@ public sealed class AimSolver : Component, IPostAnimation
     void IPostAnimation.Solve(float dt)
     {
         if (!IsActiveAndEnabled || Chain.Count == 0) return;
+        // Bones nothing animated since our last solve go back to their own pose, so the aim does not compound.
+        foreach (var (bone, _) in Chain)
+            if (_last.TryGetValue(bone, out var l) && bone.LocalRotation == l.Written) bone.LocalRotation = l.Base;
+        if (_bases.Length < Chain.Count) _bases = new Quaternion[Chain.Count];
+        for (int i = 0; i < Chain.Count; i++) _bases[i] = Chain[i].Bone.LocalRotation;
+        SolveChain();
+        for (int i = 0; i < Chain.Count; i++) _last[Chain[i].Bone] = (Chain[i].Bone.LocalRotation, _bases[i]);
+    }
+
+    private void SolveChain()
+    {
         var target = TargetTransform is { } tt && tt.Object.IsAlive ? tt.Position : Target;
         if (target is not { } p) return;
         float w = MathUtil.Clamp01(Weight);

@@ -63,6 +63,8 @@ public sealed class HitReaction : Component, IPostAnimation
 {
     private Vector3 _angle;    // degrees about world axes
     private Vector3 _velocity;
+    private Quaternion? _written;
+    private Quaternion _base;
 
     public Transform? Bone { get; set; }
     public float Stiffness { get; set; } = 120f;
@@ -93,8 +95,11 @@ public sealed class HitReaction : Component, IPostAnimation
         var acc = -_angle * Stiffness - _velocity * Damping;
         _velocity += acc * dt;
         _angle += _velocity * dt;
+        // A bone nothing animated since our last write goes back to its own pose first.
+        if (_written is { } w && Bone.LocalRotation == w) Bone.LocalRotation = _base;
+        _base = Bone.LocalRotation;
         float deg = _angle.Length();
-        if (deg < 1e-3f) return;
-        Bone.Rotation = Quaternion.CreateFromAxisAngle(_angle / deg, deg * MathUtil.Deg2Rad) * Bone.Rotation;
+        if (deg >= 1e-3f) Bone.Rotation = Quaternion.CreateFromAxisAngle(_angle / deg, deg * MathUtil.Deg2Rad) * Bone.Rotation;
+        _written = Bone.LocalRotation;
     }
 }
