@@ -15,6 +15,21 @@ public static class RenderingDemos
     public const string RoomScene = "RenderRoom";
     public const string BoardScene = "RenderBoard";
 
+    /// <summary>
+    /// Adds the demo scenes to the host's catalogue and the "load-scene NAME" script command (unless another
+    /// module registered one), so window smoke scripts can visit scenes.
+    /// </summary>
+    public static void Register(Runtime.EngineHost host)
+    {
+        Register(host.Scenes.Catalogue);
+        if (host.Automation.TryGet("load-scene", out _)) return;
+        host.Automation.Register("load-scene", args =>
+        {
+            if (args.Count != 1) return "needs 1 argument: the scene name";
+            return host.Scenes.Load(args[0]) ? null : "no scene named '" + args[0] + "' in the catalogue";
+        });
+    }
+
     /// <summary>Adds the demo scenes to the catalogue (skipping names already there).</summary>
     public static void Register(SceneCatalogue catalogue)
     {
