@@ -49,6 +49,11 @@ public static class ImageCodec
             Diagnostics.Log.Warning("Image not decoded: neither PNG nor JPEG");
             return null;
         }
+        if (!HeadersComplete(data, kind))
+        {
+            Diagnostics.Log.Warning("Image not decoded: broken or cut-off " + kind + " header");
+            return null;
+        }
         try
         {
             // Read the header first so a huge picture is refused before its pixels are allocated.
@@ -100,6 +105,44 @@ public static class ImageCodec
             Diagnostics.Log.Warning("Image " + path + " not read: " + ex.Message);
             return null;
         }
+    }
+
+    /// <summary>
+    /// Walks the file's structure up to the pixel data. The decoder can spin forever on a JPEG cut off inside its
+    /// headers, so such files are refused before it sees them.
+    /// </summary>
+    private static bool HeadersComplete(byte[] d, ImageFileFormat kind)
+    {
+        if (kind == ImageFileFormat.Png)
+        {
+            long at = 8;
+            bool header = false;
+            while (at + 12 <= d.Length)
+            {
+                long len = (uint)(d[at] << 24 | d[at + 1] << 16 | d[at + 2] << 8 | d[at + 3]);
+                bool isHeader = d[at + 4] == 'I' && d[at + 5] == 'H' && d[at + 6] == 'D' && d[at + 7] == 'R';
+                bool isData = d[at + 4] == 'I' && d[at + 5] == 'D' && d[at + 6] == 'A' && d[at + 7] == 'T';
+                if (at == 8 && !isHeader) return false;
+                header |= isHeader;
+                if (at + 12 + len > d.Length) return false;
+                if (isData) return header;
+                at += 12 + len;
+            }
+            return false;
+        }
+        int p = 2;
+        while (p + 4 <= d.Length)
+        {
+            if (d[p] != 0xFF) return false;
+            byte marker = d[p + 1];
+            if (marker == 0xFF) { p++; continue; }
+            if (marker is 0xD8 or 0x01 or (>= 0xD0 and <= 0xD7)) { p += 2; continue; }
+            int len = d[p + 2] << 8 | d[p + 3];
+            if (len < 2 || p + 2 + len > d.Length) return false;
+            if (marker == 0xDA) return p + 2 + len < d.Length; // start of scan: the headers are complete
+            p += 2 + len;
+        }
+        return false;
     }
 
     public static byte[] EncodePng(Image image)

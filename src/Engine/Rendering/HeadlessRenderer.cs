@@ -8,7 +8,7 @@ namespace Chatterly.Engine.Rendering;
 /// The renderer of headless runs: the same cameras, visibility calls, conversions and layer order as the window,
 /// with a painter that draws nothing. Render textures keep their cameras' clear colour.
 /// </summary>
-public sealed class HeadlessRenderer : IRenderer, IFrameSystem, IScreenCapture
+public sealed class HeadlessRenderer : IRenderer, IFrameSystem
 {
     private readonly EngineHost _host;
 
@@ -21,12 +21,11 @@ public sealed class HeadlessRenderer : IRenderer, IFrameSystem, IScreenCapture
         Painter = new RecordingPainter(Fonts);
     }
 
-    /// <summary>Registers the headless renderer (as <see cref="IRenderer"/> and <see cref="IScreenCapture"/>) and its render-phase system.</summary>
+    /// <summary>Registers the headless renderer (as <see cref="IRenderer"/>, with an identity <see cref="IWindowView"/>) and its render-phase system; no screen capture.</summary>
     public static HeadlessRenderer Install(EngineHost host)
     {
         var r = new HeadlessRenderer(host);
         host.Services.Register<IRenderer>(r);
-        host.Services.Register<IScreenCapture>(r);
         host.Services.Register<IWindowView>(new IdentityWindowView(r.Screen));
         host.AddSystem(FramePhase.Render, r);
         return r;
@@ -76,12 +75,6 @@ public sealed class HeadlessRenderer : IRenderer, IFrameSystem, IScreenCapture
     }
 
     public Image? ReadPixels(RenderTexture texture, RectInt area) => RenderTargetReader.Read(texture, area);
-
-    public bool TrySave(string path)
-    {
-        _host.Log.Info("Screenshot " + path + " not written: headless run");
-        return false;
-    }
 }
 
 /// <summary>Copies a rectangle of a render texture's CPU pixels into an RGB24 image, rows top first.</summary>

@@ -102,10 +102,3 @@ public interface IRenderer
     /// </summary>
     Image? ReadPixels(RenderTexture texture, RectInt area);
 }
-
-/// <summary>Writes what the window shows to a PNG file.</summary>
-public interface IScreenCapture
-{
-    /// <summary>False, with a log line, when nothing can be captured (headless, blank frame, write failure).</summary>
-    bool TrySave(string path);
-}

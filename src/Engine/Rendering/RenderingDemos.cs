@@ -15,6 +15,21 @@ public static class RenderingDemos
     public const string RoomScene = "RenderRoom";
     public const string BoardScene = "RenderBoard";
 
+    /// <summary>
+    /// Adds the demo scenes to the host's catalogue and the "load-scene NAME" script command (unless another
+    /// module registered one), so window smoke scripts can visit scenes.
+    /// </summary>
+    public static void Register(Runtime.EngineHost host)
+    {
+        Register(host.Scenes.Catalogue);
+        if (host.Automation.TryGet("load-scene", out _)) return;
+        host.Automation.Register("load-scene", args =>
+        {
+            if (args.Count != 1) return "needs 1 argument: the scene name";
+            return host.Scenes.Load(args[0]) ? null : "no scene named '" + args[0] + "' in the catalogue";
+        });
+    }
+
     /// <summary>Adds the demo scenes to the catalogue (skipping names already there).</summary>
     public static void Register(SceneCatalogue catalogue)
     {
@@ -59,7 +74,7 @@ public static class RenderingDemos
         lamp.AddComponent<Light>(l => { l.Type = LightType.Point; l.Color = new Color(1f, 0.7f, 0.4f); l.Intensity = 0.8f; l.Range = 5f; });
 
         var room = new SceneObject("Room");
-        var floor = Shape("Floor", PrimitiveShape.Plane, Lit(0.96f, 0.84f, 0.66f), Vector3.Zero, new Vector3(0.8f, 1f, 0.8f), parent: room);
+        var floor = Shape("Floor", PrimitiveShape.Plane, Lit(0.96f, 0.84f, 0.66f), new Vector3(0f, 0f, -1f), new Vector3(1.2f, 1f, 1.2f), parent: room);
         floor.Layer = Layers.NameToLayer("Ground");
         Shape("Back Wall", PrimitiveShape.Box, Lit(0.72f, 0.86f, 0.98f), new Vector3(0, 2f, 4f), new Vector3(8f, 4f, 0.2f), parent: room);
         Shape("Left Wall", PrimitiveShape.Box, Lit(0.98f, 0.78f, 0.84f), new Vector3(-4f, 2f, 0f), new Vector3(0.2f, 4f, 8f), parent: room);

@@ -20,6 +20,7 @@ public static class TextLayout
         float width = 0f;
         int breakAt = -1;          // index after which the line may break
         float widthAtBreak = 0f;   // line width up to breakAt (trailing space excluded)
+        bool prevAnywhere = false;
         for (int i = 0; i < text.Length; i++)
         {
             int start = i;
@@ -30,13 +31,22 @@ public static class TextLayout
                 lineStart = i + 1;
                 width = 0f;
                 breakAt = -1;
+                prevAnywhere = false;
                 continue;
             }
             if (cp == '\r') continue;
             float adv = font.Advance(cp, fontSize);
-            if (wrap && width + adv > wrapWidth && i > lineStart && cp != ' ')
+            bool anywhere = IsBreakAnywhere(cp);
+            // Scripts without spaces may break before and after each of their characters.
+            if ((anywhere || prevAnywhere) && start > lineStart)
             {
-                if (breakAt >= lineStart)
+                breakAt = start;
+                widthAtBreak = width;
+            }
+            prevAnywhere = anywhere;
+            if (wrap && width + adv > wrapWidth && start > lineStart && cp != ' ')
+            {
+                if (breakAt > lineStart)
                 {
                     lines.Add(new TextLine(lineStart, breakAt - lineStart, widthAtBreak));
                     int next = breakAt;
@@ -44,7 +54,6 @@ public static class TextLayout
                     lineStart = next;
                     width = font.MeasureWidth(text[lineStart..(i + 1)], fontSize);
                     breakAt = -1;
-                    if (IsBreakAnywhere(cp)) { breakAt = start; widthAtBreak = width - adv; }
                     continue;
                 }
                 lines.Add(new TextLine(lineStart, start - lineStart, width));
@@ -54,11 +63,6 @@ public static class TextLayout
                 continue;
             }
             if (cp == ' ')
-            {
-                breakAt = start;
-                widthAtBreak = width;
-            }
-            else if (IsBreakAnywhere(cp))
             {
                 breakAt = start;
                 widthAtBreak = width;

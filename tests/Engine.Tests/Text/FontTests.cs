@@ -1,0 +1,76 @@
+using Chatterly.Engine.Text;
+using Xunit;
+
+namespace Chatterly.Engine.Tests.Text;
+
+public sealed class FontTests
+{
+    private static readonly FontLibrary Library = new();
+
+    [Fact]
+    public void LatinAndChineseComeFromTheirFacesAndMissingOnesGetABox()
+    {
+        var font = Library.Default;
+        Assert.True(font.FaceFor('A') >= 0);
+        int cjk = font.FaceFor('你');
+        if (font.Faces.Count > 2) Assert.True(cjk > font.FaceFor('A'), "Chinese comes from the fallback face");
+        Assert.Equal(-1, font.FaceFor(0x10FFFD));
+        Assert.Equal(Font.MissingAdvance * 20f, font.Advance(0x10FFFD, 20f), 3);
+        Assert.Contains(0x10FFFD, font.SeenCodePoints);
+    }
+
+    [Fact]
+    public void MeasuringScalesWithSizeAndIgnoresNothingVisible()
+    {
+        var font = Library.Default;
+        float w10 = font.MeasureWidth("Hello", 10f);
+        float w20 = font.MeasureWidth("Hello", 20f);
+        Assert.True(w10 > 0f);
+        Assert.Equal(w10 * 2f, w20, 3);
+        Assert.True(font.MeasureWidth("WWW", 20f) > font.MeasureWidth("iii", 20f));
+        Assert.Equal(24f, font.Measure("x", 20f).Y, 3);
+    }
+
+    [Fact]
+    public void WrappingBreaksAtSpacesAndBetweenChineseCharacters()
+    {
+        var font = Library.Default;
+        float word = font.MeasureWidth("banana", 20f);
+        var lines = new List<TextLine>();
+        TextLayout.Wrap(font, "banana banana banana", 20f, word * 1.5f, lines);
+        Assert.Equal(3, lines.Count);
+        Assert.All(lines, l => Assert.True(l.Width <= word * 1.5f + 0.01f));
+        Assert.Equal(0, lines[1].Start - 7);
+
+        lines.Clear();
+        float ch = font.Advance('好', 20f);
+        TextLayout.Wrap(font, "你好你好你好", 20f, ch * 2.5f, lines);
+        Assert.Equal(3, lines.Count);
+
+        lines.Clear();
+        TextLayout.Wrap(font, "one\ntwo", 20f, float.PositiveInfinity, lines);
+        Assert.Equal(2, lines.Count);
+        Assert.Equal(new[] { 0, 4 }, lines.Select(l => l.Start));
+    }
+
+    [Fact]
+    public void AMissingFontFileFallsBackToTheBuiltInFace()
+    {
+        var lib = new FontLibrary(new[] { "/nonexistent-folder" });
+        var font = lib.Default;
+        Assert.True(font.Faces[0].IsBuiltIn);
+        Assert.True(font.MeasureWidth("abc", 10f) > 0f);
+    }
+
+    [Fact]
+    public void TextPainterDrawsOneRunPerColourPerLine()
+    {
+        var painter = new Chatterly.Engine.Rendering.RecordingPainter(Library);
+        var tp = new TextPainter();
+        var style = new TextStyle(Library.Default, 20f, Chatterly.Engine.Rendering.Color.White);
+        tp.Draw(painter, MarkupText.Parse("a <color=red>b</color> c"), style, new Chatterly.Engine.Maths.Rect(0, 0, 500, 100));
+        Assert.Equal(3, painter.TextRuns);
+        var size = tp.Measure(MarkupText.Parse("a <color=red>b</color> c"), style);
+        Assert.Equal(Library.Default.MeasureWidth("a b c", 20f), size.X, 3);
+    }
+}
