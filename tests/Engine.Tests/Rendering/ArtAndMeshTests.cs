@@ -115,7 +115,7 @@ public sealed class ArtAndMeshTests
         m.Vertices = new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY };
         m.Triangles = new[] { 0, 1, 2 };
         Assert.Equal(new Vector3(0.5f, 0.5f, 0f), m.Bounds.Center);
-        m.Bounds = new Maths.Bounds(Vector3.Zero, new Vector3(10f));
+        m.Bounds = new Chatterly.Engine.Maths.Bounds(Vector3.Zero, new Vector3(10f));
         m.Vertices = new[] { Vector3.Zero, Vector3.UnitX * 2, Vector3.UnitY };
         Assert.Equal(new Vector3(10f), m.Bounds.Extents);
         Assert.True(m.IsValid());
