@@ -19,6 +19,14 @@ public readonly record struct Bounds(Vector3 Center, Vector3 Extents)
 
     public Bounds Encapsulate(Vector3 p) => FromMinMax(Vector3.Min(Min, p), Vector3.Max(Max, p));
 
+    public Bounds Encapsulate(Bounds o) => FromMinMax(Vector3.Min(Min, o.Min), Vector3.Max(Max, o.Max));
+
+    public bool Intersects(Bounds o)
+    {
+        Vector3 aMin = Min, aMax = Max, bMin = o.Min, bMax = o.Max;
+        return aMin.X <= bMax.X && aMax.X >= bMin.X && aMin.Y <= bMax.Y && aMax.Y >= bMin.Y && aMin.Z <= bMax.Z && aMax.Z >= bMin.Z;
+    }
+
     /// <summary>The world box around this local box moved by <paramref name="m"/> (row-vector matrix).</summary>
     public Bounds Transformed(in Matrix4x4 m)
     {

@@ -77,14 +77,14 @@ public abstract class Collider : Component
         get
         {
             World?.SyncForQuery();
-            if (Shapes.Count == 0) return new Bounds(Transform.Position, Transform.Position);
+            if (Shapes.Count == 0) return new Bounds(Transform.Position, Vector3.Zero);
             var box = Shapes[0].WorldBoundingBox;
             for (int i = 1; i < Shapes.Count; i++)
             {
                 var b = Shapes[i].WorldBoundingBox;
                 JBoundingBox.CreateMerged(box, b, out box);
             }
-            return new Bounds(Conv.V(box.Min), Conv.V(box.Max));
+            return Bounds.FromMinMax(Conv.V(box.Min), Conv.V(box.Max));
         }
     }
 
