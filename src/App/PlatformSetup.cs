@@ -6,6 +6,16 @@ using Chatterly.Engine.Preferences;
 using Chatterly.Engine.Randomness;
 using Chatterly.Engine.Runtime;
 using Chatterly.Engine.Settings;
+using Chatterly.Engine.Animation;
+using Chatterly.Engine.Audio;
+using Chatterly.Engine.Desktop;
+using Chatterly.Engine.Desktop.Audio;
+using Chatterly.Engine.Desktop.Platform;
+using Chatterly.Engine.Images;
+using Chatterly.Engine.Physics;
+using Chatterly.Engine.Physics2D;
+using Chatterly.Engine.Rendering;
+using Chatterly.Engine.Web;
 
 namespace Chatterly.App;
 
@@ -18,19 +28,20 @@ internal static class PlatformSetup
     public const int WindowWidth = 540;
     public const int WindowHeight = 960;
 
-    /// <summary>The backend the options ask for; the window falls back to headless (paced) while no window backend exists.</summary>
+    /// <summary>The backend the options ask for: the desktop window, or the headless clock with its stand-ins.</summary>
     public static IPlatformBackend CreateBackend(AppOptions options, AppSettings settings, DebugLog log)
     {
-        if (options.Headless) return new HeadlessBackend { Realtime = options.Realtime };
-        var window = CreateWindowBackend(settings);
-        if (window is not null) return window;
-        log.Warning("No window backend in this build yet; running headless in real time");
-        return new HeadlessBackend { Realtime = true };
+        if (options.Headless)
+        {
+            var headless = new HeadlessBackend { Realtime = options.Realtime };
+            headless.Installers.Add(host => HeadlessRenderer.Install(host));
+            headless.Installers.Add(host => AudioEngine.Install(host, new NullAudioOutput()));
+            return headless;
+        }
+        var window = new DesktopBackend(WindowWidth, WindowHeight, settings.ProductName);
+        window.Installers.Add(host => AudioEngine.Install(host, (IAudioOutput?)RaylibAudioOutput.TryOpen() ?? new NullAudioOutput()));
+        return window;
     }
-
-    // The desktop backend plugs in here:
-    //   return new Chatterly.Engine.Desktop.DesktopBackend(WindowWidth, WindowHeight, settings.ProductName);
-    private static IPlatformBackend? CreateWindowBackend(AppSettings settings) => null;
 
     /// <summary>Services of every run: settings, folders and files, the preference store, the random source and the local clock.</summary>
     public static void InstallServices(EngineHost host, IPlatformBackend backend, AppOptions options, AppSettings settings, AppFolders folders)
@@ -41,5 +52,25 @@ internal static class PlatformSetup
         RandomInstaller.Install(host, options.Seed);
         // Scripted runs get the manual clock too, so the script's clock command works in the window as well.
         LocalClockInstaller.Install(host, headless: backend.IsHeadless || options.ScriptPath is not null, start: options.Clock);
+
+        int loopbackPort = settings.GetInt("services.loopbackPort");
+        WebInstaller.Install(host, new WebServiceOptions { LoopbackPort = loopbackPort, ImageDecoder = new ImageWebDecoder() });
+        DeviceServicesSetup.Install(host, folders.DataFolder, backend.IsHeadless, key => DeviceSetting(settings, key),
+            backend.IsHeadless ? null : DesktopDevices.Backends(settings.GetString(SettingKeys.StoreUrl)));
+        PhysicsWorld.For(host);
+        Physics2DWorld.For(host);
+        AnimationSystem.For(host);
+    }
+
+    /// <summary>The device services' settings by their short names; "auto" ads leave the platform's default.</summary>
+    private static string? DeviceSetting(AppSettings settings, string key)
+    {
+        if (key == "ads")
+        {
+            var mode = settings.AdMode;
+            return mode is "" or "auto" ? null : mode;
+        }
+        if (!SettingKeys.Aliases.TryGetValue(key, out var full)) return null;
+        return settings.KindOf(full) is null ? null : settings.GetString(full);
     }
 }

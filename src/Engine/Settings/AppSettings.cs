@@ -139,6 +139,7 @@ public sealed class AppSettings
     /// </summary>
     public bool TryOverride(string key, string value, out string error)
     {
+        if (SettingKeys.Aliases.TryGetValue(key, out var full)) key = full;
         if (!_values.TryGetValue(key, out var e))
         {
             error = "unknown setting '" + key + "'";

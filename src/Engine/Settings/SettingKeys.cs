@@ -10,4 +10,22 @@ public static class SettingKeys
 
     /// <summary>Mode of the stand-in advert clients: "ready", "none", "fail", "skip", or "auto" (ready in the window, none headless).</summary>
     public const string AdMode = "ads.mode";
+
+    /// <summary>Where the microphone comes from: "none", "device" or "file:PATH".</summary>
+    public const string Microphone = "devices.microphone";
+
+    /// <summary>True makes the network look unreachable to the app.</summary>
+    public const string Offline = "devices.offline";
+
+    /// <summary>Store page pattern for package links ("{0}" is the package id); empty refuses them.</summary>
+    public const string StoreUrl = "services.storeUrl";
+
+    /// <summary>Short names accepted by --set for the settings people change most.</summary>
+    public static readonly IReadOnlyDictionary<string, string> Aliases = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        ["ads"] = AdMode,
+        ["microphone"] = Microphone,
+        ["offline"] = Offline,
+        ["store-url"] = StoreUrl,
+    };
 }
