@@ -8,7 +8,7 @@ namespace Chatterly.Engine.Testing;
 
 /// <summary>
 /// A headless engine for tests: a fixed frame delta, a captured log, a temporary data folder,
-/// and bounded waits counted in frames.
+/// and bounded waits counted in frames. Creating one resets the statics registered with <see cref="StaticResets"/>.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -18,6 +18,8 @@ public sealed class HeadlessHost : IDisposable
 
     public HeadlessHost()
     {
+        // Statics registered by game code start every test from their run-start values.
+        StaticResets.ResetAll();
         LogSink = new MemoryLogSink();
         var log = new DebugLog();
         log.AddSink(LogSink);
@@ -44,6 +46,17 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>Loads an empty scene so objects can be created directly by the test.</summary>
     public Scene EmptyScene(string name = "Test") => LoadScene(name, static _ => { });
+
+    /// <summary>The log's captured lines at warning level or worse, for assertions that nothing went wrong.</summary>
+    public IReadOnlyList<LogEntry> Problems()
+    {
+        var list = new List<LogEntry>();
+        foreach (var e in LogSink.Snapshot()) if (e.Level != LogLevel.Info) list.Add(e);
+        return list;
+    }
+
+    /// <summary>Raises the app's pause (true) or resume (false), as minimising the window would.</summary>
+    public void Pause(bool paused) => Host.SetPaused(paused);
 
     public void Step(int frames = 1)
     {

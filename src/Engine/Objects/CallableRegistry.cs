@@ -13,6 +13,10 @@ public sealed class CallableMethod
 {
     private readonly Action<Component, object?> _invoke;
 
+    // Calls without an argument reach int and float methods with 0; boxed once so repeats allocate nothing.
+    private static readonly object BoxedZeroInt = 0;
+    private static readonly object BoxedZeroFloat = 0f;
+
     internal CallableMethod(string name, CallableArgument argument, Action<Component, object?> invoke)
     {
         Name = name;
@@ -31,7 +35,8 @@ public sealed class CallableMethod
             CallableArgument.None => null,
             CallableArgument.Int => arg switch
             {
-                int i => i,
+                null => BoxedZeroInt,
+                int => arg,
                 float f => MathUtil.RoundToInt(f),
                 double d => (int)Math.Round(d, MidpointRounding.ToEven),
                 long l => (int)l,
@@ -40,7 +45,8 @@ public sealed class CallableMethod
             },
             CallableArgument.Float => arg switch
             {
-                float f => f,
+                null => BoxedZeroFloat,
+                float => arg,
                 int i => (float)i,
                 double d => (float)d,
                 long l => (float)l,
@@ -61,7 +67,10 @@ public static class CallableRegistry
 {
     private static readonly ConcurrentDictionary<Type, IReadOnlyDictionary<string, CallableMethod>> Tables = new();
 
-    public static IReadOnlyDictionary<string, CallableMethod> For(Type type) => Tables.GetOrAdd(type, Build);
+    private static readonly Func<Type, IReadOnlyDictionary<string, CallableMethod>> BuildFunc = Build;
+
+    /// <summary>The callable methods of <paramref name="type"/> by name.</summary>
+    public static IReadOnlyDictionary<string, CallableMethod> For(Type type) => Tables.GetOrAdd(type, BuildFunc);
 
     public static CallableMethod? Find(Type type, string name)
         => For(type).TryGetValue(name, out var m) ? m : null;

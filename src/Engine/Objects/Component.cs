@@ -28,6 +28,7 @@ public abstract class Component : EngineObject
     internal bool EnabledState;  // the last enabled/disabled call made was "enabled"
     internal bool Started;
     internal bool StartQueued;
+    internal long StartQueuedFrame;
     internal long Sequence;
     internal bool Finalized;      // its destroyed call has run and it left its object
     internal SceneObject? OwnerObject;
@@ -86,44 +87,47 @@ public abstract class Component : EngineObject
     // ---- routines ----
 
     /// <summary>Runs <paramref name="routine"/> to its first yield now, then resumes it once per frame. Null when this object is inactive.</summary>
-    public Routine? StartRoutine(IEnumerator routine) => Host.Routines.Start(this, routine, null);
+    public Routine? StartRoutine(IEnumerator routine) => OwnerObject?.Host.Routines.Start(this, routine, null);
 
     /// <summary>Starts a routine that can later be stopped by <paramref name="name"/>.</summary>
-    public Routine? StartRoutine(string name, IEnumerator routine) => Host.Routines.Start(this, routine, name);
+    public Routine? StartRoutine(string name, IEnumerator routine) => OwnerObject?.Host.Routines.Start(this, routine, name);
 
     public void StopRoutine(Routine? routine)
     {
-        if (routine is not null) Host.Routines.Stop(routine);
+        if (routine is not null) OwnerObject?.Host.Routines.Stop(routine);
     }
 
-    public void StopRoutine(string name) => Host.Routines.StopByName(this, name);
+    public void StopRoutine(string name) => OwnerObject?.Host.Routines.StopByName(this, name);
 
-    public void StopAllRoutines() => Host.Routines.StopAll(this);
+    public void StopAllRoutines() => OwnerObject?.Host.Routines.StopAll(this);
 
     // ---- delayed calls ----
 
     /// <summary>Calls the <see cref="CallableAttribute"/> method <paramref name="method"/> after <paramref name="delay"/> scaled seconds.</summary>
-    public void CallLater(string method, float delay) => Host.Scheduler.Schedule(this, method, delay, -1f);
+    public void CallLater(string method, float delay) => OwnerObject?.Host.Scheduler.Schedule(this, method, delay, -1f);
 
-    /// <summary>Calls <paramref name="method"/> after <paramref name="first"/> seconds, then every <paramref name="period"/> seconds.</summary>
-    public void CallRepeating(string method, float first, float period) => Host.Scheduler.Schedule(this, method, first, period);
+    /// <summary>
+    /// Calls <paramref name="method"/> after <paramref name="first"/> seconds, then every <paramref name="period"/> seconds
+    /// (a period of 0 or less means once a frame).
+    /// </summary>
+    public void CallRepeating(string method, float first, float period) => OwnerObject?.Host.Scheduler.Schedule(this, method, first, Math.Max(0f, period));
 
     /// <summary>Cancels every pending call of <paramref name="method"/> on this component.</summary>
-    public void CancelCall(string method) => Host.Scheduler.Cancel(this, method);
+    public void CancelCall(string method) => OwnerObject?.Host.Scheduler.Cancel(this, method);
 
-    public void CancelAllCalls() => Host.Scheduler.Cancel(this, null);
+    public void CancelAllCalls() => OwnerObject?.Host.Scheduler.Cancel(this, null);
 
-    public bool IsCallPending(string method) => Host.Scheduler.IsPending(this, method);
+    public bool IsCallPending(string method) => OwnerObject?.Host.Scheduler.IsPending(this, method) ?? false;
 
-    public bool IsCallPending() => Host.Scheduler.IsPending(this, null);
+    public bool IsCallPending() => OwnerObject?.Host.Scheduler.IsPending(this, null) ?? false;
 
     // ---- destroy ----
 
     /// <summary>Removes this component (deferred to the frame's destroy pass, or after <paramref name="delay"/> scaled seconds).</summary>
-    public void Destroy(float delay = 0f) => Host.Lifecycle.DestroyComponent(this, delay);
+    public void Destroy(float delay = 0f) => OwnerObject?.Host.Lifecycle.DestroyComponent(this, delay);
 
     /// <summary>Removes this component at once, running its disabled and destroyed calls inside this call.</summary>
-    public void DestroyImmediate() => Host.Lifecycle.DestroyComponentImmediate(this);
+    public void DestroyImmediate() => OwnerObject?.Host.Lifecycle.DestroyComponentImmediate(this);
 
     // ---- hooks ----
 
@@ -168,6 +172,7 @@ public abstract class Component : EngineObject
         copy.EnabledState = false;
         copy.Started = false;
         copy.StartQueued = false;
+        copy.Finalized = false;
         copy.OwnerObject = null;
         copy.ResetDestroyedFlag();
         return copy;

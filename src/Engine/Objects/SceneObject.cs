@@ -19,6 +19,7 @@ public sealed class SceneObject : EngineObject
     internal bool Kept;           // survives single scene loads
     internal long Sequence;
     internal bool Removed;        // the destroy pass has run for it
+    internal bool Offline;        // a template or a copy being made: in no scene, gets no calls
 
     /// <summary>Creates an object in the host's current scene (or the scene being built), optionally under a parent.</summary>
     public SceneObject(string name = "Object", SceneObject? parent = null)
@@ -34,7 +35,17 @@ public sealed class SceneObject : EngineObject
         host.Lifecycle.Register(this, parent, offline);
     }
 
+    /// <summary>
+    /// Creates the root of a template: an object in no scene that never gets calls, found by no look-up,
+    /// and used only as the source of copies (see <see cref="EngineHost.Instantiate(SceneObject, SceneObject?, bool)"/>). Objects created under it are template parts.
+    /// </summary>
+    public static SceneObject CreateTemplate(string name, EngineHost? host = null)
+        => new(host ?? EngineHost.Current ?? throw new InvalidOperationException("No engine host is running."), name, null, offline: true);
+
     public EngineHost Host { get; }
+
+    /// <summary>True for templates and their parts: they are never live, only copied.</summary>
+    public bool IsTemplate => Offline;
 
     public Transform Transform { get; }
 
@@ -70,6 +81,13 @@ public sealed class SceneObject : EngineObject
     {
         if (_activeSelf == active || !IsAlive) return;
         if (!Host.CheckMainThread("SetActive")) return;
+        _activeSelf = active;
+        Host.Lifecycle.RefreshActive(this);
+    }
+
+    /// <summary>Sets the own active flag of a template part or a copy being made; they get no calls.</summary>
+    internal void SetActiveSelfOffline(bool active)
+    {
         _activeSelf = active;
         Host.Lifecycle.RefreshActive(this);
     }

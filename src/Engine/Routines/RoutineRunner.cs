@@ -30,7 +30,7 @@ public sealed class RoutineRunner
     internal Routine? Start(Component host, IEnumerator body, string? name)
     {
         if (!_host.CheckMainThread("StartRoutine")) return null;
-        if (!host.IsAlive || host.OwnerObject is null || !host.Object.ActiveInHierarchy)
+        if (!host.IsAlive || host.OwnerObject is not { Live: true } owner || !owner.ActiveInHierarchy)
         {
             _host.Log.Warning("Routine not started: " + host.GetType().Name + " on " + (host.OwnerObject?.Path ?? "?") + " is inactive");
             return null;
@@ -59,6 +59,7 @@ public sealed class RoutineRunner
 
     internal void EndAllOn(SceneObject obj)
     {
+        if (_routines.Count == 0) return;
         foreach (var r in _routines)
             if (!r.IsDone && ReferenceEquals(r.Host.OwnerObject, obj)) End(r);
     }

@@ -22,8 +22,7 @@ public sealed class ObjectLifecycle
     private readonly List<Component> _updates = new();
     private readonly List<Component> _lateUpdates = new();
     private readonly List<Component> _steps = new();
-    private List<Component> _startNext = new();
-    private List<Component> _startNow = new();
+    private readonly List<Component> _starts = new();
     private readonly List<EngineObject> _destroyQueue = new();
     private readonly List<(EngineObject Target, double Due)> _timedDestroys = new();
     private long _sequence;
@@ -40,11 +39,20 @@ public sealed class ObjectLifecycle
 
     internal void Register(SceneObject obj, SceneObject? parent, bool offline)
     {
+        if (!_host.CheckMainThread("Creating object '" + obj.Name + "'"))
+        {
+            // Born absent: nothing refers to it and it never gets a call.
+            obj.MarkDestroyed();
+            obj.Removed = true;
+            return;
+        }
         obj.Sequence = ++_sequence;
         Objects.Add(obj);
+        if (parent is not null && parent.Offline) offline = true; // children of a template are template parts
         if (offline)
         {
             obj.Live = false;
+            obj.Offline = true;
         }
         else if (_buildScene is not null)
         {
@@ -75,12 +83,14 @@ public sealed class ObjectLifecycle
         c.Sequence = ++_sequence;
         obj.ComponentList.Add(c);
         AllComponents.Add(c);
-        var hooks = HookCache.GetOrAdd(c.GetType(), DetectHooks);
+        var hooks = HookCache.GetOrAdd(c.GetType(), DetectHooksFunc);
         if ((hooks & Hooks.Update) != 0) _updates.Add(c);
         if ((hooks & Hooks.LateUpdate) != 0) _lateUpdates.Add(c);
         if ((hooks & Hooks.Step) != 0) _steps.Add(c);
         if (obj.Live && obj.ActiveInHierarchy) ActivateComponent(c);
     }
+
+    private static readonly Func<Type, Hooks> DetectHooksFunc = DetectHooks;
 
     private static Hooks DetectHooks(Type t)
     {
@@ -110,26 +120,49 @@ public sealed class ObjectLifecycle
     {
         var scene = _buildScene;
         _buildScene = null;
-        foreach (var o in _builtObjects) o.Live = true;
+        // Objects the builder hung under already-live parents (a kept object) are activated on their own,
+        // after the scene's roots; they are found before marking, while their parents still tell them apart.
+        var extraRoots = new List<SceneObject>();
+        foreach (var o in _builtObjects)
+            if (o.Parent is { } p && p.Live && !p.Offline) extraRoots.Add(o);
+        foreach (var o in _builtObjects) if (!o.Offline) o.Live = true;
         _builtObjects.Clear();
-        if (scene is null) return;
-        foreach (var root in scene.RootsSnapshot())
-            if (root.IsAlive) ActivateSubtree(root);
+        if (scene is not null)
+            foreach (var root in scene.RootsSnapshot())
+                if (root.IsAlive) ActivateSubtree(root);
+        foreach (var o in extraRoots)
+            if (o.IsAlive) ActivateSubtree(o);
     }
 
     internal bool IsBuilding => _buildScene is not null;
 
-    /// <summary>Makes an offline hierarchy (an instantiated copy) live and runs its activation calls.</summary>
+    /// <summary>
+    /// Makes an offline hierarchy (an instantiated copy, already parented) part of the world and runs its
+    /// activation calls. During a scene build the copy joins the scene and is activated with it.
+    /// </summary>
     internal void GoLive(SceneObject root)
     {
-        MarkLive(root);
-        if (root.ActiveInHierarchy) ActivateSubtree(root);
+        var parent = root.Parent;
+        if (parent is not null && parent.Offline) return; // copied into a template: it stays a template part
+        bool building = _buildScene is not null && (parent is null || !parent.Live);
+        MarkOnline(root, building);
+        if (parent is null)
+        {
+            var scene = _buildScene ?? _host.Scenes.ActiveScene;
+            SetSceneRecursive(root, scene);
+            scene.AddRoot(root);
+        }
+        else if (parent.Kept) SetKeptRecursive(root, true);
+        else SetSceneRecursive(root, parent.Scene);
+        if (!building && root.ActiveInHierarchy) ActivateSubtree(root);
     }
 
-    private static void MarkLive(SceneObject o)
+    private void MarkOnline(SceneObject o, bool building)
     {
-        o.Live = true;
-        foreach (var c in o.Transform.ChildList) MarkLive(c.Object);
+        o.Offline = false;
+        if (building) _builtObjects.Add(o);
+        else o.Live = true;
+        foreach (var c in o.Transform.ChildList) MarkOnline(c.Object, building);
     }
 
     // ---- activation ----
@@ -232,22 +265,41 @@ public sealed class ObjectLifecycle
     {
         if (c.Started || c.StartQueued) return;
         c.StartQueued = true;
-        _startNext.Add(c);
+        c.StartQueuedFrame = _host.Time.FrameCount;
+        _starts.Add(c);
     }
 
     internal void ParentChanged(SceneObject obj, SceneObject? oldParent)
     {
         var parent = obj.Parent;
+        if (obj.Offline)
+        {
+            // Template parts and copies being made stay out of every scene until they go live.
+            RefreshActive(obj);
+            return;
+        }
         if (parent is null)
         {
-            if (oldParent is not null && !obj.Kept && obj.Scene is null && obj.Live) SetSceneRecursive(obj, _host.Scenes.ActiveScene);
-            if (!obj.Kept) obj.Scene?.AddRoot(obj);
+            if (obj.Kept)
+            {
+                // A part of a kept hierarchy taken out to the root stays kept, as its own root.
+                if (!_host.KeptRoots.Contains(obj)) _host.KeptRoots.Add(obj);
+            }
+            else
+            {
+                if (obj.Scene is null) SetSceneRecursive(obj, _buildScene ?? _host.Scenes.ActiveScene);
+                obj.Scene?.AddRoot(obj);
+            }
         }
         else
         {
-            if (oldParent is null) obj.Scene?.RemoveRoot(obj);
+            if (oldParent is null)
+            {
+                obj.Scene?.RemoveRoot(obj);
+                _host.KeptRoots.Remove(obj);
+            }
             if (parent.Kept) SetKeptRecursive(obj, true);
-            else if (!ReferenceEquals(obj.Scene, parent.Scene))
+            else if (obj.Kept || !ReferenceEquals(obj.Scene, parent.Scene))
             {
                 if (obj.Kept) SetKeptRecursive(obj, false);
                 SetSceneRecursive(obj, parent.Scene);
@@ -273,10 +325,15 @@ public sealed class ObjectLifecycle
 
     internal void Keep(SceneObject obj)
     {
-        if (!obj.IsAlive) return;
+        if (!obj.IsAlive || !_host.CheckMainThread("KeepAcrossLoads")) return;
         if (obj.Parent is not null)
         {
             _host.Log.Warning("KeepAcrossLoads only works for root objects: " + obj.Path);
+            return;
+        }
+        if (obj.Offline)
+        {
+            _host.Log.Warning("KeepAcrossLoads does not apply to templates: " + obj.Path);
             return;
         }
         obj.Scene?.RemoveRoot(obj);
@@ -286,18 +343,30 @@ public sealed class ObjectLifecycle
 
     // ---- per-frame phases ----
 
+    /// <summary>
+    /// The start phase: components that became active and enabled in an earlier frame start now. Ones queued
+    /// in this frame (during input, dispatched actions, steps, or by another start) wait for the next frame.
+    /// </summary>
     internal void RunStarts()
     {
-        (_startNow, _startNext) = (_startNext, _startNow);
-        for (int i = 0; i < _startNow.Count; i++)
+        long frame = _host.Time.FrameCount;
+        int n = _starts.Count;
+        int keep = 0;
+        for (int i = 0; i < n; i++)
         {
-            var c = _startNow[i];
+            var c = _starts[i];
+            if (c.StartQueuedFrame >= frame)
+            {
+                _starts[keep++] = c;
+                continue;
+            }
             c.StartQueued = false;
             if (c.Started || !c.IsActiveAndEnabled) continue;
             c.Started = true;
             Guard(c, "OnStart", static x => x.InvokeStart());
         }
-        _startNow.Clear();
+        for (int i = n; i < _starts.Count; i++) _starts[keep++] = _starts[i];
+        _starts.RemoveRange(keep, _starts.Count - keep);
     }
 
     internal void RunUpdates()
@@ -365,7 +434,7 @@ public sealed class ObjectLifecycle
 
     internal void SendMessage(SceneObject obj, string method, object? argument)
     {
-        if (!obj.IsAlive) return;
+        if (!obj.IsAlive || !_host.CheckMainThread("SendMessage")) return;
         for (int i = 0; i < obj.ComponentList.Count; i++)
         {
             var c = obj.ComponentList[i];
@@ -468,7 +537,7 @@ public sealed class ObjectLifecycle
 
     private void FinalizeObject(SceneObject obj)
     {
-        if (obj.Transform.Parent is null && obj.Scene is null && !obj.Kept && !Objects.Contains(obj)) return;
+        if (obj.Removed) return;
         FinalizeSubtree(obj);
         var parent = obj.Transform.Parent;
         parent?.ChildList.Remove(obj.Transform);
@@ -478,10 +547,11 @@ public sealed class ObjectLifecycle
 
     private void FinalizeSubtree(SceneObject obj)
     {
+        if (obj.Removed) return;
+        obj.Removed = true;
         obj.ActiveInHierarchyCache = false;
         for (int i = 0; i < obj.ComponentList.Count; i++) FinalizeComponent(obj.ComponentList[i], detach: false);
         for (int i = 0; i < obj.Transform.ChildList.Count; i++) FinalizeSubtree(obj.Transform.ChildList[i].Object);
-        obj.Removed = true;
     }
 
     private void FinalizeComponent(Component c, bool detach = true)
@@ -494,12 +564,18 @@ public sealed class ObjectLifecycle
             Guard(c, "OnDisabled", static x => x.InvokeDisabled());
         }
         if (c.Created) Guard(c, "OnDestroyed", static x => x.InvokeDestroyed());
-        if (detach) c.OwnerObject?.ComponentList.Remove(c);
+        if (detach) _detachedComponents.Add(c);
     }
+
+    private readonly List<Component> _detachedComponents = new();
 
     private void Compact()
     {
         _needsCompaction = false;
+        // Removed from their object's list here, not inside the destroy call, so loops over an object's
+        // components (activation, messages) never skip a neighbour.
+        foreach (var c in _detachedComponents) c.OwnerObject?.ComponentList.Remove(c);
+        _detachedComponents.Clear();
         Objects.RemoveAll(static o => o.Removed);
         AllComponents.RemoveAll(static c => c.Finalized);
         _updates.RemoveAll(static c => c.Finalized);

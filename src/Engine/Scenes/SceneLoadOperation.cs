@@ -8,7 +8,12 @@ namespace Chatterly.Engine.Scenes;
 /// </summary>
 public sealed class SceneLoadOperation : IWaitCondition
 {
+    /// <summary>Progress at which a load waits while activation is held back.</summary>
+    public const float HeldProgress = 0.9f;
+
     internal SceneLoadOperation(string sceneName) => SceneName = sceneName;
+
+    internal long ReadySeenFrame = -1;
 
     public string SceneName { get; }
 
@@ -23,10 +28,15 @@ public sealed class SceneLoadOperation : IWaitCondition
     /// <summary>Raised on the main thread once the scene is active.</summary>
     public event Action<SceneLoadOperation>? Completed;
 
-    internal void Complete()
+    internal void Complete(Diagnostics.DebugLog log)
     {
         Progress = 1f;
         IsDone = true;
-        Completed?.Invoke(this);
+        if (Completed is not { } handlers) return;
+        foreach (var h in Delegate.EnumerateInvocationList(handlers))
+        {
+            try { h(this); }
+            catch (Exception ex) { log.Error("Exception in scene load Completed handler: " + ex); }
+        }
     }
 }

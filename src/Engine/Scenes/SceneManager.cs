@@ -8,12 +8,34 @@ namespace Chatterly.Engine.Scenes;
 /// </summary>
 public sealed class SceneManager
 {
-    /// <summary>Unscaled seconds a background load takes to reach 0.9.</summary>
+    /// <summary>Unscaled seconds a background load takes to reach 0.9 unless <see cref="MinimumLoadSeconds"/> says otherwise.</summary>
     public const float BackgroundLoadSeconds = 0.3f;
 
     private readonly EngineHost _host;
     private string? _pendingName;
     private SceneLoadOperation? _pendingAsync;
+    private CancellationTokenSource _sceneCancel = new();
+    private float _minimumLoadSeconds = BackgroundLoadSeconds;
+
+    /// <summary>
+    /// Unscaled seconds a background load takes at least to reach 0.9, so loading bars are seen.
+    /// 0 makes it ready in the frame it was asked for.
+    /// </summary>
+    public float MinimumLoadSeconds
+    {
+        get => _minimumLoadSeconds;
+        set { if (float.IsFinite(value)) _minimumLoadSeconds = Math.Max(0f, value); }
+    }
+
+    /// <summary>Cancelled when the active scene is unloaded (and at quit); workers started for a scene watch it.</summary>
+    public CancellationToken SceneToken => _sceneCancel.Token;
+
+    /// <summary>
+    /// Raised at each load after the old scene's objects are gone and before the new scene is built: the
+    /// place where per-scene settings (gravity, physics options) return to project defaults.
+    /// The frame-rate request is reset by the manager itself.
+    /// </summary>
+    public event Action<SceneDefinition>? SceneBuilding;
 
     internal SceneManager(EngineHost host)
     {
@@ -74,18 +96,33 @@ public sealed class SceneManager
         return _pendingAsync;
     }
 
-    /// <summary>Advances a background load; runs in the scene-switch phase.</summary>
+    /// <summary>
+    /// Advances a background load in the scene-switch phase: it proceeds on unscaled time (also at time
+    /// scale 0), holds at exactly 0.9 while activation is held back, and switches in a frame after the one
+    /// in which it was first seen ready and allowed.
+    /// </summary>
     internal void RunSwitchPhase()
     {
         if (_pendingAsync is { } op)
         {
-            op.Progress = Math.Min(0.9f, op.Progress + _host.Time.UnscaledDelta * 0.9f / BackgroundLoadSeconds);
-            if (op.Progress >= 0.9f && op.AllowActivation)
+            if (op.Progress < SceneLoadOperation.HeldProgress)
             {
-                _pendingAsync = null;
-                Switch(op.SceneName);
-                op.Complete();
+                float rise = _minimumLoadSeconds <= 0f ? 1f : _host.Time.UnscaledDelta * SceneLoadOperation.HeldProgress / _minimumLoadSeconds;
+                op.Progress = Math.Min(SceneLoadOperation.HeldProgress, op.Progress + rise);
             }
+            if (op.Progress < SceneLoadOperation.HeldProgress || !op.AllowActivation)
+            {
+                op.ReadySeenFrame = -1;
+                return;
+            }
+            if (op.ReadySeenFrame < 0)
+            {
+                op.ReadySeenFrame = _host.Time.FrameCount;
+                return;
+            }
+            _pendingAsync = null;
+            Switch(op.SceneName);
+            op.Complete(_host.Log);
             return;
         }
         if (_pendingName is { } name)
@@ -101,20 +138,58 @@ public sealed class SceneManager
         var def = Catalogue.Find(name);
         if (def is null) return;
         var old = ActiveScene;
-        SceneUnloading?.Invoke(old);
+        SafeInvokeScene(SceneUnloading, old, "SceneUnloading");
+        CancelSceneWork();
+        _sceneCancel.Dispose();
+        _sceneCancel = new CancellationTokenSource();
         _host.Lifecycle.DestroyScene(old);
         old.IsLoaded = false;
 
         var scene = new Scene(def.Name, Catalogue.IndexOf(def.Name), def);
         ActiveScene = scene;
         _host.Time.SceneLoadedAt = _host.Time.Now;
-        _host.Time.TargetFrameRate = Math.Clamp(def.FrameRate, 1, 60);
+        _host.Time.TargetFrameRate = def.FrameRate;
+        if (SceneBuilding is { } building)
+        {
+            foreach (var h in Delegate.EnumerateInvocationList(building))
+            {
+                try { h(def); }
+                catch (Exception ex) { _host.Log.Error("Exception in SceneBuilding handler: " + ex); }
+            }
+        }
         _host.Lifecycle.BeginBuild(scene);
         try { def.Build(scene); }
         catch (Exception ex) { _host.Log.Error("Exception building scene " + name + ": " + ex); }
         scene.IsLoaded = true;
         _host.Lifecycle.EndBuild();
         _host.Log.Info("Scene loaded: " + name);
-        SceneLoaded?.Invoke(scene);
+        SafeInvokeScene(SceneLoaded, scene, "SceneLoaded");
+    }
+
+    /// <summary>Reloads the active scene (at the end of this frame).</summary>
+    public bool ReloadActive()
+    {
+        if (ActiveScene.BuildIndex < 0)
+        {
+            _host.Log.Error("The start scene cannot be reloaded");
+            return false;
+        }
+        return Load(ActiveScene.Name);
+    }
+
+    internal void CancelSceneWork()
+    {
+        try { _sceneCancel.Cancel(); }
+        catch (AggregateException ex) { _host.Log.Error("Exception in a scene cancellation callback: " + ex); }
+    }
+
+    private void SafeInvokeScene(Action<Scene>? handlers, Scene scene, string what)
+    {
+        if (handlers is null) return;
+        foreach (var h in Delegate.EnumerateInvocationList(handlers))
+        {
+            try { h(scene); }
+            catch (Exception ex) { _host.Log.Error("Exception in " + what + " handler: " + ex); }
+        }
     }
 }

@@ -57,14 +57,26 @@ public sealed class FrameTime
         set { if (float.IsFinite(value)) _timeScale = Math.Max(0f, value); }
     }
 
-    /// <summary>Frame rate the current scene asked for (capped at 60 by the host).</summary>
-    public int TargetFrameRate { get; set; } = 60;
+    /// <summary>Most frames a second the engine runs.</summary>
+    public const int MaxFrameRate = 60;
+
+    private int _targetFrameRate = MaxFrameRate;
+
+    /// <summary>
+    /// Frame rate asked for, honoured up to 60; 0 or less asks for the default (60). Every scene load
+    /// sets it back to the new scene's request.
+    /// </summary>
+    public int TargetFrameRate
+    {
+        get => _targetFrameRate;
+        set => _targetFrameRate = value <= 0 ? MaxFrameRate : Math.Min(value, MaxFrameRate);
+    }
 
     internal double SceneLoadedAt { get; set; }
 
     internal IRealTimeSource RealTime { get; set; } = new ManualRealTime();
 
-    internal float Accumulator;
+    internal double Accumulator;
 
     internal void BeginFrame(double unscaledDelta)
     {
