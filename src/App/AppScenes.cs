@@ -1,0 +1,14 @@
+using Chatterly.App.Demos;
+using Chatterly.Engine.Scenes;
+
+namespace Chatterly.App;
+
+/// <summary>The scene catalogue of the app: every subsystem registers its scenes here, in build order. The first scene is where the app starts.</summary>
+internal static class AppScenes
+{
+    public static void Register(SceneCatalogue catalogue)
+    {
+        // Subsystems add their scenes above this line as their projects join the app; the shell's start scene goes first.
+        EngineDemos.Register(catalogue);
+    }
+}

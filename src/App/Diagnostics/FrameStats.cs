@@ -1,0 +1,87 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using Chatterly.Engine.Runtime;
+
+namespace Chatterly.App.Diagnostics;
+
+/// <summary>
+/// Frame-time figures for --stats: per frame, the update time (the host's frame without its render phase)
+/// and the render time (the render phase), plus managed allocations and collections over the run.
+/// </summary>
+internal sealed class FrameStats
+{
+    private readonly List<float> _update = new(1 << 14);
+    private readonly List<float> _render = new(1 << 14);
+    private readonly Mark _renderStart;
+    private readonly Mark _renderEnd;
+    private long _frameStart;
+    private long _allocatedAtStart;
+    private readonly int[] _collectionsAtStart = new int[3];
+
+    public FrameStats()
+    {
+        _renderStart = new Mark();
+        _renderEnd = new Mark();
+    }
+
+    /// <summary>Brackets the render phase: the first and last systems of it.</summary>
+    public void Attach(EngineHost host)
+    {
+        host.AddSystem(FramePhase.Render, _renderStart, int.MinValue);
+        host.AddSystem(FramePhase.Render, _renderEnd, int.MaxValue);
+        _allocatedAtStart = GC.GetTotalAllocatedBytes(precise: false);
+        for (int g = 0; g < 3; g++) _collectionsAtStart[g] = GC.CollectionCount(g);
+    }
+
+    public int Frames => _update.Count;
+
+    public void BeginFrame()
+    {
+        _frameStart = Stopwatch.GetTimestamp();
+        _renderStart.At = 0;
+        _renderEnd.At = 0;
+    }
+
+    public void EndFrame()
+    {
+        long end = Stopwatch.GetTimestamp();
+        double total = Stopwatch.GetElapsedTime(_frameStart, end).TotalMilliseconds;
+        double render = _renderStart.At != 0 && _renderEnd.At >= _renderStart.At
+            ? Stopwatch.GetElapsedTime(_renderStart.At, _renderEnd.At).TotalMilliseconds
+            : 0.0;
+        _update.Add((float)Math.Max(0.0, total - render));
+        _render.Add((float)render);
+    }
+
+    /// <summary>The figures as printed at exit.</summary>
+    public string Report()
+    {
+        long allocated = GC.GetTotalAllocatedBytes(precise: false) - _allocatedAtStart;
+        var inv = CultureInfo.InvariantCulture;
+        var sb = new StringBuilder();
+        sb.Append(inv, $"Frames: {Frames}\n");
+        sb.Append(inv, $"Update ms: median {Percentile(_update, 0.5):0.000}, p95 {Percentile(_update, 0.95):0.000}\n");
+        sb.Append(inv, $"Render ms: median {Percentile(_render, 0.5):0.000}, p95 {Percentile(_render, 0.95):0.000}\n");
+        sb.Append(inv, $"Managed allocations: {allocated} bytes ({(Frames > 0 ? allocated / Frames : 0)} bytes/frame)\n");
+        sb.Append(inv, $"GC collections: gen0 {GC.CollectionCount(0) - _collectionsAtStart[0]}, gen1 {GC.CollectionCount(1) - _collectionsAtStart[1]}, gen2 {GC.CollectionCount(2) - _collectionsAtStart[2]}");
+        return sb.ToString();
+    }
+
+    /// <summary>Nearest-rank percentile (<paramref name="p"/> in 0..1); 0 for no samples.</summary>
+    internal static double Percentile(IReadOnlyList<float> samples, double p)
+    {
+        if (samples.Count == 0) return 0.0;
+        var sorted = samples.ToArray();
+        Array.Sort(sorted);
+        int rank = (int)Math.Ceiling(p * sorted.Length);
+        return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
+    }
+
+    private sealed class Mark : IFrameSystem
+    {
+        public long At;
+
+        public void Run(FramePhase phase) => At = Stopwatch.GetTimestamp();
+    }
+}
