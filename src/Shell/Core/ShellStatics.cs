@@ -15,5 +15,6 @@ internal static class ShellStatics
         StaticResets.Register("Shell.PlayerPrefsKey", PlayerPrefsKey.ResetRunState);
         StaticResets.Register("Shell.LittleGameData", LittleGameData.Reset);
         StaticResets.Register("Shell.ShellHooks", ShellHooks.Reset);
+        StaticResets.Register("Shell.MobileAdsManager", Ads.MobileAdsManager.ResetStatics);
     }
 }
