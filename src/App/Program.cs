@@ -1,5 +1,9 @@
 using System.Runtime.InteropServices;
+using System.Text;
 using Chatterly.App;
+
+// The log and the stats are UTF-8 whatever the terminal's locale says.
+Console.OutputEncoding = new UTF8Encoding(false);
 
 using var stop = new CancellationTokenSource();
 Console.CancelKeyPress += (_, e) =>

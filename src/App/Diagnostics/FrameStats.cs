@@ -17,6 +17,7 @@ internal sealed class FrameStats
     private readonly Mark _renderEnd;
     private long _frameStart;
     private long _allocatedAtStart;
+    private long _ownBytes;
     private readonly int[] _collectionsAtStart = new int[3];
 
     public FrameStats()
@@ -50,6 +51,14 @@ internal sealed class FrameStats
         double render = _renderStart.At != 0 && _renderEnd.At >= _renderStart.At
             ? Stopwatch.GetElapsedTime(_renderStart.At, _renderEnd.At).TotalMilliseconds
             : 0.0;
+        if (_update.Count == _update.Capacity)
+        {
+            // The sample buffers' own growth is not the app's allocation; keep it out of the figure.
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            _update.Capacity *= 2;
+            _render.Capacity *= 2;
+            _ownBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
         _update.Add((float)Math.Max(0.0, total - render));
         _render.Add((float)render);
     }
@@ -57,7 +66,7 @@ internal sealed class FrameStats
     /// <summary>The figures as printed at exit.</summary>
     public string Report()
     {
-        long allocated = GC.GetTotalAllocatedBytes(precise: false) - _allocatedAtStart;
+        long allocated = Math.Max(0, GC.GetTotalAllocatedBytes(precise: false) - _allocatedAtStart - _ownBytes);
         var inv = CultureInfo.InvariantCulture;
         var sb = new StringBuilder();
         sb.Append(inv, $"Frames: {Frames}\n");

@@ -112,9 +112,10 @@ internal static class SceneDump
             case Vector4 v: WriteFloats(w, v.X, v.Y, v.Z, v.W); break;
             case Quaternion q: WriteFloats(w, q.X, q.Y, q.Z, q.W); break;
             case Color col: WriteFloats(w, col.R, col.G, col.B, col.A); break;
-            case SceneObject so: WriteReference(w, so, so.IsAlive ? so.Path : null); break;
-            case Component comp: WriteReference(w, comp, comp.IsAlive ? comp.OwnerPath() + " (" + comp.GetType().Name + ")" : null); break;
-            case Transform t: WriteReference(w, t.Object, t.Object.IsAlive ? t.Object.Path : null); break;
+            // References show as the path of what they point at; a destroyed one is none.
+            case SceneObject so: WriteReference(w, so.IsAlive ? so.Path : null); break;
+            case Component comp: WriteReference(w, comp.IsAlive ? comp.Object.Path + " (" + comp.GetType().Name + ")" : null); break;
+            case Transform t: WriteReference(w, t.Object.IsAlive ? t.Object.Path : null); break;
             case IEnumerable list when !nested:
                 w.WriteStartArray();
                 int n = 0;
@@ -135,11 +136,9 @@ internal static class SceneDump
         }
     }
 
-    private static void WriteReference(Utf8JsonWriter w, EngineObject o, string? text)
+    private static void WriteReference(Utf8JsonWriter w, string? text)
     {
         if (text is null) w.WriteNullValue();
         else w.WriteStringValue(text);
     }
-
-    private static string OwnerPath(this Component c) => c.Object.Path;
 }
