@@ -7,14 +7,14 @@ namespace Chatterly.Shell.Core;
 /// <summary>The shell's settings: product name and app identifier, advert ids and the analytics table.</summary>
 public static class ShellSettings
 {
-    /// <summary>Ad-unit id of both banners (a secret: it is never logged in clear).</summary>
-    public const string BannerIdKey = "secrets.ads.bannerId";
+    /// <summary>Ad-unit id of both banners (the shell logs it masked).</summary>
+    public const string BannerIdKey = "ads.units.banner";
 
     /// <summary>Ad-unit id of the interstitial.</summary>
-    public const string InterstitialIdKey = "secrets.ads.interstitialId";
+    public const string InterstitialIdKey = "ads.units.interstitial";
 
     /// <summary>Game id of the video-ads client.</summary>
-    public const string VideoGameIdKey = "secrets.ads.gameId";
+    public const string VideoGameIdKey = "ads.gameId";
 
     /// <summary>Per-edition analytics keys, "app identifier=KEY" rows separated by ";".</summary>
     public const string AnalyticsTableKey = "secrets.analytics.editions";

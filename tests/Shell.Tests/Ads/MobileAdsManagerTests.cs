@@ -20,9 +20,9 @@ public sealed class MobileAdsManagerTests : IDisposable
         _clock = _host.InstallManualClock(date);
         AppSettings.TryParse("""
             { "product": { "name": "Chatterly Puppy", "identifier": "app.chatterly.puppy" },
-              "secrets": { "ads": { "bannerId": "unit-pub-1111222233334444/5555666677",
-                                     "interstitialId": "unit-pub-1111222233334444/8888999900",
-                                     "gameId": "1234567" } } }
+              "ads": { "units": { "banner": "unit-pub-1111222233334444/5555666677",
+                                  "interstitial": "unit-pub-1111222233334444/8888999900" },
+                       "gameId": "1234567" } }
             """, out var settings, out _);
         _host.Host.Services.Register(settings);
         if (clients)
@@ -75,7 +75,7 @@ public sealed class MobileAdsManagerTests : IDisposable
         Assert.True(_ads.LastInterstitial.ChildDirectedRequest);
         Assert.True(Manager.IsInterstitialReady);
         Assert.True(Manager.Object.IsKeptAcrossLoads);
-        // The ids are secrets: never in the log in clear.
+        // The shell writes the ids to the log masked.
         Assert.DoesNotContain(_host.LogSink.Snapshot(), e => e.Text.Contains("1111222233334444", StringComparison.Ordinal) || e.Text.Contains("1234567", StringComparison.Ordinal));
     }
 
