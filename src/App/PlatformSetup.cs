@@ -12,9 +12,11 @@ using Chatterly.Engine.Desktop;
 using Chatterly.Engine.Desktop.Audio;
 using Chatterly.Engine.Desktop.Platform;
 using Chatterly.Engine.Images;
+using Chatterly.Engine.Input;
 using Chatterly.Engine.Physics;
 using Chatterly.Engine.Physics2D;
 using Chatterly.Engine.Rendering;
+using Chatterly.Engine.UI;
 using Chatterly.Engine.Web;
 
 namespace Chatterly.App;
@@ -44,7 +46,7 @@ internal static class PlatformSetup
     }
 
     /// <summary>Services of every run: settings, folders and files, the preference store, the random source and the local clock.</summary>
-    public static void InstallServices(EngineHost host, IPlatformBackend backend, AppOptions options, AppSettings settings, AppFolders folders)
+    public static void InstallServices(EngineHost host, IPlatformBackend backend, AppOptions options, AppSettings settings, AppFolders folders, bool devices = true)
     {
         host.Services.Register(settings);
         FilesInstaller.Install(host, folders);
@@ -52,14 +54,22 @@ internal static class PlatformSetup
         RandomInstaller.Install(host, options.Seed);
         // Scripted runs get the manual clock too, so the script's clock command works in the window as well.
         LocalClockInstaller.Install(host, headless: backend.IsHeadless || options.ScriptPath is not null, start: options.Clock);
-
         int loopbackPort = settings.GetInt("services.loopbackPort");
         WebInstaller.Install(host, new WebServiceOptions { LoopbackPort = loopbackPort, ImageDecoder = new ImageWebDecoder() });
-        DeviceServicesSetup.Install(host, folders.DataFolder, backend.IsHeadless, key => DeviceSetting(settings, key),
-            backend.IsHeadless ? null : DesktopDevices.Backends(settings.GetString(SettingKeys.StoreUrl)));
         PhysicsWorld.For(host);
         Physics2DWorld.For(host);
         AnimationSystem.For(host);
+        if (devices) InstallInputAndDevices(host, backend, settings, folders);
+    }
+
+    /// <summary>Input with the UI's pointer events, and the device services (stand-in adverts, notifications, permissions...).</summary>
+    private static void InstallInputAndDevices(EngineHost host, IPlatformBackend backend, AppSettings settings, AppFolders folders)
+    {
+        if (host.Services.Get<InputSystem>() is null) InputSystem.Install(host);
+        EventSystem.Of(host);
+        if (host.Services.Get<IMobileAdsClient>() is not null) return;
+        DeviceServicesSetup.Install(host, folders.DataFolder, backend.IsHeadless, key => DeviceSetting(settings, key),
+            backend.IsHeadless ? null : DesktopDevices.Backends(settings.GetString(SettingKeys.StoreUrl)));
     }
 
     /// <summary>The device services' settings by their short names; "auto" ads leave the platform's default.</summary>
