@@ -24,6 +24,12 @@ public interface IPainter2D
     /// <summary>Draws a text run with its baseline box's bottom-left at <paramref name="position"/>.</summary>
     void DrawText(string text, Vector2 position, float fontSize, Color color);
 
+    /// <summary>Draws a single-line run in <paramref name="font"/> (its fallback chain, a box for missing characters), line box bottom-left at <paramref name="position"/>.</summary>
+    void DrawText(Text.Font font, ReadOnlySpan<char> text, Vector2 position, float fontSize, Color color);
+
+    /// <summary>Fills a triangle with a texture; <paramref name="uvA"/>.. are 0..1 with v from the texture's top (radial fills).</summary>
+    void DrawTexturedTriangle(Texture texture, Vector2 a, Vector2 b, Vector2 c, Vector2 uvA, Vector2 uvB, Vector2 uvC, Color tint);
+
     /// <summary>Width and height of a single-line text run at the font size.</summary>
     Vector2 MeasureText(string text, float fontSize);
 

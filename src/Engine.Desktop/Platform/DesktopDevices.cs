@@ -1,0 +1,16 @@
+using Chatterly.Engine.Desktop.Audio;
+using Chatterly.Engine.Platform;
+
+namespace Chatterly.Engine.Desktop.Platform;
+
+/// <summary>The desktop's real backends for <see cref="DeviceServicesSetup.Install"/>.</summary>
+public static class DesktopDevices
+{
+    public static DeviceBackends Backends(string storePattern = DeviceServicesSetup.DefaultStorePattern) => new()
+    {
+        Capture = OpenAlCaptureBackend.Create,
+        Voice = host => new EspeakVoice(host),
+        UrlOpener = host => new DesktopUrlOpener(host, storePattern),
+        Notifier = DesktopNotifier.Show,
+    };
+}

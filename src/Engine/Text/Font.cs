@@ -1,0 +1,100 @@
+using System.Numerics;
+
+namespace Chatterly.Engine.Text;
+
+/// <summary>
+/// A font as text sees it: a chain of faces tried in order for each character (Latin first, then the Chinese
+/// fallback), with a box drawn for a character none of them has. Measurements are in pixels at a font size.
+/// </summary>
+public sealed class Font
+{
+    /// <summary>Line height as a multiple of the font size.</summary>
+    public const float LineSpacing = 1.2f;
+
+    /// <summary>Advance of the box drawn for a missing character, as a multiple of the font size.</summary>
+    public const float MissingAdvance = 0.6f;
+
+    private readonly FontFace[] _faces;
+
+    public Font(string name, IReadOnlyList<FontFace> faces)
+    {
+        Name = name;
+        _faces = faces.Count > 0 ? faces.ToArray() : new[] { FontFace.BuiltIn };
+    }
+
+    public string Name { get; }
+
+    /// <summary>The faces in fallback order.</summary>
+    public IReadOnlyList<FontFace> Faces => _faces;
+
+    /// <summary>
+    /// Raised with a code point the first time it is asked for, so the renderer can grow its glyph atlas.
+    /// </summary>
+    internal event Action<Font, int>? CodePointRequested;
+
+    private readonly HashSet<int> _seen = new();
+
+    /// <summary>The index of the face that draws <paramref name="codePoint"/>, or -1 when none has it (a box is drawn).</summary>
+    public int FaceFor(int codePoint)
+    {
+        if (_seen.Add(codePoint)) CodePointRequested?.Invoke(this, codePoint);
+        for (int i = 0; i < _faces.Length; i++)
+            if (_faces[i].HasGlyph(codePoint)) return i;
+        return -1;
+    }
+
+    /// <summary>Every code point asked for so far (what a glyph atlas must hold).</summary>
+    public IReadOnlyCollection<int> SeenCodePoints => _seen;
+
+    /// <summary>Horizontal advance of one character at <paramref name="fontSize"/> pixels.</summary>
+    public float Advance(int codePoint, float fontSize)
+    {
+        if (codePoint is '\n' or '\r') return 0f;
+        if (codePoint == '\t') return Advance(' ', fontSize) * 4f;
+        int f = FaceFor(codePoint);
+        return (f < 0 ? MissingAdvance : _faces[f].Advance(codePoint)) * fontSize;
+    }
+
+    public float LineHeight(float fontSize) => fontSize * LineSpacing;
+
+    /// <summary>Width of a single line of text (line breaks ignored).</summary>
+    public float MeasureWidth(ReadOnlySpan<char> text, float fontSize)
+    {
+        float w = 0f;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = NextCodePoint(text, ref i);
+            w += Advance(cp, fontSize);
+        }
+        return w;
+    }
+
+    /// <summary>Width and height of a single line.</summary>
+    public Vector2 Measure(string text, float fontSize) => new(MeasureWidth(text, fontSize), LineHeight(fontSize));
+
+    /// <summary>Preferred size of text wrapped at <paramref name="wrapWidth"/> (no wrapping when infinite).</summary>
+    public Vector2 Measure(string text, float fontSize, float wrapWidth)
+    {
+        var lines = TextLayout.Shared;
+        lines.Clear();
+        TextLayout.Wrap(this, text, fontSize, wrapWidth, lines);
+        float w = 0f;
+        foreach (var l in lines) w = MathF.Max(w, l.Width);
+        return new Vector2(w, lines.Count * LineHeight(fontSize));
+    }
+
+    /// <summary>The code point starting at <paramref name="i"/>; advances <paramref name="i"/> past a surrogate pair.</summary>
+    public static int NextCodePoint(ReadOnlySpan<char> text, ref int i)
+    {
+        char c = text[i];
+        if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+        {
+            int cp = char.ConvertToUtf32(c, text[i + 1]);
+            i++;
+            return cp;
+        }
+        return c;
+    }
+
+    public override string ToString() => Name;
+}
