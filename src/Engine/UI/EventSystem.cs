@@ -241,7 +241,12 @@ public sealed class EventSystem : IFrameSystem
             if (!o.ActiveInHierarchy) continue;
             var comps = o.Components;
             for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is T && comps[i].IsActiveAndEnabled) return comps[i];
+            {
+                if (comps[i] is not T || !comps[i].IsActiveAndEnabled) continue;
+                // A binding table only takes drags when it has drag rows, so bound buttons inside scroll views still scroll them.
+                if (comps[i] is UiBindings b && typeof(T) == typeof(IDragHandler) && !b.HasDragRows) continue;
+                return comps[i];
+            }
         }
         return null;
     }

@@ -128,6 +128,20 @@ public sealed class RectTransform : Component
 
     internal long LaidOutFrame = -1;
 
+    /// <summary>The anchored position the last layout used.</summary>
+    internal Vector2 LaidOutAnchoredPosition;
+
+    /// <summary>The layout rectangle as it will be after the next layout, given anchored-position changes since the last.</summary>
+    internal Rect PendingLayoutRect
+    {
+        get
+        {
+            var d = AnchoredPosition - LaidOutAnchoredPosition;
+            var r = LayoutRect;
+            return new Rect(r.X + d.X, r.Y + d.Y, r.Width, r.Height);
+        }
+    }
+
     /// <summary>The pivot in the parent's unscaled space.</summary>
     internal Vector2 PivotPoint { get; private set; }
 
@@ -141,6 +155,7 @@ public sealed class RectTransform : Component
         var pivotPoint = aMin + (aMax - aMin) * _pivot + _anchoredPosition;
         var min = pivotPoint - size * _pivot;
         PivotPoint = pivotPoint;
+        LaidOutAnchoredPosition = _anchoredPosition;
         LayoutRect = new Rect(min.X, min.Y, size.X, size.Y);
         Rect = new Rect(-size.X * _pivot.X, -size.Y * _pivot.Y, size.X, size.Y);
 
