@@ -76,13 +76,11 @@ public sealed class UIDownLoad : Component
     public SceneObject? Panel;
     public string DownLoadUrl = "";
 
-    /// <summary>True while a widget is under the pointer: the prompt does not open then.</summary>
-    public static Func<bool> IsMouseOverWidgetUI = static () => false;
-
     [Callable]
     public void ShowDownLoadPanel(string url)
     {
-        if (IsMouseOverWidgetUI()) return;
+        // A tap that lands on a widget is not meant for the world object that asks for the prompt.
+        if (PlayerPrefsKey.IsMouseOverWidgetUI) return;
         DownLoadUrl = url ?? "";
         Panel?.SetActive(true);
     }

@@ -1,18 +1,11 @@
 using Chatterly.Engine.Runtime;
+using Chatterly.Shell.Ads;
 
 namespace Chatterly.Shell.MoreApps;
 
-/// <summary>The advert banners as the photo, more-apps and promotion panels use them.</summary>
-public interface IBannerControl
-{
-    void HideBanners();
-    void ShowTopBanner();
-    void ShowBottomBanner();
-}
-
 /// <summary>
-/// Reaches the running host's <see cref="IBannerControl"/> (the ads manager's adapter); without one the
-/// calls are recorded and nothing else happens, so panels work in runs without adverts.
+/// The advert banners as the photo, more-apps and promotion panels use them: through the ads manager when one
+/// is running, otherwise only recorded, so the panels work in runs without adverts.
 /// </summary>
 public static class Banners
 {
@@ -21,9 +14,7 @@ public static class Banners
 
     static Banners() => StaticResets.Register("Shell.Banners", () => LastCall = "");
 
-    public static void Hide() { LastCall = "hide"; Control()?.HideBanners(); }
-    public static void ShowTop() { LastCall = "top"; Control()?.ShowTopBanner(); }
-    public static void ShowBottom() { LastCall = "bottom"; Control()?.ShowBottomBanner(); }
-
-    private static IBannerControl? Control() => EngineHost.Current?.Services.Get<IBannerControl>();
+    public static void Hide() { LastCall = "hide"; MobileAdsManager.Instance?.HideBannerAds(); }
+    public static void ShowTop() { LastCall = "top"; MobileAdsManager.Instance?.ShowBannerAds(BannerAnchor.UpperCenter); }
+    public static void ShowBottom() { LastCall = "bottom"; MobileAdsManager.Instance?.ShowBannerAds(BannerAnchor.LowerCenter); }
 }
