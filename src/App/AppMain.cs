@@ -85,7 +85,7 @@ internal static class AppMain
         context.Configure?.Invoke(host);
 
         var catalogue = host.Scenes.Catalogue;
-        AppScenes.Register(catalogue);
+        AppScenes.Register(host);
         string? first = options.Scene ?? catalogue.At(0)?.Name;
         if (first is null || !catalogue.Contains(first))
         {

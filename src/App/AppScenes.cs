@@ -1,4 +1,9 @@
 using Chatterly.App.Demos;
+using Chatterly.Engine.Animation;
+using Chatterly.Engine.Audio;
+using Chatterly.Engine.Physics;
+using Chatterly.Engine.Rendering;
+using Chatterly.Engine.Runtime;
 using Chatterly.Engine.Scenes;
 
 namespace Chatterly.App;
@@ -6,10 +11,21 @@ namespace Chatterly.App;
 /// <summary>The scene catalogue of the app: every subsystem registers its scenes here, in build order. The first scene is where the app starts.</summary>
 internal static class AppScenes
 {
-    public static void Register(SceneCatalogue catalogue)
+    public static void Register(EngineHost host)
     {
-        // Subsystems add their scenes above this line as their projects join the app; the shell's start scene goes first.
+        var catalogue = host.Scenes.Catalogue;
+        // Subsystems add their scenes above the engine's demos as their projects join the app; the shell's start scene goes first.
         Chatterly.Shell.Scenes.ShellScenes.Register(catalogue);
+        RegisterEngineDemos(host, catalogue);
+    }
+
+    /// <summary>The engine's own demo scenes, reached with --scene NAME.</summary>
+    private static void RegisterEngineDemos(EngineHost host, SceneCatalogue catalogue)
+    {
         EngineDemos.Register(catalogue);
+        RenderingDemos.Register(host);
+        PhysicsDemos.Register(catalogue);
+        AnimationDemos.Register(catalogue);
+        AudioDemos.Register(catalogue);
     }
 }
