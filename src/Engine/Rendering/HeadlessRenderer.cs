@@ -27,6 +27,7 @@ public sealed class HeadlessRenderer : IRenderer, IFrameSystem, IScreenCapture
         var r = new HeadlessRenderer(host);
         host.Services.Register<IRenderer>(r);
         host.Services.Register<IScreenCapture>(r);
+        host.Services.Register<IWindowView>(new IdentityWindowView(r.Screen));
         host.AddSystem(FramePhase.Render, r);
         return r;
     }

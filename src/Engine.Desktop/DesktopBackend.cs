@@ -1,0 +1,169 @@
+using System.Numerics;
+using Chatterly.Engine.Desktop.Rendering;
+using Chatterly.Engine.Rendering;
+using Chatterly.Engine.Runtime;
+using Chatterly.Engine.Scenes;
+using Raylib_cs;
+
+namespace Chatterly.Engine.Desktop;
+
+/// <summary>
+/// The desktop window: a resizable Raylib window titled with the product name, showing the logical screen
+/// letter-boxed. Closing it quits the app; minimising or leaving it pauses the app until it comes back.
+/// Scenes that ask for landscape turn the logical screen and the window.
+/// </summary>
+public sealed class DesktopBackend : IPlatformBackend
+{
+    private static readonly Raylib_cs.Color LetterBox = new(24, 26, 38, 255);
+
+    private readonly int _width, _height;
+    private readonly string _title;
+    private readonly Timing.StopwatchRealTime _clock = new();
+    private EngineHost? _host;
+    private DesktopRenderer? _renderer;
+    private Screen? _screen;
+    private bool _open;
+    private double _lastFrame;
+
+    /// <summary>A window of <paramref name="width"/> × <paramref name="height"/> pixels titled <paramref name="title"/>.</summary>
+    public DesktopBackend(int width, int height, string title)
+    {
+        _width = width > 0 ? width : Screen.DefaultWidth;
+        _height = height > 0 ? height : Screen.DefaultHeight;
+        _title = string.IsNullOrWhiteSpace(title) ? "Chatterly" : title;
+    }
+
+    public bool IsHeadless => false;
+
+    /// <summary>Extra installers run by <see cref="Install"/> after the window opened (input, audio, devices).</summary>
+    public List<Action<EngineHost>> Installers { get; } = new();
+
+    /// <summary>CPU milliseconds of the last frame's render phase.</summary>
+    public double LastRenderMs => _renderer?.LastRenderMs ?? 0;
+
+    /// <summary>Opens the window and registers the renderer (<see cref="IRenderer"/>, <see cref="IScreenCapture"/>).</summary>
+    public void Install(EngineHost host)
+    {
+        _host = host;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
+        Raylib.InitWindow(_width, _height, _title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?)");
+        _open = true;
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the device's Back key, not a close
+        Raylib.SetTargetFPS(60);
+        Raylib.SetWindowMinSize(90, 160);
+        host.Time.RealTime = _clock;
+        _lastFrame = Raylib.GetTime();
+
+        _screen = Screen.Of(host);
+        _renderer = new DesktopRenderer(host);
+        host.Services.Register<IRenderer>(_renderer);
+        host.Services.Register<IScreenCapture>(_renderer);
+        host.Services.Register<IWindowView>(new WindowView(this));
+        host.AddSystem(FramePhase.Render, _renderer);
+        host.Scenes.SceneLoaded += OnSceneLoaded;
+        foreach (var install in Installers) install(host);
+        UpdateScale();
+    }
+
+    private void OnSceneLoaded(Scene scene)
+    {
+        var wanted = scene.Definition?.Orientation ?? ScreenOrientation.Portrait;
+        if (_screen is null || _screen.Orientation == wanted) return;
+        _screen.SetOrientation(wanted);
+        // Turn the window with the screen so the picture stays large.
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        bool landscapeWindow = w > h;
+        if (landscapeWindow != (wanted == ScreenOrientation.Landscape)) Raylib.SetWindowSize(h, w);
+        UpdateScale();
+    }
+
+    public bool BeginFrame(out double unscaledDelta)
+    {
+        double now = Raylib.GetTime();
+        unscaledDelta = Math.Clamp(now - _lastFrame, 0.0, 0.25);
+        _lastFrame = now;
+        if (_host is null || !_open) return false;
+        if (Raylib.WindowShouldClose())
+        {
+            _host.RequestQuit();
+            return false;
+        }
+        bool minimised = Raylib.IsWindowMinimized();
+        _screen!.SetMinimised(minimised);
+        _host.SetPaused(minimised || !Raylib.IsWindowFocused());
+        UpdateScale();
+        return true;
+    }
+
+    private void UpdateScale()
+    {
+        if (_screen is null) return;
+        var view = Letterbox();
+        if (view.Width > 0) _screen.SetWindowScale(view.Width / _screen.LogicalWidth);
+    }
+
+    /// <summary>Where the logical screen lands in the window (top-left origin, window pixels).</summary>
+    internal Rectangle Letterbox()
+    {
+        if (_screen is null) return default;
+        float ww = Raylib.GetScreenWidth(), wh = Raylib.GetScreenHeight();
+        float sw = _screen.LogicalWidth, sh = _screen.LogicalHeight;
+        float scale = MathF.Min(ww / sw, wh / sh);
+        if (!(scale > 0f)) return default;
+        float w = sw * scale, h = sh * scale;
+        return new Rectangle((ww - w) * 0.5f, (wh - h) * 0.5f, w, h);
+    }
+
+    public void EndFrame()
+    {
+        if (!_open || _renderer is null) return;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(LetterBox);
+        if (_screen is { IsMinimised: false })
+        {
+            var tex = _renderer.Target.Texture;
+            // The target is stored bottom-up; a negative source height shows it upright.
+            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), Letterbox(), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        }
+        Raylib.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        if (_host is not null) _host.Scenes.SceneLoaded -= OnSceneLoaded;
+        _renderer?.Dispose();
+        _renderer = null;
+        if (_open) Raylib.CloseWindow();
+        _open = false;
+    }
+
+    private sealed class WindowView : IWindowView
+    {
+        private readonly DesktopBackend _backend;
+
+        public WindowView(DesktopBackend backend) => _backend = backend;
+
+        public Vector2 WindowSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+        public bool WindowToScreen(Vector2 windowPixel, out Vector2 screenPoint)
+        {
+            var box = _backend.Letterbox();
+            var s = _backend._screen;
+            screenPoint = default;
+            if (s is null || box.Width <= 0 || box.Height <= 0) return false;
+            float x = (windowPixel.X - box.X) / box.Width * s.LogicalWidth;
+            float y = (1f - (windowPixel.Y - box.Y) / box.Height) * s.LogicalHeight;
+            screenPoint = new Vector2(x, y);
+            return x >= 0 && y >= 0 && x <= s.LogicalWidth && y <= s.LogicalHeight;
+        }
+
+        public Vector2 ScreenToWindow(Vector2 screenPoint)
+        {
+            var box = _backend.Letterbox();
+            var s = _backend._screen!;
+            return new Vector2(box.X + screenPoint.X / s.LogicalWidth * box.Width, box.Y + (1f - screenPoint.Y / s.LogicalHeight) * box.Height);
+        }
+    }
+}

@@ -1,0 +1,459 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Chatterly.Engine.Images;
+using Chatterly.Engine.Maths;
+using Chatterly.Engine.Rendering;
+using Chatterly.Engine.Runtime;
+using Raylib_cs;
+using Color = Chatterly.Engine.Rendering.Color;
+using Image = Chatterly.Engine.Images.Image;
+using Material = Chatterly.Engine.Rendering.Material;
+
+namespace Chatterly.Engine.Desktop.Rendering;
+
+/// <summary>
+/// Draws each frame into an off-screen target the size of the logical screen: cameras by depth (sky, solid meshes,
+/// transparent meshes back to front, sprites by sorting layer and order, lines, trails, world text), then the
+/// overlay layers (UI kits, device overlays, immediate-mode GUI). The backend presents that target letter-boxed;
+/// screenshots and read-backs read it.
+/// </summary>
+internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenCapture, IDisposable
+{
+    private const int CullFront = 0, CullBack = 1;
+
+    private readonly EngineHost _host;
+    private readonly GpuCache _gpu = new();
+    private readonly FontAtlases _atlases = new();
+    private readonly WorldShader _shader;
+    private readonly RaylibPainter _painter;
+    private readonly List<(float Key, Renderer R, int Sub)> _transparent = new();
+    private readonly List<Renderer> _flat = new();
+    private readonly Comparison<(float Key, Renderer R, int Sub)> _byFarFirst = static (a, b) => b.Key.CompareTo(a.Key);
+    private readonly Comparison<Renderer> _bySorting;
+    private readonly Dictionary<Renderer, float> _flatDistance = new(ReferenceEqualityComparer.Instance);
+    private RenderTexture2D _target;
+    private bool _inMainTarget;
+    private int _frame;
+
+    public DesktopRenderer(EngineHost host)
+    {
+        _host = host;
+        Screen = Screen.Of(host);
+        World = RenderWorld.Of(host);
+        Fonts = Text.FontLibrary.Of(host);
+        _shader = new WorldShader();
+        if (!_shader.Ok) host.Log.Error("World shader did not compile; meshes draw with the default shader");
+        _painter = new RaylibPainter(_gpu, _atlases, Fonts);
+        _bySorting = (a, b) =>
+        {
+            int c = a.SortingLayer.CompareTo(b.SortingLayer);
+            if (c != 0) return c;
+            c = a.SortingOrder.CompareTo(b.SortingOrder);
+            return c != 0 ? c : _flatDistance[b].CompareTo(_flatDistance[a]);
+        };
+        RenderTexture.Releasing = t => _gpu.ReleaseTarget(t);
+        EnsureTarget();
+    }
+
+    public bool IsHeadless => false;
+    public Screen Screen { get; }
+    public RenderWorld World { get; }
+    public OverlayLayers Overlays { get; } = new();
+    public Text.FontLibrary Fonts { get; }
+
+    /// <summary>The frame's off-screen target (logical screen size).</summary>
+    public RenderTexture2D Target => _target;
+
+    /// <summary>Milliseconds the last render phase took on the CPU side.</summary>
+    public double LastRenderMs { get; private set; }
+
+    private void EnsureTarget()
+    {
+        int w = Screen.LogicalWidth, h = Screen.LogicalHeight;
+        if (_target.Id != 0 && _target.Texture.Width == w && _target.Texture.Height == h) return;
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        _target = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+    }
+
+    public void Run(FramePhase phase)
+    {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        _frame++;
+        World.UpdateVisibility();
+        if (Screen.IsMinimised) return;
+        EnsureTarget();
+
+        var cams = World.Cameras;
+        for (int i = 0; i < cams.Count; i++)
+            if (cams[i].TargetTexture is { } tt && cams[i].IsActiveAndEnabled) RenderInto(cams[i], tt);
+
+        Raylib.BeginTextureMode(_target);
+        _inMainTarget = true;
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        for (int i = 0; i < cams.Count; i++)
+            if (cams[i].TargetTexture is null && cams[i].IsActiveAndEnabled) DrawCamera(cams[i], Screen.LogicalWidth, Screen.LogicalHeight);
+        _painter.Begin(Screen.LogicalHeight);
+        Overlays.PaintAll(_painter, Screen);
+        _painter.End();
+        Raylib.EndTextureMode();
+        _inMainTarget = false;
+        LastRenderMs = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+
+    public void RenderNow(Camera camera)
+    {
+        if (camera.TargetTexture is null) return; // the screen camera draws with the frame
+        bool resume = _inMainTarget;
+        if (resume) Raylib.EndTextureMode();
+        RenderInto(camera, camera.TargetTexture);
+        if (resume) Raylib.BeginTextureMode(_target);
+    }
+
+    private void RenderInto(Camera camera, RenderTexture texture)
+    {
+        var rt = _gpu.Target(texture);
+        Raylib.BeginTextureMode(rt);
+        DrawCamera(camera, texture.Width, texture.Height);
+        Raylib.EndTextureMode();
+        texture.HasContent = true;
+    }
+
+    // ---- one camera ----
+
+    private void DrawCamera(Camera cam, int targetW, int targetH)
+    {
+        var pr = cam.PixelRect;
+        int vx = (int)pr.X, vy = (int)pr.Y, vw = Math.Max(1, (int)MathF.Round(pr.Width)), vh = Math.Max(1, (int)MathF.Round(pr.Height));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(vx, vy, vw, vh);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(vx, vy, vw, vh);
+        Clear(cam);
+
+        var view = cam.WorldToCamera;
+        Rlgl.SetMatrixProjection(Rl.ToRaylib(cam.Projection));
+        Rlgl.SetMatrixModelView(Rl.ToRaylib(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront); // outward faces wind clockwise on screen
+        var camPos = cam.Transform.Position;
+        var forward = cam.Transform.Forward;
+        _shader.SetFrame(World, camPos);
+        var frustum = Frustum.FromMatrix(cam.ViewProjection);
+
+        _transparent.Clear();
+        _flat.Clear();
+        _flatDistance.Clear();
+        var renderers = World.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsActiveAndEnabled || !r.HasContent || !Objects.Layers.InMask(r.Object.Layer, cam.CullingMask)) continue;
+            var b = r.WorldBounds;
+            if (!frustum.Intersects(b)) continue;
+            float dist = Vector3.Dot(b.Center - camPos, forward);
+            if (r is MeshRenderer mr)
+            {
+                var mesh = mr.Mesh!;
+                for (int s = 0; s < mesh.SubMeshCount; s++)
+                {
+                    var mat = mr.MaterialAt(s);
+                    if (mat is not null && mat.IsTransparent) _transparent.Add((dist, mr, s));
+                    else DrawMesh(mr, s, mat);
+                }
+            }
+            else
+            {
+                _flat.Add(r);
+                _flatDistance[r] = dist;
+            }
+        }
+
+        Rlgl.DisableDepthMask();
+        _transparent.Sort(_byFarFirst);
+        for (int i = 0; i < _transparent.Count; i++)
+        {
+            var (_, r, s) = _transparent[i];
+            DrawMesh((MeshRenderer)r, s, r.MaterialAt(s));
+        }
+
+        Rlgl.DisableBackfaceCulling();
+        _flat.Sort(_bySorting);
+        for (int i = 0; i < _flat.Count; i++)
+        {
+            switch (_flat[i])
+            {
+                case SpriteRenderer sr: DrawSprite(sr); break;
+                case LineRenderer lr: DrawLine(lr, camPos); break;
+                case TrailRenderer tr: DrawTrail(tr, camPos); break;
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+
+        // Back to Raylib's 2-D frame for world text and the overlays.
+        Rlgl.Viewport(0, 0, targetW, targetH);
+        Rlgl.DisableScissorTest();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, targetW, targetH, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+
+        _painter.Begin(targetH);
+        for (int i = 0; i < _flat.Count; i++)
+            if (_flat[i] is WorldText wt) DrawWorldText(cam, wt);
+        _painter.End();
+    }
+
+    private void Clear(Camera cam)
+    {
+        switch (cam.ClearFlags)
+        {
+            case CameraClear.Nothing:
+                return;
+            case CameraClear.DepthOnly:
+                Gl.ClearDepthOnly();
+                return;
+            case CameraClear.SolidColor:
+                Raylib.ClearBackground(Rl.Col(cam.BackgroundColor));
+                return;
+        }
+        var sky = cam.SkyOverride ?? World.Lighting.Sky;
+        Raylib.ClearBackground(Rl.Col(cam.BackgroundColor));
+        if (sky is null) return;
+        // A full-view quad in clip space.
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        Raylib_cs.Color top, bottom;
+        if (sky.Material is { } m)
+        {
+            top = bottom = Rl.Col(m.Color);
+            Rlgl.SetTexture(m.MainTexture is { } tex ? _gpu.Texture(tex).Id : _shader.DefaultTexture.Id);
+        }
+        else
+        {
+            top = Rl.Col(sky.Top);
+            bottom = Rl.Col(sky.Horizon);
+            Rlgl.SetTexture(_shader.DefaultTexture.Id);
+        }
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A); Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(-1, -1, 0);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A); Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(1, -1, 0);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A); Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(1, 1, 0);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A); Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(-1, 1, 0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Gl.ClearDepthOnly();
+    }
+
+    private void DrawMesh(MeshRenderer r, int sub, Material? mat)
+    {
+        var parts = _gpu.Mesh(r.Mesh!, _frame);
+        if (sub >= parts.Length) return;
+        mat ??= DefaultMaterial;
+        _shader.SetMaterial(mat, r.Mesh!.Bounds);
+        ref var maps = ref _shader.Material.Maps[(int)MaterialMapIndex.Albedo];
+        maps.Color = Rl.Col(mat.Color);
+        maps.Texture = mat.MainTexture is { } t ? _gpu.Texture(t) : _shader.DefaultTexture;
+        Raylib.DrawMesh(parts[sub], _shader.Material, Rl.ToRaylib(r.Transform.LocalToWorld));
+    }
+
+    private static readonly Material DefaultMaterial = new(ShaderKind.Lit, new Color(1f, 0.4f, 0.8f), "Default");
+
+    private void DrawSprite(SpriteRenderer sr)
+    {
+        var sprite = sr.Sprite!;
+        var tex = _gpu.Texture(sprite.Texture);
+        var b = sprite.LocalBounds;
+        var (uvMin, uvMax) = sprite.Uv;
+        float u0 = sr.FlipX ? uvMax.X : uvMin.X, u1 = sr.FlipX ? uvMin.X : uvMax.X;
+        float vTop = sr.FlipY ? uvMax.Y : uvMin.Y, vBottom = sr.FlipY ? uvMin.Y : uvMax.Y;
+        if (sprite.Texture is RenderTexture) (vTop, vBottom) = (1f - vTop, 1f - vBottom);
+        var m = sr.Transform.LocalToWorld;
+        var p0 = Vector3.Transform(new Vector3(b.X, b.Y, 0), m);
+        var p1 = Vector3.Transform(new Vector3(b.XMax, b.Y, 0), m);
+        var p2 = Vector3.Transform(new Vector3(b.XMax, b.YMax, 0), m);
+        var p3 = Vector3.Transform(new Vector3(b.X, b.YMax, 0), m);
+        var c = Rl.Col(sr.Color);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(u0, vBottom); Rlgl.Vertex3f(p0.X, p0.Y, p0.Z);
+        Rlgl.TexCoord2f(u1, vBottom); Rlgl.Vertex3f(p1.X, p1.Y, p1.Z);
+        Rlgl.TexCoord2f(u1, vTop); Rlgl.Vertex3f(p2.X, p2.Y, p2.Z);
+        Rlgl.TexCoord2f(u0, vTop); Rlgl.Vertex3f(p3.X, p3.Y, p3.Z);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void Ribbon(Vector3 a, Vector3 b, float wa, float wb, Color ca, Color cb, float ua, float ub, Vector3 camPos, uint texId)
+    {
+        var dir = b - a;
+        if (dir.LengthSquared() < 1e-12f) return;
+        var side = Vector3.Cross(dir, camPos - (a + b) * 0.5f);
+        if (side.LengthSquared() < 1e-12f) return;
+        side = Vector3.Normalize(side);
+        var sa = side * (wa * 0.5f);
+        var sb = side * (wb * 0.5f);
+        var c0 = Rl.Col(ca);
+        var c1 = Rl.Col(cb);
+        Rlgl.SetTexture(texId);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c0.R, c0.G, c0.B, c0.A); Rlgl.TexCoord2f(ua, 1); Rlgl.Vertex3f(a.X - sa.X, a.Y - sa.Y, a.Z - sa.Z);
+        Rlgl.Color4ub(c1.R, c1.G, c1.B, c1.A); Rlgl.TexCoord2f(ub, 1); Rlgl.Vertex3f(b.X - sb.X, b.Y - sb.Y, b.Z - sb.Z);
+        Rlgl.Color4ub(c1.R, c1.G, c1.B, c1.A); Rlgl.TexCoord2f(ub, 0); Rlgl.Vertex3f(b.X + sb.X, b.Y + sb.Y, b.Z + sb.Z);
+        Rlgl.Color4ub(c0.R, c0.G, c0.B, c0.A); Rlgl.TexCoord2f(ua, 0); Rlgl.Vertex3f(a.X + sa.X, a.Y + sa.Y, a.Z + sa.Z);
+        Rlgl.End();
+    }
+
+    private uint TextureId(Renderer r) => r.SharedMaterial?.MainTexture is { } t ? _gpu.Texture(t).Id : _shader.DefaultTexture.Id;
+
+    private void DrawLine(LineRenderer lr, Vector3 camPos)
+    {
+        int n = lr.PositionCount;
+        uint tex = TextureId(lr);
+        var tint = lr.SharedMaterial?.Color ?? Color.White;
+        for (int i = 0; i + 1 < n; i++)
+        {
+            float t0 = (float)i / (n - 1), t1 = (float)(i + 1) / (n - 1);
+            Ribbon(lr.WorldPoint(i), lr.WorldPoint(i + 1),
+                MathUtil.LerpUnclamped(lr.StartWidth, lr.EndWidth, t0), MathUtil.LerpUnclamped(lr.StartWidth, lr.EndWidth, t1),
+                Color.Lerp(lr.StartColor, lr.EndColor, t0) * tint, Color.Lerp(lr.StartColor, lr.EndColor, t1) * tint, t0, t1, camPos, tex);
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawTrail(TrailRenderer tr, Vector3 camPos)
+    {
+        float now = _host.Time.Time;
+        uint tex = TextureId(tr);
+        int n = tr.PointCount;
+        for (int i = 0; i + 1 < n; i++)
+        {
+            var (a, ageA) = tr.PointAt(i, now);
+            var (b, ageB) = tr.PointAt(i + 1, now);
+            Ribbon(a, b, MathUtil.Lerp(tr.StartWidth, tr.EndWidth, ageA), MathUtil.Lerp(tr.StartWidth, tr.EndWidth, ageB),
+                Color.Lerp(tr.StartColor, tr.EndColor, ageA), Color.Lerp(tr.StartColor, tr.EndColor, ageB), (float)i / n, (float)(i + 1) / n, camPos, tex);
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawWorldText(Camera cam, WorldText wt)
+    {
+        var sp = cam.WorldToScreenPoint(wt.Transform.Position);
+        if (sp.Z <= cam.NearClip) return;
+        float unitsHigh = cam.Orthographic ? cam.OrthographicSize * 2f : 2f * sp.Z * MathF.Tan(cam.FieldOfView * MathUtil.Deg2Rad * 0.5f);
+        float px = wt.CharacterSize * cam.PixelRect.Height / unitsHigh / Text.Font.LineSpacing;
+        if (px < 2f) return;
+        var font = Fonts.Default;
+        float w = font.MeasureWidth(wt.Text, px);
+        float x = wt.Alignment switch
+        {
+            Text.HorizontalAlign.Left => sp.X,
+            Text.HorizontalAlign.Right => sp.X - w,
+            _ => sp.X - w * 0.5f,
+        };
+        _painter.DrawText(font, wt.Text, new Vector2(x, sp.Y - font.LineHeight(px) * 0.5f), px, wt.Color);
+    }
+
+    // ---- read-backs ----
+
+    public Image? ReadPixels(RenderTexture texture, RectInt area)
+    {
+        if (area.Width <= 0 || area.Height <= 0 || area.X < 0 || area.Y < 0 || area.XMax > texture.Width || area.YMax > texture.Height)
+        {
+            _host.Log.Warning("Read-back of " + area + " is outside the " + texture.Width + "x" + texture.Height + " texture");
+            return null;
+        }
+        return ReadTarget(_gpu.Target(texture), area);
+    }
+
+    /// <summary>A rectangle (origin bottom-left) of a GL target as RGB24, rows top first.</summary>
+    private static Image? ReadTarget(RenderTexture2D rt, RectInt area)
+    {
+        var gl = Raylib.LoadImageFromTexture(rt.Texture);
+        try
+        {
+            if (gl.Data == null) return null;
+            var img = Image.Create(area.Width, area.Height);
+            if (img is null) return null;
+            var src = (byte*)gl.Data;
+            int w = gl.Width;
+            // GL rows run bottom-up, so the area's top row is GL row YMax - 1.
+            for (int row = 0; row < area.Height; row++)
+            {
+                int glRow = area.YMax - 1 - row;
+                byte* s = src + ((long)glRow * w + area.X) * 4;
+                int d = row * area.Width * 3;
+                for (int x = 0; x < area.Width; x++, s += 4, d += 3)
+                {
+                    img.Data[d] = s[0];
+                    img.Data[d + 1] = s[1];
+                    img.Data[d + 2] = s[2];
+                }
+            }
+            return img;
+        }
+        finally
+        {
+            Raylib.UnloadImage(gl);
+        }
+    }
+
+    /// <summary>The last presented frame as RGB24, rows top first.</summary>
+    public Image? ReadFrame() => _target.Id == 0 ? null : ReadTarget(_target, new RectInt(0, 0, _target.Texture.Width, _target.Texture.Height));
+
+    public bool TrySave(string path)
+    {
+        var img = ReadFrame();
+        if (img is null)
+        {
+            _host.Log.Error("Screenshot " + path + " failed: the frame could not be read");
+            return false;
+        }
+        if (img.IsUniform())
+        {
+            _host.Log.Error("Screenshot " + path + " failed: the frame is blank");
+            return false;
+        }
+        if (!ImageCodec.Save(img, path)) return false;
+        _host.Log.Info("Screenshot written to " + path);
+        return true;
+    }
+
+    public void Dispose()
+    {
+        RenderTexture.Releasing = null;
+        _atlases.Dispose();
+        _gpu.Dispose();
+        _shader.Dispose();
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        _target = default;
+    }
+
+    /// <summary>The one GL call Raylib does not offer: clearing depth alone.</summary>
+    private static class Gl
+    {
+        private const uint DepthBufferBit = 0x100;
+
+        [DllImport("libGL.so.1", EntryPoint = "glClear")]
+        private static extern void GlClear(uint mask);
+
+        public static void ClearDepthOnly()
+        {
+            Rlgl.DrawRenderBatchActive();
+            try { GlClear(DepthBufferBit); }
+            catch (DllNotFoundException) { Rlgl.ClearScreenBuffers(); }
+            catch (EntryPointNotFoundException) { Rlgl.ClearScreenBuffers(); }
+        }
+    }
+}

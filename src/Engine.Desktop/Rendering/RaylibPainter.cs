@@ -1,0 +1,163 @@
+using System.Numerics;
+using Chatterly.Engine.Maths;
+using Chatterly.Engine.Rendering;
+using Raylib_cs;
+using Color = Chatterly.Engine.Rendering.Color;
+using Font = Chatterly.Engine.Text.Font;
+using Texture = Chatterly.Engine.Rendering.Texture;
+
+namespace Chatterly.Engine.Desktop.Rendering;
+
+/// <summary>The window's 2-D painter: engine screen space (origin bottom-left) flipped once to Raylib's top-left.</summary>
+internal sealed class RaylibPainter : IPainter2D
+{
+    private readonly GpuCache _gpu;
+    private readonly FontAtlases _atlases;
+    private readonly Chatterly.Engine.Text.FontLibrary _fonts;
+    private readonly Stack<Rect> _clips = new();
+    private float _height;
+
+    public RaylibPainter(GpuCache gpu, FontAtlases atlases, Chatterly.Engine.Text.FontLibrary fonts)
+    {
+        _gpu = gpu;
+        _atlases = atlases;
+        _fonts = fonts;
+    }
+
+    /// <summary>Starts painting on a target of this height; drops any clip left over.</summary>
+    public void Begin(float targetHeight)
+    {
+        _height = targetHeight;
+        if (_clips.Count > 0) Raylib.EndScissorMode();
+        _clips.Clear();
+    }
+
+    public void End()
+    {
+        if (_clips.Count > 0) Raylib.EndScissorMode();
+        _clips.Clear();
+    }
+
+    public void FillRect(Rect rect, Color color) => Raylib.DrawRectangleRec(Rl.Rect(rect, _height), Rl.Col(color));
+
+    public void FillRoundedRect(Rect rect, float radius, Color color)
+    {
+        float m = MathF.Min(rect.Width, rect.Height);
+        if (m <= 0f) return;
+        Raylib.DrawRectangleRounded(Rl.Rect(rect, _height), Math.Clamp(radius * 2f / m, 0f, 1f), Segments(radius), Rl.Col(color));
+    }
+
+    public void StrokeRoundedRect(Rect rect, float radius, float thickness, Color color)
+    {
+        float m = MathF.Min(rect.Width, rect.Height);
+        if (m <= 0f) return;
+        Raylib.DrawRectangleRoundedLinesEx(Rl.Rect(rect, _height), Math.Clamp(radius * 2f / m, 0f, 1f), Segments(radius), thickness, Rl.Col(color));
+    }
+
+    private static int Segments(float radius) => Math.Clamp((int)(radius / 3f), 4, 12);
+
+    public void FillCircle(Vector2 center, float radius, Color color)
+        => Raylib.DrawCircleSector(Rl.Point(center, _height), radius, 0f, 360f, Math.Clamp((int)(radius / 2f), 12, 48), Rl.Col(color));
+
+    public void FillVerticalGradient(Rect rect, Color bottom, Color top)
+    {
+        var r = Rl.Rect(rect, _height);
+        Raylib.DrawRectangleGradientV((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height), Rl.Col(top), Rl.Col(bottom));
+    }
+
+    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color)
+        => Raylib.DrawLineEx(Rl.Point(from, _height), Rl.Point(to, _height), thickness, Rl.Col(color));
+
+    public void DrawTexture(Texture texture, Rect source, Rect destination, Color tint, float rotationDegrees = 0f)
+    {
+        var tex = _gpu.Texture(texture);
+        var src = new Rectangle(source.X, source.Y, source.Width, source.Height);
+        // Camera targets are stored bottom-up in GL.
+        if (texture is RenderTexture) src = new Rectangle(source.X, texture.Height - source.Y, source.Width, -source.Height);
+        var d = Rl.Rect(destination, _height);
+        var origin = new Vector2(d.Width * 0.5f, d.Height * 0.5f);
+        // Raylib rotates clockwise on screen; engine angles turn counter-clockwise with y up.
+        Raylib.DrawTexturePro(tex, src, new Rectangle(d.X + origin.X, d.Y + origin.Y, d.Width, d.Height), origin, -rotationDegrees, Rl.Col(tint));
+    }
+
+    public void DrawTexturedTriangle(Texture texture, Vector2 a, Vector2 b, Vector2 c, Vector2 uvA, Vector2 uvB, Vector2 uvC, Color tint)
+    {
+        var tex = _gpu.Texture(texture);
+        var col = Rl.Col(tint);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        // Counter-clockwise in Raylib's top-left frame is what it draws as front-facing.
+        var pa = Rl.Point(a, _height);
+        var pb = Rl.Point(b, _height);
+        var pc = Rl.Point(c, _height);
+        if ((pb.X - pa.X) * (pc.Y - pa.Y) - (pb.Y - pa.Y) * (pc.X - pa.X) < 0f)
+        {
+            (pb, pc) = (pc, pb);
+            (uvB, uvC) = (uvC, uvB);
+        }
+        Rlgl.TexCoord2f(uvA.X, uvA.Y); Rlgl.Vertex2f(pa.X, pa.Y);
+        Rlgl.TexCoord2f(uvB.X, uvB.Y); Rlgl.Vertex2f(pb.X, pb.Y);
+        Rlgl.TexCoord2f(uvC.X, uvC.Y); Rlgl.Vertex2f(pc.X, pc.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    public void DrawText(string text, Vector2 position, float fontSize, Color color)
+        => DrawText(_fonts.Default, text, position, fontSize, color);
+
+    public void DrawText(Font font, ReadOnlySpan<char> text, Vector2 position, float fontSize, Color color)
+    {
+        if (fontSize <= 0f || color.A <= 0f) return;
+        var col = Rl.Col(color);
+        float lineH = font.LineHeight(fontSize);
+        float top = _height - (position.Y + lineH) + (lineH - fontSize) * 0.5f;
+        float x = position.X;
+        var faces = font.Faces;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = Font.NextCodePoint(text, ref i);
+            float adv = font.Advance(cp, fontSize);
+            if (cp > 32)
+            {
+                int f = font.FaceFor(cp);
+                if (f < 0) DrawMissing(x, top, adv, fontSize, col);
+                else
+                {
+                    var face = faces[f];
+                    var rf = _atlases.For(face, cp);
+                    if (face.IsBuiltIn) Raylib.DrawTextCodepoint(rf, cp, new Vector2(x, top + fontSize * 0.1f), fontSize * 0.8f, col);
+                    else Raylib.DrawTextCodepoint(rf, cp, new Vector2(x, top), fontSize, col);
+                }
+            }
+            x += adv;
+        }
+    }
+
+    private static void DrawMissing(float x, float top, float adv, float size, Raylib_cs.Color col)
+        => Raylib.DrawRectangleLinesEx(new Rectangle(x + adv * 0.15f, top + size * 0.15f, adv * 0.7f, size * 0.75f), MathF.Max(1f, size * 0.06f), col);
+
+    public Vector2 MeasureText(string text, float fontSize) => _fonts.Default.Measure(text, fontSize);
+
+    public void PushClip(Rect rect)
+    {
+        var r = _clips.Count > 0 ? _clips.Peek().Intersect(rect) : rect;
+        if (_clips.Count > 0) Raylib.EndScissorMode();
+        _clips.Push(r);
+        Apply(r);
+    }
+
+    public void PopClip()
+    {
+        if (_clips.Count == 0) return;
+        _clips.Pop();
+        Raylib.EndScissorMode();
+        if (_clips.Count > 0) Apply(_clips.Peek());
+    }
+
+    private void Apply(Rect r)
+    {
+        var t = Rl.Rect(r, _height);
+        Raylib.BeginScissorMode((int)MathF.Floor(t.X), (int)MathF.Floor(t.Y), (int)MathF.Ceiling(t.Width), (int)MathF.Ceiling(t.Height));
+    }
+}

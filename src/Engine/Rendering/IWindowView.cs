@@ -1,0 +1,36 @@
+using System.Numerics;
+
+namespace Chatterly.Engine.Rendering;
+
+/// <summary>
+/// How the logical screen sits in the window: input and the script driver turn window pixels (top-left origin)
+/// into screen points (bottom-left origin) through it. Headless runs use <see cref="IdentityWindowView"/>.
+/// </summary>
+public interface IWindowView
+{
+    /// <summary>The window's size in pixels.</summary>
+    Vector2 WindowSize { get; }
+
+    /// <summary>Window pixel to logical screen point; false when it falls in the letter-box bars.</summary>
+    bool WindowToScreen(Vector2 windowPixel, out Vector2 screenPoint);
+
+    Vector2 ScreenToWindow(Vector2 screenPoint);
+}
+
+/// <summary>A window exactly the logical screen's size: only the y axis flips.</summary>
+public sealed class IdentityWindowView : IWindowView
+{
+    private readonly Screen _screen;
+
+    public IdentityWindowView(Screen screen) => _screen = screen;
+
+    public Vector2 WindowSize => new(_screen.LogicalWidth, _screen.LogicalHeight);
+
+    public bool WindowToScreen(Vector2 windowPixel, out Vector2 screenPoint)
+    {
+        screenPoint = new Vector2(windowPixel.X, _screen.LogicalHeight - windowPixel.Y);
+        return screenPoint.X >= 0 && screenPoint.Y >= 0 && screenPoint.X <= _screen.LogicalWidth && screenPoint.Y <= _screen.LogicalHeight;
+    }
+
+    public Vector2 ScreenToWindow(Vector2 screenPoint) => new(screenPoint.X, _screen.LogicalHeight - screenPoint.Y);
+}
