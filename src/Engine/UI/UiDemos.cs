@@ -56,7 +56,7 @@ public static class UiDemos
         var coin = Icon(safe, "Coin", art, IconKind.Coin, Color.White, new Vector2(0.5f, 1f), new Vector2(220, -260), 100f);
         var ring = Element("Ring", safe);
         ring.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(220, -260), new Vector2(140, 140));
-        ring.AddComponent<Image>(i => { i.Color = Mint.WithAlpha(0.55f); i.FillMethod = FillMethod.Radial; i.CornerRadius = 70f; i.RaycastTarget = false; });
+        ring.AddComponent<Image>(i => { i.Color = new Color(0.72f, 0.95f, 0.86f); i.FillMethod = FillMethod.Radial; i.CornerRadius = 70f; i.RaycastTarget = false; });
         ring.AddComponent<TweenFill>(t => { t.From = 0f; t.To = 1f; t.Duration = 2f; t.Style = TweenStyle.PingPong; t.Ease = Ease.InOutSine; });
         ring.Transform.SetAsFirstSibling();
 
@@ -122,7 +122,7 @@ public static class UiDemos
 
         // Scroll list.
         var view = Element("List", safe);
-        view.GetComponent<RectTransform>()!.Place(new Vector2(0f, 0f), new Vector2(40, 60), new Vector2(300, 520));
+        view.GetComponent<RectTransform>()!.Place(new Vector2(0f, 0f), new Vector2(40, 60), new Vector2(300, 490));
         view.AddComponent<Image>(i => { i.Color = Color.White.WithAlpha(0.75f); i.CornerRadius = 24f; });
         view.AddComponent<RectMask>();
         var content = Element("Content", view);
@@ -161,7 +161,7 @@ public static class UiDemos
             ic.GetComponent<RectTransform>()!.Place(new Vector2(0.5f), new Vector2(0, 20), new Vector2(150, 150));
             ic.AddComponent<Image>(im => { im.Sprite = art.Sprite(host, "demo-icon-" + icons[i], art.Icon(icons[i], 128)); im.RaycastTarget = false; });
         }
-        var pageLabel = AddLabel(safe, "Page", "Card 1 / 5", 28f, new Vector2(1f, 0f), new Vector2(-200, 110), new Vector2(320, 40));
+        var pageLabel = AddLabel(safe, "Page", "Card 1 / 5", 28f, new Vector2(1f, 0f), new Vector2(-40, 110), new Vector2(320, 40));
         gallery.CentredItemChanged += i => pageLabel.Text = "Card " + (i + 1) + " / " + gallery.ItemCount;
     }
 
