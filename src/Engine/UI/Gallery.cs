@@ -23,7 +23,7 @@ public sealed class Gallery : Component
 
     private float _snapVelocity;
 
-    private ScrollRect Scroll => Object.GetComponent<ScrollRect>() ?? Object.AddComponent<ScrollRect>(s => { s.Vertical = false; s.MovementType = ScrollMovement.Elastic; });
+    private ScrollRect Scroll => Object.GetComponent<ScrollRect>() ?? Object.AddComponent<ScrollRect>(s => s.Vertical = false);
 
     public int ItemCount
     {
@@ -91,6 +91,7 @@ public sealed class Gallery : Component
         var s = Scroll;
         if (s.Content is null) return;
         s.StopMovement();
+        UiSystem.Of(Host).LayoutAll();
         var ap = s.Content.AnchoredPosition;
         ap.X -= (index - Position) * ItemSpacing;
         s.Content.AnchoredPosition = ap;
@@ -100,6 +101,9 @@ public sealed class Gallery : Component
     {
         var c = Scroll.Content;
         if (c is null) return;
+        // The first and last items sit in the middle of the view, past the content's edges: the gallery's own
+        // snapping keeps it in range instead of the scroll view's edges.
+        Scroll.MovementType = ScrollMovement.Unrestricted;
         int k = 0;
         for (int i = 0; i < c.Transform.ChildCount; i++)
         {

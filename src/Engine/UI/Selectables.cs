@@ -244,7 +244,13 @@ public sealed class ToggleGroup : Component
 
     internal void Unregister(Toggle t) => _toggles.Remove(t);
 
-    internal bool IsOnlyOn(Toggle t) => ReferenceEquals(ActiveToggle, t);
+    internal bool IsOnlyOn(Toggle t)
+    {
+        if (!t.IsOn) return false;
+        foreach (var other in _toggles)
+            if (!ReferenceEquals(other, t) && other.IsOn && other.IsAlive) return false;
+        return true;
+    }
 
     internal void NotifyOn(Toggle on)
     {
