@@ -27,5 +27,6 @@ internal static class AppScenes
         PhysicsDemos.Register(catalogue);
         AnimationDemos.Register(catalogue);
         AudioDemos.Register(catalogue);
+        Chatterly.Engine.UI.UiDemos.Register(catalogue);
     }
 }

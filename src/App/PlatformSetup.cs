@@ -10,6 +10,7 @@ using Chatterly.Engine.Animation;
 using Chatterly.Engine.Audio;
 using Chatterly.Engine.Desktop;
 using Chatterly.Engine.Desktop.Audio;
+using Chatterly.Engine.Desktop.Input;
 using Chatterly.Engine.Desktop.Platform;
 using Chatterly.Engine.Images;
 using Chatterly.Engine.Input;
@@ -41,6 +42,7 @@ internal static class PlatformSetup
             return headless;
         }
         var window = new DesktopBackend(WindowWidth, WindowHeight, settings.ProductName);
+        window.Installers.Add(host => RaylibInputReader.Install(host));
         window.Installers.Add(host => AudioEngine.Install(host, (IAudioOutput?)RaylibAudioOutput.TryOpen() ?? new NullAudioOutput()));
         return window;
     }
@@ -65,8 +67,7 @@ internal static class PlatformSetup
     /// <summary>Input with the UI's pointer events, and the device services (stand-in adverts, notifications, permissions...).</summary>
     private static void InstallInputAndDevices(EngineHost host, IPlatformBackend backend, AppSettings settings, AppFolders folders)
     {
-        if (host.Services.Get<InputSystem>() is null) InputSystem.Install(host);
-        EventSystem.Of(host);
+        UiKits.Install(host);
         if (host.Services.Get<IMobileAdsClient>() is not null) return;
         DeviceServicesSetup.Install(host, folders.DataFolder, backend.IsHeadless, key => DeviceSetting(settings, key),
             backend.IsHeadless ? null : DesktopDevices.Backends(settings.GetString(SettingKeys.StoreUrl)));

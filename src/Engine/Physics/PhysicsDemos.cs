@@ -125,7 +125,7 @@ public sealed class RayPicker : Component
     /// <summary>Casts the camera ray for a pointer press; returns the picked collider.</summary>
     public Collider? Pick(Vector3 origin, Vector3 direction)
     {
-        if (!PhysicsWorld.For(Host).TryPick(origin, direction, 200f, Layers.DefaultQueryMask, out var hit)) return LastPicked = null;
+        if (!PhysicsWorld.For(Host).Raycast(origin, direction, out var hit, 200f)) return LastPicked = null;
         LastPicked = hit.Collider;
         hit.Rigidbody?.AddForceAtPosition(new Vector3(0, 4, 0), hit.Point, ForceMode.VelocityChange);
         Logger.Info("Picked " + hit.Object.Name);

@@ -1,3 +1,4 @@
+using Chatterly.Engine.Input;
 using System.Numerics;
 using Chatterly.Engine.Maths;
 using Chatterly.Engine.Objects;
@@ -6,13 +7,6 @@ using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
 namespace Chatterly.Engine.Physics;
-
-/// <summary>Finds what a pointer ray from a camera hits in the 3-D world (for taps on objects).</summary>
-public interface IWorldRayPicker
-{
-    /// <summary>The nearest non-trigger collider hit by the ray within <paramref name="maxDistance"/> on a layer of <paramref name="layerMask"/>.</summary>
-    bool TryPick(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit);
-}
 
 public sealed partial class PhysicsWorld
 {
@@ -34,8 +28,16 @@ public sealed partial class PhysicsWorld
 
     private bool SweepPreFilter(IDynamicTreeProxy proxy) => Accept(proxy);
 
-    public bool TryPick(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
-        => Raycast(origin, direction, out hit, maxDistance, layerMask, TriggerInteraction.Ignore);
+    /// <summary>The nearest non-trigger collider under a pointer ray, for the event system's world pointer events.</summary>
+    public bool TryPick(in Ray ray, float maxDistance, out SceneObject hit, out float distance)
+    {
+        hit = null!;
+        distance = 0f;
+        if (!Raycast(ray.Origin, ray.Direction, out var h, maxDistance, Layers.DefaultQueryMask, TriggerInteraction.Ignore)) return false;
+        hit = h.Collider.Object;
+        distance = h.Distance;
+        return true;
+    }
 
     /// <summary>
     /// The nearest collider along the ray within <paramref name="maxDistance"/> on a layer in <paramref name="layerMask"/>;

@@ -19,7 +19,7 @@ namespace Chatterly.Engine.Physics;
 /// solver's step and made after it, so handlers may change bodies, colliders and joints freely (changes apply
 /// from the next step). Installed on first use; gravity returns to its default at every scene load.
 /// </summary>
-public sealed partial class PhysicsWorld : IFrameSystem, IWorldRayPicker
+public sealed partial class PhysicsWorld : IFrameSystem, Input.IWorldPointerPicker
 {
     /// <summary>Gravity every scene starts with.</summary>
     public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
@@ -55,7 +55,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IWorldRayPicker
         if (w is not null) return w;
         w = new PhysicsWorld(host);
         host.Services.Register(w);
-        host.Services.Register<IWorldRayPicker>(w);
+        host.Services.Register<Input.IWorldPointerPicker>(w);
         host.AddSystem(FramePhase.FixedStep, w);
         host.Scenes.SceneLoaded += _ => w.Gravity = DefaultGravity;
         return w;

@@ -213,8 +213,8 @@ public sealed class PhysicsWorldTests
         Assert.Equal("Ground", hit.Object.Name);
         ground.Layer = 12;
         Assert.False(world.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out _, 100f, 1 << 0));
-        Assert.True(world.TryPick(new Vector3(0, 10, 0), -Vector3.UnitY, 100f, 1 << 12, out hit));
-        Assert.Equal("Ground", hit.Object.Name);
+        Assert.True(world.TryPick(new Chatterly.Engine.Maths.Ray(new Vector3(0, 10, 0), -Vector3.UnitY), 100f, out var picked, out _));
+        Assert.Equal("Ground", picked.Name);
     }
 
     [Fact]

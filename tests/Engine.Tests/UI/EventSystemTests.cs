@@ -139,8 +139,8 @@ public sealed class EventSystemTests
         var world = worldObj.AddComponent<WorldRecorder>();
         f.H.Host.Services.Register<IWorldPointerPicker>(new FixedPicker(worldObj));
         var camObj = f.H.Create("Cam");
-        camObj.Tag = Rendering.Camera.MainCameraTag;
-        camObj.AddComponent<Rendering.Camera>();
+        camObj.Tag = Chatterly.Engine.Rendering.Camera.MainCameraTag;
+        camObj.AddComponent<Chatterly.Engine.Rendering.Camera>();
         f.Box("Panel", new Vector2(0.5f), Vector2.Zero, new Vector2(100, 100));
 
         f.Input.PointerDown(f.W(Centre));
