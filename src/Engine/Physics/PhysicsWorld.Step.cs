@@ -1,0 +1,392 @@
+using System.Numerics;
+using Chatterly.Engine.Objects;
+using Chatterly.Engine.Runtime;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Chatterly.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private enum Phase : byte { Enter, Stay, Exit }
+
+    /// <summary>A pair of colliders in contact or overlap, kept across steps for enter, stay and exit.</summary>
+    private sealed class Pair
+    {
+        public Collider A = null!;   // the earlier-created collider
+        public Collider B = null!;
+        public bool Touched;
+        public bool IsNew;
+        public readonly Collision ForA = new();
+        public readonly Collision ForB = new();
+    }
+
+    private readonly record struct PairKey(Collider A, Collider B)
+    {
+        public bool Equals(PairKey o) => ReferenceEquals(A, o.A) && ReferenceEquals(B, o.B);
+        public override int GetHashCode() => HashCode.Combine(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(A), System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(B));
+    }
+
+    private readonly Dictionary<PairKey, Pair> _contactPairs = new();
+    private readonly List<Pair> _contactList = new();
+    private readonly Dictionary<PairKey, Pair> _triggerPairs = new();
+    private readonly List<Pair> _triggerList = new();
+    private readonly Stack<Pair> _pairPool = new();
+    private readonly HashSet<ArbiterKey> _seenArbiters = new();
+    private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly List<ITriggerHandler> _triggerHandlers = new();
+    private readonly List<ICollisionHandler> _collisionHandlers = new();
+    private readonly Dictionary<Rigidbody, Vector3> _preStepVelocity = new(ReferenceEqualityComparer.Instance);
+    private static readonly Comparison<Pair> PairOrder = static (x, y) =>
+    {
+        int c = x.A.Sequence.CompareTo(y.A.Sequence);
+        return c != 0 ? c : x.B.Sequence.CompareTo(y.B.Sequence);
+    };
+
+    public void Run(FramePhase phase)
+    {
+        if (phase == FramePhase.FixedStep) Step(_host.Time.FixedStep);
+    }
+
+    /// <summary>One physics step of <paramref name="dt"/> seconds.</summary>
+    internal void Step(float dt)
+    {
+        if (dt <= 0f) return;
+        Sync(dt);
+        ApplyForcesAndTargets(dt);
+        _stepping = true;
+        try { _world.Step(dt, false); }
+        finally { _stepping = false; }
+        StepCount++;
+        WriteBack(dt);
+        CollectContacts();
+        CollectTriggers();
+        Dispatch();
+    }
+
+    private void ApplyForcesAndTargets(float dt)
+    {
+        _preStepVelocity.Clear();
+        foreach (var rb in _bodies)
+        {
+            if (rb.Body is not { } b || !rb.IsActiveAndEnabled) { rb.ClearPending(); continue; }
+            if (rb.IsKinematic)
+            {
+                rb.ClearPending();
+                var targetRot = rb.RotateTarget ?? rb.Transform.Rotation;
+                var targetPos = rb.MoveTarget is { } mp ? mp + Vector3.Transform(rb.CenterOfMass * rb.Transform.LossyScale, targetRot) : BodyPosition(rb);
+                SetKinematicVelocity(b, targetPos, targetRot, dt);
+                _preStepVelocity[rb] = Conv.V(b.Velocity);
+                continue;
+            }
+            var v = Conv.V(b.Velocity);
+            var w = Conv.V(b.AngularVelocity);
+            float invMass = 1f / rb.Mass;
+            v += (rb.PendingForce * invMass + rb.PendingAcceleration) * dt + rb.PendingImpulse * invMass + rb.PendingVelocityChange;
+            var invI = b.Data.InverseInertiaWorld;
+            var angularImpulse = Conv.J(rb.PendingTorque * dt + rb.PendingAngularImpulse);
+            w += Conv.V(JVector.Transform(angularImpulse, invI)) + rb.PendingAngularAcceleration * dt + rb.PendingAngularVelocityChange;
+            rb.ClearPending();
+            v *= MathF.Max(0f, 1f - rb.Drag * dt);
+            w *= MathF.Max(0f, 1f - rb.AngularDrag * dt);
+            if (rb.Sleeping)
+            {
+                v = Vector3.Zero;
+                w = Vector3.Zero;
+            }
+            b.Velocity = Conv.J(v);
+            b.AngularVelocity = Conv.J(w);
+            _preStepVelocity[rb] = v;
+        }
+    }
+
+    private void WriteBack(float dt)
+    {
+        foreach (var rb in _bodies)
+        {
+            if (rb.Body is not { } b || !rb.IsActiveAndEnabled) continue;
+            var t = rb.Transform;
+            if (rb.IsKinematic)
+            {
+                if (rb.MoveTarget is { } mp || rb.RotateTarget is not null)
+                {
+                    var rot = rb.RotateTarget ?? t.Rotation;
+                    var pos = rb.MoveTarget ?? t.Position;
+                    t.SetPositionAndRotation(pos, rot);
+                    rb.MoveTarget = null;
+                    rb.RotateTarget = null;
+                }
+                SnapIfDrifted(b, BodyPosition(rb), t.Rotation);
+                rb.WrittenVersion = t.Version;
+                continue;
+            }
+            var q = Conv.Q(b.Orientation);
+            t.Rotation = q;
+            t.Position = Conv.V(b.Position) - Vector3.Transform(rb.CenterOfMass * t.LossyScale, q);
+            rb.WrittenVersion = t.Version;
+
+            // Our own sleeping rule: slow for half a second.
+            bool slow = b.Velocity.Length() < rb.SleepThreshold && b.AngularVelocity.Length() < rb.AngularSleepThreshold;
+            if (rb.Sleeping)
+            {
+                // A sleeping body wakes when something knocks it faster than the thresholds.
+                if (!slow) rb.WakeUpFromContact();
+                else
+                {
+                    b.Velocity = JVector.Zero;
+                    b.AngularVelocity = JVector.Zero;
+                    continue;
+                }
+            }
+            if (!rb.AllowSleep) continue;
+            rb.SleepTimer = slow ? rb.SleepTimer + dt : 0f;
+            if (rb.SleepTimer >= Rigidbody.SleepDelay - 1e-5f) rb.Sleep();
+        }
+        foreach (var c in _colliders)
+        {
+            if (c.OwnBody is not { } own || !c.MovedByTransform || !c.IsActiveAndEnabled) continue;
+            SnapIfDrifted(own, c.Transform.Position, c.Transform.Rotation);
+            own.Velocity = JVector.Zero;
+            own.AngularVelocity = JVector.Zero;
+            c.SeenVersion = c.Transform.Version;
+        }
+    }
+
+    private void SnapIfDrifted(JBody b, Vector3 pos, Quaternion rot)
+    {
+        // Re-placing a body drops its cached contacts, so only correct real drift.
+        if (Vector3.DistanceSquared(Conv.V(b.Position), pos) > 1e-8f) b.Position = Conv.J(pos);
+        if (Maths.QuaternionUtil.Angle(Conv.Q(b.Orientation), rot) > 0.01f) b.Orientation = Conv.J(rot);
+    }
+
+    // ---- contacts ----
+
+    private void CollectContacts()
+    {
+        foreach (var p in _contactList) p.Touched = false;
+        _seenArbiters.Clear();
+        foreach (var rb in _bodies)
+            if (rb.Body is { } b) CollectArbiters(b);
+        foreach (var c in _colliders)
+            if (c.OwnBody is { } b) CollectArbiters(b);
+    }
+
+    private void CollectArbiters(JBody body)
+    {
+        foreach (var arbiter in body.Contacts)
+        {
+            ref var cd = ref arbiter.Handle.Data;
+            var key = cd.Key;
+            if (!_seenArbiters.Add(key)) continue;
+            if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
+            if (!_shapeOwners.TryGetValue(key.Key1, out var c1) || !_shapeOwners.TryGetValue(key.Key2, out var c2)) continue;
+            if (ReferenceEquals(c1, c2) || !c1.Participates || !c2.Participates || c1.IsTrigger || c2.IsTrigger) continue;
+            var s1Body = c1.Shapes.Count > 0 ? c1.Shapes[0].RigidBody : null;
+            bool swapped = !ReferenceEquals(s1Body, arbiter.Body1);
+            var pair = GetPair(_contactPairs, _contactList, c1, c2, out bool aIsC1);
+            bool firstPoints = !pair.Touched;
+            pair.Touched = true;
+            if (firstPoints)
+            {
+                pair.ForA.PointList.Clear();
+                pair.ForB.PointList.Clear();
+            }
+            // Normals from the solver point from body 1 to body 2.
+            AddPoint(ref cd.Contact0, (cd.UsageMask & ContactData.MaskContact0) != 0, arbiter, pair, aIsC1 != swapped);
+            AddPoint(ref cd.Contact1, (cd.UsageMask & ContactData.MaskContact1) != 0, arbiter, pair, aIsC1 != swapped);
+            AddPoint(ref cd.Contact2, (cd.UsageMask & ContactData.MaskContact2) != 0, arbiter, pair, aIsC1 != swapped);
+            AddPoint(ref cd.Contact3, (cd.UsageMask & ContactData.MaskContact3) != 0, arbiter, pair, aIsC1 != swapped);
+        }
+    }
+
+    private static void AddPoint(ref ContactData.Contact contact, bool used, Arbiter arbiter, Pair pair, bool aIsBody1)
+    {
+        if (!used) return;
+        var point = Conv.V(arbiter.Body1.Position + contact.RelativePosition1);
+        var n = Conv.V(contact.Normal);
+        // The receiver's normal points from the other side towards it.
+        pair.ForA.PointList.Add(new ContactPoint(point, aIsBody1 ? -n : n, 0f));
+        pair.ForB.PointList.Add(new ContactPoint(point, aIsBody1 ? n : -n, 0f));
+    }
+
+    private Pair GetPair(Dictionary<PairKey, Pair> map, List<Pair> list, Collider x, Collider y, out bool xIsA)
+    {
+        xIsA = x.Sequence <= y.Sequence;
+        var key = xIsA ? new PairKey(x, y) : new PairKey(y, x);
+        if (map.TryGetValue(key, out var p)) return p;
+        p = _pairPool.Count > 0 ? _pairPool.Pop() : new Pair();
+        p.A = key.A;
+        p.B = key.B;
+        p.IsNew = true;
+        p.Touched = false;
+        p.ForA.ThisCollider = p.A;
+        p.ForA.Collider = p.B;
+        p.ForB.ThisCollider = p.B;
+        p.ForB.Collider = p.A;
+        p.ForA.PointList.Clear();
+        p.ForB.PointList.Clear();
+        map[key] = p;
+        list.Add(p);
+        return p;
+    }
+
+    // ---- triggers: our own overlap pass over every enabled trigger ----
+
+    private struct ProxySink : ISink<IDynamicTreeProxy>
+    {
+        public List<IDynamicTreeProxy> Into;
+        public void Add(in IDynamicTreeProxy item) => Into.Add(item);
+    }
+
+    private void CollectTriggers()
+    {
+        foreach (var p in _triggerList) p.Touched = false;
+        foreach (var trigger in _colliders)
+        {
+            if (!trigger.IsTrigger || !trigger.Participates) continue;
+            foreach (var shape in trigger.Shapes)
+            {
+                _candidates.Clear();
+                var sink = new ProxySink { Into = _candidates };
+                var box = shape.WorldBoundingBox;
+                _world.DynamicTree.Query(ref sink, box);
+                foreach (var proxy in _candidates)
+                {
+                    if (proxy is not RigidBodyShape other || !_shapeOwners.TryGetValue(other.ShapeId, out var oc)) continue;
+                    if (ReferenceEquals(oc, trigger) || !oc.Participates) continue;
+                    // Two triggers do not report each other; the solid side carries the event.
+                    if (oc.IsTrigger) continue;
+                    if (!LayersCollide(trigger.Object.Layer, oc.Object.Layer)) continue;
+                    if (trigger.Owner is not null && ReferenceEquals(trigger.Owner, oc.Owner)) continue;
+                    if (!Overlaps(shape, other)) continue;
+                    var pair = GetPair(_triggerPairs, _triggerList, trigger, oc, out _);
+                    pair.Touched = true;
+                }
+            }
+        }
+    }
+
+    internal static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
+    {
+        if (a.RigidBody is not { } ba || b.RigidBody is not { } bb) return false;
+        var ab = a.WorldBoundingBox;
+        var bbx = b.WorldBoundingBox;
+        if (JBoundingBox.Disjoint(ab, bbx)) return false;
+        return NarrowPhase.Overlap(a, b, ba.Orientation, bb.Orientation, ba.Position, bb.Position);
+    }
+
+    // ---- dispatch, after the solver's step ----
+
+    private void Dispatch()
+    {
+        if (_contactList.Count > 1) _contactList.Sort(PairOrder);
+        for (int i = 0; i < _contactList.Count; i++)
+        {
+            var p = _contactList[i];
+            var phase = p.IsNew ? Phase.Enter : p.Touched ? Phase.Stay : Phase.Exit;
+            if (phase == Phase.Enter && !p.Touched) continue;
+            p.IsNew = false;
+            FillVelocity(p, phase == Phase.Enter);
+            SendCollision(p.A, p.ForA, phase);
+            SendCollision(p.B, p.ForB, phase);
+        }
+        Prune(_contactPairs, _contactList);
+
+        if (_triggerList.Count > 1) _triggerList.Sort(PairOrder);
+        for (int i = 0; i < _triggerList.Count; i++)
+        {
+            var p = _triggerList[i];
+            var phase = p.IsNew ? Phase.Enter : p.Touched ? Phase.Stay : Phase.Exit;
+            p.IsNew = false;
+            SendTrigger(p.A, p.B, phase);
+            SendTrigger(p.B, p.A, phase);
+        }
+        Prune(_triggerPairs, _triggerList);
+    }
+
+    private void Prune(Dictionary<PairKey, Pair> map, List<Pair> list)
+    {
+        int w = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var p = list[i];
+            if (p.Touched) { list[w++] = p; continue; }
+            map.Remove(new PairKey(p.A, p.B));
+            _pairPool.Push(p);
+        }
+        list.RemoveRange(w, list.Count - w);
+    }
+
+    private void FillVelocity(Pair p, bool enter)
+    {
+        var point = p.ForA.PointList.Count > 0 ? p.ForA.PointList[0].Point : p.A.Transform.Position;
+        var va = VelocityAt(p.A, point, enter);
+        var vb = VelocityAt(p.B, point, enter);
+        p.ForA.RelativeVelocity = vb - va;
+        p.ForB.RelativeVelocity = va - vb;
+    }
+
+    private Vector3 VelocityAt(Collider c, Vector3 point, bool preStep)
+    {
+        if (c.Owner is { } rb && rb.Body is not null)
+        {
+            if (preStep && _preStepVelocity.TryGetValue(rb, out var v)) return v;
+            return rb.GetPointVelocity(point);
+        }
+        return c.OwnBody is { } own ? Conv.V(own.Velocity) : Vector3.Zero;
+    }
+
+    private void SendCollision(Collider receiver, Collision record, Phase phase)
+    {
+        if (!receiver.IsAlive || !receiver.Object.ActiveInHierarchy) return;
+        _collisionHandlers.Clear();
+        receiver.Object.GetComponents(_collisionHandlers);
+        if (receiver.Owner is { } rb && rb.IsAlive && !ReferenceEquals(rb.Object, receiver.Object)) rb.Object.GetComponents(_collisionHandlers);
+        for (int i = 0; i < _collisionHandlers.Count; i++)
+        {
+            var h = _collisionHandlers[i];
+            try
+            {
+                switch (phase)
+                {
+                    case Phase.Enter: h.OnCollisionEnter(record); break;
+                    case Phase.Stay: h.OnCollisionStay(record); break;
+                    default: h.OnCollisionExit(record); break;
+                }
+            }
+            catch (Exception ex)
+            {
+                _host.Log.Error("Exception in " + receiver.Object.Path + " (" + h.GetType().Name + ") OnCollision" + phase + ": " + ex);
+            }
+        }
+    }
+
+    private void SendTrigger(Collider receiver, Collider other, Phase phase)
+    {
+        if (!receiver.IsAlive || !receiver.Object.ActiveInHierarchy) return;
+        _triggerHandlers.Clear();
+        receiver.Object.GetComponents(_triggerHandlers);
+        if (receiver.Owner is { } rb && rb.IsAlive && !ReferenceEquals(rb.Object, receiver.Object)) rb.Object.GetComponents(_triggerHandlers);
+        for (int i = 0; i < _triggerHandlers.Count; i++)
+        {
+            var h = _triggerHandlers[i];
+            try
+            {
+                switch (phase)
+                {
+                    case Phase.Enter: h.OnTriggerEnter(other); break;
+                    case Phase.Stay: h.OnTriggerStay(other); break;
+                    default: h.OnTriggerExit(other); break;
+                }
+            }
+            catch (Exception ex)
+            {
+                _host.Log.Error("Exception in " + receiver.Object.Path + " (" + h.GetType().Name + ") OnTrigger" + phase + ": " + ex);
+            }
+        }
+    }
+}
