@@ -3,7 +3,7 @@ using Chatterly.Engine.Maths;
 using Chatterly.Engine.Objects;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using Vertices = nkast.Aether.Physics2D.Common.Vertices;
-using Settings = nkast.Aether.Physics2D.Settings;
+using AetherSettings = nkast.Aether.Physics2D.Settings;
 using nkast.Aether.Physics2D.Common.Decomposition;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using ABody = nkast.Aether.Physics2D.Dynamics.Body;
@@ -116,13 +116,13 @@ public abstract class Collider2D : Component
     {
         if (v.Count < 3) return;
         if (v.GetArea() < 0f) v.Reverse();
-        if (v.Count <= Settings.MaxPolygonVertices && v.IsConvex())
+        if (v.Count <= AetherSettings.MaxPolygonVertices && v.IsConvex())
         {
             output.Add(new PolygonShape(v, 1f));
             return;
         }
         foreach (var part in Triangulate.ConvexPartition(v, TriangulationAlgorithm.Earclip, true, 0.001f, false))
-            if (part.Count >= 3 && part.Count <= Settings.MaxPolygonVertices) output.Add(new PolygonShape(part, 1f));
+            if (part.Count >= 3 && part.Count <= AetherSettings.MaxPolygonVertices) output.Add(new PolygonShape(part, 1f));
     }
 
     protected override void OnEnabled() => Physics2DWorld.For(Host).Register(this);
