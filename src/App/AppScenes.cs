@@ -10,5 +10,6 @@ internal static class AppScenes
     {
         // Subsystems add their scenes above this line as their projects join the app; the shell's start scene goes first.
         EngineDemos.Register(catalogue);
+        Pet.Viewer.PetViewerScene.Register(catalogue);
     }
 }
