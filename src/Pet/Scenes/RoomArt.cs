@@ -120,7 +120,7 @@ internal sealed class RoomArt
 
     /// <summary>A blob shadow on the floor under something <paramref name="width"/> × <paramref name="depth"/> wide.</summary>
     public SceneObject BlobShadow(SceneObject parent, Vector3 pos, float width, float depth)
-        => Shape("BlobShadow", parent, PrimitiveShape.Cylinder, Shadow, pos + new Vector3(0f, 0.015f, 0f), new Vector3(width, 0.005f, depth));
+        => Shape("BlobShadow", parent, PrimitiveShape.Cylinder, Shadow, pos + new Vector3(0f, 0.035f, 0f), new Vector3(width, 0.005f, depth));
 
     private static Mesh PyramidMesh
     {

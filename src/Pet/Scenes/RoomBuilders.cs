@@ -64,6 +64,8 @@ internal static class RoomBuilders
         {
             var floorMat = floorTexture is null ? art.Lit(floor) : Tiled(art, floor, floorTexture, new Vector2(6f, 4.5f));
             var f = RoomArt.Shape("Floor", shell, S.Box, floorMat, new Vector3(0f, -0.05f, 0f), new Vector3(Width, 0.1f, Depth));
+            // The floor runs on towards the camera so the open front never shows the sky below it.
+            RoomArt.Shape("Apron", shell, S.Box, floorMat, new Vector3(0f, -0.06f, -Depth / 2f - 5f), new Vector3(Width + 6f, 0.1f, 10f));
             f.AddComponent<Engine.Physics.BoxCollider>();
         }
         if (wall is not null)
@@ -438,7 +440,7 @@ internal static class RoomBuilders
         var p = Shell(Room.BathRoom, "BathRoom", ctx, origin, "#CDEFFF", "Bathroom tiles", tiles);
         var art = ctx.Art;
         var props = Props(p);
-        RoomArt.Shape("WallTiles", props, S.Box, Tiled(art, "Wall tiles", tiles, new Vector2(6f, 1.5f)), new Vector3(0f, 1.25f, Depth / 2f - 0.02f), new Vector3(Width, 2.5f, 0.06f));
+        RoomArt.Shape("WallTiles", props, S.Quad, Tiled(art, "Wall tiles", tiles, new Vector2(6f, 1.25f)), new Vector3(0f, 1.25f, Depth / 2f - 0.03f), new Vector3(Width, 2.5f, 1f));
 
         var tub = RoomArt.Prop("Tub", props, new Vector3(-2.6f, 0f, 2.8f), new Vector3(4f, 1.4f, 2.2f), new Vector3(0f, 0.7f, 0f));
         var white = art.Lit("#FFFFFF");
