@@ -41,8 +41,5 @@ internal static class PlatformSetup
         RandomInstaller.Install(host, options.Seed);
         // Scripted runs get the manual clock too, so the script's clock command works in the window as well.
         LocalClockInstaller.Install(host, headless: backend.IsHeadless || options.ScriptPath is not null, start: options.Clock);
-        // Pointer input and its events (taps and drags of scripts and the window reach scenes through these).
-        if (host.Services.Get<Chatterly.Engine.Input.InputSystem>() is null) Chatterly.Engine.Input.InputSystem.Install(host);
-        Chatterly.Engine.UI.EventSystem.Of(host);
     }
 }
