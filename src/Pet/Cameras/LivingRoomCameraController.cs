@@ -16,7 +16,7 @@ namespace Chatterly.Pet.Cameras;
 /// a drag it returns home. Other screens lock it while they move it themselves (<see cref="isMoving"/> 2), send it
 /// home, and read <see cref="isDrag"/> so that a drag is not taken for a tap.
 /// </summary>
-public sealed class LivingRoomCameraController : Component
+public sealed class LivingRoomCameraController : Component, Chatterly.Pet.Hooks.IRoomCamera
 {
     /// <summary>Pan inside the box, or turn about the vertical axis.</summary>
     public enum MoveType
@@ -264,6 +264,12 @@ public sealed class LivingRoomCameraController : Component
     }
 
     /// <summary>Locks, then tweens home in one second; unlocks when there.</summary>
+    bool Chatterly.Pet.Hooks.IRoomCamera.CanMove
+    {
+        get => CanMove;
+        set => CanMove = value;
+    }
+
     public void MoveInitPostion()
     {
         isMoving = 2;

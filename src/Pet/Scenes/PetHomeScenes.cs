@@ -69,6 +69,12 @@ public static class PetHomeScenes
             control.Fade = fade;
         }
         WireCoins(map, ui.CoinLabel);
+
+        // The outdoor room carries the shell's stand-in menu (scene buttons, farm, gift box) until the real
+        // outdoor menu takes its place; it shows only while the outdoor room is in view.
+        var outdoorCanvas = Chatterly.Shell.Scenes.ShellScenes.AddOutdoorStandIn();
+        map.Rooms[Room.OutDoor].Root.AddComponent<ShowWithRoom>(w => w.Target = outdoorCanvas);
+        PetResidents.MoveIn(map);
     }
 
     /// <summary>One room as a scene of its own, with the coin label, a way back home and the exit panel.</summary>
@@ -97,6 +103,7 @@ public static class PetHomeScenes
         map.Rooms[room] = parts;
         map.Current = room;
         WireCoins(map, ui.CoinLabel);
+        PetResidents.MoveIn(map, room);
     }
 
     /// <summary>A developer scene: a rig cutting between viewpoints around the outdoor hub's pet slot.</summary>

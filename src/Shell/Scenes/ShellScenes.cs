@@ -193,30 +193,57 @@ public static class ShellScenes
     {
         var canvas = ShellUi.Canvas();
         ShellUi.Gradient(canvas, Sky, Meadow);
-        var menuObject = new SceneObject("OutdoorMenu");
-        var menu = menuObject.AddComponent<OutdoorMenuStandIn>();
         ShellUi.Text(canvas, "Title", "Pet's Garden", ShellUi.TopCentre, new Vector2(0f, -220f), new Vector2(600f, 90f), 56f, Color.White);
         ShellUi.Text(canvas, "ComingSoon", "The pet moves in soon!", ShellUi.TopCentre, new Vector2(0f, -300f), new Vector2(600f, 60f), 32f);
+        AddOutdoorMenu(canvas, compact: false);
+    }
 
-        var coins = ShellUi.Panel(canvas, "Coins", ShellUi.TopCentre, new Vector2(210f, -150f), new Vector2(220f, 80f), new Color(1f, 1f, 1f, 0.85f), 40f);
-        var coinIcon = new SceneObject("Icon", coins.Object);
-        coinIcon.AddComponent<RectTransform>().Place(new Vector2(0f, 0.5f), new Vector2(45f, 0f), new Vector2(60f, 60f));
-        coinIcon.AddComponent<Image>(i =>
+    /// <summary>
+    /// The stand-in outdoor menu carried by the home's outdoor room until the real outdoor menu replaces it: the
+    /// scene buttons, the farm button, the gift box with its video card and a coin label, on a canvas of its own
+    /// drawn over the room. Returns the canvas, so the room can show and hide it with itself.
+    /// </summary>
+    public static SceneObject AddOutdoorStandIn()
+    {
+        var canvas = ShellUi.Canvas("OutdoorCanvas");
+        AddOutdoorMenu(canvas, compact: true);
+        return canvas;
+    }
+
+    private static OutdoorMenuStandIn AddOutdoorMenu(SceneObject canvas, bool compact)
+    {
+        var menuObject = new SceneObject("OutdoorMenu");
+        var menu = menuObject.AddComponent<OutdoorMenuStandIn>();
+
+        // Over a room the room's own coin display serves; the stand-in page shows its own.
+        if (!compact)
         {
-            i.Sprite = ArtKit.Of(canvas.Host).Sprite(canvas.Host, "icon-coin", ArtKit.Of(canvas.Host).Icon(IconKind.Coin, 96));
-            i.RaycastTarget = false;
-        });
-        menu.CoinLabel = ShellUi.Text(coins.Object, "Count", "", ShellUi.Centre, new Vector2(30f, 0f), new Vector2(140f, 70f), 40f);
+            var coins = ShellUi.Panel(canvas, "Coins", ShellUi.TopCentre, new Vector2(210f, -150f), new Vector2(220f, 80f), new Color(1f, 1f, 1f, 0.85f), 40f);
+            var coinIcon = new SceneObject("Icon", coins.Object);
+            coinIcon.AddComponent<RectTransform>().Place(new Vector2(0f, 0.5f), new Vector2(45f, 0f), new Vector2(60f, 60f));
+            coinIcon.AddComponent<Image>(i =>
+            {
+                i.Sprite = ArtKit.Of(canvas.Host).Sprite(canvas.Host, "icon-coin", ArtKit.Of(canvas.Host).Icon(IconKind.Coin, 96));
+                i.RaycastTarget = false;
+            });
+            menu.CoinLabel = ShellUi.Text(coins.Object, "Count", "", ShellUi.Centre, new Vector2(30f, 0f), new Vector2(140f, 70f), 40f);
+        }
 
         var grid = new SceneObject("Buttons", canvas);
         grid.AddComponent<RectTransform>().Stretch();
+        // Over a room the buttons keep to the bottom so the pet stays in view.
+        var size = compact ? new Vector2(150f, 120f) : new Vector2(190f, 170f);
         for (int i = 0; i < HomeButtons.Length; i++)
         {
             var (name, text, icon, go) = HomeButtons[i];
-            var pos = new Vector2(-220f + 220f * (i % 3), 150f - 200f * (i / 3));
-            ShellUi.Button(grid, name, text, ShellUi.Centre, pos, new Vector2(190f, 170f), ShellUi.Palette[i % ShellUi.Palette.Length], () => go(menu), icon, 28f);
+            var pos = compact
+                ? new Vector2(-240f + 160f * (i % 4), -330f - 130f * (i / 4))
+                : new Vector2(-220f + 220f * (i % 3), 150f - 200f * (i / 3));
+            if (compact && i == 8) pos = new Vector2(-240f + 160f * 1, -590f);
+            ShellUi.Button(grid, name, text, ShellUi.Centre, pos, size, ShellUi.Palette[i % ShellUi.Palette.Length], () => go(menu), icon, compact ? 22f : 28f);
         }
-        var farm = ShellUi.Button(grid, "Farm", "Farm", ShellUi.Centre, new Vector2(0f, -450f), new Vector2(190f, 120f), ShellUi.Palette[3], () => { }, fontSize: 32f);
+        var farmPos = compact ? new Vector2(-240f + 160f * 2, -590f) : new Vector2(0f, -450f);
+        var farm = ShellUi.Button(grid, "Farm", "Farm", ShellUi.Centre, farmPos, compact ? size : new Vector2(190f, 120f), ShellUi.Palette[3], () => { }, fontSize: 32f);
         var farmLoad = farm.Object.AddComponent<ButtonLoadScene>(b => b.sceneToLoad = SceneNames.SceneFarm);
         farm.AddClickHandler(farmLoad.LoadScene);
 
@@ -239,6 +266,7 @@ public static class ShellScenes
         ShellUi.Button(card.Object, "Close", "No", ShellUi.BottomCentre, new Vector2(120f, 80f), new Vector2(200f, 100f), ShellUi.Palette[0], menu.HideAdsPanel, fontSize: 34f);
         card.Object.SetActive(false);
         menu.VideoCard = card.Object;
+        return menu;
     }
 
     private static void BuildLivingRoom(Scene scene)
