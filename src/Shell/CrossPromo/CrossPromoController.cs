@@ -95,6 +95,8 @@ public sealed class CrossPromoController : Component
         }
         _instance = this;
         if (Object.Parent is null) Object.KeepAcrossLoads();
+        if (DescriptorUrl.Length == 0) DescriptorUrl = Chatterly.Shell.Core.ShellSettings.Get(Chatterly.Shell.Core.ShellSettings.CrossPromoDescriptorKey);
+        if (ImageServerUrl.Length == 0) ImageServerUrl = Chatterly.Shell.Core.ShellSettings.Get(Chatterly.Shell.Core.ShellSettings.CrossPromoImageServerKey);
         if (CanShowAds(hours))
         {
             var cache = Utils.Cache();
