@@ -235,7 +235,7 @@ public static class ShellArt
     {
         var (top, horizon) = SkyColours(kind);
         var px = new Color32[width * height];
-        var random = new Random(kind switch { SkyKind.Night => 7, SkyKind.Rain => 11, _ => 3 });
+        var random = new Chatterly.Engine.Randomness.RandomSource(kind switch { SkyKind.Night => 7, SkyKind.Rain => 11, _ => 3 });
         for (int y = 0; y < height; y++)
             for (int x = 0; x < width; x++)
             {
@@ -248,8 +248,8 @@ public static class ShellArt
         {
             for (int i = 0; i < 90; i++)
             {
-                int x = random.Next(width), y = random.Next((int)(height * 0.8f));
-                byte b = (byte)(170 + random.Next(85));
+                int x = random.Range(0, width), y = random.Range(0, (int)(height * 0.8f));
+                byte b = (byte)(170 + random.Range(0, 85));
                 px[y * width + x] = new Color32(b, b, (byte)Math.Min(255, b + 20), 255);
                 if (i % 9 == 0 && x + 1 < width) px[y * width + x + 1] = px[y * width + x];
             }
@@ -258,7 +258,7 @@ public static class ShellArt
         {
             for (int i = 0; i < 70; i++)
             {
-                int x = random.Next(width), y = random.Next(height - 8);
+                int x = random.Range(0, width), y = random.Range(0, height - 8);
                 for (int k = 0; k < 6; k++)
                 {
                     int xx = Math.Min(width - 1, x + k / 3), yy = y + k;
