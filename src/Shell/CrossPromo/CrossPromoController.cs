@@ -136,7 +136,7 @@ public sealed class CrossPromoController : Component
     }
 
     /// <summary>True while the promotion window is open (the pet ignores taps then).</summary>
-    public bool IsWindowShow() => PromoWindow is { } w && w.ActiveSelf;
+    public bool IsWindowShow() => PromoWindow is { IsAlive: true } w && w.ActiveSelf;
 
     /// <summary>The controller's log: the debug log when <see cref="LogOn"/>, and the on-screen text when set.</summary>
     public void CrossDebug(string text)

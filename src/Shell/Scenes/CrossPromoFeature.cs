@@ -16,13 +16,19 @@ public static class CrossPromoFeature
     /// <summary>Hours between two showings of the window.</summary>
     public const int Hours = 12;
 
+    /// <summary>Name of the window's canvas in the scene.</summary>
+    public const string CanvasName = "PromoCanvas";
+
     /// <summary>
-    /// Makes the run's controller and window when there is none yet, adds the small promotion button to
-    /// <paramref name="canvas"/> and the start call to the scene. Returns the run's controller.
+    /// Makes the run's controller when there is none yet, and gives it this scene's window (on a canvas of its
+    /// own, over everything) and the small promotion button on <paramref name="canvas"/>; adds the start call.
+    /// Returns the run's controller.
     /// </summary>
     public static CrossPromoController AddTo(SceneObject canvas)
     {
-        var controller = CrossPromoController.Instance ?? Create();
+        var controller = CrossPromoController.Instance
+            ?? new SceneObject("CrossPromoController").AddComponent<CrossPromoController>(c => c.hours = Hours);
+        AddWindow(controller);
         var button = ShellUi.Button(canvas, "PromoButton", "", ShellButtons.TopRight, new Vector2(-20f, -270f), new Vector2(120f, 120f),
             ShellUi.Palette[7], controller.ShowPromoWindow, IconKind.Star);
         button.Object.SetActive(CrossPromoController.AdLoaded);
@@ -31,16 +37,10 @@ public static class CrossPromoFeature
         return controller;
     }
 
-    private static CrossPromoController Create()
+    private static void AddWindow(CrossPromoController controller)
     {
-        var root = new SceneObject("CrossPromoController");
-        var canvasObject = new SceneObject("PromoCanvas", root);
-        canvasObject.AddComponent<Canvas>(c => c.SortOrder = 50);
-        canvasObject.AddComponent<CanvasScaler>(s =>
-        {
-            s.ReferenceResolution = new Vector2(720f, 1280f);
-            s.MatchWidthOrHeight = 0f;
-        });
+        var canvasObject = ShellUi.Canvas(CanvasName);
+        canvasObject.GetComponent<Canvas>()!.SortOrder = 50;
         var window = new SceneObject("PromoWindow", canvasObject);
         window.AddComponent<RectTransform>().Stretch();
         window.AddComponent<Image>(i => i.Color = new Color(0.2f, 0.18f, 0.35f));
@@ -51,19 +51,13 @@ public static class CrossPromoFeature
             new Color(0.4f, 0.8f, 0.35f), () => { }, IconKind.Play, 40f);
         var ok = ShellUi.Button(window, "OK", "OK", ShellUi.BottomCentre, new Vector2(150f, 170f), new Vector2(260f, 130f),
             new Color(0.3f, 0.62f, 1f), () => { }, fontSize: 52f);
-        window.SetActive(false);
-
-        var controller = root.AddComponent<CrossPromoController>(c =>
-        {
-            c.hours = Hours;
-            c.PromoWindow = window;
-            c.PromoImage = picture;
-            c.PlayBtn = play;
-            c.OkBtn = ok;
-        });
         ShellButtons.Round(window, "Close", ShellButtons.TopRight, new Vector2(-80f, -80f), 100f, new Color(1f, 0.45f, 0.45f),
             ShellArt.Icon(ShellIcon.Close, 96), controller.HidePromoWindow);
-        return controller;
+        window.SetActive(false);
+        controller.PromoWindow = window;
+        controller.PromoImage = picture;
+        controller.PlayBtn = play;
+        controller.OkBtn = ok;
     }
 }
 

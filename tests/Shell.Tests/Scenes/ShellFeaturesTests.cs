@@ -175,7 +175,9 @@ public sealed class ShellFeaturesTests : IDisposable
         _f.Host.LoadScene("Home2", _ => second = CrossPromoFeature.AddTo(Chatterly.Shell.Scenes.ShellUi.Canvas()));
         _f.Host.Step(3);
         Assert.Same(first, second);
+        // The second home's own window is the one the controller now shows.
         Assert.True(first.PromoWindow!.IsAlive);
+        Assert.Equal("Home2", first.PromoWindow.Scene?.Name);
         Assert.False(first.IsWindowShow());
     }
 
