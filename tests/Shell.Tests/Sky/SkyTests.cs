@@ -103,6 +103,10 @@ public sealed class SkyTests : IDisposable
         var mats = new[] { new Material(ShaderKind.Unlit, Color.Red, "A"), new Material(ShaderKind.Unlit, Color.Green, "B"), new Material(ShaderKind.Unlit, Color.Blue, "C") };
         var box = _host.Create("Box");
         var renderer = MeshRenderer.AddTo(box, PrimitiveShape.Sphere, new Material());
+        _host.Create("Cycler").AddComponent<MSS_Demo>(d => d.materials = new[] { _day });
+        _host.Step(2);
+        Assert.False(input.CursorVisible);
+        input.CursorVisible = true;
         var demo = box.AddComponent<MSS_DemoCustom>(d => d.materials = mats.Select(SkyMaterial.FromMaterial).ToArray());
         _host.Step(2);
         Assert.Same(mats[0], renderer.SharedMaterial);
