@@ -30,8 +30,8 @@ public static class MoreAppsFeature
     private static MoreAppsHandler AddPage(SceneObject canvas)
     {
         var host = canvas.Host;
-        var open = ShellUi.Button(canvas, "MoreApps", "More apps", ShellButtons.TopRight, new Vector2(-120f, -90f), new Vector2(200f, 110f),
-            ShellUi.Palette[6], () => { }, fontSize: 30f);
+        var open = ShellUi.Button(canvas, "MoreApps", "More apps", ShellButtons.TopRight, new Vector2(-20f, -40f), new Vector2(180f, 96f),
+            ShellUi.Palette[6], () => { }, fontSize: 28f);
 
         var panel = new SceneObject("MoreAppsPanel", canvas);
         panel.AddComponent<RectTransform>().Stretch();
