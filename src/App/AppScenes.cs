@@ -18,6 +18,7 @@ internal static class AppScenes
         Chatterly.Shell.Scenes.ShellScenes.Register(catalogue);
         Chatterly.Pet.Scenes.PetHomeScenes.Register(catalogue);
         Chatterly.Pet.Viewer.PetViewerScene.Register(catalogue);
+        Chatterly.Shell.Scenes.SkyDemoScene.Register(catalogue);
         RegisterEngineDemos(host, catalogue);
     }
 
