@@ -162,10 +162,19 @@ public sealed class InputSystem : IInputInjector, IFrameSystem
         return false;
     }
 
-    /// <summary>Window pixels (top-left origin, logical size) to screen pixels (bottom-left origin).</summary>
-    public Vector2 WindowToScreen(Vector2 windowPixel) => new(windowPixel.X, _screenHeight() - windowPixel.Y);
+    /// <summary>Window pixels (top-left origin) to screen pixels (bottom-left origin), through the window's letter-box when there is one.</summary>
+    public Vector2 WindowToScreen(Vector2 windowPixel)
+    {
+        if (_host?.Services.Get<IWindowView>() is { } view)
+        {
+            view.WindowToScreen(windowPixel, out var p);
+            return p;
+        }
+        return new Vector2(windowPixel.X, _screenHeight() - windowPixel.Y);
+    }
 
-    public Vector2 ScreenToWindow(Vector2 screen) => new(screen.X, _screenHeight() - screen.Y);
+    public Vector2 ScreenToWindow(Vector2 screen)
+        => _host?.Services.Get<IWindowView>() is { } view ? view.ScreenToWindow(screen) : new Vector2(screen.X, _screenHeight() - screen.Y);
 
     // ---- the frame ----
 

@@ -324,6 +324,9 @@ public sealed class UiSystem : IFrameSystem, IOverlayLayer, IObjectScreenLocator
 
     // ---- object locator ----
 
+    private Vector2 ToWindow(Vector2 screenPoint, Screen screen)
+        => _host.Services.Get<IWindowView>() is { } view ? view.ScreenToWindow(screenPoint) : new Vector2(screenPoint.X, screen.LogicalHeight - screenPoint.Y);
+
     public bool TryLocate(SceneObject obj, out Vector2 windowPixel)
     {
         windowPixel = default;
@@ -335,7 +338,7 @@ public sealed class UiSystem : IFrameSystem, IOverlayLayer, IObjectScreenLocator
             if (rt.LaidOutFrame != _host.Time.FrameCount) return false;
             var r = rt.ScreenRect.Intersect(new Rect(0, 0, screen.LogicalWidth, screen.LogicalHeight));
             if (r.Width <= 0f || r.Height <= 0f) return false;
-            windowPixel = new Vector2(r.Center.X, screen.LogicalHeight - r.Center.Y);
+            windowPixel = ToWindow(r.Center, screen);
             return true;
         }
         foreach (var locator in _extraLocators)
@@ -344,7 +347,7 @@ public sealed class UiSystem : IFrameSystem, IOverlayLayer, IObjectScreenLocator
         {
             var p = cam.WorldToScreenPoint(renderer.WorldBounds.Center);
             if (p.Z <= 0f || p.X < 0f || p.Y < 0f || p.X >= screen.LogicalWidth || p.Y >= screen.LogicalHeight) return false;
-            windowPixel = new Vector2(p.X, screen.LogicalHeight - p.Y);
+            windowPixel = ToWindow(new Vector2(p.X, p.Y), screen);
             return true;
         }
         return false;
