@@ -9,6 +9,7 @@ internal static class AppScenes
     public static void Register(SceneCatalogue catalogue)
     {
         // Subsystems add their scenes above this line as their projects join the app; the shell's start scene goes first.
+        Chatterly.Shell.Scenes.ShellScenes.Register(catalogue);
         EngineDemos.Register(catalogue);
     }
 }

@@ -41,5 +41,20 @@ internal static class PlatformSetup
         RandomInstaller.Install(host, options.Seed);
         // Scripted runs get the manual clock too, so the script's clock command works in the window as well.
         LocalClockInstaller.Install(host, headless: backend.IsHeadless || options.ScriptPath is not null, start: options.Clock);
+        InstallInputAndDevices(host, backend, settings, folders);
+    }
+
+    /// <summary>Input with the UI's pointer events, and the device services (stand-in adverts, notifications, permissions...).</summary>
+    private static void InstallInputAndDevices(EngineHost host, IPlatformBackend backend, AppSettings settings, AppFolders folders)
+    {
+        if (host.Services.Get<Chatterly.Engine.Input.InputSystem>() is null) Chatterly.Engine.Input.InputSystem.Install(host);
+        Chatterly.Engine.UI.EventSystem.Of(host);
+        if (host.Services.Get<Chatterly.Engine.Platform.IMobileAdsClient>() is not null) return;
+        DeviceServicesSetup.Install(host, folders.DataFolder, backend.IsHeadless, key => key switch
+        {
+            "ads" => settings.AdMode is { Length: > 0 } mode && mode != "auto" ? mode : null,
+            "microphone" => settings.GetString("devices.microphone", "none"),
+            _ => null,
+        });
     }
 }

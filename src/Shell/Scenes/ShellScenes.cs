@@ -1,0 +1,355 @@
+using System.Numerics;
+using Chatterly.Engine.Objects;
+using Chatterly.Engine.Rendering;
+using Chatterly.Engine.Scenes;
+using Chatterly.Engine.UI;
+using Chatterly.Shell.Ads;
+using Chatterly.Shell.Hub;
+using Chatterly.Shell.Startup;
+using Chatterly.Shell.Storage;
+
+namespace Chatterly.Shell.Scenes;
+
+/// <summary>
+/// The shell's scenes in build order, the start scene first: start, age picker and loading screens, the
+/// games hub, and a placeholder under each name a later part of the app builds.
+/// </summary>
+public static class ShellScenes
+{
+    private static readonly Color Sky = new(0.55f, 0.82f, 1f);
+    private static readonly Color Meadow = new(0.72f, 0.93f, 0.6f);
+    private static readonly Color Sunrise = new(1f, 0.78f, 0.45f);
+    private static readonly Color Blossom = new(1f, 0.62f, 0.78f);
+    private static readonly Color Lilac = new(0.75f, 0.65f, 1f);
+
+    /// <summary>
+    /// Adds the shell's scenes to <paramref name="catalogue"/>. A definition in <paramref name="replacements"/>
+    /// takes the place of the placeholder with its name; the other replacements are left to their owners.
+    /// </summary>
+    public static void Register(SceneCatalogue catalogue, IEnumerable<SceneDefinition>? replacements = null)
+    {
+        var byName = new Dictionary<string, SceneDefinition>(StringComparer.Ordinal);
+        foreach (var r in replacements ?? Array.Empty<SceneDefinition>()) byName[r.Name] = r;
+        foreach (var definition in Definitions())
+            catalogue.Add(byName.TryGetValue(definition.Name, out var real) ? real : definition);
+    }
+
+    /// <summary>The shell's own scene definitions, in build order.</summary>
+    public static IEnumerable<SceneDefinition> Definitions()
+    {
+        yield return new SceneDefinition(SceneNames.Start, BuildStart);
+        yield return new SceneDefinition(SceneNames.AgeScreen, BuildAgeScreen);
+        yield return new SceneDefinition(SceneNames.LoadingScreen, BuildLoadingScreen);
+        yield return new SceneDefinition(SceneNames.GameScene, BuildHome);
+        yield return new SceneDefinition(SceneNames.GameScene2, BuildHome);
+        yield return new SceneDefinition(SceneNames.SmallGamesScene, BuildHub);
+
+        yield return Place(SceneNames.SceneKitchen, "Kitchen", Sunrise);
+        yield return new SceneDefinition(SceneNames.SceneLivingRoom, BuildLivingRoom);
+        yield return Place(SceneNames.SceneBedRoom, "Bedroom", Lilac);
+        yield return new SceneDefinition(SceneNames.SceneDressUp, s => Placeholder("Dress Up", Blossom, c =>
+            OutdoorMenuStandIn.LeaveThroughAdvert(c, PlayerPrefsKey.LoadSceneName)));
+        yield return Place(SceneNames.SceneZoo, "Zoo", Meadow);
+        yield return Place(SceneNames.SceneFarm, "Farm", Meadow);
+
+        yield return new SceneDefinition(SceneNames.MathMenu, s => Placeholder("Number Lessons", Sunrise, c =>
+            OutdoorMenuStandIn.LeaveThroughAdvert(c, SceneNames.GameScene)));
+        yield return new SceneDefinition(SceneNames.LoadingRacer, s => BuildLoadingScene(SceneNames.RacerMenu, ScreenOrientation.Landscape, showAds: true))
+        { Orientation = ScreenOrientation.Landscape };
+        yield return new SceneDefinition(SceneNames.RacerMenu, BuildRacerMenu) { Orientation = ScreenOrientation.Landscape };
+        yield return new SceneDefinition(SceneNames.LoadingBack, s => BuildLoadingScene(SceneNames.GameScene, ScreenOrientation.Portrait, showAds: false));
+        yield return new SceneDefinition(SceneNames.EnglishStudyMain, BuildEnglishMenu);
+        yield return new SceneDefinition(SceneNames.WordGame, s => Placeholder("Word Search", Sky, c => c.Host.Scenes.LoadAsync(SceneNames.EnglishStudyMain)));
+        yield return new SceneDefinition(SceneNames.EnglishLetterRunner, s => Placeholder("Letter Runner", Meadow, c => c.Host.Scenes.LoadAsync(SceneNames.EnglishStudyMain)));
+
+        for (int i = 0; i < SceneNames.HubGames.Count; i++)
+        {
+            string name = SceneNames.HubGames[i];
+            var colour = ShellUi.Palette[i % ShellUi.Palette.Length];
+            yield return new SceneDefinition(name, s => BuildGamePlaceholder(name, colour));
+        }
+    }
+
+    /// <summary>The hub's display name of a game scene.</summary>
+    public static string GameTitle(string scene) => scene switch
+    {
+        SceneNames.BubbleShooter => "Bubbles",
+        SceneNames.GameDrawLine => "Draw Lines",
+        SceneNames.MemoryCards => "Memory",
+        SceneNames.MathQuiz => "Math Quiz",
+        SceneNames.BalloonRise => "Balloon",
+        SceneNames.Tutorial => "Lane Run",
+        SceneNames.CarChase => "Car Chase",
+        SceneNames.RoadCrossing => "Crossing",
+        SceneNames.Zigzag => "Zigzag",
+        SceneNames.PipeGame => "Pipes",
+        SceneNames.PetRunner => "Pet Run",
+        SceneNames.RopeCutting => "Rope Cut",
+        SceneNames.RollingPainter => "Painter",
+        SceneNames.RocketFlight => "Rocket",
+        SceneNames.Game2048 => "2048",
+        SceneNames.Breakout => "Breakout",
+        SceneNames.TapBlocks => "Tap Blocks",
+        SceneNames.FeedingGame => "Feeding",
+        SceneNames.RedBlueBattle => "Red & Blue",
+        _ => scene,
+    };
+
+    private static readonly IconKind[] GameIcons =
+    {
+        IconKind.Star, IconKind.Heart, IconKind.Play, IconKind.Coin, IconKind.Star, IconKind.Play, IconKind.Heart,
+        IconKind.Home, IconKind.Star, IconKind.Gear, IconKind.Heart, IconKind.Star, IconKind.Camera, IconKind.Play,
+        IconKind.Coin, IconKind.Star, IconKind.Heart, IconKind.Coin, IconKind.Play,
+    };
+
+    // ---- start and loading ----
+
+    private static void BuildStart(Scene scene)
+    {
+        var start = new SceneObject("Start");
+        start.AddComponent<StartScreen>();
+        start.AddComponent<AnalyticsManager>();
+        new SceneObject("MobileAdsManager").AddComponent<MobileAdsManager>();
+
+        var canvas = ShellUi.Canvas();
+        ShellUi.Gradient(canvas, Sky, Blossom);
+        ShellUi.Text(canvas, "Title", Core.ShellSettings.ProductName is { Length: > 0 } n ? n : "Chatterly", ShellUi.TopCentre,
+            new Vector2(0f, -260f), new Vector2(680f, 140f), 80f, Color.White);
+        PetSilhouette(canvas, new Vector2(0f, -60f));
+    }
+
+    /// <summary>A friendly pet shape drawn with rounded panels: body, head, ears and eyes.</summary>
+    private static void PetSilhouette(SceneObject canvas, Vector2 centre)
+    {
+        var shade = new Color(0.42f, 0.3f, 0.62f, 0.9f);
+        var pet = new SceneObject("Pet", canvas);
+        pet.AddComponent<RectTransform>().Place(ShellUi.Centre, centre, new Vector2(420f, 460f));
+        ShellUi.Panel(pet, "EarLeft", ShellUi.Centre, new Vector2(-105f, 170f), new Vector2(90f, 150f), shade, 45f);
+        ShellUi.Panel(pet, "EarRight", ShellUi.Centre, new Vector2(105f, 170f), new Vector2(90f, 150f), shade, 45f);
+        ShellUi.Panel(pet, "Body", ShellUi.Centre, new Vector2(0f, -120f), new Vector2(300f, 240f), shade, 120f);
+        ShellUi.Panel(pet, "Head", ShellUi.Centre, new Vector2(0f, 70f), new Vector2(260f, 230f), shade, 115f);
+        ShellUi.Panel(pet, "EyeLeft", ShellUi.Centre, new Vector2(-50f, 90f), new Vector2(36f, 44f), Color.White, 18f);
+        ShellUi.Panel(pet, "EyeRight", ShellUi.Centre, new Vector2(50f, 90f), new Vector2(36f, 44f), Color.White, 18f);
+        ShellUi.Panel(pet, "Nose", ShellUi.Centre, new Vector2(0f, 40f), new Vector2(40f, 28f), new Color(1f, 0.6f, 0.7f), 14f);
+    }
+
+    private static Image LoadingBarArt(SceneObject canvas, bool landscape)
+    {
+        ShellUi.Gradient(canvas, Sky, Meadow);
+        ShellUi.Text(canvas, "Title", "Loading...", ShellUi.Centre, new Vector2(0f, 140f), new Vector2(600f, 100f), 60f, Color.White);
+        var size = landscape ? new Vector2(900f, 70f) : new Vector2(600f, 70f);
+        ShellUi.Panel(canvas, "BarBack", ShellUi.Centre, Vector2.Zero, size + new Vector2(16f, 16f), new Color(1f, 1f, 1f, 0.7f), 43f);
+        var fill = ShellUi.Panel(canvas, "BarFill", ShellUi.Centre, Vector2.Zero, size, new Color(1f, 0.7f, 0.35f), 35f);
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        return fill;
+    }
+
+    private static void BuildLoadingScreen(Scene scene)
+    {
+        var canvas = ShellUi.Canvas();
+        var bar = LoadingBarArt(canvas, landscape: false);
+        new SceneObject("Loading").AddComponent<LoadingSceneManager>(l => l.LoadingProgressBar = bar);
+    }
+
+    private static void BuildLoadingScene(string target, ScreenOrientation orientation, bool showAds)
+    {
+        bool landscape = orientation == ScreenOrientation.Landscape;
+        var canvas = ShellUi.Canvas(landscape: landscape);
+        var bar = LoadingBarArt(canvas, landscape);
+        new SceneObject("Loading").AddComponent<LoadingScene>(l =>
+        {
+            l.LoadingProgressBar = bar;
+            l.LoadSceneName = target;
+            l.OrientationType = orientation;
+            l.ShowAds = showAds;
+        });
+    }
+
+    private static void BuildAgeScreen(Scene scene)
+    {
+        // The real age picker stores "PlayerAge"; this one only moves on.
+        var canvas = Placeholder("How old are you?", Sunrise, back: null);
+        ShellUi.Button(canvas, "Continue", "Continue", ShellUi.Centre, new Vector2(0f, -260f), new Vector2(360f, 130f), ShellUi.Palette[3],
+            () => canvas.Host.Scenes.Load(SceneNames.LoadingScreen), fontSize: 44f);
+    }
+
+    // ---- home ----
+
+    private static readonly (string Name, string Text, IconKind Icon, Action<OutdoorMenuStandIn> Go)[] HomeButtons =
+    {
+        ("Games", "Games", IconKind.Star, m => m.SmallGames()),
+        ("Kitchen", "Kitchen", IconKind.Heart, m => m.GoKitChen()),
+        ("LivingRoom", "Living Room", IconKind.Home, m => m.GoLivingRoom()),
+        ("BedRoom", "Bedroom", IconKind.Pause, m => m.GoBedRoom()),
+        ("DressUp", "Dress Up", IconKind.Star, m => m.GoDressUp()),
+        ("Zoo", "Zoo", IconKind.Camera, m => m.GoZoo()),
+        ("Math", "Numbers", IconKind.Coin, m => m.GoMath()),
+        ("Racer", "Racing", IconKind.Play, m => m.GoRacer()),
+        ("English", "English", IconKind.Microphone, m => m.StudyEnglish()),
+    };
+
+    private static void BuildHome(Scene scene)
+    {
+        var canvas = ShellUi.Canvas();
+        ShellUi.Gradient(canvas, Sky, Meadow);
+        var menuObject = new SceneObject("OutdoorMenu");
+        var menu = menuObject.AddComponent<OutdoorMenuStandIn>();
+        ShellUi.Text(canvas, "Title", "Pet's Garden", ShellUi.TopCentre, new Vector2(0f, -220f), new Vector2(600f, 90f), 56f, Color.White);
+        ShellUi.Text(canvas, "ComingSoon", "The pet moves in soon!", ShellUi.TopCentre, new Vector2(0f, -300f), new Vector2(600f, 60f), 32f);
+
+        var coins = ShellUi.Panel(canvas, "Coins", ShellUi.TopCentre, new Vector2(210f, -150f), new Vector2(220f, 80f), new Color(1f, 1f, 1f, 0.85f), 40f);
+        var coinIcon = new SceneObject("Icon", coins.Object);
+        coinIcon.AddComponent<RectTransform>().Place(new Vector2(0f, 0.5f), new Vector2(45f, 0f), new Vector2(60f, 60f));
+        coinIcon.AddComponent<Image>(i =>
+        {
+            i.Sprite = ArtKit.Of(canvas.Host).Sprite(canvas.Host, "icon-coin", ArtKit.Of(canvas.Host).Icon(IconKind.Coin, 96));
+            i.RaycastTarget = false;
+        });
+        menu.CoinLabel = ShellUi.Text(coins.Object, "Count", "", ShellUi.Centre, new Vector2(30f, 0f), new Vector2(140f, 70f), 40f);
+
+        var grid = new SceneObject("Buttons", canvas);
+        grid.AddComponent<RectTransform>().Stretch();
+        for (int i = 0; i < HomeButtons.Length; i++)
+        {
+            var (name, text, icon, go) = HomeButtons[i];
+            var pos = new Vector2(-220f + 220f * (i % 3), 150f - 200f * (i / 3));
+            ShellUi.Button(grid, name, text, ShellUi.Centre, pos, new Vector2(190f, 170f), ShellUi.Palette[i % ShellUi.Palette.Length], () => go(menu), icon, 28f);
+        }
+        var farm = ShellUi.Button(grid, "Farm", "Farm", ShellUi.Centre, new Vector2(0f, -450f), new Vector2(190f, 120f), ShellUi.Palette[3], () => { }, fontSize: 32f);
+        var farmLoad = farm.Object.AddComponent<ButtonLoadScene>(b => b.sceneToLoad = SceneNames.SceneFarm);
+        farm.AddClickHandler(farmLoad.LoadScene);
+
+        // The gift box appears once a rewarded video is ready and opens the card below.
+        var giftHolder = new SceneObject("Gift", canvas);
+        giftHolder.AddComponent<RectTransform>().Place(new Vector2(1f, 0.5f), new Vector2(-90f, 380f), new Vector2(130f, 130f));
+        var box = ShellUi.Panel(giftHolder, "Box", ShellUi.Centre, Vector2.Zero, new Vector2(120f, 120f), ShellUi.Palette[7], 28f);
+        ShellUi.Panel(box.Object, "Ribbon", ShellUi.Centre, Vector2.Zero, new Vector2(26f, 120f), new Color(1f, 0.92f, 0.4f), 6f).RaycastTarget = false;
+        ShellUi.Panel(box.Object, "Bow", ShellUi.TopCentre, new Vector2(0f, 10f), new Vector2(70f, 34f), new Color(1f, 0.92f, 0.4f), 17f).RaycastTarget = false;
+        box.Object.SetActive(false);
+        giftHolder.AddComponent<AdsVideo>(a =>
+        {
+            a.IsLoad = true;
+            a.ChildBox = box.Object;
+        });
+
+        var card = ShellUi.Panel(canvas, "VideoCard", ShellUi.Centre, Vector2.Zero, new Vector2(520f, 360f), new Color(1f, 1f, 1f, 0.97f), 40f);
+        ShellUi.Text(card.Object, "Question", "Watch a video?", ShellUi.TopCentre, new Vector2(0f, -80f), new Vector2(480f, 80f), 44f);
+        ShellUi.Button(card.Object, "Watch", "Watch", ShellUi.BottomCentre, new Vector2(-120f, 80f), new Vector2(200f, 100f), ShellUi.Palette[3], menu.WatchVideo, fontSize: 34f);
+        ShellUi.Button(card.Object, "Close", "No", ShellUi.BottomCentre, new Vector2(120f, 80f), new Vector2(200f, 100f), ShellUi.Palette[0], menu.HideAdsPanel, fontSize: 34f);
+        card.Object.SetActive(false);
+        menu.VideoCard = card.Object;
+    }
+
+    private static void BuildLivingRoom(Scene scene)
+    {
+        var canvas = Placeholder("Living Room", Sunrise, c => c.Host.Scenes.Load(SceneNames.GameScene));
+        var holder = canvas.GetComponent<PlaceholderScreen>()!;
+        ShellUi.Button(canvas, "Games", "Games", ShellUi.Centre, new Vector2(0f, -300f), new Vector2(260f, 200f), ShellUi.Palette[5],
+            () => OutdoorMenuStandIn.GoToSmallGame(holder), IconKind.Star, 34f);
+    }
+
+    private static SceneDefinition Place(string name, string title, Color colour)
+        => new(name, s => Placeholder(title, colour, c => c.Host.Scenes.Load(SceneNames.GameScene)));
+
+    // ---- racing, lessons ----
+
+    private static void BuildRacerMenu(Scene scene)
+    {
+        var canvas = ShellUi.Canvas(landscape: true);
+        ShellUi.Gradient(canvas, Sky, Sunrise);
+        var menu = new SceneObject("RacerMenu").AddComponent<RacerMenuStandIn>();
+        ShellUi.Text(canvas, "Title", "Car Racing", ShellUi.TopCentre, new Vector2(0f, -110f), new Vector2(800f, 100f), 64f, Color.White);
+        ShellUi.Text(canvas, "ComingSoon", "Coming soon", ShellUi.Centre, new Vector2(0f, 120f), new Vector2(600f, 70f), 40f);
+        menu.LevelLabel = ShellUi.Text(canvas, "Level", "", ShellUi.Centre, new Vector2(0f, 20f), new Vector2(400f, 70f), 44f);
+        ShellUi.Panel(canvas, "LevelBack", ShellUi.Centre, new Vector2(0f, -70f), new Vector2(616f, 56f), new Color(1f, 1f, 1f, 0.7f), 28f);
+        var bar = ShellUi.Panel(canvas, "LevelBar", ShellUi.Centre, new Vector2(0f, -70f), new Vector2(600f, 40f), ShellUi.Palette[3], 20f);
+        bar.FillMethod = FillMethod.Horizontal;
+        menu.LevelBar = bar;
+        ShellUi.BackButton(canvas, menu.Back);
+    }
+
+    private static void BuildEnglishMenu(Scene scene)
+    {
+        var canvas = Placeholder("English", Sky, c => c.Host.Scenes.LoadAsync(PlayerPrefsKey.previousSceneName));
+        ShellUi.Button(canvas, "WordGame", "Word Search", ShellUi.Centre, new Vector2(-150f, -300f), new Vector2(260f, 200f), ShellUi.Palette[4],
+            () => canvas.Host.Scenes.LoadAsync(SceneNames.WordGame), IconKind.Star, 30f);
+        ShellUi.Button(canvas, "LetterRunner", "Letter Run", ShellUi.Centre, new Vector2(150f, -300f), new Vector2(260f, 200f), ShellUi.Palette[6],
+            () => canvas.Host.Scenes.LoadAsync(SceneNames.EnglishLetterRunner), IconKind.Play, 30f);
+    }
+
+    // ---- hub and games ----
+
+    private static void BuildHub(Scene scene)
+    {
+        PetFigures.EnsureRegistered(Chatterly.Engine.Runtime.EngineHost.Current!);
+        var control = new SceneObject("CommonGamesControl");
+        var audio = control.AddComponent<Chatterly.Engine.Audio.AudioSource>();
+        var games = control.AddComponent<CommonGamesControl>(c =>
+        {
+            c.AudioSet = audio;
+            c.ClickButtonSound = ClickSound.Clip;
+        });
+
+        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        cameraObject.Transform.Position = new Vector3(0f, 1.1f, -3.6f);
+        cameraObject.Transform.LookAt(new Vector3(0f, 0.75f, 0f));
+        cameraObject.AddComponent<Camera>(c =>
+        {
+            c.ClearFlags = CameraClear.SolidColor;
+            c.BackgroundColor = Sky;
+            c.Viewport = new Chatterly.Engine.Maths.Rect(0f, 0.66f, 1f, 0.34f);
+        });
+        var sun = new SceneObject("Light");
+        sun.Transform.LocalRotation = Chatterly.Engine.Maths.QuaternionUtil.Euler(50f, -30f, 0f);
+        sun.AddComponent<Light>();
+        var pedestal = new SceneObject("Pedestal");
+        pedestal.Transform.Position = new Vector3(0f, -0.08f, 0f);
+        pedestal.Transform.LocalScale = new Vector3(1.6f, 0.08f, 1.6f);
+        MeshRenderer.AddTo(pedestal, PrimitiveShape.Cylinder, new Material(ShaderKind.Lit, new Color(1f, 0.85f, 0.5f), "Pedestal"));
+        new SceneObject("Player").AddComponent<LoadPlayer>();
+
+        var canvas = ShellUi.Canvas();
+        var background = ShellUi.Panel(canvas, "Background", ShellUi.BottomCentre, Vector2.Zero, new Vector2(720f, 860f), new Color(1f, 0.95f, 0.85f), 0f);
+        background.RaycastTarget = false;
+        ShellUi.Text(canvas, "Title", "Games", ShellUi.TopCentre, new Vector2(0f, -70f), new Vector2(400f, 90f), 58f, Color.White);
+        ShellUi.BackButton(canvas, games.BackToScene);
+
+        var grid = new SceneObject("Games", canvas);
+        grid.AddComponent<RectTransform>().Stretch();
+        for (int i = 0; i < SceneNames.HubGames.Count; i++)
+        {
+            string name = SceneNames.HubGames[i];
+            var pos = new Vector2(-264f + 176f * (i % 4), 370f - 150f * (i / 4));
+            ShellUi.Button(grid, name, GameTitle(name), ShellUi.BottomCentre, pos, new Vector2(160f, 136f), ShellUi.Palette[i % ShellUi.Palette.Length],
+                () => games.LoadSmallGames(name), GameIcons[i % GameIcons.Length], 24f);
+        }
+    }
+
+    private static void BuildGamePlaceholder(string scene, Color colour)
+    {
+        var canvas = Placeholder(GameTitle(scene), colour, back: null);
+        var button = ShellUi.BackButton(canvas, () => { });
+        var load = button.Object.AddComponent<ButtonLoadScene>(b => b.sceneToLoad = SceneNames.SmallGamesScene);
+        button.AddClickHandler(load.LoadScene);
+        new SceneObject("Back").AddComponent<Back>();
+        MobileAdsManager.Instance?.ShowBannerAds(BannerAnchor.LowerCenter);
+    }
+
+    // ---- the reusable placeholder ----
+
+    /// <summary>A placeholder screen: gradient, title, "Coming soon" and, when <paramref name="back"/> is given, a Back button.</summary>
+    private static SceneObject Placeholder(string title, Color colour, Action<Component>? back)
+    {
+        var canvas = ShellUi.Canvas();
+        var screen = canvas.AddComponent<PlaceholderScreen>();
+        ShellUi.Gradient(canvas, Color.Lerp(colour, Color.White, 0.35f), colour);
+        ShellUi.Text(canvas, "Title", title, ShellUi.TopCentre, new Vector2(0f, -260f), new Vector2(660f, 120f), 70f, Color.White);
+        ShellUi.Text(canvas, "ComingSoon", "Coming soon", ShellUi.Centre, new Vector2(0f, 60f), new Vector2(600f, 80f), 48f);
+        if (back is not null) ShellUi.BackButton(canvas, () => back(screen));
+        return canvas;
+    }
+}
+
+/// <summary>Marks a placeholder screen; its Back acts through it.</summary>
+public sealed class PlaceholderScreen : Component { }
