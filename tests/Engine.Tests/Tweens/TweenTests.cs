@@ -211,13 +211,13 @@ public sealed class TweenTests
         var seen = new List<float>();
         Animate.Rotate(o.Transform, new Vector3(0, 0, 720), 1f, RotateMode.FullTurns).SetEase(Ease.Linear);
         h.Step(10);
-        Assert.Equal(0f, Maths.QuaternionUtil.Angle(o.Transform.Rotation, System.Numerics.Quaternion.Identity), 1);
+        Assert.Equal(0f, global::Chatterly.Engine.Maths.QuaternionUtil.Angle(o.Transform.Rotation, System.Numerics.Quaternion.Identity), 1);
 
         var p = h.Create("P");
         Animate.Rotate(p.Transform, new Vector3(0, 350, 0), 1f).SetEase(Ease.Linear);
         h.Step(5);
         // The short way to 350° is 10° backwards.
-        Assert.Equal(5f, Maths.QuaternionUtil.Angle(p.Transform.Rotation, System.Numerics.Quaternion.Identity), 1);
+        Assert.Equal(5f, global::Chatterly.Engine.Maths.QuaternionUtil.Angle(p.Transform.Rotation, System.Numerics.Quaternion.Identity), 1);
     }
 
     [Theory]

@@ -50,7 +50,7 @@ public sealed class LayoutTests
         AssertRect(new Rect(15, 45, 540 - 45, 960 - 105), rt.ScreenRect);
         Assert.Equal(new Vector2(20, 60), rt.OffsetMin);
         Assert.Equal(new Vector2(-40, -80), rt.OffsetMax);
-        f.Screen.SetOrientation(Scenes.ScreenOrientation.Landscape);
+        f.Screen.SetOrientation(global::Chatterly.Engine.Scenes.ScreenOrientation.Landscape);
         f.H.Step();
         // Landscape: matched on width, one canvas unit is 960 / 720 pixels.
         Assert.Equal(960 - 60 * 960 / 720f, rt.ScreenRect.Width, 3);
