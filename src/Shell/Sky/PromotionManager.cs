@@ -1,0 +1,149 @@
+using System.Globalization;
+using System.Numerics;
+using Chatterly.Engine.Maths;
+using Chatterly.Engine.Objects;
+using Chatterly.Engine.Rendering;
+using Chatterly.Engine.Text;
+
+namespace Chatterly.Shell.Sky;
+
+using SkyMaterial = Chatterly.Engine.Rendering.Sky;
+
+/// <summary>
+/// Switches the home's sky between day, sunset, night and rain: the key light eases towards the new sky's
+/// brightness, the fog takes its colour, and the sky itself changes once the light has arrived.
+/// </summary>
+public sealed class PromotionManager : Component
+{
+    public int dayState;
+    public float changeValue = 10f;
+    public Light? keyLight;
+    public Color32 currentfogColor;
+    public SkyMaterial? sunnyMat, sunsetMat, nightMat, cloudyMat;
+    public float dayIntensity = 1f, sunsetIntensity = 1f, nightIntensity = 1f, cloudyIntensity = 1f;
+    public Color32 dayFog, sunsetFog, nightFog, cloudyFog;
+
+    /// <summary>The scene's fog colour when the switcher started.</summary>
+    public Color32 SceneFogAtStart { get; private set; }
+
+    private SceneLighting Lighting => RenderWorld.Of(Host).Lighting;
+
+    /// <summary>Starts the change towards a sky: 1 day, 2 sunset, 3 night, 4 rain.</summary>
+    [Callable]
+    public void DayButton(int buttonState) => dayState = buttonState;
+
+    protected override void OnStart()
+    {
+        var lighting = Lighting;
+        SceneFogAtStart = lighting.FogColor.ToColor32();
+        var sky = lighting.Sky;
+        if (sky is not null && ReferenceEquals(sky, sunnyMat)) currentfogColor = dayFog;
+        else if (sky is not null && ReferenceEquals(sky, sunsetMat)) currentfogColor = sunsetFog;
+        else if (sky is not null && ReferenceEquals(sky, nightMat)) currentfogColor = nightFog;
+        else if (sky is not null && ReferenceEquals(sky, cloudyMat)) currentfogColor = cloudyFog;
+        else Logger.Info("Sky box is empty!");
+    }
+
+    protected override void OnUpdate()
+    {
+        switch (dayState)
+        {
+            case 0: break;
+            case 1: Towards(sunnyMat, dayIntensity, dayFog, "sunnyMat missing"); break;
+            case 2: Towards(sunsetMat, sunsetIntensity, sunsetFog, "sunsetMat missing"); break;
+            case 3: Towards(nightMat, nightIntensity, nightFog, "nightMat missing"); break;
+            case 4: Towards(cloudyMat, cloudyIntensity, cloudyFog, "cloudyMat missing"); break;
+            default: Logger.Warning("unknown state"); break;
+        }
+    }
+
+    private void Towards(SkyMaterial? sky, float intensity, Color32 fog, string missing)
+    {
+        if (sky is null)
+        {
+            Logger.Warning(missing);
+            return;
+        }
+        var lighting = Lighting;
+        // Already this sky: nothing changes, and the state stays set.
+        if (ReferenceEquals(lighting.Sky, sky)) return;
+        if (keyLight is not null && MathF.Abs(keyLight.Intensity - intensity) > 0.01f)
+        {
+            keyLight.Intensity = MathUtil.Lerp(keyLight.Intensity, intensity, Time.Delta * changeValue);
+            lighting.FogColor = fog.ToColor();
+            return;
+        }
+        lighting.Sky = sky;
+        lighting.FogColor = fog.ToColor();
+        currentfogColor = fog;
+        dayState = 0;
+    }
+}
+
+/// <summary>Pulses its object's colour between two colours, one second each way, in engine time.</summary>
+public sealed class colorChange : Component
+{
+    public Color color01 = Color.White;
+    public Color color02 = Color.Black;
+
+    protected override void OnUpdate()
+    {
+        if (GetComponent<Renderer>()?.Material is not { } material) return;
+        float t = MathUtil.PingPong(Time.Time, 1f);
+        var c = Color.Lerp(color01, color02, t);
+        material.Color = c;
+        material.SetColor("_EmissionColor", c);
+    }
+}
+
+/// <summary>The frame-rate counter drawn over the scene, measured in real time.</summary>
+public sealed class ShowFPS : Component, IOverlayGuiClient
+{
+    public float f_UpdateInterval = 0.5f;
+    public float f_LastInterval;
+    public int i_Frames;
+    public float f_Fps;
+
+    /// <summary>The label as drawn: "FPS:" and the rate with two decimals.</summary>
+    public string Text => "FPS:" + f_Fps.ToString("F2", CultureInfo.InvariantCulture);
+
+    protected override void OnStart()
+    {
+        f_LastInterval = (float)Time.RealTimeSinceStart;
+        i_Frames = 0;
+        OverlayGui.Of(Host).AddClient(this);
+    }
+
+    protected override void OnDestroyed() => OverlayGui.Of(Host).RemoveClient(this);
+
+    protected override void OnUpdate()
+    {
+        i_Frames++;
+        float now = (float)Time.RealTimeSinceStart;
+        if (now > f_LastInterval + f_UpdateInterval)
+        {
+            f_Fps = i_Frames / (now - f_LastInterval);
+            i_Frames = 0;
+            f_LastInterval = now;
+        }
+    }
+
+    public void OnGui(OverlayGui gui)
+    {
+        if (IsActiveAndEnabled) gui.Label(new Rect(30f, 600f, 500f, 500f), Text, 40f);
+    }
+}
+
+/// <summary>Turns the flare holder steadily about three world axes.</summary>
+public sealed class RotateFlareHolder : Component
+{
+    protected override void OnUpdate()
+    {
+        float dt = Time.Delta;
+        var r = Transform.Rotation;
+        r = Quaternion.CreateFromAxisAngle(-Vector3.UnitY, MathUtil.Deg2Rad * 60f * dt) * r;
+        r = Quaternion.CreateFromAxisAngle(-Vector3.UnitX, MathUtil.Deg2Rad * 30f * dt) * r;
+        r = Quaternion.CreateFromAxisAngle(-Vector3.UnitZ, MathUtil.Deg2Rad * 12f * dt) * r;
+        Transform.Rotation = Quaternion.Normalize(r);
+    }
+}
