@@ -60,7 +60,9 @@ public static class ReminderPlanner
             }
             if (i < 0) return new ReminderPlan(FallbackIndex, Message(messages, FallbackIndex), FallbackSeconds, FallbackIndex);
         }
-        double seconds = Math.Min((double)minutes[i] * 60.0, int.MaxValue);
+        // Losses such as 0.15 are not exact in float: 100 minutes come out as 99.99999. Hundredths are kept
+        // before the cut so such dust does not lose a whole second.
+        double seconds = Math.Min(Math.Round((double)minutes[i] * 60.0, 2), int.MaxValue);
         return new ReminderPlan(i, Message(messages, i), (int)seconds, i);
     }
 
