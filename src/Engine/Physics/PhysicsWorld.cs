@@ -56,6 +56,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IWorldRayPicker
         w = new PhysicsWorld(host);
         host.Services.Register(w);
         host.Services.Register<IWorldRayPicker>(w);
+        if (host.Services.Get<Input.IWorldPointerPicker>() is null) host.Services.Register<Input.IWorldPointerPicker>(new PhysicsPointerPicker(w));
         host.AddSystem(FramePhase.FixedStep, w);
         host.Scenes.SceneLoaded += _ => w.Gravity = DefaultGravity;
         return w;

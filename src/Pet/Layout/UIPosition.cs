@@ -123,7 +123,7 @@ internal static class SafeAreaMaths
         {
             if (!(landscapeHeight > 0f)) return false;
             float l = w / (h / landscapeHeight);
-            float u = (w - s) / w;
+            float u = Math.Max(0f, (w - s) / w);
             if (aMin.X == 0f) x = -l / 2f + l * u + offset.X;
             else if (aMin.X == 0.5f) x = l * u + offset.X;
             else if (aMin.X == 1f) x = l / 2f + offset.X - l * u;
@@ -153,7 +153,9 @@ internal static class SafeAreaMaths
         l = u = 0f;
         if (!(w > 0f) || !(h > 0f) || !(uiWidth > 0f)) return false;
         l = h / (w / uiWidth);
-        u = (h - s) / h;
+        // A safe area cannot be taller than the screen: a stale or default one (a phone's 1280 on a smaller
+        // window) would push the containers above the top edge.
+        u = Math.Max(0f, (h - s) / h);
         return float.IsFinite(l) && float.IsFinite(u);
     }
 }
