@@ -24,6 +24,9 @@ internal sealed class AppContext
     /// <summary>Ends the run as soon as the current frame is over (Ctrl+C, termination).</summary>
     public CancellationToken Stop { get; init; }
 
+    /// <summary>Leaves out input and the device stand-ins (tests of the script driver that bring their own or none).</summary>
+    public bool WithoutDevices { get; init; }
+
     /// <summary>Extra set-up after the platform and services are installed (tests add scripted devices here).</summary>
     public Action<EngineHost>? Configure { get; init; }
 }
@@ -78,7 +81,7 @@ internal static class AppMain
 
         using var backend = PlatformSetup.CreateBackend(options, settings, log);
         backend.Install(host);
-        PlatformSetup.InstallServices(host, backend, options, settings, folders);
+        PlatformSetup.InstallServices(host, backend, options, settings, folders, devices: !context.WithoutDevices);
         context.Configure?.Invoke(host);
 
         var catalogue = host.Scenes.Catalogue;

@@ -33,7 +33,7 @@ internal static class PlatformSetup
     private static IPlatformBackend? CreateWindowBackend(AppSettings settings) => null;
 
     /// <summary>Services of every run: settings, folders and files, the preference store, the random source and the local clock.</summary>
-    public static void InstallServices(EngineHost host, IPlatformBackend backend, AppOptions options, AppSettings settings, AppFolders folders)
+    public static void InstallServices(EngineHost host, IPlatformBackend backend, AppOptions options, AppSettings settings, AppFolders folders, bool devices = true)
     {
         host.Services.Register(settings);
         FilesInstaller.Install(host, folders);
@@ -41,7 +41,7 @@ internal static class PlatformSetup
         RandomInstaller.Install(host, options.Seed);
         // Scripted runs get the manual clock too, so the script's clock command works in the window as well.
         LocalClockInstaller.Install(host, headless: backend.IsHeadless || options.ScriptPath is not null, start: options.Clock);
-        InstallInputAndDevices(host, backend, settings, folders);
+        if (devices) InstallInputAndDevices(host, backend, settings, folders);
     }
 
     /// <summary>Input with the UI's pointer events, and the device services (stand-in adverts, notifications, permissions...).</summary>

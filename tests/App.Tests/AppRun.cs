@@ -48,6 +48,8 @@ internal sealed class AppRun : IDisposable
     public int Run(params string[] args)
     {
         var all = new List<string> { "--headless", "--data-dir", DataDir, "--log", LogPath, "--seed", "1" };
+        // The app starts in the shell's start scene; these runs start in the engine demos unless they name a scene.
+        if (!args.Contains("--scene")) all.AddRange(["--scene", "EngineDemo.Lifecycle"]);
         all.AddRange(args);
         return RunRaw(all.ToArray());
     }
@@ -60,7 +62,11 @@ internal sealed class AppRun : IDisposable
         ContentFolder = ContentFolder,
         Environment = name => Environment.TryGetValue(name, out var v) ? v : null,
         Configure = Configure,
+        WithoutDevices = WithoutDevices,
     });
+
+    /// <summary>Runs without input and device stand-ins unless a test asks for them.</summary>
+    public bool WithoutDevices { get; set; } = true;
 
     /// <summary>Runs a script of <paramref name="lines"/> headless.</summary>
     public int RunScript(string script, params string[] args)
