@@ -188,6 +188,7 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
                 case SpriteRenderer sr: DrawSprite(sr); break;
                 case LineRenderer lr: DrawLine(lr, camPos); break;
                 case TrailRenderer tr: DrawTrail(tr, camPos); break;
+                case Particles.ParticleRenderer particles: DrawParticles(particles, cam); break;
             }
         }
         Rlgl.DrawRenderBatchActive();
@@ -329,6 +330,34 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
                 MathUtil.LerpUnclamped(lr.StartWidth, lr.EndWidth, t0), MathUtil.LerpUnclamped(lr.StartWidth, lr.EndWidth, t1),
                 Color.Lerp(lr.StartColor, lr.EndColor, t0) * tint, Color.Lerp(lr.StartColor, lr.EndColor, t1) * tint, t0, t1, camPos, tex);
         }
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Camera-facing squares, one per live particle.</summary>
+    private void DrawParticles(Particles.ParticleRenderer pr, Camera cam)
+    {
+        var e = pr.Emitter;
+        if (e is null) return;
+        var right = cam.Transform.Right;
+        var up = cam.Transform.Up;
+        uint tex = pr.Texture is { } t ? _gpu.Texture(t).Id : _shader.DefaultTexture.Id;
+        Rlgl.SetTexture(tex);
+        Rlgl.Begin(DrawMode.Quads);
+        var ps = e.Particles;
+        for (int i = 0; i < ps.Length; i++)
+        {
+            var p = e.WorldPosition(ps[i]);
+            float h = ps[i].Size * 0.5f;
+            var r = right * h;
+            var u = up * h;
+            var c = Rl.Col(ps[i].Color);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(p.X - r.X - u.X, p.Y - r.Y - u.Y, p.Z - r.Z - u.Z);
+            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(p.X + r.X - u.X, p.Y + r.Y - u.Y, p.Z + r.Z - u.Z);
+            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(p.X + r.X + u.X, p.Y + r.Y + u.Y, p.Z + r.Z + u.Z);
+            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(p.X - r.X + u.X, p.Y - r.Y + u.Y, p.Z - r.Z + u.Z);
+        }
+        Rlgl.End();
         Rlgl.SetTexture(0);
     }
 

@@ -49,6 +49,7 @@ public sealed class Canvas : Component
     {
         if (Object.GetComponent<RectTransform>() is null) Object.AddComponent<RectTransform>();
         UiSystem.Of(Host).AddCanvas(this);
+        EventSystem.Of(Host);
     }
 
     protected override void OnDisabled() => UiSystem.Of(Host).RemoveCanvas(this);

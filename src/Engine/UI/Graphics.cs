@@ -95,7 +95,7 @@ public sealed class Image : Graphic, ILayoutContent
             float radius = CornerRadius * context.Scale;
             if (FillMethod == FillMethod.Radial && _fill < 1f)
             {
-                UiDraw.RadialFill(painter, UiDraw.White, new Rect(0, 0, 1, 1), rect, _fill, FillClockwise, color, 1, 1);
+                UiDraw.RadialFan(painter, rect, _fill, FillClockwise, color, round: radius >= MathF.Min(rect.Width, rect.Height) * 0.45f);
                 return;
             }
             var r = LinearFill(rect, out _, new Rect(0, 0, 1, 1));
@@ -270,6 +270,29 @@ internal static class UiDraw
             painter.DrawTexturedTriangle(tex, c, prev, next, Uv(c, dest, src, texW, texH), Uv(prev, dest, src, texW, texH), Uv(next, dest, src, texW, texH), color);
             prev = next;
         }
+    }
+
+    /// <summary>A plain-colour clock sweep drawn as a fan of thick spokes (a pie when <paramref name="round"/>).</summary>
+    public static void RadialFan(Rendering.IPainter2D painter, Rect dest, float amount, bool clockwise, Color color, bool round)
+    {
+        var c = dest.Center;
+        float radius = MathF.Min(dest.Width, dest.Height) * 0.5f;
+        const int Spokes = 72;
+        int n = (int)MathF.Ceiling(Spokes * amount);
+        float step = 360f / Spokes;
+        float thickness = MathF.Max(1.5f, radius * MathF.Tau / Spokes * 1.15f);
+        for (int i = 0; i < n; i++)
+        {
+            float a = MathF.Min(amount * 360f, (i + 0.5f) * step);
+            var end = round ? c + Direction(a, clockwise) * (radius - thickness * 0.25f) : Edge(dest, a, clockwise);
+            painter.DrawLine(c, end, thickness, color);
+        }
+    }
+
+    private static Vector2 Direction(float degrees, bool clockwise)
+    {
+        float a = (90f + (clockwise ? -degrees : degrees)) * MathUtil.Deg2Rad;
+        return new Vector2(MathF.Cos(a), MathF.Sin(a));
     }
 
     private static Vector2 Edge(Rect r, float degrees, bool clockwise)
