@@ -60,7 +60,7 @@ public sealed class ParticleEmitter : Component
     private int _nextBurst;
     private bool _playing;
     private bool _emitting;
-    private Random _random = new(1);
+    private Randomness.RandomSource _random = new(1);
 
     public float Duration { get; set; } = 5f;
     public bool Looping { get; set; } = true;
@@ -105,7 +105,7 @@ public sealed class ParticleEmitter : Component
     /// <summary>Seeds the emitter's random numbers (for repeatable effects).</summary>
     public int Seed
     {
-        set => _random = new Random(value);
+        set => _random = new Randomness.RandomSource(value);
     }
 
     public bool IsPlaying => _playing;
@@ -242,7 +242,7 @@ public sealed class ParticleEmitter : Component
             pos = Transform.TransformPoint(pos);
             dir = Transform.TransformDirection(dir);
         }
-        var color = StartColorB is { } b ? Color.Lerp(StartColor, b, (float)_random.NextDouble()) : StartColor;
+        var color = StartColorB is { } b ? Color.Lerp(StartColor, b, _random.Value) : StartColor;
         _particles[_count++] = new Particle
         {
             Position = pos,
@@ -251,7 +251,7 @@ public sealed class ParticleEmitter : Component
             Color = color.WithAlpha(color.A * (AlphaOverLife?.Evaluate(0f) ?? 1f)),
             Size = Range(StartSize) * SizeMultiplier,
             Lifetime = MathF.Max(0.01f, Range(StartLifetime)),
-            Rotation = (float)_random.NextDouble() * 360f,
+            Rotation = _random.Value * 360f,
         };
     }
 
@@ -262,12 +262,12 @@ public sealed class ParticleEmitter : Component
             case EmitterShape.Sphere:
             {
                 var d = RandomDirection();
-                return (d * ShapeRadius * MathF.Cbrt((float)_random.NextDouble()), d);
+                return (d * ShapeRadius * MathF.Cbrt(_random.Value), d);
             }
             case EmitterShape.Cone:
             {
-                float ang = (float)_random.NextDouble() * MathF.Tau;
-                float r = MathF.Sqrt((float)_random.NextDouble());
+                float ang = _random.Value * MathF.Tau;
+                float r = MathF.Sqrt(_random.Value);
                 float spread = MathF.Tan(Math.Clamp(ConeAngle, 0f, 89f) * MathUtil.Deg2Rad) * r;
                 var radial = new Vector3(MathF.Cos(ang), MathF.Sin(ang), 0f);
                 return (radial * ShapeRadius * r, Vector3.Normalize(new Vector3(radial.X * spread, radial.Y * spread, 1f)));
@@ -285,14 +285,14 @@ public sealed class ParticleEmitter : Component
     private Vector3 RandomDirection()
     {
         float z = Sym();
-        float a = (float)_random.NextDouble() * MathF.Tau;
+        float a = _random.Value * MathF.Tau;
         float r = MathF.Sqrt(MathF.Max(0f, 1f - z * z));
         return new Vector3(r * MathF.Cos(a), r * MathF.Sin(a), z);
     }
 
-    private float Sym() => (float)_random.NextDouble() * 2f - 1f;
+    private float Sym() => _random.Value * 2f - 1f;
 
-    private float Range(Vector2 r) => r.X + (r.Y - r.X) * (float)_random.NextDouble();
+    private float Range(Vector2 r) => r.X + (r.Y - r.X) * _random.Value;
 
     private void Ensure(int n)
     {
@@ -304,6 +304,6 @@ public sealed class ParticleEmitter : Component
     {
         _particles = new Particle[64];
         _count = 0;
-        _random = new Random(1);
+        _random = new Randomness.RandomSource(1);
     }
 }

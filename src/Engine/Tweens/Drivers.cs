@@ -183,14 +183,14 @@ internal sealed class ShakeDriver(Transform tr, Vector3 strength, int vibrato, f
         _origin = local ? tr.LocalPosition : tr.Position;
         int n = Math.Max(2, vibrato);
         _points = new Vector3[n + 1];
-        var rng = new Random(seed);
-        float angle = (float)(rng.NextDouble() * 360.0);
+        var rng = new Randomness.RandomSource(seed);
+        float angle = rng.Value * 360f;
         for (int i = 0; i < n; i++)
         {
             // Each shake swings roughly opposite to the last, turned by up to the randomness.
-            angle += 180f + ((float)rng.NextDouble() * 2f - 1f) * Math.Clamp(randomness, 0f, 180f);
+            angle += 180f + (rng.Value * 2f - 1f) * Math.Clamp(randomness, 0f, 180f);
             float a = angle * MathUtil.Deg2Rad;
-            float b = ((float)rng.NextDouble() * 2f - 1f) * MathF.PI;
+            float b = (rng.Value * 2f - 1f) * MathF.PI;
             var dir = new Vector3(MathF.Cos(a) * MathF.Cos(b), MathF.Sin(a), MathF.Cos(a) * MathF.Sin(b));
             _points[i] = dir * strength;
         }
