@@ -1,22 +1,8 @@
 using Chatterly.Engine.Objects;
+using Chatterly.Engine.Runtime;
+using Chatterly.Pet.Hooks;
 
 namespace Chatterly.Pet.Hud;
-
-/// <summary>The pet's five action buttons, as the outdoor menu presses them (button names "1" to "5").</summary>
-public interface IPetActionButtons
-{
-    void ClickAniButton(string name);
-
-    /// <summary>The pet's object, hidden while the props panel is open.</summary>
-    SceneObject? PetObject { get; }
-}
-
-/// <summary>The pet's repeat-what-you-say loop as the home's panels drive it: stopped while they are open, restarted when they close.</summary>
-public interface IRepeatLoopSwitch
-{
-    void Stop();
-    void Restart();
-}
 
 /// <summary>The room's weather panel, closed when the child walks into an indoor room.</summary>
 public interface IWeatherPanel
@@ -25,46 +11,32 @@ public interface IWeatherPanel
 }
 
 /// <summary>
-/// Slots the home's screens reach other parts of the pet through: the pet's action buttons, its repeat loop
-/// and the weather panel. Each slot is empty until its owner registers; a registration whose component was
-/// destroyed reads as absent and the screens skip an empty slot.
+/// How the home's screens reach other parts of the pet: the weather panel's slot (empty until a weather panel
+/// registers; a registration whose component was destroyed reads as absent) and the scene's repeat loop.
 /// </summary>
 public static class HomeHooks
 {
-    private static IPetActionButtons? _petActions;
-    private static IRepeatLoopSwitch? _repeatLoop;
     private static IWeatherPanel? _weather;
-
-    public static IPetActionButtons? PetActions
-    {
-        get => Live(_petActions);
-        set => _petActions = value;
-    }
-
-    public static IRepeatLoopSwitch? RepeatLoop
-    {
-        get => Live(_repeatLoop);
-        set => _repeatLoop = value;
-    }
 
     public static IWeatherPanel? Weather
     {
-        get => Live(_weather);
+        get => _weather.IsAlive() ? _weather : null;
         set => _weather = value;
     }
 
+    /// <summary>The scene's repeat loop (the first one found), or null.</summary>
+    public static IRepeatLoop? RepeatLoop => EngineHost.Current?.Find.FirstOfType<IRepeatLoop>();
+
     /// <summary>Stops the repeat loop when the scene has one.</summary>
-    public static void StopRepeatLoop() => RepeatLoop?.Stop();
+    public static void StopRepeatLoop() => SetLoop(RepeatLoopState.Stop);
 
     /// <summary>Restarts the repeat loop when the scene has one.</summary>
-    public static void RestartRepeatLoop() => RepeatLoop?.Restart();
+    public static void RestartRepeatLoop() => SetLoop(RepeatLoopState.Restart);
 
-    private static T? Live<T>(T? hook) where T : class => hook.IsAlive() ? hook : null;
-
-    internal static void Reset()
+    private static void SetLoop(RepeatLoopState state)
     {
-        _petActions = null;
-        _repeatLoop = null;
-        _weather = null;
+        if (RepeatLoop is { } loop) loop.currentState = state;
     }
+
+    internal static void Reset() => _weather = null;
 }

@@ -5,6 +5,7 @@ using Chatterly.Engine.Preferences;
 using Chatterly.Engine.Randomness;
 using Chatterly.Engine.Tweens;
 using Chatterly.Engine.UI;
+using Chatterly.Pet.Character;
 using Chatterly.Pet.Hud;
 using Chatterly.Pet.Needs;
 using Chatterly.Shell.Ads;
@@ -30,7 +31,7 @@ public sealed class UIOutDoor : Component, IOutdoorCoinView
     /// <summary>The outdoor menu of the scene in view; null when there is none or it was destroyed.</summary>
     public static UIOutDoor? instance => _instance.IsAlive() ? _instance : null;
 
-    public IPetActionButtons? playerSet;
+    public PlayerAniController? playerSet;
     public SceneObject? MenuPanel, MoreAppPanel, RatePanel, ExitPanel, PropsPanel;
     public SceneObject? CoinObj;
     public Label? CoinLabel;
@@ -50,7 +51,7 @@ public sealed class UIOutDoor : Component, IOutdoorCoinView
 
     protected override void OnStart()
     {
-        playerSet ??= HomeHooks.PetActions;
+        if (playerSet is null || !playerSet) playerSet = Host.Find.FirstOfType<PlayerAniController>();
         ChangeCoinNum();
         Time.TimeScale = 1f;
         MobileAdsManager.Instance?.ShowBannerAds(BannerAnchor.UpperCenter);
@@ -90,8 +91,7 @@ public sealed class UIOutDoor : Component, IOutdoorCoinView
     /// <summary>An action button ("1" to "5") of the pet.</summary>
     public void ClickPlayerAni(string name)
     {
-        var pet = playerSet.IsAlive() ? playerSet : HomeHooks.PetActions;
-        pet?.ClickAniButton(name);
+        if (playerSet is not null && playerSet) playerSet.ClickAniButton(name);
     }
 
     // ---- more apps ----
@@ -223,7 +223,7 @@ public sealed class UIOutDoor : Component, IOutdoorCoinView
         SetActive(PropsPanel, false);
     }
 
-    private SceneObject? PetObject => (playerSet.IsAlive() ? playerSet : HomeHooks.PetActions)?.PetObject;
+    private SceneObject? PetObject => playerSet is not null && playerSet ? playerSet.Object : null;
 
     /// <summary>The room switch left the outdoor hub: coins stay, the menu and props panel go.</summary>
     public void ExitOutScene()

@@ -108,14 +108,21 @@ public sealed class HandAds : IMobileAdsClient, IVideoAdsClient
     }
 }
 
-/// <summary>A pet-action and repeat-loop stand-in that records what the home asked of it.</summary>
-public sealed class RecordingPet : Component, IPetActionButtons, IRepeatLoopSwitch
+/// <summary>A repeat-loop stand-in that records the states the home wrote.</summary>
+public sealed class RecordingPet : Component, Chatterly.Pet.Hooks.IRepeatLoop
 {
     public readonly List<string> Calls = new();
-    public void ClickAniButton(string name) => Calls.Add("action " + name);
-    public SceneObject? PetObject => Object;
-    public void Stop() => Calls.Add("Stop");
-    public void Restart() => Calls.Add("Restart");
+    private Chatterly.Pet.Hooks.RepeatLoopState _state;
+
+    public Chatterly.Pet.Hooks.RepeatLoopState currentState
+    {
+        get => _state;
+        set
+        {
+            _state = value;
+            Calls.Add(value.ToString());
+        }
+    }
 }
 
 /// <summary>

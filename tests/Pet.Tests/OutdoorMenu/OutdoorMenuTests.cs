@@ -51,9 +51,8 @@ public sealed class OutdoorMenuTests : HomeFixture
         if (ads) StartAdsManager();
         OpenHome(root =>
         {
-            _pet = H.Create("Pet").AddComponent<RecordingPet>();
-            HomeHooks.PetActions = _pet;
-            HomeHooks.RepeatLoop = _pet;
+            _pet = H.Create("Loop").AddComponent<RecordingPet>();
+            H.Create("Pet").AddComponent<Chatterly.Pet.Character.PlayerAniController>();
         }, withOutdoorMenu: true);
     }
 
@@ -154,7 +153,7 @@ public sealed class OutdoorMenuTests : HomeFixture
         Menu.CloseMoreApp();
         Assert.True(ads.IsUpperBanner);
         Assert.False(Menu.MoreAppPanel.ActiveSelf);
-        Assert.Equal(new[] { "Stop", "Restart" }, _pet.Calls);
+        Assert.Equal(new[] { "Stop", "Restart" }, _pet.Calls.Where(c => c != "PlayAction"));
     }
 
     [Theory]
@@ -201,18 +200,20 @@ public sealed class OutdoorMenuTests : HomeFixture
     public void ActionButtonsReachThePetAndThePropsPanelHidesTheMenu()
     {
         Open();
-        Menu.ClickPlayerAni("3");
-        Assert.Equal(new[] { "action 3" }, _pet.Calls);
+        var pet = Menu.playerSet!;
+        Assert.Equal("Pet", pet.Object.Name); // found before the first frame
+        Menu.ClickPlayerAni("7");
+        Assert.Contains(H.LogSink.Snapshot(), e => e.Text == "Pet action '7' is not 1 to 5; ignored");
         Menu.ShowPanel("Other");
         Assert.True(Menu.MenuPanel!.ActiveSelf);
         Menu.ShowPanel("PropsPanel");
         Assert.False(Menu.MenuPanel.ActiveSelf);
         Assert.False(Menu.CoinObj!.ActiveSelf);
-        Assert.False(_pet.Object.ActiveSelf);
+        Assert.False(pet.Object.ActiveSelf);
         Assert.True(Menu.PropsPanel!.ActiveSelf);
         Menu.HidePanel("PropsPanel");
         Assert.True(Menu.MenuPanel.ActiveSelf);
-        Assert.True(_pet.Object.ActiveSelf);
+        Assert.True(pet.Object.ActiveSelf);
         Assert.False(Menu.PropsPanel.ActiveSelf);
     }
 

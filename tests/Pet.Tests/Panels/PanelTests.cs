@@ -26,7 +26,6 @@ public sealed class PanelTests : HomeFixture
         OpenHome(root =>
         {
             _pet = H.Create("Pet").AddComponent<RecordingPet>();
-            HomeHooks.RepeatLoop = _pet;
             var up = H.Create("Upgrade", root);
             var panel = H.Create("Card", up);
             panel.SetActive(false);
