@@ -334,7 +334,9 @@ public sealed class UIHUD : Component, INeedBarsView, ILevelView, IAdsPanelHost,
     private static void LeaveRoom(SceneObject? camera, SceneObject? player)
     {
         if (camera is null || !camera) return;
-        if (camera.GetComponent<LivingRoomCameraController>() is { IsActiveAndEnabled: true } controller) controller.MoveInitPostionIm();
+        // The camera object may be the room's root, with the controller on the camera inside it.
+        var controller = camera.GetComponent<LivingRoomCameraController>() ?? camera.GetComponentInChildren<LivingRoomCameraController>();
+        if (controller is { IsActiveAndEnabled: true }) controller.MoveInitPostionIm();
         camera.SetActive(false);
         SetActive(player, false);
     }
