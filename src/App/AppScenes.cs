@@ -11,7 +11,8 @@ internal static class AppScenes
         // Subsystems add their scenes above this line as their projects join the app; the shell's start scene goes first.
         Chatterly.Shell.Scenes.ShellScenes.Register(catalogue);
         EngineDemos.Register(catalogue);
-        // The pet's home: "GameScene" and the rooms loaded on their own, in place of the shell's stand-ins.
+        // The pet's home: "GameScene" and the rooms loaded on their own, replacing the shell's stand-ins of those
+        // names. It belongs above the demos once the shell's start scene is registered first.
         Chatterly.Pet.Scenes.PetHomeScenes.Register(catalogue);
     }
 }

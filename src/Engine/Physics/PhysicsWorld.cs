@@ -126,6 +126,8 @@ public sealed partial class PhysicsWorld : IFrameSystem, IWorldRayPicker
         {
             _world.Remove(own);
             c.OwnBody = null;
+            // Its next body starts static; moving it again makes that one kinematic.
+            c.MovedByTransform = false;
         }
         if (c.Owner is { } o) o.MassDirty = true;
         c.Owner = null;
@@ -229,6 +231,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IWorldRayPicker
                 {
                     _world.Remove(own);
                     c.OwnBody = null;
+                    c.MovedByTransform = false;
                 }
                 if (c.Owner is { } old) old.MassDirty = true;
                 c.Owner = owner;

@@ -329,6 +329,7 @@ public sealed class LivingRoomCameraController : Component
     {
         _homeTween = null;
         isMoving = 0;
+        Logger.Info("Room camera " + Object.Path + ": back home");
     }
 
     private float OrthoSize => cam is { IsAlive: true } c ? c.OrthographicSize : 5f;

@@ -158,12 +158,7 @@ public static class PetHomeScenes
         });
 
         var fadeObj = new SceneObject("FadeIn");
-        return fadeObj.AddComponent<FadeIn>(f =>
-        {
-            f.AutoDestroy = autoDestroyFade;
-            f.BaseColor = new Color(1f, 1f, 1f);
-            f.Duration = 1.2f;
-        });
+        return fadeObj.AddComponent<FadeIn>(f => f.AutoDestroy = autoDestroyFade);
     }
 
     /// <summary>Every hidden coin of the map updates the scene's coin label and makes a soft pop.</summary>
