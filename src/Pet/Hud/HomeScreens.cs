@@ -324,20 +324,32 @@ public static class HomeScreens
         return menu;
     }
 
-    private static void BuildGiftBox(SceneObject parent)
+    /// <summary>
+    /// The gift box that opens the watch-a-video card once a rewarded video is ready. It sits on an overlay canvas
+    /// of its own (the gift box ignores taps on the widget kit) and shows only while the menu does.
+    /// </summary>
+    private static void BuildGiftBox(SceneObject menuPanel)
     {
-        var host = parent.Host;
-        var holder = Rect("Gift", parent, new Vector2(0f, 0.5f), new Vector2(40f, -104f), new Vector2(60f, 60f));
-        var box = Rect("Box", holder, Centre, Vector2.Zero, new Vector2(54f, 50f));
-        Picture(box, HomeArt.Panel(host, 54, 50, 10f, "#FF7AA2", "#F0588A", 3f), null, hits: true).PreserveAspect = false;
-        Picture(Rect("Ribbon", box, Centre, Vector2.Zero, new Vector2(12f, 50f)), null, HomeArt.Hex("#FFE066"));
-        Picture(Rect("Bow", box, Centre, new Vector2(0f, 27f), new Vector2(34f, 14f)), HomeArt.Panel(host, 34, 14, 7f, "#FFE066", "#FFC93C"), null).PreserveAspect = false;
+        var host = menuPanel.Host;
+        var canvas = new SceneObject("GiftCanvas");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<CanvasScaler>(c =>
+        {
+            c.ReferenceResolution = new Vector2(720f, 1280f);
+            c.MatchWidthOrHeight = 0f;
+        });
+        var holder = Rect("Gift", canvas, new Vector2(0f, 0.5f), new Vector2(60f, -156f), new Vector2(90f, 90f));
+        var box = Rect("Box", holder, Centre, Vector2.Zero, new Vector2(80f, 74f));
+        Picture(box, HomeArt.Panel(host, 80, 74, 14f, "#FF7AA2", "#F0588A", 4f), null, hits: true).PreserveAspect = false;
+        Picture(Rect("Ribbon", box, Centre, Vector2.Zero, new Vector2(18f, 74f)), null, HomeArt.Hex("#FFE066"));
+        Picture(Rect("Bow", box, Centre, new Vector2(0f, 40f), new Vector2(50f, 20f)), HomeArt.Panel(host, 50, 20, 10f, "#FFE066", "#FFC93C"), null).PreserveAspect = false;
         box.SetActive(false);
         holder.AddComponent<AdsVideo>(a =>
         {
             a.IsLoad = true;
             a.ChildBox = box;
         });
+        new SceneObject("GiftFollower", menuPanel).AddComponent<FollowActive>(f => f.Target = canvas);
     }
 
     private static SceneObject BuildMoreApps(SceneObject parent, Action close, Action<string> click)
@@ -539,6 +551,21 @@ public static class HomeScreens
             f.Placeholder = hint;
             f.CharacterLimit = UIPanelLevel.NameLimit;
         });
+    }
+}
+
+/// <summary>Shows <see cref="Target"/> exactly while this object is active (a root that follows a panel).</summary>
+public sealed class FollowActive : Component
+{
+    public SceneObject? Target;
+
+    protected override void OnEnabled() => Set(true);
+
+    protected override void OnDisabled() => Set(false);
+
+    private void Set(bool on)
+    {
+        if (Target is not null && Target) Target.SetActive(on);
     }
 }
 
