@@ -228,7 +228,7 @@ public static class HomeArt
         float h = Math.Clamp(Vector2.Dot(w, e) / Vector2.Dot(e, e), 0f, 1f);
         float dist = (w - e * h).Length();
         float side = e.X * w.Y - e.Y * w.X;
-        return side > 0f ? -dist : dist;
+        return side > 0f ? dist : -dist;
     }
 
     private static float Triangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)

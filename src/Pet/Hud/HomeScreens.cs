@@ -279,7 +279,7 @@ public static class HomeScreens
         for (int i = 0; i < Tiles.Length; i++)
         {
             var (op, text, icon, colour) = Tiles[i];
-            var tile = Rect(op, panelMenu, new Vector2(1f, 0.5f), new Vector2(-44f, 232f - 63f * i), new Vector2(76f, 58f));
+            var tile = Rect(op, panelMenu, new Vector2(1f, 0.5f), new Vector2(-44f, 138f - 60f * i), new Vector2(76f, 56f));
             var bg = Picture(tile, HomeArt.Panel(host, 76, 58, 16f, colour, colour, 3f), null, hits: true);
             bg.PreserveAspect = false;
             Icon("Icon", tile, icon, new Vector2(0f, 7f), 34f, Color.White);
@@ -332,7 +332,8 @@ public static class HomeScreens
     {
         var host = menuPanel.Host;
         var canvas = new SceneObject("GiftCanvas");
-        canvas.AddComponent<Canvas>();
+        // Below the widget kit, so open cards cover it and take its taps.
+        canvas.AddComponent<Canvas>(c => c.SortOrder = -1);
         canvas.AddComponent<CanvasScaler>(c =>
         {
             c.ReferenceResolution = new Vector2(720f, 1280f);

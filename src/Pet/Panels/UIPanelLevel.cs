@@ -92,6 +92,7 @@ public sealed class UIPanelLevel : Component
 
     internal static void ResetStatics()
     {
-        _instance = null; is_on = false;
+        _instance = null;
+        is_on = false;
     }
 }

@@ -71,6 +71,7 @@ public sealed class UIPanelLoadName : Component
 
     internal static void ResetStatics()
     {
-        _instance = null; is_on = false;
+        _instance = null;
+        is_on = false;
     }
 }
