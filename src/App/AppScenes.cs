@@ -14,5 +14,6 @@ internal static class AppScenes
         // The pet's home: "GameScene" and the rooms loaded on their own, replacing the shell's stand-ins of those
         // names. It belongs above the demos once the shell's start scene is registered first.
         Chatterly.Pet.Scenes.PetHomeScenes.Register(catalogue);
+        Pet.Viewer.PetViewerScene.Register(catalogue);
     }
 }

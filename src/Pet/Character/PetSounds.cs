@@ -15,10 +15,10 @@ public sealed class PetSounds
     {
         Pitch = pitch;
         var touch = new AudioClip[6];
-        touch[0] = Synth.ToClip("Pet head boing", Boing(620f * pitch, 1));
-        touch[1] = Synth.ToClip("Pet belly boing", Boing(300f * pitch, 2));
-        touch[2] = Synth.ToClip("Pet left paw boing", Boing(470f * pitch, 3));
-        touch[3] = Synth.ToClip("Pet right paw boing", Boing(520f * pitch, 4));
+        touch[0] = Synth.ToClip("Pet head boing", Boing(620f * pitch));
+        touch[1] = Synth.ToClip("Pet belly boing", Boing(300f * pitch));
+        touch[2] = Synth.ToClip("Pet left paw boing", Boing(470f * pitch));
+        touch[3] = Synth.ToClip("Pet right paw boing", Boing(520f * pitch));
         touch[4] = Synth.ToClip("Pet swipe whoosh", Whoosh(pitch));
         touch[5] = Synth.ToClip("Pet greeting", Chirp(pitch));
         TouchActions = touch;
@@ -61,7 +61,7 @@ public sealed class PetSounds
     }
 
     // A rubbery boing: a quick rise, a wobbling fall, and a soft thump under it.
-    private static float[] Boing(float f, int seed)
+    private static float[] Boing(float f)
     {
         const float len = 0.32f;
         var s = new float[Synth.Frames(len)];
@@ -81,7 +81,6 @@ public sealed class PetSounds
         var thump = Synth.Thump(0.12f, 180f, 60f, 0.35f);
         for (int i = 0; i < thump.Length && i < s.Length; i++) s[i] += thump[i];
         Synth.Normalise(s, 0.8f);
-        _ = seed;
         return s;
     }
 

@@ -115,7 +115,7 @@ public static class FigureBuilder
             var hips = Bone("Hips", root, new Vector3(0, 0.16f * legs, 0));
             var spine = Bone("Spine", hips, new Vector3(0, 0.1f, 0));
             var chest = Bone("Chest", spine, new Vector3(0, 0.15f * bodyLen, 0));
-            var neck = Bone("Neck", chest, new Vector3(0, 0.1f, 0));
+            var neck = Bone("Neck", chest, new Vector3(0, 0.055f, 0));
             var head = Bone("Head", neck, new Vector3(0, 0.06f * _look.Neck, 0));
 
             // Body: a pear of two spheres and the lighter belly patch.
@@ -168,7 +168,7 @@ public static class FigureBuilder
             foreach (var (side, sx) in new[] { ("L", -1f), ("R", 1f) })
             {
                 // Arms hang down and a little forward, so the paws sit in front of the body.
-                var arm = Bone("Arm" + side, chest, new Vector3(0.19f * sx, 0.03f, 0.03f), new Vector3(-35f, 0, 22f * sx));
+                var arm = Bone("Arm" + side, chest, new Vector3(0.17f * sx, 0.02f, 0.03f), new Vector3(-35f, 0, 22f * sx));
                 var paw = Bone("Paw" + side, arm, new Vector3(0, -0.15f, 0));
                 if (bird)
                 {
@@ -260,7 +260,8 @@ public static class FigureBuilder
 
             // The smile: the lower half of a flattened ring below the nose; the muzzle hides the upper half.
             var smile = Node("Smile", head, new Vector3(0, 0.085f * h, 0.215f * h), new Vector3(90f, 0, 0));
-            Part("SmileMesh", smile, PrimitiveShape.Torus, Paint(MouthColor), Vector3.Zero, new Vector3(0.13f, 0.05f, 0.09f) * h);
+            // A beak has no muzzle to hide the ring's upper half.
+            if (!bird) Part("SmileMesh", smile, PrimitiveShape.Torus, Paint(MouthColor), Vector3.Zero, new Vector3(0.13f, 0.05f, 0.09f) * h);
             _smileNode = smile;
 
             var jaw = Bone("Jaw", head, new Vector3(0, 0.06f * h, 0.17f * h));
