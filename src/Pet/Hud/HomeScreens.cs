@@ -486,8 +486,6 @@ public static class HomeScreens
         var host = ui.Host;
         var holder = Stretch("LevelPanel", ui);
         var panel = Stretch("Panel", holder);
-        var shade = Picture(panel, null, new Color(0f, 0f, 0f, 0.01f), hits: true);
-        shade.CornerRadius = 0f;
         UIPanelLevel level = null!;
         var place = Rect("PanelPlace", panel, Centre, new Vector2(-70f, 200f), new Vector2(320f, 150f));
         var top = Rect("PanelTop", panel, Centre, new Vector2(-70f, 200f), new Vector2(320f, 150f));
