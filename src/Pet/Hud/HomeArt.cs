@@ -8,7 +8,7 @@ namespace Chatterly.Pet.Hud;
 public enum HomeIcon
 {
     Heart, Bulb, Drumstick, Moon, Droplet, Star, Burst,
-    Note, Jump, Wave, Spin, Clap,
+    Note, Jump, Wave, Spin,
     Paw, Shirt, Car, Sofa, Pot, Gamepad, Letters, Numbers, Grid, Cross, Check, Door,
 }
 
@@ -107,8 +107,6 @@ public static class HomeArt
                     Capsule(p, new Vector2(-0.18f, -0.12f), new Vector2(-0.34f, 0.06f), 0.05f)))),
         HomeIcon.Spin => MathF.Min(MathF.Max(MathF.Abs(Circle(p, 0.28f)) - 0.06f, p.X > 0f && p.Y > 0f ? 1f : -1f),
             Triangle(p, new Vector2(0.12f, 0.4f), new Vector2(0.12f, 0.12f), new Vector2(-0.08f, 0.26f))),
-        HomeIcon.Clap => MathF.Min(MathF.Min(Box(Rotate(p - new Vector2(-0.1f, 0f), 0.35f), new Vector2(0.12f, 0.28f), 0.1f), Box(Rotate(p - new Vector2(0.1f, 0f), -0.35f), new Vector2(0.12f, 0.28f), 0.1f)),
-            MathF.Min(Capsule(p, new Vector2(-0.3f, 0.35f), new Vector2(-0.38f, 0.42f), 0.03f), Capsule(p, new Vector2(0.3f, 0.35f), new Vector2(0.38f, 0.42f), 0.03f))),
         HomeIcon.Paw => MathF.Min(Ellipse(p - new Vector2(0f, -0.14f), new Vector2(0.22f, 0.18f)),
             MathF.Min(MathF.Min(Circle(p - new Vector2(-0.25f, 0.1f), 0.08f), Circle(p - new Vector2(-0.09f, 0.25f), 0.085f)),
                 MathF.Min(Circle(p - new Vector2(0.09f, 0.25f), 0.085f), Circle(p - new Vector2(0.25f, 0.1f), 0.08f)))),

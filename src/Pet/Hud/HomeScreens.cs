@@ -62,8 +62,9 @@ public static class HomeScreens
 
     private static readonly (string Name, HomeIcon Icon, string Colour)[] Actions =
     {
-        ("1", HomeIcon.Note, "#FF7AA2"), ("2", HomeIcon.Jump, "#FFA94D"), ("3", HomeIcon.Wave, "#FFD93D"),
-        ("4", HomeIcon.Spin, "#4DC3FF"), ("5", HomeIcon.Clap, "#9B8CFF"),
+        // Jump, dance, roll, beg, spin.
+        ("1", HomeIcon.Jump, "#FFA94D"), ("2", HomeIcon.Note, "#FF7AA2"), ("3", HomeIcon.Spin, "#4DC3FF"),
+        ("4", HomeIcon.Wave, "#FFD93D"), ("5", HomeIcon.Star, "#9B8CFF"),
     };
 
     private static readonly string[] Confetti = { "#FF7AA2", "#FFD93D", "#4DC3FF", "#7BD389", "#9B8CFF", "#FFA94D" };

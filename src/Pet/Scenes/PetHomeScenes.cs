@@ -67,7 +67,9 @@ public static class PetHomeScenes
             control.buttonback = back;
             control.Fade = fade;
         }
-        // The home's screens: HUD with the room switch, outdoor menu and panels; the menu's coin pill takes the top bar's place.
+        // The pet in every room, then the home's screens: HUD with the room switch, outdoor menu and panels; the
+        // menu's coin pill takes the top bar's place.
+        Hud.HomePets.Place(map);
         var screens = Hud.HomeScreens.AddTo(map, ui.Root);
         ui.TopBar.SetActive(false);
         WireCoins(map, screens.CoinLabel ?? ui.CoinLabel);
@@ -88,7 +90,8 @@ public static class PetHomeScenes
         var map = new SceneObject("Home").AddComponent<HomeMap>();
         map.Rooms[room] = parts;
         map.Current = room;
-        // A display-only HUD that opens this room; the living room also gets its row with the games hub button.
+        // The pet, and a display-only HUD that opens this room; the living room also gets its row with the games hub button.
+        Hud.HomePets.Place(map);
         Hud.HomeScreens.AddStandAlone(map, room, ui.Root);
         WireCoins(map, ui.CoinLabel);
     }

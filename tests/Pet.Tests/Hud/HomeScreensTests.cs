@@ -79,3 +79,25 @@ public sealed class HomeScreensTests : HomeFixture
         Assert.Equal(Room.LivingRoom, Chatterly.Pet.Needs.PLayerStateManager.instance!.GetCurrentRoom());
     }
 }
+
+public sealed class HomePetTests : HomeFixture
+{
+    [Fact]
+    public void EveryRoomHasThePetBoundToItsCameraAndTheMenuDrivesTheOneOutdoors()
+    {
+        PetHomeScenes.Register(H.Catalogue);
+        H.Host.LoadFirstScene("GameScene");
+        H.Step(3);
+        var map = HomeMap.instance!;
+        foreach (var room in PetHomeScenes.HomeRooms)
+        {
+            var pet = map[room]!.PetSlot.GetComponentInChildren<Chatterly.Pet.Character.PlayerAniController>(includeInactive: true)!;
+            Assert.Equal(HomePets.SceneTypeOf(room), pet.CurrentScene);
+            Assert.NotNull(pet.cameraCon);
+        }
+        var outdoors = map[Room.OutDoor]!.PetSlot.GetComponentInChildren<Chatterly.Pet.Character.PlayerAniController>()!;
+        Assert.Same(outdoors, UIOutDoor.instance!.playerSet);
+        // Once the pet has walked in, the dance button plays its dance.
+        H.RunUntil(() => { UIOutDoor.instance.ClickPlayerAni("2"); return outdoors.GetCurrentAniType() == 2; }, 900, "the pet to dance");
+    }
+}

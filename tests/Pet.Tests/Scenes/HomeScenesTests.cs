@@ -34,7 +34,8 @@ public sealed class HomeScenesTests
             var parts = map[room]!;
             Assert.Equal(room == Room.OutDoor, parts.Root.ActiveSelf);
             Assert.NotNull(parts.CameraObject.GetComponent<LivingRoomCameraController>());
-            Assert.Equal(0, parts.PetSlot.GetComponentsInChildren<Chatterly.Engine.Objects.Component>().Count(c => c is not Engine.Rendering.MeshRenderer));
+            // The pet has joined every room's slot.
+            Assert.Single(parts.PetSlot.GetComponentsInChildren<Chatterly.Pet.Character.PlayerAniController>(includeInactive: true));
         }
         Assert.Equal(60f, map[Room.LivingRoom]!.Root.Transform.Position.X - map[Room.OutDoor]!.Root.Transform.Position.X, 3);
         Assert.Same(map[Room.OutDoor]!.Controller, LivingRoomCameraController.main);

@@ -1,0 +1,57 @@
+using Chatterly.Engine.Objects;
+using Chatterly.Engine.Runtime;
+using Chatterly.Engine.Settings;
+using Chatterly.Pet.Cameras;
+using Chatterly.Pet.Character;
+using Chatterly.Pet.Figure;
+using Chatterly.Pet.Hooks;
+using Chatterly.Pet.Scenes;
+using Room = Chatterly.Pet.Needs.PLayerStateManager.Room;
+
+namespace Chatterly.Pet.Hud;
+
+/// <summary>A room camera as the pet drives it: forwards to the room's camera controller on the same object.</summary>
+public sealed class RoomCameraLink : Component, IRoomCamera
+{
+    private LivingRoomCameraController? Controller => GetComponent<LivingRoomCameraController>();
+
+    public bool CanMove
+    {
+        get => Controller is { } c && c.CanMove;
+        set
+        {
+            if (Controller is { } c) c.CanMove = value;
+        }
+    }
+
+    public void MoveInitPostion() => Controller?.MoveInitPostion();
+
+    public void MoveInitPostionIm() => Controller?.MoveInitPostionIm();
+}
+
+/// <summary>Puts the build's pet into every room of a home scene, each bound to its room's camera.</summary>
+public static class HomePets
+{
+    public static PlayerAniController.SceneType SceneTypeOf(Room room) => room switch
+    {
+        Room.OutDoor => PlayerAniController.SceneType.OutDoor,
+        Room.LivingRoom => PlayerAniController.SceneType.Living,
+        Room.Kitchenroom => PlayerAniController.SceneType.Kitchen,
+        Room.BedRoom => PlayerAniController.SceneType.BedRoom,
+        _ => PlayerAniController.SceneType.BathRoom,
+    };
+
+    /// <summary>The pet of this build's species in each room's pet slot; returns the pets by room.</summary>
+    public static Dictionary<Room, PlayerAniController> Place(HomeMap map)
+    {
+        var settings = EngineHost.Current?.Services.Get<AppSettings>();
+        var species = PetSpeciesTable.Resolve(settings?.Species, settings?.ProductName ?? "", settings?.AppIdentifier ?? "");
+        var pets = new Dictionary<Room, PlayerAniController>();
+        foreach (var (room, parts) in map.Rooms)
+        {
+            var link = parts.Controller.Object.GetComponent<RoomCameraLink>() ?? parts.Controller.Object.AddComponent<RoomCameraLink>();
+            pets[room] = PetPlacement.Place(parts.PetSlot, SceneTypeOf(room), link, species);
+        }
+        return pets;
+    }
+}
