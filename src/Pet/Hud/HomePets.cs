@@ -1,3 +1,5 @@
+using System.Numerics;
+using Chatterly.Engine.Maths;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Runtime;
 using Chatterly.Engine.Settings;
@@ -50,8 +52,18 @@ public static class HomePets
         foreach (var (room, parts) in map.Rooms)
         {
             var link = parts.Controller.Object.GetComponent<RoomCameraLink>() ?? parts.Controller.Object.AddComponent<RoomCameraLink>();
+            FaceCamera(parts.PetSlot, parts.Controller.Transform.Position);
             pets[room] = PetPlacement.Place(parts.PetSlot, SceneTypeOf(room), link, species);
         }
         return pets;
+    }
+
+    /// <summary>Turns the slot about y so that the pet, which faces the slot's +z, looks at the room's camera.</summary>
+    private static void FaceCamera(SceneObject slot, Vector3 camera)
+    {
+        var to = camera - slot.Transform.Position;
+        to.Y = 0f;
+        if (to.LengthSquared() < 1e-6f) return;
+        slot.Transform.Rotation = QuaternionUtil.LookRotation(Vector3.Normalize(to));
     }
 }

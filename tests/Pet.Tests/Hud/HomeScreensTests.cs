@@ -101,3 +101,21 @@ public sealed class HomePetTests : HomeFixture
         H.RunUntil(() => { UIOutDoor.instance.ClickPlayerAni("2"); return outdoors.GetCurrentAniType() == 2; }, 900, "the pet to dance");
     }
 }
+
+public sealed class HomePetFacingTests : HomeFixture
+{
+    [Fact]
+    public void EachPetFacesItsRoomCamera()
+    {
+        PetHomeScenes.Register(H.Catalogue);
+        H.Host.LoadFirstScene("GameScene");
+        H.Step();
+        foreach (var parts in HomeMap.instance!.Rooms.Values)
+        {
+            var forward = System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitZ, parts.PetSlot.Transform.Rotation);
+            var to = parts.Controller.Transform.Position - parts.PetSlot.Transform.Position;
+            to.Y = 0f;
+            Assert.True(System.Numerics.Vector3.Dot(forward, System.Numerics.Vector3.Normalize(to)) > 0.99f, parts.Room + " pet looks away");
+        }
+    }
+}
