@@ -55,7 +55,6 @@ public static class PetHomeScenes
             map.Rooms[parts.Room] = parts;
             if (i > 0) parts.Root.SetActive(false);
         }
-        home.AddComponent<DevRoomSwitch>(d => d.Map = map);
 
         var fade = Atmosphere(ctx, autoDestroyFade: false);
         var ui = HomeUi.Build(host);
@@ -68,13 +67,12 @@ public static class PetHomeScenes
             control.buttonback = back;
             control.Fade = fade;
         }
-        WireCoins(map, ui.CoinLabel);
-
-        // The outdoor room carries the shell's stand-in menu (scene buttons, farm, gift box) until the real
-        // outdoor menu takes its place; it shows only while the outdoor room is in view.
-        var outdoorCanvas = Chatterly.Shell.Scenes.ShellScenes.AddOutdoorStandIn();
-        map.Rooms[Room.OutDoor].Root.AddComponent<ShowWithRoom>(w => w.Target = outdoorCanvas);
-        PetResidents.MoveIn(map);
+        // The pet in every room, then the home's screens: HUD with the room switch, outdoor menu and panels; the
+        // menu's coin pill takes the top bar's place.
+        Hud.HomePets.Place(map);
+        var screens = Hud.HomeScreens.AddTo(map, ui.Root);
+        ui.TopBar.SetActive(false);
+        WireCoins(map, screens.CoinLabel ?? ui.CoinLabel);
     }
 
     /// <summary>One room as a scene of its own, with the coin label, a way back home and the exit panel.</summary>
@@ -89,21 +87,13 @@ public static class PetHomeScenes
         var controller = controllerObj.AddComponent<KitchenUIController>(k => k.CoinLabel = ui.CoinLabel);
         controller.BackOutButton = HomeUi.IconButton("BackButton", ui.TopBar, new Vector2(190f, 0f), IconKind.BackArrow, "#6EC6CA", controller.BackToOutDoor, host);
         controller.ExitPanel = HomeUi.ExitPanel(ui.Root.Object, host, controller.Exit, controller.HideExitPanel);
-        if (room == Room.LivingRoom)
-        {
-            HomeUi.IconButton("GamesButton", ui.TopBar, new Vector2(110f, 0f), IconKind.Play, "#FF8C61", () =>
-            {
-                PlayerPrefsKey.previousSceneName = SceneNames.SceneLivingRoom;
-                Prefs.SetString("PreviousScene", SceneNames.SceneLivingRoom);
-                host.Time.TimeScale = 1f;
-                host.Scenes.Load(SceneNames.SmallGamesScene);
-            }, host);
-        }
         var map = new SceneObject("Home").AddComponent<HomeMap>();
         map.Rooms[room] = parts;
         map.Current = room;
+        // The pet, and a display-only HUD that opens this room; the living room also gets its row with the games hub button.
+        Hud.HomePets.Place(map);
+        Hud.HomeScreens.AddStandAlone(map, room, ui.Root);
         WireCoins(map, ui.CoinLabel);
-        PetResidents.MoveIn(map, room);
     }
 
     /// <summary>A developer scene: a rig cutting between viewpoints around the outdoor hub's pet slot.</summary>
