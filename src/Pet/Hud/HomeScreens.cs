@@ -47,17 +47,17 @@ public static class HomeScreens
     };
 
     /// <summary>The outdoor menu's scene tiles: operation, short label, icon, colour.</summary>
-    private static readonly (string Operation, string Text, HomeIcon Icon, string Colour)[] Tiles =
+    private static readonly (string Operation, string Text, HomeIcon Icon, string Colour, Action<UIOutDoor> Go)[] Tiles =
     {
-        ("GoKitChen", "Kitchen", HomeIcon.Pot, "#FF9F68"),
-        ("GoLivingRoom", "Living", HomeIcon.Sofa, "#7BD389"),
-        ("GoBedRoom", "Bedroom", HomeIcon.Moon, "#9B8CFF"),
-        ("GoDressUp", "Dress Up", HomeIcon.Shirt, "#FF7AA2"),
-        ("GoZoo", "Zoo", HomeIcon.Paw, "#5DC48A"),
-        ("GoMath", "Numbers", HomeIcon.Numbers, "#FFC93C"),
-        ("GoRacer", "Racing", HomeIcon.Car, "#FF6B6B"),
-        ("StudyEnglish", "English", HomeIcon.Letters, "#4DC3FF"),
-        ("SmallGames", "Games", HomeIcon.Gamepad, "#B084F5"),
+        ("GoKitChen", "Kitchen", HomeIcon.Pot, "#FF9F68", m => m.GoKitChen()),
+        ("GoLivingRoom", "Living", HomeIcon.Sofa, "#7BD389", m => m.GoLivingRoom()),
+        ("GoBedRoom", "Bedroom", HomeIcon.Moon, "#9B8CFF", m => m.GoBedRoom()),
+        ("GoDressUp", "Dress Up", HomeIcon.Shirt, "#FF7AA2", m => m.GoDressUp()),
+        ("GoZoo", "Zoo", HomeIcon.Paw, "#5DC48A", m => m.GoZoo()),
+        ("GoMath", "Numbers", HomeIcon.Numbers, "#FFC93C", m => m.GoMath()),
+        ("GoRacer", "Racing", HomeIcon.Car, "#FF6B6B", m => m.GoRacer()),
+        ("StudyEnglish", "English", HomeIcon.Letters, "#4DC3FF", m => m.StudyEnglish()),
+        ("SmallGames", "Games", HomeIcon.Gamepad, "#B084F5", m => m.SmallGames()),
     };
 
     private static readonly (string Name, HomeIcon Icon, string Colour)[] Actions =
@@ -279,14 +279,14 @@ public static class HomeScreens
         // Scene tiles down the right side.
         for (int i = 0; i < Tiles.Length; i++)
         {
-            var (op, text, icon, colour) = Tiles[i];
+            var (op, text, icon, colour, tileGo) = Tiles[i];
             var tile = Rect(op, panelMenu, new Vector2(1f, 0.5f), new Vector2(-44f, 138f - 60f * i), new Vector2(76f, 56f));
             var bg = Picture(tile, HomeArt.Panel(host, 76, 58, 16f, colour, colour, 3f), null, hits: true);
             bg.PreserveAspect = false;
             Icon("Icon", tile, icon, new Vector2(0f, 7f), 34f, Color.White);
             Text("Label", tile, text, new Vector2(0f, -19f), new Vector2(74f, 18f), 13f, Color.White, bold: true);
-            string operation = op;
-            MakeButton(tile, bg, () => typeof(UIOutDoor).GetMethod(operation)!.Invoke(menu, null));
+            var go = tileGo;
+            MakeButton(tile, bg, () => go(menu));
         }
         // Action buttons along the bottom.
         for (int i = 0; i < Actions.Length; i++)

@@ -13,7 +13,7 @@ namespace Chatterly.Pet.OutdoorMenu;
 public static class HomeLinks
 {
     /// <summary>Setting: the store page template, "{0}" where the app identifier goes.</summary>
-    public const string StoreLinkKey = "home.storeLink";
+    public const string StoreLinkKey = Chatterly.Engine.Settings.SettingKeys.StoreUrl;
 
     /// <summary>Setting: the more-apps links, separated by ";".</summary>
     public const string MoreAppsKey = "home.moreApps";

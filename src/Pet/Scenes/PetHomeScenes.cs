@@ -56,7 +56,7 @@ public static class PetHomeScenes
             if (i > 0) parts.Root.SetActive(false);
         }
 
-        var fade = Atmosphere(ctx, autoDestroyFade: false);
+        var fade = Atmosphere(ctx, autoDestroyFade: false, out var keyLight);
         var ui = HomeUi.Build(host);
         var bath = map.Rooms[Room.BathRoom];
         var back = HomeUi.IconButton("BathBack", ui.Root.Object, new Vector2(190f, 300f), IconKind.BackArrow, "#6EC6CA",
@@ -73,6 +73,14 @@ public static class PetHomeScenes
         var screens = Hud.HomeScreens.AddTo(map, ui.Root);
         ui.TopBar.SetActive(false);
         WireCoins(map, screens.CoinLabel ?? ui.CoinLabel);
+
+        // The shell's photo camera, sky switcher and promotion window belong to the outdoor hub.
+        var outdoor = map.Rooms[Room.OutDoor];
+        if (outdoor.CameraObject.GetComponentInChildren<Camera>(includeInactive: true) is { } outdoorCamera)
+        {
+            var features = Chatterly.Shell.Scenes.HomeFeatures.AddTo(outdoorCamera, keyLight);
+            outdoor.Root.AddComponent<Hud.FollowActive>(f => f.Target = features);
+        }
     }
 
     /// <summary>One room as a scene of its own, with the coin label, a way back home and the exit panel.</summary>
@@ -81,7 +89,7 @@ public static class PetHomeScenes
         var host = EngineHost.Current!;
         var ctx = new RoomContext();
         var parts = RoomBuilders.Build(room, ctx, Vector3.Zero);
-        Atmosphere(ctx, autoDestroyFade: true);
+        Atmosphere(ctx, autoDestroyFade: true, out _);
         var ui = HomeUi.Build(host);
         var controllerObj = new SceneObject("KitchenUI");
         var controller = controllerObj.AddComponent<KitchenUIController>(k => k.CoinLabel = ui.CoinLabel);
@@ -102,7 +110,7 @@ public static class PetHomeScenes
         var ctx = new RoomContext();
         var parts = RoomBuilders.Build(Room.OutDoor, ctx, Vector3.Zero);
         parts.CameraObject.SetActive(false);
-        Atmosphere(ctx, autoDestroyFade: true);
+        Atmosphere(ctx, autoDestroyFade: true, out _);
         var rig = new SceneObject("TourRig");
         var points = new List<SceneObject>();
         foreach (var (name, pos) in new[] { ("Front", new Vector3(0f, 2.6f, -9f)), ("Left", new Vector3(-6f, 3.5f, -6f)), ("Right", new Vector3(6f, 2.4f, -5f)), ("High", new Vector3(0f, 7f, -7f)) })
@@ -121,7 +129,7 @@ public static class PetHomeScenes
     }
 
     /// <summary>Light, sky by the hour and the fade of a scene.</summary>
-    private static FadeIn Atmosphere(RoomContext ctx, bool autoDestroyFade)
+    private static FadeIn Atmosphere(RoomContext ctx, bool autoDestroyFade, out Light keyLight)
     {
         var world = RenderWorld.Of(EngineHost.Current!);
         world.Lighting.AmbientColor = new Color(0.5f, 0.5f, 0.56f);
@@ -131,6 +139,7 @@ public static class PetHomeScenes
         var sun = new SceneObject("KeyLight");
         sun.Transform.Rotation = Engine.Maths.QuaternionUtil.LookRotation(Vector3.Normalize(new Vector3(0.55f, -0.75f, 0.45f)));
         var light = sun.AddComponent<Light>(l => { l.Color = new Color(1f, 0.96f, 0.88f); l.Intensity = 0.85f; });
+        keyLight = light;
 
         var art = ctx.Art;
         var skyObj = new SceneObject("SkyManager");

@@ -21,10 +21,10 @@ public static class CrossPromoFeature
 
     /// <summary>
     /// Makes the run's controller when there is none yet, and gives it this scene's window (on a canvas of its
-    /// own, over everything) and the small promotion button on <paramref name="canvas"/>; adds the start call.
-    /// Returns the run's controller.
+    /// own, over everything) and the small promotion button on <paramref name="canvas"/>; adds the start call
+    /// unless the scene's own menu makes it (<paramref name="startCall"/> false). Returns the run's controller.
     /// </summary>
-    public static CrossPromoController AddTo(SceneObject canvas)
+    public static CrossPromoController AddTo(SceneObject canvas, bool startCall = true)
     {
         var controller = CrossPromoController.Instance
             ?? new SceneObject("CrossPromoController").AddComponent<CrossPromoController>(c => c.hours = Hours);
@@ -33,7 +33,7 @@ public static class CrossPromoFeature
             ShellUi.Palette[7], controller.ShowPromoWindow, IconKind.Star);
         button.Object.SetActive(CrossPromoController.AdLoaded);
         controller.PromoButton = button.Object;
-        new SceneObject("CrossPromoStart").AddComponent<CrossPromoStart>();
+        if (startCall) new SceneObject("CrossPromoStart").AddComponent<CrossPromoStart>();
         return controller;
     }
 

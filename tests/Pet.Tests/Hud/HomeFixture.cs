@@ -145,7 +145,7 @@ public abstract class HomeFixture : IDisposable
         Store = PreferenceStoreInstaller.InstallInMemory(H.Host);
         Clock = H.InstallManualClock("2026-03-10T10:00:00");
         AppSettings.TryParse("{ \"product\": { \"name\": \"Chatterly Puppy\", \"identifier\": \"" + identifier + "\" }, " +
-            "\"home\": { \"storeLink\": \"https://store.example/app?id={0}\", " +
+            "\"services\": { \"storeUrl\": \"https://store.example/app?id={0}\" }, \"home\": { " +
             "\"moreApps\": \"market://details?id=app.chatterly.kitten;https://apps.example/bunny;javascript:alert(1);file:///etc/passwd\" } }",
             out var settings, out _);
         H.Host.Services.Register(settings);
