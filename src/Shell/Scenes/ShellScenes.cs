@@ -375,7 +375,7 @@ public static class ShellScenes
     private static SceneObject Placeholder(string title, Color colour, Action<Component>? back)
     {
         var canvas = ShellUi.Canvas();
-        var screen = canvas.AddComponent<PlaceholderScreen>();
+        var screen = canvas.AddComponent<PlaceholderScreen>(p => p.BackAction = back);
         ShellUi.Gradient(canvas, Color.Lerp(colour, Color.White, 0.35f), colour);
         ShellUi.Text(canvas, "Title", title, ShellUi.TopCentre, new Vector2(0f, -260f), new Vector2(660f, 120f), 70f, Color.White);
         ShellUi.Text(canvas, "ComingSoon", "Coming soon", ShellUi.Centre, new Vector2(0f, 60f), new Vector2(600f, 80f), 48f);
@@ -384,5 +384,13 @@ public static class ShellScenes
     }
 }
 
-/// <summary>Marks a placeholder screen; its Back acts through it.</summary>
-public sealed class PlaceholderScreen : Component { }
+/// <summary>A placeholder screen: its Back button and the device's Back key (Escape) both go where the real screen's Back would.</summary>
+public sealed class PlaceholderScreen : Component
+{
+    public Action<Component>? BackAction;
+
+    protected override void OnUpdate()
+    {
+        if (BackAction is not null && Chatterly.Engine.Input.InputSystem.Current is { BackPressed: true }) BackAction(this);
+    }
+}

@@ -105,6 +105,17 @@ public sealed class HubTests : IDisposable
     }
 
     [Theory]
+    [InlineData(SceneNames.SceneZoo, SceneNames.GameScene)]
+    [InlineData(SceneNames.SceneKitchen, SceneNames.GameScene)]
+    [InlineData(SceneNames.WordGame, SceneNames.EnglishStudyMain)]
+    public void ThePlacesBackKeyGoesWhereItsBackButtonGoes(string place, string back)
+    {
+        Start(ads: false, first: place);
+        PressBack();
+        RunUntilScene(back);
+    }
+
+    [Theory]
     [InlineData("Chatterly Puppy", "Puppy_Game(Clone)")]
     [InlineData("Chatterly Lion and Bear", "Bear_Game(Clone)")]
     [InlineData("Chatterly Chihuahua", "Chihuahua_game(Clone)")]
