@@ -19,6 +19,11 @@ internal sealed class FrameStats
     private long _allocatedAtStart;
     private long _ownBytes;
     private readonly int[] _collectionsAtStart = new int[3];
+    private long _allocatedAtSettled = -1;
+    private long _ownBytesAtSettled;
+
+    /// <summary>Frames left out of the steady figure: the first scene's loading and settling.</summary>
+    internal const int SettleFrames = 300;
 
     public FrameStats()
     {
@@ -61,18 +66,28 @@ internal sealed class FrameStats
         }
         _update.Add((float)Math.Max(0.0, total - render));
         _render.Add((float)render);
+        if (_update.Count == SettleFrames)
+        {
+            _allocatedAtSettled = GC.GetTotalAllocatedBytes(precise: true);
+            _ownBytesAtSettled = _ownBytes;
+        }
     }
 
     /// <summary>The figures as printed at exit.</summary>
     public string Report()
     {
         long allocated = Math.Max(0, GC.GetTotalAllocatedBytes(precise: false) - _allocatedAtStart - _ownBytes);
+        // Read before the report's own strings and sorted copies are made.
+        long steady = _allocatedAtSettled < 0 ? -1
+            : Math.Max(0, GC.GetTotalAllocatedBytes(precise: true) - _allocatedAtSettled - (_ownBytes - _ownBytesAtSettled));
         var inv = CultureInfo.InvariantCulture;
         var sb = new StringBuilder();
         sb.Append(inv, $"Frames: {Frames}\n");
         sb.Append(inv, $"Update ms: median {Percentile(_update, 0.5):0.000}, p95 {Percentile(_update, 0.95):0.000}\n");
         sb.Append(inv, $"Render ms: median {Percentile(_render, 0.5):0.000}, p95 {Percentile(_render, 0.95):0.000}\n");
         sb.Append(inv, $"Managed allocations: {allocated} bytes ({(Frames > 0 ? allocated / Frames : 0)} bytes/frame)\n");
+        if (steady >= 0 && Frames > SettleFrames)
+            sb.Append(inv, $"Steady allocations after frame {SettleFrames}: {steady} bytes ({steady / (Frames - SettleFrames)} bytes/frame)\n");
         sb.Append(inv, $"GC collections: gen0 {GC.CollectionCount(0) - _collectionsAtStart[0]}, gen1 {GC.CollectionCount(1) - _collectionsAtStart[1]}, gen2 {GC.CollectionCount(2) - _collectionsAtStart[2]}");
         return sb.ToString();
     }

@@ -167,7 +167,7 @@ public sealed class Animator : Component
     {
         float len = s.Length;
         float n = len > 0f ? time / len : 0f;
-        return new AnimatorStateInfo(s.Name, run.Layer.Name + "." + s.Name, s.Tag, n, len, s.Speed);
+        return new AnimatorStateInfo(s.Name, s.PathIn(run.Layer.Name), s.Tag, n, len, s.Speed);
     }
 
     public string CurrentStateName => GetCurrentStateInfo().Name ?? "";

@@ -88,9 +88,23 @@ public sealed class BlendTree2D
 /// <summary>One state of an animator layer: a clip, a 2-D blend or a procedural pose, with its transitions.</summary>
 public sealed class AnimatorState
 {
+    private string? _pathLayer;
+    private string _path = "";
+
     public AnimatorState(string name) => Name = name;
 
     public string Name { get; }
+
+    /// <summary>"Layer.State", made once per layer name: state queries run every frame.</summary>
+    internal string PathIn(string layerName)
+    {
+        if (!ReferenceEquals(layerName, _pathLayer))
+        {
+            _path = layerName + "." + Name;
+            _pathLayer = layerName;
+        }
+        return _path;
+    }
     public string Tag { get; set; } = "";
     public AnimationClip? Clip { get; set; }
     public BlendTree2D? Blend { get; set; }

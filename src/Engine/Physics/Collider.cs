@@ -101,7 +101,44 @@ public abstract class Collider : Component
     /// <summary>Creates the solver shapes in the owning body's frame: the collider's origin sits at <paramref name="offset"/> rotated by <paramref name="rotation"/>.</summary>
     internal abstract void CreateShapes(Vector3 scale, Vector3 offset, Quaternion rotation, List<RigidBodyShape> output);
 
+    /// <summary>
+    /// Resizes the built shape in place for a new scale or placement, so an animated scale (a breathing bone)
+    /// does not make new solver shapes every step; false when the shape has to be built again.
+    /// </summary>
+    internal virtual bool TryResize(Vector3 scale, Vector3 offset, Quaternion rotation) => false;
+
     internal bool Participates => IsAlive && Registered && IsActiveAndEnabled;
+
+    /// <summary>The single built primitive of type <typeparamref name="T"/>, bare or placed; null otherwise.</summary>
+    private protected T? BuiltPrimitive<T>() where T : RigidBodyShape
+    {
+        if (Shapes.Count != 1) return null;
+        return Shapes[0] switch
+        {
+            T p => p,
+            TransformedShape { OriginalShape: T p } => p,
+            _ => null,
+        };
+    }
+
+    /// <summary>
+    /// Where <see cref="AddPlaced"/> would put the primitive now; false when that needs a different form
+    /// (bare against placed) than the built shape has.
+    /// </summary>
+    private protected bool CanPlaceAgain(Vector3 scale, Vector3 offset, Quaternion rotation, out Vector3 pos)
+    {
+        pos = offset + Vector3.Transform(Center * scale, rotation);
+        bool bare = pos.LengthSquared() < 1e-12f && MathF.Abs(rotation.W) > 0.99999f;
+        return bare != Shapes[0] is TransformedShape;
+    }
+
+    /// <summary>Moves a placed primitive to <paramref name="pos"/>, <paramref name="rotation"/>; a bare one stays at the origin.</summary>
+    private protected void PlaceAgain(Vector3 pos, Quaternion rotation)
+    {
+        if (Shapes[0] is not TransformedShape t) return;
+        t.Translation = Conv.J(pos);
+        t.Transformation = JMatrix.CreateFromQuaternion(Conv.J(rotation));
+    }
 
     /// <summary>Places a primitive whose own centre is <see cref="Center"/>, in the owning body's frame.</summary>
     private protected void AddPlaced(RigidBodyShape primitive, Vector3 scale, Vector3 offset, Quaternion rotation, List<RigidBodyShape> output)
@@ -139,6 +176,15 @@ public sealed class BoxCollider : Collider
         s = Vector3.Max(s, new Vector3(1e-3f));
         AddPlaced(new BoxShape(s.X, s.Y, s.Z), scale, offset, rotation, output);
     }
+
+    internal override bool TryResize(Vector3 scale, Vector3 offset, Quaternion rotation)
+    {
+        if (BuiltPrimitive<BoxShape>() is not { } box || !CanPlaceAgain(scale, offset, rotation, out var pos)) return false;
+        var s = Vector3.Max(Vector3.Abs(_size * scale), new Vector3(1e-3f));
+        box.Size = Conv.J(s);
+        PlaceAgain(pos, rotation);
+        return true;
+    }
 }
 
 /// <summary>A sphere collider; the radius is scaled by the largest axis of the object's scale.</summary>
@@ -162,6 +208,15 @@ public sealed class SphereCollider : Collider
         var a = Vector3.Abs(scale);
         float r = MathF.Max(1e-3f, MathF.Abs(_radius) * MathF.Max(a.X, MathF.Max(a.Y, a.Z)));
         AddPlaced(new SphereShape(r), scale, offset, rotation, output);
+    }
+
+    internal override bool TryResize(Vector3 scale, Vector3 offset, Quaternion rotation)
+    {
+        if (BuiltPrimitive<SphereShape>() is not { } sphere || !CanPlaceAgain(scale, offset, rotation, out var pos)) return false;
+        var a = Vector3.Abs(scale);
+        sphere.Radius = MathF.Max(1e-3f, MathF.Abs(_radius) * MathF.Max(a.X, MathF.Max(a.Y, a.Z)));
+        PlaceAgain(pos, rotation);
+        return true;
     }
 }
 

@@ -390,6 +390,12 @@ public sealed partial class PhysicsWorld : IFrameSystem, Input.IWorldPointerPick
 
     private void RebuildShapes(Collider c, JBody body, Vector3 scale, Vector3 offset, Quaternion rotation)
     {
+        if (!c.ShapeDirty && c.Shapes.Count > 0 && c.TryResize(scale, offset, rotation))
+        {
+            c.BuiltScale = scale;
+            UpdateBounds(body);
+            return;
+        }
         RemoveShapes(c);
         c.ShapeDirty = false;
         c.BuiltScale = scale;

@@ -98,8 +98,9 @@ public sealed class DeviceOverlay : IOverlayLayer
         if (ads is not null)
         {
             float bh = BannerMetrics.HeightPixels(Dpi, height);
-            foreach (var b in ads.VisibleBanners)
+            foreach (var b in ads.Banners)
             {
+                if (!b.IsVisible) continue;
                 float y = b.Position == BannerPosition.Top ? height - bh : 0f;
                 var r = new Rect(0f, y, width, bh);
                 p.FillRect(r, new Color(0.95f, 0.85f, 0.3f, 1f));
@@ -107,7 +108,8 @@ public sealed class DeviceOverlay : IOverlayLayer
             }
             if (ads.Card is { } card) DrawCard(p, card, width, height);
         }
-        _toasts.RemoveAll(t => t.Until <= Now);
+        // Backwards in place: a predicate capturing the clock would be a new delegate every frame.
+        for (int i = _toasts.Count - 1; i >= 0; i--) if (_toasts[i].Until <= Now) _toasts.RemoveAt(i);
         float ty = height * 0.12f;
         foreach (var (text, _) in _toasts)
         {

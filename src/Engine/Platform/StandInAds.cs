@@ -107,6 +107,9 @@ public sealed class StandInAds : IMobileAdsClient, IVideoAdsClient, IFrameSystem
     /// <summary>The card on screen now, if any.</summary>
     public AdCard? Card { get; private set; }
 
+    /// <summary>Every banner made, shown or hidden, for per-frame drawing without an enumerator.</summary>
+    internal IReadOnlyList<IBannerView> Banners => _banners;
+
     /// <summary>Banners currently visible.</summary>
     public IEnumerable<IBannerView> VisibleBanners
     {

@@ -47,7 +47,21 @@ public sealed class OverlayGui : IOverlayLayer
     private Vector2 _pointer;
     private Vector2 _offset;
 
+    private readonly Dictionary<string, MarkupText> _literals = new(StringComparer.Ordinal);
+
     private OverlayGui(EngineHost host) => _host = host;
+
+    /// <summary>
+    /// The drawable form of a text shown every frame, made once: clients pass the same strings frame after frame.
+    /// Bounded so texts that change every frame (a counter) cannot grow it without end.
+    /// </summary>
+    private MarkupText Literal(string? text)
+    {
+        text ??= "";
+        if (_literals.TryGetValue(text, out var m)) return m;
+        if (_literals.Count >= 256) _literals.Clear();
+        return _literals[text] = MarkupText.Literal(text);
+    }
 
     /// <summary>The host's overlay GUI, added to the renderer's immediate-GUI stage on first use.</summary>
     public static OverlayGui Of(EngineHost host)
@@ -114,7 +128,7 @@ public sealed class OverlayGui : IOverlayLayer
     public void Label(Rect rect, string text, float fontSize = 18f, Color? color = null, HorizontalAlign align = HorizontalAlign.Left)
     {
         var style = new TextStyle(Font, fontSize, T(color ?? Color.White), align, VerticalAlign.Top, Wrap: true);
-        _text.Draw(P, MarkupText.Literal(text), style, ToScreen(rect));
+        _text.Draw(P, Literal(text), style, ToScreen(rect));
     }
 
     public void Box(Rect rect, string? text = null, float fontSize = 18f)
@@ -122,7 +136,7 @@ public sealed class OverlayGui : IOverlayLayer
         var r = ToScreen(rect);
         P.FillRoundedRect(r, 8f * Scale.Y, T(BoxColor));
         if (!string.IsNullOrEmpty(text))
-            _text.Draw(P, MarkupText.Literal(text), new TextStyle(Font, fontSize, T(Color.White), HorizontalAlign.Center, VerticalAlign.Top, false), r);
+            _text.Draw(P, Literal(text), new TextStyle(Font, fontSize, T(Color.White), HorizontalAlign.Center, VerticalAlign.Top, false), r);
     }
 
     /// <summary>True in the frame the button is released over itself after a press on it.</summary>
@@ -135,7 +149,7 @@ public sealed class OverlayGui : IOverlayLayer
         bool clicked = _released && _active == id && over;
         var col = _active == id && _wasDown ? ButtonDown : over ? ButtonHot : ButtonColor;
         P.FillRoundedRect(r, MathF.Min(r.Height * 0.5f, 14f), T(col));
-        _text.Draw(P, MarkupText.Literal(text), new TextStyle(Font, fontSize, T(Color.White), HorizontalAlign.Center, VerticalAlign.Middle, false), r);
+        _text.Draw(P, Literal(text), new TextStyle(Font, fontSize, T(Color.White), HorizontalAlign.Center, VerticalAlign.Middle, false), r);
         return clicked;
     }
 

@@ -60,6 +60,10 @@ public sealed class PetViewer : Component, IOverlayGuiClient
 {
     private SceneObject? _slot;
     private bool _talk, _listen;
+    // The labels drawn every frame, remade only when what they show changes.
+    private string _speciesName = "";
+    private string _stateShown = "";
+    private string _stateLabel = "";
 
     public PlayerAniController? Pet { get; private set; }
 
@@ -73,6 +77,7 @@ public sealed class PetViewer : Component, IOverlayGuiClient
         // The pet faces the slot's +z; turn the slot to face the camera.
         _slot.Transform.LocalRotation = QuaternionUtil.Euler(0f, 180f, 0f);
         Species = species;
+        _speciesName = species.ToString();
         Pet = PetPlacement.Place(_slot, PlayerAniController.SceneType.OutDoor, null, species);
         _talk = _listen = false;
         Logger.Info("PetViewer: showing " + species);
@@ -95,10 +100,10 @@ public sealed class PetViewer : Component, IOverlayGuiClient
         float bw = (sw - 7 * gap) / 6f;
         float y = sh - 4 * (h + gap);
         if (gui.Button(new Rect(gap, y, bw, h), "<", font)) Show(Step(-1));
-        gui.Label(new Rect(gap * 2 + bw, y + 7, bw * 2, h), Species.ToString(), 17f, null, HorizontalAlign.Center);
+        gui.Label(new Rect(gap * 2 + bw, y + 7, bw * 2, h), _speciesName, 17f, null, HorizontalAlign.Center);
         if (gui.Button(new Rect(gap * 4 + bw * 3, y, bw, h), ">", font)) Show(Step(1));
         var ani = Pet.Animator;
-        gui.Label(new Rect(gap * 5 + bw * 4, y + 8, bw * 2, h), ani is null ? "" : ani.CurrentStateName + (ani.IsInTransition(0) ? " >" : ""), 14f);
+        gui.Label(new Rect(gap * 5 + bw * 4, y + 8, bw * 2, h), ani is null ? "" : StateLabel(ani.CurrentStateName, ani.IsInTransition(0)), 14f);
         y += h + gap;
         for (int i = 0; i < 6; i++)
             if (gui.Button(new Rect(gap + i * (bw + gap), y, bw, h), TouchNames[i], font)) Pet.ClickPartsAni(i + 1);
@@ -110,6 +115,16 @@ public sealed class PetViewer : Component, IOverlayGuiClient
         if (gui.Button(new Rect(gap * 2 + bw, y, bw, h), "Wake up", font)) ani?.SetTrigger(PetAnimations.WakeUpTrigger);
         if (gui.Button(new Rect(gap * 3 + bw * 2, y, bw, h), _talk ? "Quiet" : "Talk", font)) { _talk = !_talk; Pet.SetTalkState(_talk); }
         if (gui.Button(new Rect(gap * 4 + bw * 3, y, bw, h), _listen ? "Unlisten" : "Listen", font)) { _listen = !_listen; Pet.SetListenState(_listen); }
+    }
+
+    private string StateLabel(string state, bool inTransition)
+    {
+        if (!ReferenceEquals(state, _stateShown) || _stateLabel.EndsWith(" >", StringComparison.Ordinal) != inTransition)
+        {
+            _stateShown = state;
+            _stateLabel = inTransition ? state + " >" : state;
+        }
+        return _stateLabel;
     }
 
     private PlayerAniController.PlayerType Step(int d)
