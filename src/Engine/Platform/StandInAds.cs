@@ -377,5 +377,18 @@ public sealed class AdCard(AdCardKind kind, string placement, double openedAt, f
     /// <summary>Seconds left on the countdown at real time <paramref name="now"/>.</summary>
     public float Remaining(double now) => (float)Math.Max(0, Seconds - (now - OpenedAt));
 
-    public string CountdownText(double now) => Math.Ceiling(Remaining(now)).ToString(CultureInfo.InvariantCulture);
+    /// <summary>The whole seconds left, as drawn on the card; made again only when the number changes.</summary>
+    public string CountdownText(double now)
+    {
+        long whole = (long)Math.Ceiling(Remaining(now));
+        if (whole != _shownSeconds || _shownText is null)
+        {
+            _shownSeconds = whole;
+            _shownText = whole.ToString(CultureInfo.InvariantCulture);
+        }
+        return _shownText;
+    }
+
+    private long _shownSeconds;
+    private string? _shownText;
 }

@@ -99,8 +99,11 @@ public sealed class NeedBar : Component
     {
         // A float fill of 0.29 reads 28.99998 when scaled; the small nudge keeps such values on their number.
         int percent = (int)MathF.Floor(Math.Clamp(fill, 0f, 1f) * 100f + 0.001f);
-        return percent.ToString(CultureInfo.InvariantCulture) + "%";
+        return PercentTexts[Math.Clamp(percent, 0, 100)];
     }
+
+    // The counter shows a new number every step while it runs; the 101 texts are made once.
+    private static readonly string[] PercentTexts = Enumerable.Range(0, 101).Select(p => p.ToString(CultureInfo.InvariantCulture) + "%").ToArray();
 
     private IEnumerator Count()
     {

@@ -145,4 +145,18 @@ public sealed class AdsTests
 
     [Fact]
     public void BannerHeightInLayoutUnits() => Assert.Equal(66.67f, BannerMetrics.HeightLayoutUnits(480f, 1080f, 1920f), 1);
+
+    [Fact]
+    public void VideoCountdownShowsWholeSecondsLeftAndReusesTheTextWhileTheNumberHolds()
+    {
+        var card = new AdCard(AdCardKind.Video, "rewardedVideo", openedAt: 10.0, seconds: 5f);
+        Assert.Equal("5", card.CountdownText(10.0));
+        var text = card.CountdownText(10.5);
+        Assert.Equal("5", text);
+        Assert.Same(text, card.CountdownText(10.9));
+        Assert.Equal("4", card.CountdownText(11.2));
+        Assert.Equal("1", card.CountdownText(14.5));
+        Assert.Equal("0", card.CountdownText(15.0));
+        Assert.Equal("0", card.CountdownText(99.0));
+    }
 }
