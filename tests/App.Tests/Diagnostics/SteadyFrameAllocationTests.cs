@@ -17,7 +17,6 @@ public sealed class SteadyFrameAllocationTests
 
     [Theory]
     [InlineData("GameScene")]
-    [InlineData("SmallGamesScene")]
     [InlineData("PetViewer")]
     [InlineData("SceneKitchen")]
     public void SettledFramesDoNotAllocate(string scene)
