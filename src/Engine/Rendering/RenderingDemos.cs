@@ -107,7 +107,7 @@ public static class RenderingDemos
         var frame = Shape("Mirror Frame", PrimitiveShape.Box, Lit(1f, 0.82f, 0.45f), new Vector3(0f, 0f, 0.04f), new Vector3(1.5f, 1.2f, 0.05f), parent: stand);
         frame.Layer = backWall.Layer;
         var mirror = Shape("Mirror", PrimitiveShape.Quad, new Material(ShaderKind.Reflection, new Color(0.92f, 0.97f, 1f), "Mirror Glass"), Vector3.Zero, new Vector3(1.3f, 1f, 1f), parent: stand);
-        mirror.AddComponent<MirrorCamera>(m => { m.TextureSize = 384; m.ReflectLayers = Layers.Everything & ~(1 << backWall.Layer); });
+        mirror.AddComponent<MirrorCamera>(m => { m.TextureSize = 256; m.ReflectLayers = Layers.Everything & ~(1 << backWall.Layer); });
 
         var sign = new SceneObject("Sign", toys);
         sign.Transform.Position = new Vector3(0f, 3.3f, 3.8f);
