@@ -111,7 +111,8 @@ public static class AnimationDemos
         var lidL = Bone("LidL", eyeL, new Vector3(0, 0.03f, 0.01f));
         var lidR = Bone("LidR", eyeR, new Vector3(0, 0.03f, 0.01f));
         foreach (var lid in new[] { lidL, lidR })
-            DemoShapes.Visual(lid, PrimitiveShape.Sphere, fur, new Vector3(0f, 0.015f, 0f), new Vector3(0.14f, 0.07f, 0.13f), name: "Lid");
+            // A flat lid tipped back over the eye; the closing shape swings it down in front of the eye.
+            DemoShapes.Visual(lid, PrimitiveShape.Sphere, fur, new Vector3(0f, 0.046f, 0.006f), new Vector3(0.13f, 0.13f, 0.03f), new Vector3(-70f, 0f, 0f), name: "Lid");
         DemoShapes.Hint("Move the mouse and I look!  Click: jump   W: wave   Z: sleepy", new Vector3(0f, 2.75f, 0f), 0.17f, new Color(0.25f, 0.22f, 0.5f));
 
         var shapes = root.AddComponent<BlendShapes>();
