@@ -16,6 +16,9 @@ internal static class AppScenes
         var catalogue = host.Scenes.Catalogue;
         // Subsystems add their scenes above the engine's demos as their projects join the app; the shell's start scene goes first.
         Chatterly.Shell.Scenes.ShellScenes.Register(catalogue);
+        Chatterly.Pet.Scenes.PetHomeScenes.Register(catalogue);
+        Chatterly.Pet.Viewer.PetViewerScene.Register(catalogue);
+        Chatterly.Shell.Scenes.SkyDemoScene.Register(catalogue);
         RegisterEngineDemos(host, catalogue);
     }
 

@@ -13,6 +13,9 @@ internal sealed unsafe class WorldShader : IDisposable
 {
     public const int MaxPointLights = 4;
 
+    /// <summary>Material keyword for two-band toon shading of lit materials.</summary>
+    public const string ToonKeyword = "TOON";
+
     private const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -71,6 +74,7 @@ internal sealed unsafe class WorldShader : IDisposable
         uniform vec4 colorA;
         uniform vec4 colorB;
         uniform vec4 emission;
+        uniform int toon;
         out vec4 finalColor;
         void main() {
             vec2 uv = fragTexCoord * texST.xy + texST.zw;
@@ -84,6 +88,8 @@ internal sealed unsafe class WorldShader : IDisposable
                 vec3 n = normalize(fragNormal);
                 // Wrapped diffuse keeps shadowed sides soft rather than black.
                 float d = max(dot(n, -sunDir) * 0.8 + 0.2, 0.0);
+                // Toon materials ("TOON" keyword) shade in two soft-edged bands.
+                if (toon == 1) d = mix(0.22, 0.6, smoothstep(0.42, 0.5, d));
                 vec3 light = ambient + sunColor * d;
                 for (int i = 0; i < 4; i++) {
                     if (pointColor[i].a <= 0.0) continue;
@@ -103,7 +109,7 @@ internal sealed unsafe class WorldShader : IDisposable
         }
         """;
 
-    private readonly int _mode, _texSt, _ambient, _sunDir, _sunColor, _pointPos, _pointColor, _cameraPos, _fogOn, _fogColor, _fogRange, _colorA, _colorB, _emission, _offset, _gradient;
+    private readonly int _mode, _texSt, _ambient, _sunDir, _sunColor, _pointPos, _pointColor, _cameraPos, _fogOn, _fogColor, _fogRange, _colorA, _colorB, _emission, _offset, _gradient, _toon;
     private readonly Vector4[] _pp = new Vector4[MaxPointLights];
     private readonly Vector4[] _pc = new Vector4[MaxPointLights];
 
@@ -120,7 +126,7 @@ internal sealed unsafe class WorldShader : IDisposable
         _mode = Loc("mode"); _texSt = Loc("texST"); _ambient = Loc("ambient"); _sunDir = Loc("sunDir"); _sunColor = Loc("sunColor");
         _pointPos = Loc("pointPos"); _pointColor = Loc("pointColor"); _cameraPos = Loc("cameraPos"); _fogOn = Loc("fogOn");
         _fogColor = Loc("fogColor"); _fogRange = Loc("fogRange"); _colorA = Loc("colorA"); _colorB = Loc("colorB");
-        _emission = Loc("emission"); _offset = Loc("worldOffset"); _gradient = Loc("gradientRange");
+        _emission = Loc("emission"); _offset = Loc("worldOffset"); _gradient = Loc("gradientRange"); _toon = Loc("toon");
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
         DefaultTexture = Material.Maps[(int)MaterialMapIndex.Albedo].Texture;
@@ -179,6 +185,8 @@ internal sealed unsafe class WorldShader : IDisposable
             _ => 4,
         };
         Raylib.SetShaderValue(Shader, _mode, &mode, ShaderUniformDataType.Int);
+        int toon = m.IsKeywordEnabled(ToonKeyword) ? 1 : 0;
+        Raylib.SetShaderValue(Shader, _toon, &toon, ShaderUniformDataType.Int);
         var st = new Vector4(m.TextureScale, m.TextureOffset.X, m.TextureOffset.Y);
         Raylib.SetShaderValue(Shader, _texSt, &st, ShaderUniformDataType.Vec4);
         if (mode == 3)

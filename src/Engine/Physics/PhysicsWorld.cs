@@ -125,6 +125,8 @@ public sealed partial class PhysicsWorld : IFrameSystem, Input.IWorldPointerPick
         {
             _world.Remove(own);
             c.OwnBody = null;
+            // Its next body starts static; moving it again makes that one kinematic.
+            c.MovedByTransform = false;
         }
         if (c.Owner is { } o) o.MassDirty = true;
         c.Owner = null;
@@ -228,6 +230,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, Input.IWorldPointerPick
                 {
                     _world.Remove(own);
                     c.OwnBody = null;
+                    c.MovedByTransform = false;
                 }
                 if (c.Owner is { } old) old.MassDirty = true;
                 c.Owner = owner;

@@ -16,6 +16,14 @@ public sealed class SceneCatalogue
         return definition;
     }
 
+    /// <summary>Puts <paramref name="definition"/> in place of the scene of the same name, keeping its build index; adds it when absent.</summary>
+    public SceneDefinition Replace(SceneDefinition definition)
+    {
+        if (!_index.TryGetValue(definition.Name, out var i)) return Add(definition);
+        _scenes[i] = definition;
+        return definition;
+    }
+
     public SceneDefinition Add(string name, Action<Scene> build) => Add(new SceneDefinition(name, build));
 
     public bool Contains(string name) => _index.ContainsKey(name);

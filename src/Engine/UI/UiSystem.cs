@@ -343,13 +343,24 @@ public sealed class UiSystem : IFrameSystem, IOverlayLayer, IObjectScreenLocator
         }
         foreach (var locator in _extraLocators)
             if (locator.TryLocate(obj, out windowPixel)) return true;
-        if (obj.GetComponent<Renderer>() is { } renderer && RenderWorld.Of(_host).MainCamera is { } cam)
+        if (WorldBoundsOf(obj) is { } bounds && RenderWorld.Of(_host).MainCamera is { } cam)
         {
-            var p = cam.WorldToScreenPoint(renderer.WorldBounds.Center);
+            var p = cam.WorldToScreenPoint(bounds.Center);
             if (p.Z <= 0f || p.X < 0f || p.Y < 0f || p.X >= screen.LogicalWidth || p.Y >= screen.LogicalHeight) return false;
             windowPixel = ToWindow(new Vector2(p.X, p.Y), screen);
             return true;
         }
         return false;
+    }
+
+    // A world object is located by its own renderer, or else by the renderers of the parts it is built from
+    // (a pet figure is an empty root over its body parts).
+    private static Bounds? WorldBoundsOf(SceneObject obj)
+    {
+        if (obj.GetComponent<Renderer>() is { } own) return own.WorldBounds;
+        Bounds? all = null;
+        foreach (var r in obj.GetComponentsInChildren<Renderer>())
+            all = all is { } b ? b.Encapsulate(r.WorldBounds) : r.WorldBounds;
+        return all;
     }
 }

@@ -19,6 +19,18 @@ public static class ShellSettings
     /// <summary>Per-edition analytics keys, "app identifier=KEY" rows separated by ";".</summary>
     public const string AnalyticsTableKey = "secrets.analytics.editions";
 
+    /// <summary>Address of the more-apps page's app list; empty leaves the built-in rows.</summary>
+    public const string MoreAppsDescriptorKey = "services.moreApps.descriptorUrl";
+
+    /// <summary>Image server of the more-apps icons ("/image/NAME").</summary>
+    public const string MoreAppsImageServerKey = "services.moreApps.imageServer";
+
+    /// <summary>Address of the promotion window's app list; empty switches the window off.</summary>
+    public const string CrossPromoDescriptorKey = "services.crossPromotion.url";
+
+    /// <summary>Image server of the promotion pictures ("/image/NAME").</summary>
+    public const string CrossPromoImageServerKey = "services.crossPromotion.imageServer";
+
     private static AppSettings? Settings => EngineHost.Current?.Services.Get<AppSettings>();
 
     public static string ProductName => Settings?.ProductName ?? "";

@@ -95,6 +95,8 @@ public sealed class CrossPromoController : Component
         }
         _instance = this;
         if (Object.Parent is null) Object.KeepAcrossLoads();
+        if (DescriptorUrl.Length == 0) DescriptorUrl = Chatterly.Shell.Core.ShellSettings.Get(Chatterly.Shell.Core.ShellSettings.CrossPromoDescriptorKey);
+        if (ImageServerUrl.Length == 0) ImageServerUrl = Chatterly.Shell.Core.ShellSettings.Get(Chatterly.Shell.Core.ShellSettings.CrossPromoImageServerKey);
         if (CanShowAds(hours))
         {
             var cache = Utils.Cache();
@@ -134,7 +136,7 @@ public sealed class CrossPromoController : Component
     }
 
     /// <summary>True while the promotion window is open (the pet ignores taps then).</summary>
-    public bool IsWindowShow() => PromoWindow is { } w && w.ActiveSelf;
+    public bool IsWindowShow() => PromoWindow is { IsAlive: true } w && w.ActiveSelf;
 
     /// <summary>The controller's log: the debug log when <see cref="LogOn"/>, and the on-screen text when set.</summary>
     public void CrossDebug(string text)

@@ -56,6 +56,8 @@ public sealed class MoreAppsHandler : Component
 
     protected override void OnStart()
     {
+        if (configFileUrl.Length == 0) configFileUrl = Core.ShellSettings.Get(Core.ShellSettings.MoreAppsDescriptorKey);
+        if (imageServerUrl.Length == 0) imageServerUrl = Core.ShellSettings.Get(Core.ShellSettings.MoreAppsImageServerKey);
         _moreAppsBtn?.SetActive(false);
         if (GetComponent<ItemLoader>() is { } loader)
         {

@@ -78,10 +78,14 @@ public sealed class ScreenShotControl : Component
         {
             var target = RenderTexture.GetTemporary(w, h, 24);
             var previous = camera.TargetTexture;
+            var viewport = camera.Viewport;
+            // The camera may show only part of the screen; into the picture it draws over the whole of it.
             camera.TargetTexture = target;
+            camera.Viewport = new Rect(0f, 0f, 1f, 1f);
             camera.Render();
             yield return null;
             camera.TargetTexture = previous;
+            camera.Viewport = viewport;
             yield return null;
             image = Host.Services.Get<IRenderer>()?.ReadPixels(target, new RectInt(0, 0, w, h));
             RenderTexture.ReleaseTemporary(target);

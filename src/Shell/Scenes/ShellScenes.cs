@@ -189,42 +189,50 @@ public static class ShellScenes
         ("English", "English", IconKind.Microphone, m => m.StudyEnglish()),
     };
 
+    /// <summary>Share of the screen's height the home's lit corner takes at the top.</summary>
+    private const float CornerShare = 0.38f;
+
     private static void BuildHome(Scene scene)
     {
+        var (cam, sun) = HomeCorner();
         var canvas = ShellUi.Canvas();
-        ShellUi.Gradient(canvas, Sky, Meadow);
+        var meadow = ShellUi.Gradient(canvas, Color.Lerp(Meadow, Color.White, 0.3f), Meadow).GetComponent<RectTransform>()!;
+        meadow.AnchorMax = new Vector2(1f, 1f - CornerShare);
         var menuObject = new SceneObject("OutdoorMenu");
         var menu = menuObject.AddComponent<OutdoorMenuStandIn>();
-        ShellUi.Text(canvas, "Title", "Pet's Garden", ShellUi.TopCentre, new Vector2(0f, -220f), new Vector2(600f, 90f), 56f, Color.White);
-        ShellUi.Text(canvas, "ComingSoon", "The pet moves in soon!", ShellUi.TopCentre, new Vector2(0f, -300f), new Vector2(600f, 60f), 32f);
+        ShellUi.Text(canvas, "Title", "Pet's Garden", ShellUi.TopCentre, new Vector2(-80f, -50f), new Vector2(380f, 80f), 50f, Color.White);
 
-        var coins = ShellUi.Panel(canvas, "Coins", ShellUi.TopCentre, new Vector2(210f, -150f), new Vector2(220f, 80f), new Color(1f, 1f, 1f, 0.85f), 40f);
+        var coins = ShellUi.Panel(canvas, "Coins", ShellButtons.TopRight, new Vector2(-20f, -30f), new Vector2(200f, 76f), new Color(1f, 1f, 1f, 0.85f), 38f);
         var coinIcon = new SceneObject("Icon", coins.Object);
-        coinIcon.AddComponent<RectTransform>().Place(new Vector2(0f, 0.5f), new Vector2(45f, 0f), new Vector2(60f, 60f));
+        coinIcon.AddComponent<RectTransform>().Place(new Vector2(0f, 0.5f), new Vector2(42f, 0f), new Vector2(58f, 58f));
         coinIcon.AddComponent<Image>(i =>
         {
             i.Sprite = ArtKit.Of(canvas.Host).Sprite(canvas.Host, "icon-coin", ArtKit.Of(canvas.Host).Icon(IconKind.Coin, 96));
             i.RaycastTarget = false;
         });
-        menu.CoinLabel = ShellUi.Text(coins.Object, "Count", "", ShellUi.Centre, new Vector2(30f, 0f), new Vector2(140f, 70f), 40f);
+        menu.CoinLabel = ShellUi.Text(coins.Object, "Count", "", ShellUi.Centre, new Vector2(26f, 0f), new Vector2(130f, 66f), 38f);
+
+        SkySwitcher.AddTo(canvas, sun);
+        PhotoFeature.AddTo(canvas, cam);
+        CrossPromoFeature.AddTo(canvas);
 
         var grid = new SceneObject("Buttons", canvas);
         grid.AddComponent<RectTransform>().Stretch();
         for (int i = 0; i < HomeButtons.Length; i++)
         {
             var (name, text, icon, go) = HomeButtons[i];
-            var pos = new Vector2(-220f + 220f * (i % 3), 150f - 200f * (i / 3));
+            var pos = new Vector2(-220f + 220f * (i % 3), 50f - 200f * (i / 3));
             ShellUi.Button(grid, name, text, ShellUi.Centre, pos, new Vector2(190f, 170f), ShellUi.Palette[i % ShellUi.Palette.Length], () => go(menu), icon, 28f);
         }
-        var farm = ShellUi.Button(grid, "Farm", "Farm", ShellUi.Centre, new Vector2(0f, -450f), new Vector2(190f, 120f), ShellUi.Palette[3], () => { }, fontSize: 32f);
+        var farm = ShellUi.Button(grid, "Farm", "Farm", ShellUi.Centre, new Vector2(0f, -530f), new Vector2(190f, 110f), ShellUi.Palette[3], () => { }, fontSize: 32f);
         var farmLoad = farm.Object.AddComponent<ButtonLoadScene>(b => b.sceneToLoad = SceneNames.SceneFarm);
         farm.AddClickHandler(farmLoad.LoadScene);
 
         // The gift box appears once a rewarded video is ready and opens the card below.
         var giftHolder = new SceneObject("Gift", canvas);
-        giftHolder.AddComponent<RectTransform>().Place(new Vector2(1f, 0.5f), new Vector2(-90f, 380f), new Vector2(130f, 130f));
-        var box = ShellUi.Panel(giftHolder, "Box", ShellUi.Centre, Vector2.Zero, new Vector2(120f, 120f), ShellUi.Palette[7], 28f);
-        ShellUi.Panel(box.Object, "Ribbon", ShellUi.Centre, Vector2.Zero, new Vector2(26f, 120f), new Color(1f, 0.92f, 0.4f), 6f).RaycastTarget = false;
+        giftHolder.AddComponent<RectTransform>().Place(ShellUi.TopLeft, new Vector2(16f, -10f), new Vector2(110f, 110f));
+        var box = ShellUi.Panel(giftHolder, "Box", ShellUi.Centre, Vector2.Zero, new Vector2(100f, 100f), ShellUi.Palette[7], 24f);
+        ShellUi.Panel(box.Object, "Ribbon", ShellUi.Centre, Vector2.Zero, new Vector2(24f, 100f), new Color(1f, 0.92f, 0.4f), 6f).RaycastTarget = false;
         ShellUi.Panel(box.Object, "Bow", ShellUi.TopCentre, new Vector2(0f, 10f), new Vector2(70f, 34f), new Color(1f, 0.92f, 0.4f), 17f).RaycastTarget = false;
         box.Object.SetActive(false);
         giftHolder.AddComponent<AdsVideo>(a =>
@@ -239,6 +247,30 @@ public static class ShellScenes
         ShellUi.Button(card.Object, "Close", "No", ShellUi.BottomCentre, new Vector2(120f, 80f), new Vector2(200f, 100f), ShellUi.Palette[0], menu.HideAdsPanel, fontSize: 34f);
         card.Object.SetActive(false);
         menu.VideoCard = card.Object;
+    }
+
+    /// <summary>The home's lit corner at the top of the screen: the pet on a patch of grass under the sky, seen by "Cam".</summary>
+    private static (Camera Cam, Light Sun) HomeCorner()
+    {
+        PetFigures.EnsureRegistered(Chatterly.Engine.Runtime.EngineHost.Current!);
+        var cameraObject = new SceneObject("Cam") { Tag = Camera.MainCameraTag };
+        cameraObject.Transform.Position = new Vector3(0f, 1.2f, -3.4f);
+        cameraObject.Transform.LookAt(new Vector3(0f, 0.7f, 0f));
+        var cam = cameraObject.AddComponent<Camera>(c =>
+        {
+            c.ClearFlags = CameraClear.Sky;
+            c.BackgroundColor = Sky;
+            c.Viewport = new Chatterly.Engine.Maths.Rect(0f, 1f - CornerShare, 1f, CornerShare);
+        });
+        var sunObject = new SceneObject("Light");
+        sunObject.Transform.LocalRotation = Chatterly.Engine.Maths.QuaternionUtil.Euler(50f, -30f, 0f);
+        var sun = sunObject.AddComponent<Light>();
+        var grass = new SceneObject("Grass");
+        grass.Transform.Position = new Vector3(0f, -0.08f, 0f);
+        grass.Transform.LocalScale = new Vector3(5f, 0.08f, 3f);
+        MeshRenderer.AddTo(grass, PrimitiveShape.Cylinder, new Material(ShaderKind.Lit, new Color(0.55f, 0.85f, 0.4f), "Grass"));
+        new SceneObject("Player").AddComponent<LoadPlayer>();
+        return (cam, sun);
     }
 
     private static void BuildLivingRoom(Scene scene)
@@ -324,6 +356,7 @@ public static class ShellScenes
             ShellUi.Button(grid, name, GameTitle(name), ShellUi.BottomCentre, pos, new Vector2(160f, 136f), ShellUi.Palette[i % ShellUi.Palette.Length],
                 () => games.LoadSmallGames(name), GameIcons[i % GameIcons.Length], 24f);
         }
+        MoreAppsFeature.AddTo(canvas);
     }
 
     private static void BuildGamePlaceholder(string scene, Color colour)

@@ -163,3 +163,47 @@ internal sealed class ClickSource : Component
         if (GetComponent<AudioSource>() is null) Object.AddComponent<AudioSource>();
     }
 }
+
+/// <summary>Round buttons with the shell's drawn icons.</summary>
+internal static class ShellButtons
+{
+    public static readonly Vector2 TopRight = new(1f, 1f);
+
+    /// <summary>A round button of <paramref name="diameter"/> units with a drawn icon; clicks play the click sound.</summary>
+    public static Button Round(SceneObject parent, string name, Vector2 anchor, Vector2 position, float diameter, Color color, Texture icon, Action onClick)
+    {
+        var image = ShellUi.Panel(parent, name, anchor, position, new Vector2(diameter, diameter), color, diameter * 0.5f);
+        var o = image.Object;
+        var host = o.Host;
+        var button = o.AddComponent<Button>(b =>
+        {
+            b.TargetGraphic = image;
+            b.NormalColor = color;
+            b.HighlightedColor = Color.Lerp(color, Color.White, 0.2f);
+            b.PressedColor = color * new Color(0.85f, 0.85f, 0.85f);
+        });
+        var iconObject = new SceneObject("Icon", o);
+        iconObject.AddComponent<RectTransform>().Place(ShellUi.Centre, Vector2.Zero, new Vector2(diameter * 0.62f, diameter * 0.62f));
+        iconObject.AddComponent<Image>(i =>
+        {
+            i.Sprite = Sprite.FromTexture(icon, name: icon.Name);
+            i.PreserveAspect = true;
+            i.RaycastTarget = false;
+        });
+        button.AddClickHandler(() => ClickSound.Play(host));
+        button.AddClickHandler(onClick);
+        return button;
+    }
+
+    /// <summary>An image showing <paramref name="texture"/>.</summary>
+    public static Image Picture(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Texture texture)
+    {
+        var o = new SceneObject(name, parent);
+        o.AddComponent<RectTransform>().Place(anchor, position, size);
+        return o.AddComponent<Image>(i =>
+        {
+            i.Sprite = Sprite.FromTexture(texture, name: texture.Name);
+            i.RaycastTarget = false;
+        });
+    }
+}

@@ -104,8 +104,22 @@ public sealed class ShowFPS : Component, IOverlayGuiClient
     public int i_Frames;
     public float f_Fps;
 
-    /// <summary>The label as drawn: "FPS:" and the rate with two decimals.</summary>
-    public string Text => "FPS:" + f_Fps.ToString("F2", CultureInfo.InvariantCulture);
+    private float _shownFps = float.NaN;
+    private string _text = "";
+
+    /// <summary>The label as drawn: "FPS:" and the rate with two decimals (made again only when the rate changes).</summary>
+    public string Text
+    {
+        get
+        {
+            if (f_Fps != _shownFps)
+            {
+                _shownFps = f_Fps;
+                _text = "FPS:" + f_Fps.ToString("F2", CultureInfo.InvariantCulture);
+            }
+            return _text;
+        }
+    }
 
     protected override void OnStart()
     {

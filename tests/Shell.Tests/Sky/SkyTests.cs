@@ -95,4 +95,64 @@ public sealed class SkyTests : IDisposable
         Assert.InRange(fps.f_Fps, 58f, 63f);
         Assert.Matches(@"^FPS:\d+\.\d\d$", fps.Text);
     }
+
+    [Fact]
+    public void The_custom_sky_list_dresses_its_own_renderer_and_both_hide_the_cursor()
+    {
+        var input = Chatterly.Engine.Input.InputSystem.Install(_host.Host);
+        var mats = new[] { new Material(ShaderKind.Unlit, Color.Red, "A"), new Material(ShaderKind.Unlit, Color.Green, "B"), new Material(ShaderKind.Unlit, Color.Blue, "C") };
+        var box = _host.Create("Box");
+        var renderer = MeshRenderer.AddTo(box, PrimitiveShape.Sphere, new Material());
+        _host.Create("Cycler").AddComponent<MSS_Demo>(d => d.materials = new[] { _day });
+        _host.Step(2);
+        Assert.False(input.CursorVisible);
+        input.CursorVisible = true;
+        var demo = box.AddComponent<MSS_DemoCustom>(d => d.materials = mats.Select(SkyMaterial.FromMaterial).ToArray());
+        _host.Step(2);
+        Assert.Same(mats[0], renderer.SharedMaterial);
+        Assert.False(input.CursorVisible);
+        input.KeyDown(Chatterly.Engine.Input.KeyCode.LeftArrow);
+        _host.Step();
+        Assert.Equal(2, demo._skybox);
+        Assert.Same(mats[2], renderer.SharedMaterial);
+        input.KeyUp(Chatterly.Engine.Input.KeyCode.LeftArrow);
+        input.KeyDown(Chatterly.Engine.Input.KeyCode.Space);
+        _host.Step();
+        Assert.Same(mats[0], renderer.SharedMaterial);
+    }
+
+    [Fact]
+    public void Mouse_look_clamps_the_pitch_and_adds_the_yaw()
+    {
+        var input = Chatterly.Engine.Input.InputSystem.Install(_host.Host);
+        var look = _host.Create("Eye").AddComponent<MSS_MouseLook>();
+        _host.Step();
+        // Ten pixels a frame up and five across: one axis unit up and half a unit across a frame.
+        var at = new System.Numerics.Vector2(400f, 400f);
+        input.PointerMove(at);
+        _host.Step(2);
+        look.rotationY = 0f;
+        look.Transform.LocalEulerAngles = System.Numerics.Vector3.Zero;
+        for (int i = 1; i <= 3; i++) { input.PointerMove(at + new System.Numerics.Vector2(5f * i, -10f * i)); _host.Step(); }
+        float sign = MathF.Sign(look.rotationY);
+        Assert.Equal(45f, MathF.Abs(look.rotationY), 3);
+        for (int i = 4; i <= 6; i++) { input.PointerMove(at + new System.Numerics.Vector2(5f * i, -10f * i)); _host.Step(); }
+        Assert.Equal(60f * sign, look.rotationY, 3);
+        var angles = look.Transform.LocalEulerAngles;
+        Assert.Equal(((-look.rotationY) % 360f + 360f) % 360f, angles.X, 1);
+        Assert.Equal(45f, MathF.Min(angles.Y, 360f - angles.Y), 1);
+    }
+
+    [Fact]
+    public void Mobile_look_turns_with_the_tilt_by_elapsed_time()
+    {
+        var input = Chatterly.Engine.Input.InputSystem.Install(_host.Host);
+        input.TiltKeys = new Chatterly.Engine.Input.TiltKeys(XPositive: Chatterly.Engine.Input.KeyCode.D);
+        var look = _host.Create("Phone").AddComponent<MSS_MobileLook>(m => m.sensitivity = 60f);
+        _host.Step();
+        input.KeyDown(Chatterly.Engine.Input.KeyCode.D);
+        _host.Step(30);
+        float yaw = look.Transform.LocalEulerAngles.Y;
+        Assert.InRange(yaw, 28f, 31f);
+    }
 }

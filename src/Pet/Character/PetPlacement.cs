@@ -1,0 +1,49 @@
+using System.Numerics;
+using Chatterly.Engine.Animation;
+using Chatterly.Engine.Audio;
+using Chatterly.Engine.Objects;
+using Chatterly.Pet.Figure;
+using Chatterly.Pet.Hooks;
+
+namespace Chatterly.Pet.Character;
+
+/// <summary>
+/// Puts the build's pet into a room's pet slot: the figure of its species, its animator, its own sound source
+/// with the species' sounds, and its controller bound to that room's camera and scene kind.
+/// </summary>
+public static class PetPlacement
+{
+    public const string PetObjectName = "Pet";
+
+    /// <summary>
+    /// Builds the pet of <paramref name="species"/> under <paramref name="slot"/>, facing the slot's +z, and
+    /// returns its controller. <paramref name="camera"/> is the slot's own room camera (null in scenes without one).
+    /// </summary>
+    public static PlayerAniController Place(SceneObject slot, PlayerAniController.SceneType scene, IRoomCamera? camera, PlayerAniController.PlayerType species)
+    {
+        var pet = new SceneObject(PetObjectName, slot);
+        // Built inactive so the controller wakes (and greets) with every part in place.
+        pet.SetActive(false);
+        var look = PetSpeciesTable.For(species);
+        var fig = FigureBuilder.Build(pet, look);
+        var sounds = PetSounds.For(look.VoicePitch);
+        var voice = pet.AddComponent<AudioSource>(s => s.SpatialBlend = 0f);
+        pet.AddComponent<Animator>().Controller = PetAnimations.Controller;
+        var con = pet.AddComponent<PlayerAniController>(c =>
+        {
+            c.CurrentPlayerType = species;
+            c.CurrentScene = scene;
+            c.hitReaction = species == PlayerAniController.PlayerType.Bear ? fig.HitReaction : null;
+            c.AudioSet = voice;
+            c.BlendShapes = fig.Face;
+            c.EyesSet = fig.Eyes;
+            c.cameraCon = camera;
+            for (int i = 0; i < 6; i++) c.TouchActions[i] = sounds.TouchActions[i];
+            for (int i = 0; i < 5; i++) c.BigActions[i] = sounds.BigActions[i];
+        });
+        pet.Transform.LocalPosition = Vector3.Zero;
+        pet.Transform.LocalRotation = Quaternion.Identity;
+        pet.SetActive(true);
+        return con;
+    }
+}

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Chatterly.Engine.Maths;
+using Chatterly.Engine.Objects;
+using Chatterly.Engine.Runtime;
+using Chatterly.Engine.Settings;
+using Chatterly.Pet.Cameras;
+using Chatterly.Pet.Character;
+using Chatterly.Pet.Figure;
+using Chatterly.Pet.Scenes;
+using Room = Chatterly.Pet.Needs.PLayerStateManager.Room;
+
+namespace Chatterly.Pet.Hud;
+
+/// <summary>Puts the build's pet into every room of a home scene, each bound to its room's camera.</summary>
+public static class HomePets
+{
+    public static PlayerAniController.SceneType SceneTypeOf(Room room) => room switch
+    {
+        Room.OutDoor => PlayerAniController.SceneType.OutDoor,
+        Room.LivingRoom => PlayerAniController.SceneType.Living,
+        Room.Kitchenroom => PlayerAniController.SceneType.Kitchen,
+        Room.BedRoom => PlayerAniController.SceneType.BedRoom,
+        _ => PlayerAniController.SceneType.BathRoom,
+    };
+
+    /// <summary>The pet of this build's species in each room's pet slot; returns the pets by room.</summary>
+    public static Dictionary<Room, PlayerAniController> Place(HomeMap map)
+    {
+        var settings = EngineHost.Current?.Services.Get<AppSettings>();
+        var species = PetSpeciesTable.Resolve(settings?.Species, settings?.ProductName ?? "", settings?.AppIdentifier ?? "");
+        var pets = new Dictionary<Room, PlayerAniController>();
+        foreach (var (room, parts) in map.Rooms)
+        {
+            FaceCamera(parts.PetSlot, parts.Controller.Transform.Position);
+            pets[room] = PetPlacement.Place(parts.PetSlot, SceneTypeOf(room), parts.Controller, species);
+        }
+        return pets;
+    }
+
+    /// <summary>Turns the slot about y so that the pet, which faces the slot's +z, looks at the room's camera.</summary>
+    private static void FaceCamera(SceneObject slot, Vector3 camera)
+    {
+        var to = camera - slot.Transform.Position;
+        to.Y = 0f;
+        if (to.LengthSquared() < 1e-6f) return;
+        slot.Transform.Rotation = QuaternionUtil.LookRotation(Vector3.Normalize(to));
+    }
+}

@@ -1,0 +1,578 @@
+using System.Numerics;
+using Chatterly.Engine.Objects;
+using Chatterly.Engine.Rendering;
+using Chatterly.Engine.Tweens;
+using Chatterly.Engine.UI;
+using Chatterly.Pet.Layout;
+using Chatterly.Pet.Needs;
+using Chatterly.Pet.OutdoorMenu;
+using Chatterly.Pet.Panels;
+using Chatterly.Pet.Scenes;
+using Chatterly.Shell;
+using Chatterly.Shell.Ads;
+using Chatterly.Shell.Hub;
+using static Chatterly.Pet.Hud.HomeWidgets;
+using Room = Chatterly.Pet.Needs.PLayerStateManager.Room;
+
+namespace Chatterly.Pet.Hud;
+
+/// <summary>
+/// Puts the home's screens into a scene: the HUD with its need bars and level badge, the outdoor menu with its
+/// panels, the living room's button row, the bedroom's full-night offer, the watch-a-video card and the
+/// level-up, level and naming panels, all wired to the scene's rooms.
+/// </summary>
+public static class HomeScreens
+{
+    /// <summary>What was made, for the scene builder to wire further.</summary>
+    public sealed class Parts
+    {
+        public required UiRoot Root;
+        public required UIHUD Hud;
+        public UIOutDoor? Menu;
+        public UILivingRoom? LivingRow;
+        public Label? CoinLabel;
+        public UIUpgrade? Upgrade;
+        public UIPanelLevel? LevelPanel;
+        public UIPanelLoadName? NamingPanel;
+    }
+
+    /// <summary>The need bars in HUD order: room, icon, colour, label.</summary>
+    public static readonly (Room Room, HomeIcon Icon, string Colour)[] Bars =
+    {
+        (Room.OutDoor, HomeIcon.Heart, "#FF7AA2"),
+        (Room.LivingRoom, HomeIcon.Bulb, "#FFD93D"),
+        (Room.Kitchenroom, HomeIcon.Drumstick, "#FFA94D"),
+        (Room.BedRoom, HomeIcon.Moon, "#9B8CFF"),
+        (Room.BathRoom, HomeIcon.Droplet, "#4DC3FF"),
+    };
+
+    /// <summary>The outdoor menu's scene tiles: operation, short label, icon, colour.</summary>
+    private static readonly (string Operation, string Text, HomeIcon Icon, string Colour, Action<UIOutDoor> Go)[] Tiles =
+    {
+        ("GoKitChen", "Kitchen", HomeIcon.Pot, "#FF9F68", m => m.GoKitChen()),
+        ("GoLivingRoom", "Living", HomeIcon.Sofa, "#7BD389", m => m.GoLivingRoom()),
+        ("GoBedRoom", "Bedroom", HomeIcon.Moon, "#9B8CFF", m => m.GoBedRoom()),
+        ("GoDressUp", "Dress Up", HomeIcon.Shirt, "#FF7AA2", m => m.GoDressUp()),
+        ("GoZoo", "Zoo", HomeIcon.Paw, "#5DC48A", m => m.GoZoo()),
+        ("GoMath", "Numbers", HomeIcon.Numbers, "#FFC93C", m => m.GoMath()),
+        ("GoRacer", "Racing", HomeIcon.Car, "#FF6B6B", m => m.GoRacer()),
+        ("StudyEnglish", "English", HomeIcon.Letters, "#4DC3FF", m => m.StudyEnglish()),
+        ("SmallGames", "Games", HomeIcon.Gamepad, "#B084F5", m => m.SmallGames()),
+    };
+
+    private static readonly (string Name, HomeIcon Icon, string Colour)[] Actions =
+    {
+        // Jump, dance, roll, beg, spin.
+        ("1", HomeIcon.Jump, "#FFA94D"), ("2", HomeIcon.Note, "#FF7AA2"), ("3", HomeIcon.Spin, "#4DC3FF"),
+        ("4", HomeIcon.Wave, "#FFD93D"), ("5", HomeIcon.Star, "#9B8CFF"),
+    };
+
+    private static readonly string[] Confetti = { "#FF7AA2", "#FFD93D", "#4DC3FF", "#7BD389", "#9B8CFF", "#FFA94D" };
+
+    /// <summary>
+    /// Adds the HUD, the outdoor menu, the living room's row and the panels to the home scene and wires the HUD's
+    /// rooms from <paramref name="map"/>: a room's root is turned on and off as its camera object, its pet slot
+    /// as its pet. Call once, after the rooms are built.
+    /// </summary>
+    public static Parts AddTo(HomeMap map, UiRoot? root = null)
+    {
+        EnsureNeedsManager();
+        root ??= UiRoot.Create("HomeUI");
+        var ui = root.Object;
+        new SceneObject("HomeSounds", ui).AddComponent<HomeSounds>();
+
+        var hudObject = new SceneObject("HUD", ui);
+        var hud = BuildHud(ui, hudObject, bindRooms: true, offsetY: -62f);
+        WireRooms(hud, map);
+
+        var menu = BuildOutdoorMenu(ui);
+        var living = BuildLivingRow(ui);
+        hud.livingroom_ui = living;
+        BuildFullSleep(ui, hud);
+        BuildVideoCard(ui, hud);
+        var upgrade = BuildLevelUp(ui);
+        var level = BuildLevelPanel(ui);
+        var naming = BuildNamingPanel(ui);
+        living.HideButtons();
+        return new Parts
+        {
+            Root = root, Hud = hud, Menu = menu, LivingRow = living, CoinLabel = menu.CoinLabel,
+            Upgrade = upgrade, LevelPanel = level, NamingPanel = naming,
+        };
+    }
+
+    /// <summary>
+    /// A display-only HUD for a room loaded as a scene of its own: its bars show the needs but are not room
+    /// buttons; at start the HUD opens <paramref name="room"/>. The living room also gets its button row.
+    /// </summary>
+    public static Parts AddStandAlone(HomeMap map, Room room, UiRoot? root = null)
+    {
+        EnsureNeedsManager();
+        root ??= UiRoot.Create("HomeUI");
+        var ui = root.Object;
+        new SceneObject("HomeSounds", ui).AddComponent<HomeSounds>();
+        var hudObject = new SceneObject("HUD", ui);
+        var hud = BuildHud(ui, hudObject, bindRooms: false, offsetY: -140f);
+        WireRooms(hud, map);
+        hudObject.AddComponent<OpenRoomAtStart>(o => o.Room = room);
+        UILivingRoom? living = null;
+        if (room == Room.LivingRoom)
+        {
+            living = BuildLivingRow(ui);
+            hud.livingroom_ui = living;
+        }
+        if (room == Room.BedRoom) BuildFullSleep(ui, hud);
+        BuildVideoCard(ui, hud);
+        var upgrade = BuildLevelUp(ui);
+        var level = BuildLevelPanel(ui);
+        return new Parts { Root = root, Hud = hud, LivingRow = living, Upgrade = upgrade, LevelPanel = level };
+    }
+
+    /// <summary>The HUD reads the scene's needs manager when it is created, so the scene gets one first when it has none.</summary>
+    private static void EnsureNeedsManager()
+    {
+        var host = Chatterly.Engine.Runtime.EngineHost.Current!;
+        if (host.Find.FirstOfType<PLayerStateManager>(includeInactive: true) is null)
+            new SceneObject("PlayerStateManager").AddComponent<PLayerStateManager>();
+    }
+
+    private static void WireRooms(UIHUD hud, HomeMap map)
+    {
+        (SceneObject?, SceneObject?) Of(Room r) => map[r] is { } p ? (p.Root, p.PetSlot) : (null, null);
+        (hud.outdoor_camera, hud.outdoor_player) = Of(Room.OutDoor);
+        (hud.livingroom_camera, hud.livingroom_player) = Of(Room.LivingRoom);
+        (hud.kitchen_camera, hud.kitchen_player) = Of(Room.Kitchenroom);
+        (hud.bedroom_camera, hud.bedroom_player) = Of(Room.BedRoom);
+        (hud.bathroom_camera, hud.bathroom_player) = Of(Room.BathRoom);
+        hud.bathroom_statetrgger = map[Room.BathRoom]?.Extra("bathroom_statetrgger");
+    }
+
+    // ---- HUD ----
+
+    private static UIHUD BuildHud(SceneObject ui, SceneObject hudObject, bool bindRooms, float offsetY)
+    {
+        var host = ui.Host;
+        hudObject.AddComponent<RectTransform>().Place(Centre, Vector2.Zero, new Vector2(470f, 112f));
+        ui.AddComponent<UIPosition>(p =>
+        {
+            p.CurrentUIType = UIPosition.UIType.RetainedKit;
+            p.ContainerRetained = hudObject;
+            p.IsBannerAdapt = true;
+            p.Offset = new Vector3(0f, offsetY, 0f);
+        });
+        var plate = Picture(hudObject, HomeArt.Panel(host, 470, 112, 30f, "#FFFFFF", "#F3F7FF", 5f), new Color(1f, 1f, 1f, 0.92f));
+        plate.PreserveAspect = false;
+
+        // Level: a star badge with the number and a gold experience bar under it.
+        var badge = Rect("LevelBadge", hudObject, Centre, new Vector2(-192f, 8f), new Vector2(72f, 72f));
+        var star = Picture(badge, HomeArt.Icon(host, HomeIcon.Star), HomeArt.Hex("#FFC93C"), hits: true);
+        var levelLabel = Text("Level", badge, "1", new Vector2(0f, -3f), new Vector2(60f, 40f), 26f, HomeArt.Hex("#8A5A00"), bold: true);
+        MakeButton(badge, star, UIPanelLevel.Show);
+        var track = Rect("ExpTrack", hudObject, Centre, new Vector2(-192f, -38f), new Vector2(74f, 14f));
+        Picture(track, HomeArt.Panel(host, 74, 14, 7f, "#E9E4D4", "#DCD5C0"), null).PreserveAspect = false;
+        var expObj = Rect("ExpFill", track, Centre, Vector2.Zero, new Vector2(74f, 14f));
+        var exp = Picture(expObj, HomeArt.Panel(host, 74, 14, 7f, "#FFE066", "#F4B400"), null);
+        exp.PreserveAspect = false;
+        exp.FillMethod = FillMethod.Horizontal;
+        exp.FillAmount = 0f;
+        var expTween = expObj.AddComponent<TweenFill>(t => t.Enabled = false);
+
+        var bars = new NeedBar[Bars.Length];
+        for (int i = 0; i < Bars.Length; i++)
+        {
+            var (room, icon, colour) = Bars[i];
+            bars[i] = BuildBar(hudObject, room, icon, colour, new Vector2(-104f + 74f * i, 0f));
+        }
+
+        var hud = hudObject.AddComponent<UIHUD>(h =>
+        {
+            h._game_obj = hudObject;
+            h.current_level = levelLabel;
+            h.pro_currentExp = exp;
+            h.LevelFill = expTween;
+            h.button_outdoor = bars[0];
+            h.button_indoor = bars[1];
+            h.button_kitchenroom = bars[2];
+            h.button_bedroom = bars[3];
+            h.button_bathroom = bars[4];
+        });
+        if (bindRooms)
+        {
+            Bind(bars[0], hud.OpenOutDoorScene);
+            Bind(bars[1], hud.OpenLivingRoomScene);
+            Bind(bars[2], hud.OpenKitchenScene);
+            Bind(bars[3], hud.OpenBedRoomScene);
+            Bind(bars[4], hud.OpenBathRoomScene);
+        }
+        return hud;
+    }
+
+    private static void Bind(NeedBar bar, Action open)
+    {
+        var target = bar.Object.GetComponent<Image>()!;
+        target.RaycastTarget = true;
+        MakeButton(bar.Object, target, open);
+    }
+
+    private static NeedBar BuildBar(SceneObject parent, Room room, HomeIcon icon, string colour, Vector2 position)
+    {
+        var host = parent.Host;
+        var o = Rect("Bar" + room, parent, Centre, position, new Vector2(70f, 104f));
+        // The bar's own touch area: clear, so only the glow and the pieces show.
+        Picture(o, null, Color.Clear);
+        var glow = Rect("SpriteProgressBg", o, Centre, new Vector2(0f, -2f), new Vector2(86f, 112f));
+        Picture(glow, HomeArt.Glow(host, "#FF5A5AAA"), null).PreserveAspect = false;
+        var disc = Rect("IconDisc", o, Centre, new Vector2(0f, 2f), new Vector2(46f, 46f));
+        Picture(disc, HomeArt.Ball(host, colour), null);
+        Icon("Icon", disc, icon, Vector2.Zero, 30f, Color.White);
+        var track = Rect("Track", o, Centre, new Vector2(0f, -34f), new Vector2(62f, 14f));
+        Picture(track, HomeArt.Panel(host, 62, 14, 7f, "#ECEAF4", "#DAD6E8"), null).PreserveAspect = false;
+        var fillObj = Rect("SpriteProgress", track, Centre, Vector2.Zero, new Vector2(62f, 14f));
+        var fill = Picture(fillObj, HomeArt.Panel(host, 62, 14, 7f, colour, colour), null);
+        fill.PreserveAspect = false;
+        fill.FillMethod = FillMethod.Horizontal;
+        var fillTween = fillObj.AddComponent<TweenFill>(t => t.Enabled = false);
+        var label = Text("CurrentValue", o, "", new Vector2(0f, 38f), new Vector2(70f, 26f), 20f, HomeArt.Hex("#3D405B"), bold: true);
+        var fade = label.Object.AddComponent<TweenAlpha>(t =>
+        {
+            t.From = 1f;
+            t.To = 0f;
+            t.Duration = 0.5f;
+            t.IgnoreTimeScale = false;
+            t.Enabled = false;
+        });
+        glow.SetActive(false);
+        return o.AddComponent<NeedBar>(b =>
+        {
+            b.SpriteProgress = fill;
+            b.ProgressFill = fillTween;
+            b.SpriteProgressBg = glow;
+            b.CurrentValue = label;
+            b.ValueFade = fade;
+        });
+    }
+
+    // ---- outdoor menu ----
+
+    private static UIOutDoor BuildOutdoorMenu(SceneObject ui)
+    {
+        var host = ui.Host;
+        var menuObject = Stretch("OutdoorMenu", ui);
+
+        // Coins: a pill at the top right, just below the HUD.
+        var top = new SceneObject("MenuTop", menuObject);
+        top.AddComponent<RectTransform>().Place(Centre, Vector2.Zero, new Vector2(470f, 60f));
+        menuObject.AddComponent<UIPosition>(p =>
+        {
+            p.CurrentUIType = UIPosition.UIType.RetainedKit;
+            p.ContainerRetained = top;
+            p.IsBannerAdapt = true;
+            p.Offset = new Vector3(0f, -152f, 0f);
+        });
+        var coins = Rect("Coins", top, Centre, new Vector2(160f, 0f), new Vector2(140f, 50f));
+        Picture(coins, HomeArt.Panel(host, 140, 50, 25f, "#FFFFFF", "#FFF3D6", 4f), null).PreserveAspect = false;
+        Picture(Rect("Coin", coins, Centre, new Vector2(-44f, 0f), new Vector2(40f, 40f)), ArtKit.Of(host).Sprite(host, "icon-coin", ArtKit.Of(host).Icon(IconKind.Coin, 64)), null);
+        var coinLabel = Text("CoinLabel", coins, "0", new Vector2(18f, 0f), new Vector2(90f, 44f), 26f, HomeArt.Hex("#8A5A00"), bold: true);
+
+        var panelMenu = Stretch("Panel_Menu", menuObject);
+        UIOutDoor menu = null!;
+        // Scene tiles down the right side.
+        for (int i = 0; i < Tiles.Length; i++)
+        {
+            var (op, text, icon, colour, tileGo) = Tiles[i];
+            var tile = Rect(op, panelMenu, new Vector2(1f, 0.5f), new Vector2(-44f, 138f - 60f * i), new Vector2(76f, 56f));
+            var bg = Picture(tile, HomeArt.Panel(host, 76, 58, 16f, colour, colour, 3f), null, hits: true);
+            bg.PreserveAspect = false;
+            Icon("Icon", tile, icon, new Vector2(0f, 7f), 34f, Color.White);
+            Text("Label", tile, text, new Vector2(0f, -19f), new Vector2(74f, 18f), 13f, Color.White, bold: true);
+            var go = tileGo;
+            MakeButton(tile, bg, () => go(menu));
+        }
+        // Action buttons along the bottom.
+        for (int i = 0; i < Actions.Length; i++)
+        {
+            var (name, icon, colour) = Actions[i];
+            string n = name;
+            RoundButton("Action" + name, panelMenu, new Vector2(0.5f, 0f), new Vector2(-190f + 70f * i, 46f), 60f, colour, icon, () => menu.ClickPlayerAni(n));
+        }
+        // The small round buttons on the left: more apps, rate, exit, the farm and the gift box.
+        RoundButton("MoreApps", panelMenu, new Vector2(0f, 0.5f), new Vector2(40f, 150f), 54f, "#4DC3FF", HomeIcon.Grid, () => menu.ShowMoreApp());
+        RoundButton("RateButton", panelMenu, new Vector2(0f, 0.5f), new Vector2(40f, 88f), 54f, "#FFC93C", HomeIcon.Star, () => menu.ShowRatePanel());
+        RoundButton("ExitButton", panelMenu, new Vector2(0f, 0.5f), new Vector2(40f, 26f), 54f, "#FF6B6B", HomeIcon.Door, () => menu.ShowExitPanel());
+        var farm = RoundButton("Farm", panelMenu, new Vector2(0f, 0.5f), new Vector2(40f, -36f), 54f, "#7BD389", HomeIcon.Paw, () => { });
+        var farmLoad = farm.Object.AddComponent<ButtonLoadScene>(b => b.sceneToLoad = SceneNames.SceneFarm);
+        farm.AddClickHandler(farmLoad.LoadScene);
+        BuildGiftBox(panelMenu);
+
+        var more = BuildMoreApps(menuObject, () => menu.CloseMoreApp(), name => menu.ClickMoreApp(name));
+        var (rate, rateFade) = BuildRate(menuObject, () => menu.Rate(), () => menu.Share(), () => menu.CloseRatePanel());
+        var (exit, exitFade) = BuildExit(menuObject, () => menu.Exit(), () => menu.HideExitPanel());
+        var props = Stretch("PropsPanel", menuObject);
+        props.SetActive(false);
+
+        menu = menuObject.AddComponent<UIOutDoor>(m =>
+        {
+            m.MenuPanel = panelMenu;
+            m.MoreAppPanel = more;
+            m.RatePanel = rate;
+            m.ExitPanel = exit;
+            m.PropsPanel = props;
+            m.CoinObj = coins;
+            m.CoinLabel = coinLabel;
+            m.RateBack = rateFade;
+            m.ExitBack = exitFade;
+        });
+        return menu;
+    }
+
+    /// <summary>
+    /// The gift box that opens the watch-a-video card once a rewarded video is ready. It sits on an overlay canvas
+    /// of its own (the gift box ignores taps on the widget kit) and shows only while the menu does.
+    /// </summary>
+    private static void BuildGiftBox(SceneObject menuPanel)
+    {
+        var host = menuPanel.Host;
+        var canvas = new SceneObject("GiftCanvas");
+        // Below the widget kit, so open cards cover it and take its taps.
+        canvas.AddComponent<Canvas>(c => c.SortOrder = -1);
+        canvas.AddComponent<CanvasScaler>(c =>
+        {
+            c.ReferenceResolution = new Vector2(720f, 1280f);
+            c.MatchWidthOrHeight = 0f;
+        });
+        var holder = Rect("Gift", canvas, new Vector2(0f, 0.5f), new Vector2(60f, -156f), new Vector2(90f, 90f));
+        var box = Rect("Box", holder, Centre, Vector2.Zero, new Vector2(80f, 74f));
+        Picture(box, HomeArt.Panel(host, 80, 74, 14f, "#FF7AA2", "#F0588A", 4f), null, hits: true).PreserveAspect = false;
+        Picture(Rect("Ribbon", box, Centre, Vector2.Zero, new Vector2(18f, 74f)), null, HomeArt.Hex("#FFE066"));
+        Picture(Rect("Bow", box, Centre, new Vector2(0f, 40f), new Vector2(50f, 20f)), HomeArt.Panel(host, 50, 20, 10f, "#FFE066", "#FFC93C"), null).PreserveAspect = false;
+        box.SetActive(false);
+        holder.AddComponent<AdsVideo>(a =>
+        {
+            a.IsLoad = true;
+            a.ChildBox = box;
+        });
+        new SceneObject("GiftFollower", menuPanel).AddComponent<FollowActive>(f => f.Target = canvas);
+    }
+
+    private static SceneObject BuildMoreApps(SceneObject parent, Action close, Action<string> click)
+    {
+        var (panel, card, _) = Card("MoreAppPanel", parent, new Vector2(420f, 470f));
+        Text("Title", card, "More Apps", new Vector2(0f, 196f), new Vector2(360f, 44f), 30f, bold: true);
+        for (int i = 0; i < HomeLinks.MoreAppCount; i++)
+        {
+            string name = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var colour = Confetti[i % Confetti.Length];
+            var pos = new Vector2(-135f + 90f * (i % 4), 120f - 92f * (i / 4));
+            var tile = Rect(name, card, Centre, pos, new Vector2(78f, 78f));
+            var bg = Picture(tile, HomeArt.Panel(parent.Host, 78, 78, 20f, colour, colour, 3f), null, hits: true);
+            bg.PreserveAspect = false;
+            Icon("Icon", tile, i % 2 == 0 ? HomeIcon.Paw : HomeIcon.Star, new Vector2(0f, 6f), 40f, Color.White);
+            Text("Label", tile, "App " + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0f, -26f), new Vector2(74f, 20f), 14f, Color.White, bold: true);
+            MakeButton(tile, bg, () => click(name));
+        }
+        RoundButton("Close", card, Centre, new Vector2(180f, 205f), 46f, "#FF6B6B", HomeIcon.Cross, close);
+        return panel;
+    }
+
+    private static (SceneObject, TweenColor) BuildRate(SceneObject parent, Action rate, Action share, Action close)
+    {
+        var (panel, card, fade) = Card("RatePanel", parent, new Vector2(380f, 300f), fadeOnShow: false);
+        Text("Title", card, "Do you like me?", new Vector2(0f, 100f), new Vector2(340f, 44f), 30f, bold: true);
+        for (int i = 0; i < 5; i++) Icon("Star" + i, card, HomeIcon.Star, new Vector2(-128f + 64f * i, 30f), 56f, HomeArt.Hex("#FFC93C"));
+        PillButton("Rate", card, new Vector2(-80f, -80f), new Vector2(140f, 56f), "#7BD389", "Rate", rate);
+        PillButton("Share", card, new Vector2(80f, -80f), new Vector2(140f, 56f), "#4DC3FF", "Share", share);
+        RoundButton("Close", card, Centre, new Vector2(165f, 125f), 44f, "#FF6B6B", HomeIcon.Cross, close);
+        return (panel, fade);
+    }
+
+    private static (SceneObject, TweenColor) BuildExit(SceneObject parent, Action yes, Action no)
+    {
+        var (panel, card, fade) = Card("ExitPanel", parent, new Vector2(360f, 240f), fadeOnShow: false);
+        Text("Question", card, "Leave the game?", new Vector2(0f, 50f), new Vector2(320f, 60f), 32f, bold: true);
+        PillButton("Yes", card, new Vector2(-80f, -55f), new Vector2(130f, 60f), "#FF8C61", "Yes", yes);
+        PillButton("No", card, new Vector2(80f, -55f), new Vector2(130f, 60f), "#6EC6CA", "No", no);
+        return (panel, fade);
+    }
+
+    // ---- living room ----
+
+    private static UILivingRoom BuildLivingRow(SceneObject ui)
+    {
+        var row = Stretch("LivingRoomButtons", ui);
+        UILivingRoom living = null!;
+        var games = RoundButton("GamesButton", row, new Vector2(0.5f, 0f), new Vector2(150f, 60f), 76f, "#B084F5", HomeIcon.Gamepad, () => living.GoToSmallGame());
+        living = row.AddComponent<UILivingRoom>(l => l.Buttons.Add(games.Object));
+        return living;
+    }
+
+    // ---- HUD panels ----
+
+    private static void BuildFullSleep(SceneObject ui, UIHUD hud)
+    {
+        var host = ui.Host;
+        var panel = Rect("FullSleepPanel", ui, new Vector2(0.5f, 0f), new Vector2(-140f, 70f), new Vector2(150f, 96f));
+        var bg = Picture(panel, HomeArt.Panel(host, 150, 96, 26f, "#B6A8FF", "#8B7BF0", 5f), null, hits: true);
+        bg.PreserveAspect = false;
+        Icon("Moon", panel, HomeIcon.Moon, new Vector2(-36f, 6f), 56f, HomeArt.Hex("#FFF3B0"));
+        Picture(Rect("Coin", panel, Centre, new Vector2(22f, 14f), new Vector2(34f, 34f)), ArtKit.Of(host).Sprite(host, "icon-coin", ArtKit.Of(host).Icon(IconKind.Coin, 64)), null);
+        Text("Price", panel, UIHUD.FullSleepPrice.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(26f, -20f), new Vector2(70f, 32f), 26f, Color.White, bold: true);
+        MakeButton(panel, bg, hud.ButtonFullSleep);
+        panel.SetActive(false);
+        hud._panelfullsleep = panel;
+    }
+
+    private static void BuildVideoCard(SceneObject ui, UIHUD hud)
+    {
+        var host = ui.Host;
+        var (panel, card, _) = Card("WatchAdsPanel", ui, new Vector2(380f, 300f));
+        Picture(Rect("Coin", card, Centre, new Vector2(0f, 80f), new Vector2(80f, 80f)), ArtKit.Of(host).Sprite(host, "icon-coin", ArtKit.Of(host).Icon(IconKind.Coin, 96)), null);
+        Text("Question", card, "Watch a video for 10 coins?", new Vector2(0f, 0f), new Vector2(340f, 70f), 28f, bold: true);
+        PillButton("Watch", card, new Vector2(-80f, -90f), new Vector2(140f, 58f), "#7BD389", "Watch", hud.WatchAds);
+        PillButton("No", card, new Vector2(80f, -90f), new Vector2(140f, 58f), "#FF8C61", "No", hud.CancelAdsPanel);
+        hud.WatchAdsPanel = panel;
+    }
+
+    private static UIUpgrade BuildLevelUp(SceneObject ui)
+    {
+        var host = ui.Host;
+        var holder = Stretch("LevelUp", ui);
+        var (panel, card, _) = Card("UpgradePanel", holder, new Vector2(380f, 440f));
+        var burst = Icon("Burst", card, HomeIcon.Burst, new Vector2(0f, 110f), 210f, HomeArt.Hex("#FFE58A"));
+        burst.Object.AddComponent<TweenRotation>(t =>
+        {
+            t.From = Vector3.Zero;
+            t.To = new Vector3(0f, 0f, -360f);
+            t.Duration = 8f;
+            t.Style = TweenStyle.Loop;
+            t.Ease = Ease.Linear;
+        });
+        var star = Icon("Star", card, HomeIcon.Star, new Vector2(0f, 110f), 130f, HomeArt.Hex("#FFC93C"));
+        var level = Text("Level", star.Object, "2", new Vector2(0f, -6f), new Vector2(90f, 60f), 46f, Color.White, bold: true);
+        Text("Title", card, "Level up!", new Vector2(0f, 10f), new Vector2(320f, 50f), 36f, HomeArt.Hex("#FF7AA2"), bold: true);
+        Picture(Rect("Coin", card, Centre, new Vector2(-56f, -50f), new Vector2(46f, 46f)), ArtKit.Of(host).Sprite(host, "icon-coin", ArtKit.Of(host).Icon(IconKind.Coin, 64)), null);
+        var paid = Text("Reward", card, "+50", new Vector2(20f, -50f), new Vector2(120f, 50f), 38f, HomeArt.Hex("#E8A500"), bold: true);
+        Text("NextTitle", card, "Next level", new Vector2(-40f, -98f), new Vector2(160f, 30f), 20f);
+        var next = Text("NextReward", card, "+55", new Vector2(60f, -98f), new Vector2(80f, 30f), 22f, HomeArt.Hex("#E8A500"), bold: true);
+        for (int i = 0; i < 14; i++)
+        {
+            float x = -170f + 340f * ((i * 37) % 14) / 13f;
+            var ball = Rect("Confetti" + i, card, Centre, new Vector2(x, 200f), new Vector2(14f, 14f));
+            Picture(ball, HomeArt.Ball(host, Confetti[i % Confetti.Length], 32), null);
+            ball.AddComponent<TweenPosition>(t =>
+            {
+                t.From = new Vector3(x, 210f, 0f);
+                t.To = new Vector3(x + ((i % 3) - 1) * 30f, -210f, 0f);
+                t.Duration = 2.2f + (i % 5) * 0.35f;
+                t.StartDelay = (i % 7) * 0.18f;
+                t.Style = TweenStyle.Loop;
+                t.Ease = Ease.InQuad;
+            });
+        }
+        UIUpgrade upgrade = null!;
+        PillButton("Share", card, new Vector2(-80f, -170f), new Vector2(140f, 56f), "#4DC3FF", "Share", () => upgrade.ButtonShare());
+        PillButton("Close", card, new Vector2(80f, -170f), new Vector2(140f, 56f), "#7BD389", "OK", () => upgrade.ButtonClose());
+        upgrade = holder.AddComponent<UIUpgrade>(u =>
+        {
+            u._game_obj = panel;
+            u._currentLevel = level;
+            u._currentLevelReward = paid;
+            u._nexttLevelReward = next;
+            u.Jingle = host.Find.FirstOfType<HomeSounds>()?.Jingle;
+        });
+        return upgrade;
+    }
+
+    private static UIPanelLevel BuildLevelPanel(SceneObject ui)
+    {
+        var host = ui.Host;
+        var holder = Stretch("LevelPanel", ui);
+        var panel = Stretch("Panel", holder);
+        UIPanelLevel level = null!;
+        var place = Rect("PanelPlace", panel, Centre, new Vector2(-70f, 200f), new Vector2(320f, 150f));
+        var top = Rect("PanelTop", panel, Centre, new Vector2(-70f, 200f), new Vector2(320f, 150f));
+        Picture(top, HomeArt.Panel(host, 320, 150, 30f, "#FFFFFF", "#FFF6E0", 5f), null, hits: true).PreserveAspect = false;
+        var star = Icon("Star", top, HomeIcon.Star, new Vector2(-105f, 12f), 86f, HomeArt.Hex("#FFC93C"));
+        var number = Text("Level", star.Object, "1", new Vector2(0f, -4f), new Vector2(60f, 40f), 30f, Color.White, bold: true);
+        Text("LevelWord", top, "Level", new Vector2(-105f, -46f), new Vector2(90f, 26f), 18f);
+        Text("NameTitle", top, "My name", new Vector2(45f, 40f), new Vector2(180f, 26f), 18f);
+        var field = NameField(top, new Vector2(45f, 0f), new Vector2(190f, 46f));
+        field.AddEndEditHandler(_ => level.InputTextEnd());
+        RoundButton("Close", top, Centre, new Vector2(145f, 62f), 40f, "#FF6B6B", HomeIcon.Cross, () => level.ClosePanelLevel());
+        var slide = top.AddComponent<TweenPosition>(t =>
+        {
+            t.Duration = 0.35f;
+            t.Ease = Ease.OutBack;
+            t.IgnoreTimeScale = true;
+            t.Enabled = false;
+        });
+        panel.SetActive(false);
+        level = holder.AddComponent<UIPanelLevel>(l =>
+        {
+            l._game_obj = panel;
+            l.input_text = field;
+            l.current_level = number;
+            l.panel_top = slide;
+            l.panel_top_move = place;
+        });
+        return level;
+    }
+
+    private static UIPanelLoadName BuildNamingPanel(SceneObject ui)
+    {
+        var holder = Stretch("NamingPanel", ui);
+        var (panel, card, _) = Card("Panel", holder, new Vector2(380f, 280f));
+        Icon("Paw", card, HomeIcon.Paw, new Vector2(0f, 92f), 60f, HomeArt.Hex("#FF7AA2"));
+        Text("Title", card, "What is my name?", new Vector2(0f, 40f), new Vector2(340f, 44f), 30f, bold: true);
+        var field = NameField(card, new Vector2(0f, -20f), new Vector2(260f, 52f));
+        UIPanelLoadName naming = null!;
+        field.AddSubmitHandler(_ => naming.InputTextEnd());
+        PillButton("OK", card, new Vector2(0f, -95f), new Vector2(150f, 56f), "#7BD389", "OK", () => naming.SureName());
+        naming = holder.AddComponent<UIPanelLoadName>(n =>
+        {
+            n._game_obj = panel;
+            n.input_text = field;
+        });
+        return naming;
+    }
+
+    /// <summary>The pet-name field: at most 16 characters, drawn as plain text in the Latin font.</summary>
+    private static InputField NameField(SceneObject parent, Vector2 position, Vector2 size)
+    {
+        var o = Rect("NameField", parent, Centre, position, size);
+        var bg = Picture(o, HomeArt.Panel(parent.Host, (int)size.X, (int)size.Y, size.Y * 0.5f, "#F1F4FB", "#E3E8F5"), null, hits: true);
+        bg.PreserveAspect = false;
+        var text = Text("Text", o, "", Vector2.Zero, size - new Vector2(20f, 8f), size.Y * 0.5f, Ink, bold: true);
+        text.Rich = false;
+        var hint = Text("Placeholder", o, "Pet Name", Vector2.Zero, size - new Vector2(20f, 8f), size.Y * 0.45f, new Color(0.5f, 0.5f, 0.6f));
+        return o.AddComponent<InputField>(f =>
+        {
+            f.TargetGraphic = bg;
+            f.TextLabel = text;
+            f.Placeholder = hint;
+            f.CharacterLimit = UIPanelLevel.NameLimit;
+        });
+    }
+}
+
+/// <summary>Shows <see cref="Target"/> exactly while this object is active (a root that follows a panel).</summary>
+public sealed class FollowActive : Component
+{
+    public SceneObject? Target;
+
+    protected override void OnEnabled() => Set(true);
+
+    protected override void OnDisabled() => Set(false);
+
+    private void Set(bool on)
+    {
+        if (Target is not null && Target) Target.SetActive(on);
+    }
+}
+
+/// <summary>Opens the stand-alone scene's own room through the HUD before the first frame.</summary>
+public sealed class OpenRoomAtStart : Component
+{
+    public Room Room;
+
+    protected override void OnStart() => UIHUD.instance?.OpenScene(Room, true);
+}

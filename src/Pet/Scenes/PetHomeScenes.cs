@@ -1,0 +1,195 @@
+using System.Numerics;
+using Chatterly.Engine.Objects;
+using Chatterly.Engine.Preferences;
+using Chatterly.Engine.Rendering;
+using Chatterly.Engine.Runtime;
+using Chatterly.Engine.Scenes;
+using Chatterly.Pet.Cameras;
+using Chatterly.Pet.Rooms;
+using Chatterly.Shell;
+using Chatterly.Shell.Storage;
+using Room = Chatterly.Pet.Needs.PLayerStateManager.Room;
+
+namespace Chatterly.Pet.Scenes;
+
+/// <summary>
+/// The scenes of the pet's home: "GameScene" with its five rooms, the rooms loaded on their own ("SceneKitchen",
+/// "SceneLivingRoom", "SceneBedRoom") and the developer room tour. Registering replaces scenes of the same names
+/// already in the catalogue (the shell's stand-ins).
+/// </summary>
+public static class PetHomeScenes
+{
+    public const string RoomTour = "Pet.RoomTour";
+
+    /// <summary>Distance between room roots in the home scene, so no camera sees another room.</summary>
+    public const float RoomSpacing = 60f;
+
+    /// <summary>The rooms of "GameScene" in build order.</summary>
+    public static readonly Room[] HomeRooms = { Room.OutDoor, Room.LivingRoom, Room.Kitchenroom, Room.BedRoom, Room.BathRoom };
+
+    public static void Register(SceneCatalogue catalogue)
+    {
+        Put(catalogue, new SceneDefinition(SceneNames.GameScene, BuildGameScene));
+        Put(catalogue, new SceneDefinition(SceneNames.SceneKitchen, s => BuildRoomScene(Room.Kitchenroom)));
+        Put(catalogue, new SceneDefinition(SceneNames.SceneLivingRoom, s => BuildRoomScene(Room.LivingRoom)));
+        Put(catalogue, new SceneDefinition(SceneNames.SceneBedRoom, s => BuildRoomScene(Room.BedRoom)));
+        Put(catalogue, new SceneDefinition(RoomTour, BuildRoomTour));
+    }
+
+    private static void Put(SceneCatalogue catalogue, SceneDefinition definition)
+    {
+        if (catalogue.Contains(definition.Name)) catalogue.Replace(definition);
+        else catalogue.Add(definition);
+    }
+
+    /// <summary>The home scene: five rooms 60 units apart, the outdoor hub on and the others off.</summary>
+    public static void BuildGameScene(Scene scene)
+    {
+        var host = EngineHost.Current!;
+        var ctx = new RoomContext();
+        var home = new SceneObject("Home");
+        var map = home.AddComponent<HomeMap>();
+        for (int i = 0; i < HomeRooms.Length; i++)
+        {
+            var parts = RoomBuilders.Build(HomeRooms[i], ctx, new Vector3(i * RoomSpacing, 0f, 0f));
+            map.Rooms[parts.Room] = parts;
+            if (i > 0) parts.Root.SetActive(false);
+        }
+
+        var fade = Atmosphere(ctx, autoDestroyFade: false, out var keyLight);
+        var ui = HomeUi.Build(host);
+        var bath = map.Rooms[Room.BathRoom];
+        var back = HomeUi.IconButton("BathBack", ui.Root.Object, new Vector2(190f, 300f), IconKind.BackArrow, "#6EC6CA",
+            () => BathRoomUIControl.instance?.BackToMainCamera(), host);
+        back.SetActive(false);
+        if (bath.Extra("BathRoomUI")?.GetComponent<BathRoomUIControl>() is { } control)
+        {
+            control.buttonback = back;
+            control.Fade = fade;
+        }
+        // The pet in every room, then the home's screens: HUD with the room switch, outdoor menu and panels; the
+        // menu's coin pill takes the top bar's place.
+        Hud.HomePets.Place(map);
+        var screens = Hud.HomeScreens.AddTo(map, ui.Root);
+        ui.TopBar.SetActive(false);
+        WireCoins(map, screens.CoinLabel ?? ui.CoinLabel);
+
+        // The shell's photo camera, sky switcher and promotion window belong to the outdoor hub.
+        var outdoor = map.Rooms[Room.OutDoor];
+        if (outdoor.CameraObject.GetComponentInChildren<Camera>(includeInactive: true) is { } outdoorCamera)
+        {
+            var features = Chatterly.Shell.Scenes.HomeFeatures.AddTo(outdoorCamera, keyLight);
+            outdoor.Root.AddComponent<Hud.FollowActive>(f => f.Target = features);
+        }
+    }
+
+    /// <summary>One room as a scene of its own, with the coin label, a way back home and the exit panel.</summary>
+    public static void BuildRoomScene(Room room)
+    {
+        var host = EngineHost.Current!;
+        var ctx = new RoomContext();
+        var parts = RoomBuilders.Build(room, ctx, Vector3.Zero);
+        Atmosphere(ctx, autoDestroyFade: true, out _);
+        var ui = HomeUi.Build(host);
+        var controllerObj = new SceneObject("KitchenUI");
+        var controller = controllerObj.AddComponent<KitchenUIController>(k => k.CoinLabel = ui.CoinLabel);
+        controller.BackOutButton = HomeUi.IconButton("BackButton", ui.TopBar, new Vector2(190f, 0f), IconKind.BackArrow, "#6EC6CA", controller.BackToOutDoor, host);
+        controller.ExitPanel = HomeUi.ExitPanel(ui.Root.Object, host, controller.Exit, controller.HideExitPanel);
+        var map = new SceneObject("Home").AddComponent<HomeMap>();
+        map.Rooms[room] = parts;
+        map.Current = room;
+        // The pet, and a display-only HUD that opens this room; the living room also gets its row with the games hub button.
+        Hud.HomePets.Place(map);
+        Hud.HomeScreens.AddStandAlone(map, room, ui.Root);
+        WireCoins(map, ui.CoinLabel);
+    }
+
+    /// <summary>A developer scene: a rig cutting between viewpoints around the outdoor hub's pet slot.</summary>
+    public static void BuildRoomTour(Scene scene)
+    {
+        var ctx = new RoomContext();
+        var parts = RoomBuilders.Build(Room.OutDoor, ctx, Vector3.Zero);
+        parts.CameraObject.SetActive(false);
+        Atmosphere(ctx, autoDestroyFade: true, out _);
+        var rig = new SceneObject("TourRig");
+        var points = new List<SceneObject>();
+        foreach (var (name, pos) in new[] { ("Front", new Vector3(0f, 2.6f, -9f)), ("Left", new Vector3(-6f, 3.5f, -6f)), ("Right", new Vector3(6f, 2.4f, -5f)), ("High", new Vector3(0f, 7f, -7f)) })
+        {
+            var p = new SceneObject("View" + name);
+            p.Transform.Position = pos;
+            points.Add(p);
+        }
+        var camObj = new SceneObject("TourCamera", rig) { Tag = Camera.MainCameraTag };
+        camObj.AddComponent<Camera>(c => c.FieldOfView = 30f);
+        rig.AddComponent<CameraSwitcher>(s =>
+        {
+            s.targetName = "PetSlot";
+            s.points = points;
+        });
+    }
+
+    /// <summary>Light, sky by the hour and the fade of a scene.</summary>
+    private static FadeIn Atmosphere(RoomContext ctx, bool autoDestroyFade, out Light keyLight)
+    {
+        var world = RenderWorld.Of(EngineHost.Current!);
+        world.Lighting.AmbientColor = new Color(0.5f, 0.5f, 0.56f);
+        world.Lighting.FogEnabled = false;
+
+        // One warm key light from the upper front left.
+        var sun = new SceneObject("KeyLight");
+        sun.Transform.Rotation = Engine.Maths.QuaternionUtil.LookRotation(Vector3.Normalize(new Vector3(0.55f, -0.75f, 0.45f)));
+        var light = sun.AddComponent<Light>(l => { l.Color = new Color(1f, 0.96f, 0.88f); l.Intensity = 0.85f; });
+        keyLight = light;
+
+        var art = ctx.Art;
+        var skyObj = new SceneObject("SkyManager");
+        skyObj.AddComponent<SkyManager>(s =>
+        {
+            s.SkyMaterials = new List<Material>
+            {
+                art.Gradient("#2A3B6E", "#0B1A3A"),
+                art.Gradient("#E58F8F", "#3B2F6B"),
+                art.Gradient("#FFD8A8", "#FF9E6D"),
+                art.Gradient("#CDEBFF", "#6EC3FF"),
+                art.Gradient("#A8DCFF", "#3FA9F5"),
+            };
+            s.BlackColors = new List<Color>
+            {
+                new(0.06f, 0.08f, 0.25f, 0.35f),
+                new(0.2f, 0.12f, 0.35f, 0.2f),
+                new(0.45f, 0.2f, 0.1f, 0.06f),
+                Color.Clear,
+                Color.Clear,
+            };
+            s.BlackRender = ctx.OverlayRenderer;
+            s.Windows = ctx.Windows;
+            s.Decorations = ctx.Decorations;
+            s.KeyLight = light;
+            s.LightColors = new List<Color> { new(0.62f, 0.68f, 1f), new(0.95f, 0.75f, 0.85f), new(1f, 0.78f, 0.55f), new(1f, 0.96f, 0.88f), new(1f, 0.98f, 0.92f) };
+            s.LightIntensities = new List<float> { 0.55f, 0.7f, 0.85f, 0.85f, 0.95f };
+        });
+
+        var fadeObj = new SceneObject("FadeIn");
+        return fadeObj.AddComponent<FadeIn>(f => f.AutoDestroy = autoDestroyFade);
+    }
+
+    /// <summary>Every hidden coin of the map updates the scene's coin label and makes a soft pop.</summary>
+    private static void WireCoins(HomeMap map, Engine.UI.Label label)
+    {
+        var popObj = new SceneObject("CoinPop");
+        var pop = popObj.AddComponent<Engine.Audio.AudioSource>(a =>
+        {
+            a.Clip = Engine.Audio.SynthBank.Render(Engine.Audio.SynthBank.Pop);
+            a.Volume = 0.6f;
+        });
+        foreach (var parts in map.Rooms.Values)
+        {
+            foreach (var coin in parts.Root.GetComponentsInChildren<HideCoin>(includeInactive: true))
+            {
+                coin.CoinLabel = label;
+                coin.PopSound = pop;
+                if (coin.GetComponent<TapToCall>() is { } tap) tap.OnTap = coin.Hide;
+            }
+        }
+    }
+}

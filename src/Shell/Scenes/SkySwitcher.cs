@@ -1,0 +1,58 @@
+using System.Numerics;
+using Chatterly.Engine.Objects;
+using Chatterly.Engine.Rendering;
+using Chatterly.Shell.Sky;
+
+namespace Chatterly.Shell.Scenes;
+
+/// <summary>The home's sky switcher: four round buttons (day, sunset, night, rain) and the switcher easing light, sky and fog.</summary>
+public static class SkySwitcher
+{
+    private static readonly (string Name, ShellIcon Icon, Color Colour)[] ButtonsInOrder =
+    {
+        ("Day", ShellIcon.Sun, new Color(0.35f, 0.68f, 1f)),
+        ("Sunset", ShellIcon.Sunset, new Color(1f, 0.6f, 0.35f)),
+        ("Night", ShellIcon.Moon, new Color(0.25f, 0.27f, 0.6f)),
+        ("Rain", ShellIcon.Cloud, new Color(0.55f, 0.6f, 0.68f)),
+    };
+
+    /// <summary>
+    /// Adds the switcher for <paramref name="keyLight"/> and its buttons, in a column down the canvas' left edge from
+    /// <paramref name="firstButton"/> (from the top-left corner). The scene starts under the day sky and its fog.
+    /// </summary>
+    public static PromotionManager AddTo(SceneObject canvas, Light keyLight, Vector2? firstButton = null)
+    {
+        var lighting = RenderWorld.Of(canvas.Host).Lighting;
+        var day = ShellArt.SkyMaterial(SkyKind.Day);
+        lighting.Sky = day;
+        lighting.FogColor = ShellArt.FogColour(SkyKind.Day).ToColor();
+        keyLight.Intensity = ShellArt.Intensity(SkyKind.Day);
+        var manager = new SceneObject("PromotionManager").AddComponent<PromotionManager>(m =>
+        {
+            m.keyLight = keyLight;
+            m.sunnyMat = day;
+            m.sunsetMat = ShellArt.SkyMaterial(SkyKind.Sunset);
+            m.nightMat = ShellArt.SkyMaterial(SkyKind.Night);
+            m.cloudyMat = ShellArt.SkyMaterial(SkyKind.Rain);
+            m.dayIntensity = ShellArt.Intensity(SkyKind.Day);
+            m.sunsetIntensity = ShellArt.Intensity(SkyKind.Sunset);
+            m.nightIntensity = ShellArt.Intensity(SkyKind.Night);
+            m.cloudyIntensity = ShellArt.Intensity(SkyKind.Rain);
+            m.dayFog = ShellArt.FogColour(SkyKind.Day);
+            m.sunsetFog = ShellArt.FogColour(SkyKind.Sunset);
+            m.nightFog = ShellArt.FogColour(SkyKind.Night);
+            m.cloudyFog = ShellArt.FogColour(SkyKind.Rain);
+        });
+        var start = firstButton ?? new Vector2(16f, -120f);
+        var column = new SceneObject("SkyButtons", canvas);
+        column.AddComponent<Chatterly.Engine.UI.RectTransform>().Stretch();
+        for (int i = 0; i < ButtonsInOrder.Length; i++)
+        {
+            var (name, icon, colour) = ButtonsInOrder[i];
+            int state = i + 1;
+            ShellButtons.Round(column, name, ShellUi.TopLeft, start + new Vector2(0f, -84f * i), 76f, colour, ShellArt.Icon(icon, 96),
+                () => manager.DayButton(state));
+        }
+        return manager;
+    }
+}
