@@ -137,9 +137,10 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-        Rlgl.SetCullFace(CullFront); // outward faces wind clockwise on screen
-        var camPos = cam.Transform.Position;
-        var forward = cam.Transform.Forward;
+        // Outward faces wind clockwise on screen; a reflected view turns them the other way.
+        Rlgl.SetCullFace(cam.InvertCulling ? CullBack : CullFront);
+        var camPos = cam.ViewPosition;
+        var forward = cam.ViewForward;
         _shader.SetFrame(World, camPos);
         var frustum = Frustum.FromMatrix(cam.ViewProjection);
 
@@ -150,7 +151,7 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.IsActiveAndEnabled || !r.HasContent || !Objects.Layers.InMask(r.Object.Layer, cam.CullingMask)) continue;
+            if (!r.IsActiveAndEnabled || !r.HasContent || !Objects.Layers.InMask(r.Object.Layer, cam.CullingMask) || ReferenceEquals(r, cam.HiddenRenderer)) continue;
             var b = r.WorldBounds;
             if (!frustum.Intersects(b)) continue;
             float dist = Vector3.Dot(b.Center - camPos, forward);
@@ -338,8 +339,8 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
     {
         var e = pr.Emitter;
         if (e is null) return;
-        var right = cam.Transform.Right;
-        var up = cam.Transform.Up;
+        var right = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitX, cam.CameraToWorld));
+        var up = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, cam.CameraToWorld));
         uint tex = pr.Texture is { } t ? _gpu.Texture(t).Id : _shader.DefaultTexture.Id;
         Rlgl.SetTexture(tex);
         Rlgl.Begin(DrawMode.Quads);
