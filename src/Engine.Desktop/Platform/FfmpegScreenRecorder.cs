@@ -34,8 +34,13 @@ public sealed class FfmpegScreenRecorder : IScreenRecorder, IFrameSystem
     private string? _previewFolder;
     private byte[]? _thumbnail;
 
-    internal FfmpegScreenRecorder(EngineHost host, string dataFolder, string? ffmpeg, IProcessLauncher launcher, Func<IRecorderFrameSource?> frames)
+    private readonly bool _inline;
+
+    // inlineWorker: tests run each recording's worker step inside the frame instead of on a thread.
+    internal FfmpegScreenRecorder(EngineHost host, string dataFolder, string? ffmpeg, IProcessLauncher launcher, Func<IRecorderFrameSource?> frames,
+        bool inlineWorker = false)
     {
+        _inline = inlineWorker;
         _host = host;
         _dataFolder = dataFolder;
         _ffmpeg = ffmpeg;
@@ -126,7 +131,7 @@ public sealed class FfmpegScreenRecorder : IScreenRecorder, IFrameSystem
                     return;
                 }
             }
-            _session = new RecordingSession(folder, source.Width, source.Height, encoder, _launcher, _ffmpeg ?? "", mic, OnEnded);
+            _session = new RecordingSession(folder, source.Width, source.Height, encoder, _launcher, _ffmpeg ?? "", mic, OnEnded, _inline);
             _session.Begin();
             if (mic) StartMicrophone();
         }
@@ -253,10 +258,14 @@ public sealed class FfmpegScreenRecorder : IScreenRecorder, IFrameSystem
 
     void IFrameSystem.Run(FramePhase phase)
     {
-        if (_session is not { Stopping: false } s) return;
-        PumpMicrophone();
-        // The app runs at 60 frames a second; the video takes every second one.
-        if ((_tick++ & 1) == 0) s.Capture(_source!);
+        if (_session is not { } s) return;
+        if (!s.Stopping)
+        {
+            PumpMicrophone();
+            // The app runs at 60 frames a second; the video takes every second one.
+            if ((_tick++ & 1) == 0) s.Capture(_source!);
+        }
+        s.StepInline();
     }
 
     private void StartMicrophone()

@@ -33,13 +33,16 @@ internal sealed class RecordingSession
     private Thread? _thread;
     private volatile bool _stopping;
     private volatile bool _aborted;
+    private readonly bool _inline;
+    private bool _done;
     private FileStream? _pcm;
     private long _pcmBytes;
     private byte[]? _thumbnail;
 
     public RecordingSession(string folder, int width, int height, IChildProcess? encoder, IProcessLauncher launcher, string program,
-        bool microphone, Action<RecordingSession, SessionResult> ended)
+        bool microphone, Action<RecordingSession, SessionResult> ended, bool inline = false)
     {
+        _inline = inline;
         Folder = folder;
         Width = width;
         Height = height;
@@ -78,6 +81,7 @@ internal sealed class RecordingSession
     public void Begin()
     {
         if (IsPngFrames) Directory.CreateDirectory(FramesFolder);
+        if (_inline) return;
         _thread = new Thread(Work) { IsBackground = true, Name = "Screen recorder" };
         _thread.Start();
     }
@@ -134,46 +138,60 @@ internal sealed class RecordingSession
     }
 
     /// <summary>Waits (bounded) for the worker; for quit and tests.</summary>
-    public bool Join(int milliseconds) => _thread is null || _thread.Join(milliseconds);
+    public bool Join(int milliseconds)
+    {
+        if (_inline) Step();
+        return _thread is null || _thread.Join(milliseconds);
+    }
 
     private void Work()
     {
-        SessionResult result;
-        try { result = Run(); }
+        while (!Step()) _signal.WaitOne(100);
+    }
+
+    /// <summary>Runs the worker's step on the caller's thread when the session was made without a thread (tests).</summary>
+    public void StepInline()
+    {
+        if (_inline) Step();
+    }
+
+    /// <summary>Writes what is waiting; at the end finishes the file and reports. True once the session has ended.</summary>
+    private bool Step()
+    {
+        if (_done) return true;
+        SessionResult? result = null;
+        try
+        {
+            if (_aborted) result = new SessionResult(false, null, "Recording discarded", null);
+            else
+            {
+                DrainSamples();
+                while (TakeReady() is { } frame)
+                {
+                    FrameScaler.Downscale(frame, Width, Height, Factor, _rgb, OutWidth, OutHeight);
+                    lock (_lock) _free.Enqueue(frame);
+                    WriteFrame();
+                }
+                bool last;
+                lock (_lock) last = _stopping && _ready.Count == 0;
+                if (last)
+                {
+                    DrainSamples();
+                    result = IsPngFrames ? FinishFrames() : FinishVideo();
+                }
+            }
+        }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException or InvalidOperationException)
         {
             _encoder?.Kill();
             result = new SessionResult(false, null, "Recording failed: " + ex.Message, null);
         }
-        finally
-        {
-            _pcm?.Dispose();
-            _encoder?.Dispose();
-        }
-        if (!_aborted) _ended(this, result);
-    }
-
-    private SessionResult Run()
-    {
-        while (true)
-        {
-            _signal.WaitOne(100);
-            if (_aborted) return new SessionResult(false, null, "Recording discarded", null);
-            DrainSamples();
-            while (TakeReady() is { } frame)
-            {
-                FrameScaler.Downscale(frame, Width, Height, Factor, _rgb, OutWidth, OutHeight);
-                lock (_lock) _free.Enqueue(frame);
-                WriteFrame();
-            }
-            if (_stopping)
-            {
-                lock (_lock) if (_ready.Count > 0) continue;
-                break;
-            }
-        }
-        DrainSamples();
-        return IsPngFrames ? FinishFrames() : FinishVideo();
+        if (result is null) return false;
+        _done = true;
+        _pcm?.Dispose();
+        _encoder?.Dispose();
+        if (!_aborted) _ended(this, result.Value);
+        return true;
     }
 
     private byte[]? TakeReady()
