@@ -442,6 +442,26 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
     /// <summary>The last presented frame as RGB24, rows top first.</summary>
     public Image? ReadFrame() => _target.Id == 0 ? null : ReadTarget(_target, new RectInt(0, 0, _target.Texture.Width, _target.Texture.Height));
 
+    /// <summary>
+    /// Copies the frame's off-screen target into <paramref name="rgba"/> (width × height × 4, rows bottom-up)
+    /// without allocating; false when the buffer does not fit the target.
+    /// </summary>
+    internal bool ReadTargetInto(byte[] rgba)
+    {
+        int w = _target.Texture.Width, h = _target.Texture.Height;
+        if (_target.Id == 0 || rgba.Length != w * h * 4) return false;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(_target.Id);
+        try
+        {
+            fixed (byte* p = rgba) return Gl.ReadPixels(w, h, p);
+        }
+        finally
+        {
+            Rlgl.DisableFramebuffer();
+        }
+    }
+
     public bool TrySave(string path)
     {
         var img = ReadFrame();
@@ -477,6 +497,22 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
 
         [DllImport("libGL.so.1", EntryPoint = "glClear")]
         private static extern void GlClear(uint mask);
+
+        private const uint Rgba = 0x1908, UnsignedByte = 0x1401;
+
+        [DllImport("libGL.so.1", EntryPoint = "glReadPixels")]
+        private static extern void GlReadPixels(int x, int y, int width, int height, uint format, uint type, byte* pixels);
+
+        public static bool ReadPixels(int width, int height, byte* pixels)
+        {
+            try
+            {
+                GlReadPixels(0, 0, width, height, Rgba, UnsignedByte, pixels);
+                return true;
+            }
+            catch (DllNotFoundException) { return false; }
+            catch (EntryPointNotFoundException) { return false; }
+        }
 
         public static void ClearDepthOnly()
         {
