@@ -16,14 +16,19 @@ public sealed class ProjectReferenceTests
     }
 
     [Fact]
-    public void GamesReferenceNoOtherGameNorTheDesktopBackendNorRaylib()
+    public void SubsystemsStayOffTheDesktopBackendAndGamesStayApart()
     {
+        var subsystems = Repository.Projects()
+            .Where(p => p.Folder.StartsWith("src/", StringComparison.Ordinal) && p.Folder is not ("src/App" or "src/Engine" or DesktopFolder))
+            .ToList();
+        Assert.Contains(subsystems, p => p.Folder == "src/Shell");
         var faults = new List<string>();
-        foreach (var p in Repository.Projects().Where(p => p.Folder.StartsWith("src/Games/", StringComparison.Ordinal)))
+        foreach (var p in subsystems)
         {
+            bool game = p.Folder.StartsWith("src/Games/", StringComparison.Ordinal);
             foreach (var r in p.ProjectReferences)
             {
-                if (r.StartsWith("src/Games/", StringComparison.Ordinal) && !r.StartsWith(p.Folder + "/", StringComparison.Ordinal))
+                if (game && r.StartsWith("src/Games/", StringComparison.Ordinal) && !r.StartsWith(p.Folder + "/", StringComparison.Ordinal))
                     faults.Add(p.Name + " references the game " + r);
                 if (r.StartsWith(DesktopFolder + "/", StringComparison.Ordinal))
                     faults.Add(p.Name + " references the desktop backend");

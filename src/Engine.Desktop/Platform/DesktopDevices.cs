@@ -12,5 +12,6 @@ public static class DesktopDevices
         Voice = host => new EspeakVoice(host),
         UrlOpener = host => new DesktopUrlOpener(host, storePattern),
         Notifier = DesktopNotifier.Show,
+        ScreenRecorder = FfmpegScreenRecorder.Create,
     };
 }

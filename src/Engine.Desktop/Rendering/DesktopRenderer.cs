@@ -137,9 +137,10 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-        Rlgl.SetCullFace(CullFront); // outward faces wind clockwise on screen
-        var camPos = cam.Transform.Position;
-        var forward = cam.Transform.Forward;
+        // Outward faces wind clockwise on screen; a reflected view turns them the other way.
+        Rlgl.SetCullFace(cam.InvertCulling ? CullBack : CullFront);
+        var camPos = cam.ViewPosition;
+        var forward = cam.ViewForward;
         _shader.SetFrame(World, camPos);
         var frustum = Frustum.FromMatrix(cam.ViewProjection);
 
@@ -150,7 +151,7 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.IsActiveAndEnabled || !r.HasContent || !Objects.Layers.InMask(r.Object.Layer, cam.CullingMask)) continue;
+            if (!r.IsActiveAndEnabled || !r.HasContent || !Objects.Layers.InMask(r.Object.Layer, cam.CullingMask) || ReferenceEquals(r, cam.HiddenRenderer)) continue;
             var b = r.WorldBounds;
             if (!frustum.Intersects(b)) continue;
             float dist = Vector3.Dot(b.Center - camPos, forward);
@@ -338,8 +339,8 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
     {
         var e = pr.Emitter;
         if (e is null) return;
-        var right = cam.Transform.Right;
-        var up = cam.Transform.Up;
+        var right = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitX, cam.CameraToWorld));
+        var up = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, cam.CameraToWorld));
         uint tex = pr.Texture is { } t ? _gpu.Texture(t).Id : _shader.DefaultTexture.Id;
         Rlgl.SetTexture(tex);
         Rlgl.Begin(DrawMode.Quads);
@@ -441,6 +442,26 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
     /// <summary>The last presented frame as RGB24, rows top first.</summary>
     public Image? ReadFrame() => _target.Id == 0 ? null : ReadTarget(_target, new RectInt(0, 0, _target.Texture.Width, _target.Texture.Height));
 
+    /// <summary>
+    /// Copies the frame's off-screen target into <paramref name="rgba"/> (width × height × 4, rows bottom-up)
+    /// without allocating; false when the buffer does not fit the target.
+    /// </summary>
+    internal bool ReadTargetInto(byte[] rgba)
+    {
+        int w = _target.Texture.Width, h = _target.Texture.Height;
+        if (_target.Id == 0 || rgba.Length != w * h * 4) return false;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(_target.Id);
+        try
+        {
+            fixed (byte* p = rgba) return Gl.ReadPixels(w, h, p);
+        }
+        finally
+        {
+            Rlgl.DisableFramebuffer();
+        }
+    }
+
     public bool TrySave(string path)
     {
         var img = ReadFrame();
@@ -476,6 +497,22 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
 
         [DllImport("libGL.so.1", EntryPoint = "glClear")]
         private static extern void GlClear(uint mask);
+
+        private const uint Rgba = 0x1908, UnsignedByte = 0x1401;
+
+        [DllImport("libGL.so.1", EntryPoint = "glReadPixels")]
+        private static extern void GlReadPixels(int x, int y, int width, int height, uint format, uint type, byte* pixels);
+
+        public static bool ReadPixels(int width, int height, byte* pixels)
+        {
+            try
+            {
+                GlReadPixels(0, 0, width, height, Rgba, UnsignedByte, pixels);
+                return true;
+            }
+            catch (DllNotFoundException) { return false; }
+            catch (EntryPointNotFoundException) { return false; }
+        }
 
         public static void ClearDepthOnly()
         {

@@ -84,24 +84,33 @@ internal sealed class RaylibPainter : IPainter2D
     {
         var tex = _gpu.Texture(texture);
         var col = Rl.Col(tint);
-        Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
-        // Counter-clockwise in Raylib's top-left frame is what it draws as front-facing.
         var pa = Rl.Point(a, _height);
         var pb = Rl.Point(b, _height);
         var pc = Rl.Point(c, _height);
-        if ((pb.X - pa.X) * (pc.Y - pa.Y) - (pb.Y - pa.Y) * (pc.X - pa.X) < 0f)
+        if (!FrontFacing(pa, pb, pc))
         {
             (pb, pc) = (pc, pb);
             (uvB, uvC) = (uvC, uvB);
         }
+        // A quad with its last corner repeated: the batch keeps a texture bound to quads, whereas beginning
+        // triangles after binding one falls back to the default texture.
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
         Rlgl.TexCoord2f(uvA.X, uvA.Y); Rlgl.Vertex2f(pa.X, pa.Y);
         Rlgl.TexCoord2f(uvB.X, uvB.Y); Rlgl.Vertex2f(pb.X, pb.Y);
+        Rlgl.TexCoord2f(uvC.X, uvC.Y); Rlgl.Vertex2f(pc.X, pc.Y);
         Rlgl.TexCoord2f(uvC.X, uvC.Y); Rlgl.Vertex2f(pc.X, pc.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
+
+    /// <summary>
+    /// True when the points, in the top-left (y down) frame, run counter-clockwise as seen on screen: the order
+    /// the GPU keeps with back faces culled. On screen that makes the y-down cross product negative.
+    /// </summary>
+    internal static bool FrontFacing(Vector2 a, Vector2 b, Vector2 c)
+        => (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X) < 0f;
 
     public void DrawText(string text, Vector2 position, float fontSize, Color color)
         => DrawText(_fonts.Default, text, position, fontSize, color);

@@ -7,7 +7,7 @@ namespace Chatterly.Engine.Desktop.Rendering;
 
 /// <summary>
 /// The one GLSL 330 program every world material draws with: lit (a directional light, up to four point lights,
-/// ambient), unlit, vertex-colour, two-colour gradient and emission, with linear fog and the "_Offset" world bend.
+/// ambient), unlit, vertex-colour, two-colour gradient, emission and screen-space reflection, with linear fog and the "_Offset" world bend.
 /// </summary>
 internal sealed unsafe class WorldShader : IDisposable
 {
@@ -34,6 +34,7 @@ internal sealed unsafe class WorldShader : IDisposable
         out vec3 fragNormal;
         out vec4 fragColor;
         out float fragHeight;
+        out vec4 fragClip;
         void main() {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             // Bend the world away from the camera: the farther along z, the more it shifts.
@@ -45,6 +46,7 @@ internal sealed unsafe class WorldShader : IDisposable
             fragColor = vertexColor;
             fragHeight = clamp((vertexPosition.y - gradientRange.x) / max(gradientRange.y - gradientRange.x, 1e-5), 0.0, 1.0);
             gl_Position = matProjection * matView * world;
+            fragClip = gl_Position;
         }
         """;
 
@@ -55,6 +57,7 @@ internal sealed unsafe class WorldShader : IDisposable
         in vec3 fragNormal;
         in vec4 fragColor;
         in float fragHeight;
+        in vec4 fragClip;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform int mode;
@@ -75,7 +78,8 @@ internal sealed unsafe class WorldShader : IDisposable
         out vec4 finalColor;
         void main() {
             vec2 uv = fragTexCoord * texST.xy + texST.zw;
-            vec4 tex = texture(texture0, vec2(uv.x, 1.0 - uv.y));
+            // A reflection is a render target (stored bottom-up) drawn for this very view: sample it where the pixel is.
+            vec4 tex = mode == 5 ? texture(texture0, fragClip.xy / fragClip.w * 0.5 + 0.5) : texture(texture0, vec2(uv.x, 1.0 - uv.y));
             vec4 base = tex * colDiffuse;
             if (mode == 2) base *= fragColor;
             if (mode == 3) base = mix(colorA, colorB, fragHeight) * tex;
@@ -177,6 +181,7 @@ internal sealed unsafe class WorldShader : IDisposable
             ShaderKind.Unlit => 1,
             ShaderKind.VertexColor => 2,
             ShaderKind.Gradient => 3,
+            ShaderKind.Reflection => 5,
             _ => 4,
         };
         Raylib.SetShaderValue(Shader, _mode, &mode, ShaderUniformDataType.Int);

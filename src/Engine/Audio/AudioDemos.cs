@@ -13,7 +13,12 @@ public static class AudioDemos
     public const string SceneName = "AudioDemo";
 
     public static void Register(SceneCatalogue catalogue)
-        => catalogue.Add(SceneName, static _ => new SceneObject("Audio demo").AddComponent<AudioDemo>());
+        => catalogue.Add(SceneName, static _ =>
+        {
+            var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+            cam.AddComponent<Camera>(c => { c.ClearFlags = CameraClear.SolidColor; c.BackgroundColor = new Color(1f, 0.95f, 0.88f); });
+            new SceneObject("Audio demo").AddComponent<AudioDemo>();
+        });
 }
 
 /// <summary>
@@ -81,15 +86,50 @@ public sealed class AudioDemo : Component, IOverlayLayer
         Host.Services.Get<IRenderer>()?.Overlays.Remove(this);
     }
 
+    private static readonly Color Ink = new(0.22f, 0.2f, 0.38f);
+    private static readonly Color Coral = new(1f, 0.52f, 0.45f);
+    private static readonly Color Mint = new(0.42f, 0.85f, 0.7f);
+    private static readonly Color Sky = new(0.45f, 0.72f, 1f);
+    private static readonly Color Card = new(1f, 1f, 1f, 0.85f);
+    private readonly float[] _bins = new float[AudioEngine.SpectrumBins];
+
     void IOverlayLayer.Paint(IPainter2D p, Screen screen)
     {
         float w = screen.Width, h = screen.Height;
-        var white = new Color(1f, 1f, 1f, 1f);
-        p.DrawText("Audio demo", new Vector2(20f, h - 50f), 28f, white);
-        p.DrawText(_status, new Vector2(20f, h - 90f), 20f, white);
-        p.DrawText(_recording is null ? "No microphone" : "Microphone", new Vector2(20f, 120f), 20f, white);
-        var track = new Rect(20f, 80f, w - 40f, 24f);
-        p.FillRoundedRect(track, 8f, new Color(0.2f, 0.2f, 0.2f, 1f));
-        p.FillRoundedRect(new Rect(track.X, track.Y, Math.Max(1f, track.Width * Math.Clamp(Level, 0f, 1f)), track.Height), 8f, new Color(0.3f, 0.9f, 0.4f, 1f));
+        float title = Math.Max(28f, h * 0.05f);
+        var bold = Text.FontLibrary.Of(Host).Get(Text.FontLibrary.BoldName);
+        p.DrawText(bold, "Listen! 听一听", new Vector2(30f, h - title * 2f), title, Ink);
+        p.DrawText(_status.Length == 0 ? "Getting ready…" : _status, new Vector2(30f, h - title * 3.1f), title * 0.6f, Ink.WithAlpha(0.8f));
+
+        // One chip per sound; the one playing now (or last) stands out.
+        float chipH = title * 1.15f, y = h - title * 3.7f;
+        var names = SynthBank.Names;
+        for (int i = 0; i < names.Length; i++)
+        {
+            var chip = new Rect(30f, y - (i + 1) * (chipH + 12f), w - 60f, chipH);
+            bool current = i == _next - 1;
+            p.FillRoundedRect(chip, chipH * 0.4f, current ? Coral : Card);
+            p.DrawText(names[i], new Vector2(chip.X + 24f, chip.Y + chipH * 0.22f), chipH * 0.5f, current ? Color.White : Ink);
+        }
+
+        // The whole mix's spectrum as a row of bars.
+        float chipsBottom = y - names.Length * (chipH + 12f);
+        var box = new Rect(30f, 180f, w - 60f, Math.Max(60f, chipsBottom - 24f - 180f));
+        p.FillRoundedRect(box, 20f, Card);
+        AudioEngine.For(Host).GetSpectrumData(_bins);
+        int shown = _bins.Length / 2;
+        float bw = (box.Width - 32f) / shown;
+        for (int i = 0; i < shown; i++)
+        {
+            float v = Math.Clamp(_bins[i] * 8f, 0f, 1f);
+            float bh = Math.Max(4f, (box.Height - 32f) * v);
+            p.FillRoundedRect(new Rect(box.X + 16f + i * bw + 1f, box.Y + 16f, Math.Max(2f, bw - 2f), bh), Math.Min(4f, bw * 0.4f), i % 2 == 0 ? Sky : Mint);
+        }
+
+        p.DrawText(_recording is null ? "No microphone 没有麦克风" : "Microphone 麦克风", new Vector2(30f, 126f), 24f, Ink);
+        var track = new Rect(30f, 80f, w - 60f, 30f);
+        p.FillRoundedRect(track, 15f, new Color(0.86f, 0.88f, 0.96f));
+        float fill = track.Width * Math.Clamp(Level, 0f, 1f);
+        if (fill >= 2f) p.FillRoundedRect(new Rect(track.X, track.Y, fill, track.Height), 15f, Mint);
     }
 }

@@ -102,6 +102,9 @@ public sealed class InputSystem : IInputInjector, IFrameSystem
     /// <summary>False hides the pointer over the window (the desktop reader applies it).</summary>
     public bool CursorVisible { get; set; } = true;
 
+    /// <summary>The host's input filter (the device overlay), asked before presses, keys, text and the wheel apply.</summary>
+    private IInputFilter? Filter => _host?.Services.Get<IInputFilter>();
+
     // ---- injection (any thread) ----
 
     public void KeyDown(string keyName)
@@ -220,6 +223,8 @@ public sealed class InputSystem : IInputInjector, IFrameSystem
                 bool down = e.Kind == EventKind.KeyDown;
                 if (_keyHeld[k] == down) return true;
                 if (_keyChanged[k]) return false;
+                // A key the overlay took never goes down here, so its release is a no-op as well.
+                if (down && Filter is { } keyFilter && (keyFilter.TakeKeyDown((KeyCode)k) || keyFilter.BlocksInput)) return true;
                 _keyChanged[k] = true;
                 _keyHeld[k] = down;
                 if (down)
@@ -242,6 +247,15 @@ public sealed class InputSystem : IInputInjector, IFrameSystem
                     return true;
                 }
                 if (_buttonChanged[b]) return false;
+                if (down && Filter is { } filter)
+                {
+                    var at = WindowToScreen(e.Position);
+                    if ((b == 0 && filter.TakePointerDown(at)) || filter.BlocksInput)
+                    {
+                        _mousePosition = at;
+                        return true;
+                    }
+                }
                 _buttonChanged[b] = true;
                 _buttonHeld[b] = down;
                 _mousePosition = WindowToScreen(e.Position);
@@ -261,9 +275,11 @@ public sealed class InputSystem : IInputInjector, IFrameSystem
                 _mousePosition = WindowToScreen(e.Position);
                 return true;
             case EventKind.Scroll:
+                if (Filter is { BlocksInput: true }) return true;
                 _scroll.Y += e.Value;
                 return true;
             case EventKind.Text:
+                if (Filter is { BlocksInput: true }) return true;
                 foreach (char c in e.Text!)
                     if (c == '\b' || c == '\n' || !char.IsControl(c)) _text.Append(c == '\r' ? '\n' : c);
                 return true;

@@ -44,6 +44,6 @@ public static class KeyNames
             if (c is >= 'A' and <= 'Z') { key = KeyCode.A + (c - 'A'); return true; }
             if (c is >= '0' and <= '9') { key = KeyCode.Alpha0 + (c - '0'); return true; }
         }
-        return Enum.TryParse(name, ignoreCase: true, out key) && key != KeyCode.None && Enum.IsDefined(key) && !int.TryParse(name, out _);
+        return Enum.TryParse(name, ignoreCase: true, out key) && key != KeyCode.None && Enum.IsDefined(key) && !int.TryParse(name, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out _);
     }
 }

@@ -1,11 +1,37 @@
 using System.Numerics;
+using Chatterly.Engine.Input;
 using Chatterly.Engine.Objects;
+using Chatterly.Engine.Rendering;
 
 namespace Chatterly.Engine.Physics2D;
 
-/// <summary>Cuts every rope whose segment a swipe from one point to another crosses.</summary>
+/// <summary>
+/// Cuts every rope whose segment a swipe from one point to another crosses. While the pointer is held, each
+/// frame's stretch of its path on the x-y plane is a swipe, drawn by the object's trail.
+/// </summary>
 public sealed class RopeCutter : Component
 {
+    private Vector2? _last;
+
+    protected override void OnUpdate()
+    {
+        var input = Host.Services.Get<InputSystem>();
+        var trail = GetComponent<TrailRenderer>();
+        if (input is null || !input.GetMouseButton(0) || input.IsPressTakenByUi || DemoPointer.OnPlane(Host, input) is not { } point)
+        {
+            _last = null;
+            if (trail is not null) trail.Emitting = false;
+            return;
+        }
+        Transform.Position = new Vector3(point, -0.5f);
+        if (trail is not null)
+        {
+            if (_last is null) trail.Clear();
+            trail.Emitting = true;
+        }
+        if (_last is { } from && from != point) Swipe(from, point);
+        _last = point;
+    }
     /// <summary>Returns how many ropes were cut.</summary>
     public int Swipe(Vector2 from, Vector2 to)
     {
@@ -40,15 +66,81 @@ public sealed class RopeCutter : Component
     }
 }
 
-/// <summary>Reports which colliders lie under a point (the pointer, in the demo).</summary>
+/// <summary>Reports which colliders lie under a point: the pointer, whose bodies are drawn lighter while it is over them.</summary>
 public sealed class PointProbe : Component
 {
+    private readonly List<SpriteRenderer> _lit = new();
+    private Vector2 _lastPointer = new(float.NaN);
+
     public string[] Under { get; private set; } = Array.Empty<string>();
+
+    protected override void OnUpdate()
+    {
+        var input = Host.Services.Get<InputSystem>();
+        if (input is null || DemoPointer.OnPlane(Host, input) is not { } point || point == _lastPointer) return;
+        _lastPointer = point;
+        foreach (var r in _lit) if (r.IsAlive) r.Color = Rendering.Color.White;
+        _lit.Clear();
+        foreach (var c in Physics2DWorld.For(Host).OverlapPoint(point))
+        {
+            if (c.GetComponent<SpriteRenderer>() is not { } r) continue;
+            r.Color = new Rendering.Color(1f, 1f, 0.75f);
+            _lit.Add(r);
+        }
+    }
 
     public string[] Probe(Vector2 point)
     {
         var found = Physics2DWorld.For(Host).OverlapPoint(point);
         Under = found.Select(c => c.Name).ToArray();
         return Under;
+    }
+}
+
+/// <summary>Draws a rope joint as a line from its body to what it hangs from; the line goes when the rope is cut.</summary>
+public sealed class RopeLine : Component
+{
+    private LineRenderer? _line;
+
+    protected override void OnStart()
+    {
+        var o = new SceneObject("Rope", Object);
+        _line = o.AddComponent<LineRenderer>(l =>
+        {
+            l.PositionCount = 2;
+            l.StartWidth = 0.06f;
+            l.EndWidth = 0.06f;
+            l.StartColor = new Rendering.Color(0.55f, 0.42f, 0.3f);
+            l.EndColor = new Rendering.Color(0.7f, 0.55f, 0.4f);
+        });
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (_line is null) return;
+        var rope = GetComponent<RopeJoint2D>();
+        if (rope is null || !rope.IsAttached)
+        {
+            _line.Enabled = false;
+            return;
+        }
+        var to = rope.ConnectedBody is { } cb ? cb.Position : rope.ConnectedAnchor;
+        _line.SetPosition(0, Transform.Position with { Z = 0.05f });
+        _line.SetPosition(1, new Vector3(to, 0.05f));
+    }
+}
+
+/// <summary>The pointer on the scene's x-y plane through the main camera, for the 2-D demo parts.</summary>
+internal static class DemoPointer
+{
+    public static Vector2? OnPlane(Runtime.EngineHost host, InputSystem input)
+    {
+        if (RenderWorld.Of(host).MainCamera is not { } cam) return null;
+        var ray = cam.ScreenPointToRay(input.MousePosition);
+        if (MathF.Abs(ray.Direction.Z) < 1e-6f) return null;
+        float t = -ray.Origin.Z / ray.Direction.Z;
+        if (t < 0f) return null;
+        var p = ray.Origin + ray.Direction * t;
+        return new Vector2(p.X, p.Y);
     }
 }

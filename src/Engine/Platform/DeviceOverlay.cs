@@ -1,4 +1,5 @@
 using System.Numerics;
+using Chatterly.Engine.Input;
 using Chatterly.Engine.Maths;
 using Chatterly.Engine.Rendering;
 using Chatterly.Engine.Runtime;
@@ -11,20 +12,24 @@ namespace Chatterly.Engine.Platform;
 /// scene in the device-overlay layer on real time, it survives scene switches and, while a card is up, takes every
 /// pointer press so nothing beneath reacts.
 /// </summary>
-public sealed class DeviceOverlay : IOverlayLayer
+public sealed class DeviceOverlay : IOverlayLayer, IInputFilter
 {
     private readonly EngineHost _host;
     private readonly List<(string Text, double Until)> _toasts = new();
 
     public DeviceOverlay(EngineHost host) => _host = host;
 
-    /// <summary>The host's overlay, made on first use and added to the renderer's device-overlay layer when there is a renderer.</summary>
+    /// <summary>
+    /// The host's overlay, made on first use, added to the renderer's device-overlay layer when there is a renderer
+    /// and registered as the host's <see cref="IInputFilter"/>, so the input system hands it presses and keys first.
+    /// </summary>
     public static DeviceOverlay For(EngineHost host)
     {
         var o = host.Services.Get<DeviceOverlay>();
         if (o is null)
         {
             host.Services.Register(o = new DeviceOverlay(host));
+            host.Services.Register<IInputFilter>(o);
             host.Services.Get<IRenderer>()?.Overlays.Add(OverlayStage.DeviceOverlays, o);
         }
         return o;
@@ -75,6 +80,14 @@ public sealed class DeviceOverlay : IOverlayLayer
         if (card.Kind == AdCardKind.Interstitial && CloseButton(width, height).Contains(screen)) ads.CloseCard();
         return true;
     }
+
+    bool IInputFilter.TakePointerDown(Vector2 screen)
+    {
+        var s = Screen.Of(_host);
+        return HandlePointerDown(screen, s.LogicalWidth, s.LogicalHeight);
+    }
+
+    bool IInputFilter.TakeKeyDown(KeyCode key) => BlocksInput && HandleKey(key.ToString());
 
     /// <summary>Result keys on a video card: F finished, S skipped, X failed; Escape closes an interstitial.</summary>
     public bool HandleKey(string key)

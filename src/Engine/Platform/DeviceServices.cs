@@ -56,11 +56,11 @@ public sealed class FolderShareSheet(EngineHost host, string dataFolder) : IShar
         {
             Directory.CreateDirectory(Folder);
             textPath = Path.Combine(Folder, "share-" + stamp + ".txt");
-            Audio.AtomicFile.WriteAllText(textPath, subject + "\n" + text + "\n");
+            Files.AtomicFile.Write(textPath, System.Text.Encoding.UTF8.GetBytes(subject + "\n" + text + "\n"));
             if (png is { Length: > 0 })
             {
                 imagePath = Path.Combine(Folder, "share-" + stamp + ".png");
-                Audio.AtomicFile.WriteAllBytes(imagePath, png);
+                Files.AtomicFile.Write(imagePath, png);
             }
             host.Log.Info("Shared to " + (imagePath ?? textPath));
             DeviceOverlay.For(host).Toast("Saved to " + (imagePath ?? textPath));
@@ -140,9 +140,16 @@ public sealed class StoredNotifications : INotifications
         Save();
     }
 
+    private void WritePending()
+    {
+        string? dir = Path.GetDirectoryName(Path.GetFullPath(_path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        Files.AtomicFile.Write(_path, System.Text.Encoding.UTF8.GetBytes(JsonSerializer.Serialize(_pending)));
+    }
+
     private void Save()
     {
-        try { Audio.AtomicFile.WriteAllText(_path, JsonSerializer.Serialize(_pending)); }
+        try { WritePending(); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             _host.Log.Warning("Notifications not saved: " + ex.Message);
@@ -276,7 +283,10 @@ public static partial class UrlPolicy
         {
             string id = url.Substring(MarketPrefix.Length);
             if (!IsValidPackageId(id)) return null;
-            string mapped = string.Format(CultureInfo.InvariantCulture, storePattern, Uri.EscapeDataString(id));
+            string mapped;
+            // The pattern comes from settings; a malformed one refuses the link instead of throwing.
+            try { mapped = string.Format(CultureInfo.InvariantCulture, storePattern ?? "", Uri.EscapeDataString(id)); }
+            catch (FormatException) { return null; }
             return Uri.TryCreate(mapped, UriKind.Absolute, out var m) && m.Scheme == Uri.UriSchemeHttps ? m.AbsoluteUri : null;
         }
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return null;

@@ -11,6 +11,9 @@ public sealed class DeviceBackends
     public Func<EngineHost, IVoice>? Voice { get; init; }
     public Func<EngineHost, IUrlOpener>? UrlOpener { get; init; }
     public Action<PendingNotification>? Notifier { get; init; }
+
+    /// <summary>The screen recorder, given the host and the data folder.</summary>
+    public Func<EngineHost, string, IScreenRecorder>? ScreenRecorder { get; init; }
 }
 
 /// <summary>
@@ -53,6 +56,6 @@ public static class DeviceServicesSetup
         host.Services.Register<IAnalytics>(new LogOnlyAnalytics(host));
         host.Services.Register<IReachability>(new NetworkReachability { ForceOffline = string.Equals(setting("offline"), "true", StringComparison.OrdinalIgnoreCase) });
         host.Services.Register(new KeepAwake());
-        host.Services.Register<IScreenRecorder>(new UnavailableScreenRecorder(host));
+        host.Services.Register<IScreenRecorder>(headless || backends.ScreenRecorder is null ? new UnavailableScreenRecorder(host) : backends.ScreenRecorder(host, dataFolder));
     }
 }

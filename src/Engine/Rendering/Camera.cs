@@ -126,9 +126,47 @@ public sealed class Camera : Component
     public int PixelHeight => (int)MathF.Round(PixelRect.Height);
 
     /// <summary>Camera pose without scale: camera space is x right, y up, z forward.</summary>
-    public Matrix4x4 CameraToWorld => Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
+    public Matrix4x4 CameraToWorld
+    {
+        get
+        {
+            if (_view is { } v) return Matrix4x4.Invert(v, out var inv) ? inv : Matrix4x4.Identity;
+            return Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
+        }
+    }
 
-    public Matrix4x4 WorldToCamera => Matrix4x4.Invert(CameraToWorld, out var inv) ? inv : Matrix4x4.Identity;
+    public Matrix4x4 WorldToCamera
+    {
+        get
+        {
+            if (_view is { } v) return v;
+            return Matrix4x4.Invert(CameraToWorld, out var inv) ? inv : Matrix4x4.Identity;
+        }
+    }
+
+    private Matrix4x4? _view;
+
+    /// <summary>
+    /// A world-to-camera matrix used instead of the transform's pose (a mirror's reflected view); null goes back
+    /// to the transform. A matrix that cannot be inverted is ignored.
+    /// </summary>
+    public Matrix4x4? ViewOverride
+    {
+        get => _view;
+        set => _view = value is { } v && !Matrix4x4.Invert(v, out _) ? _view : value;
+    }
+
+    /// <summary>World position the camera looks from, following <see cref="ViewOverride"/> when one is set.</summary>
+    public Vector3 ViewPosition => CameraToWorld.Translation;
+
+    /// <summary>World direction the camera looks along, following <see cref="ViewOverride"/> when one is set.</summary>
+    public Vector3 ViewForward => Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, CameraToWorld));
+
+    /// <summary>Draws the other faces of meshes: set on views that a reflection turns inside out.</summary>
+    public bool InvertCulling { get; set; }
+
+    /// <summary>A renderer this camera never draws (a mirror's own surface in its reflection).</summary>
+    public Renderer? HiddenRenderer { get; set; }
 
     /// <summary>Half extents of the view at distance 1 (perspective) or of the box (orthographic).</summary>
     private Vector2 HalfExtent

@@ -19,6 +19,9 @@ public enum ShaderKind
 
     /// <summary>Lit, plus "_EmissionColor" added.</summary>
     Emission,
+
+    /// <summary>The main texture sampled at each pixel's place on screen, times the colour, unlit: a mirror showing its reflection.</summary>
+    Reflection,
 }
 
 /// <summary>

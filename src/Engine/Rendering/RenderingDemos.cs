@@ -76,7 +76,8 @@ public static class RenderingDemos
         var room = new SceneObject("Room");
         var floor = Shape("Floor", PrimitiveShape.Plane, Lit(0.96f, 0.84f, 0.66f), new Vector3(0f, 0f, -1f), new Vector3(1.2f, 1f, 1.2f), parent: room);
         floor.Layer = Layers.NameToLayer("Ground");
-        Shape("Back Wall", PrimitiveShape.Box, Lit(0.72f, 0.86f, 0.98f), new Vector3(0, 2f, 4f), new Vector3(8f, 4f, 0.2f), parent: room);
+        var backWall = Shape("Back Wall", PrimitiveShape.Box, Lit(0.72f, 0.86f, 0.98f), new Vector3(0, 2f, 4f), new Vector3(8f, 4f, 0.2f), parent: room);
+        backWall.Layer = Layers.NameToLayer("Wall");
         Shape("Left Wall", PrimitiveShape.Box, Lit(0.98f, 0.78f, 0.84f), new Vector3(-4f, 2f, 0f), new Vector3(0.2f, 4f, 8f), parent: room);
         Shape("Right Wall", PrimitiveShape.Box, Lit(0.8f, 0.93f, 0.78f), new Vector3(4f, 2f, 0f), new Vector3(0.2f, 4f, 8f), parent: room);
         Shape("Rug", PrimitiveShape.Cylinder, Lit(0.62f, 0.5f, 0.95f), new Vector3(0, 0.02f, 0.8f), new Vector3(3.2f, 0.01f, 2.2f), parent: room);
@@ -96,6 +97,17 @@ public static class RenderingDemos
         grad.SetColor("_ColorA", new Color(1f, 0.5f, 0.3f));
         grad.SetColor("_ColorB", new Color(1f, 0.95f, 0.4f));
         Shape("Block", PrimitiveShape.Box, grad, new Vector3(-1.9f, 0.35f, -0.9f), new Vector3(0.7f), new Vector3(0, 25f, 0), parent: toys);
+
+        // A mirror on the back wall. The reflection has no oblique clip plane, so the wall and the frame behind the
+        // glass stay out of it (their reflections would land in front of the glass).
+        // Turned towards the toys so it shows them.
+        var stand = new SceneObject("Mirror Stand", toys);
+        stand.Transform.LocalPosition = new Vector3(2.5f, 2.55f, 3.4f);
+        stand.Transform.LocalEulerAngles = new Vector3(-13.7f, 28.5f, 0f);
+        var frame = Shape("Mirror Frame", PrimitiveShape.Box, Lit(1f, 0.82f, 0.45f), new Vector3(0f, 0f, 0.04f), new Vector3(1.5f, 1.2f, 0.05f), parent: stand);
+        frame.Layer = backWall.Layer;
+        var mirror = Shape("Mirror", PrimitiveShape.Quad, new Material(ShaderKind.Reflection, new Color(0.92f, 0.97f, 1f), "Mirror Glass"), Vector3.Zero, new Vector3(1.3f, 1f, 1f), parent: stand);
+        mirror.AddComponent<MirrorCamera>(m => { m.TextureSize = 256; m.ReflectLayers = Layers.Everything & ~(1 << backWall.Layer); });
 
         var sign = new SceneObject("Sign", toys);
         sign.Transform.Position = new Vector3(0f, 3.3f, 3.8f);

@@ -255,38 +255,59 @@ internal static class UiDraw
         return (Rect.FromCenter(c, new Vector2(lr.Width * sx, lr.Height * sy)), -rot);
     }
 
-    /// <summary>A clock sweep from the top of <paramref name="dest"/>, as triangles from its centre.</summary>
+    /// <summary>Segments of a full sweep; a rectangle's corners are added where the sweep passes them.</summary>
+    private const int SweepSegments = 48;
+
+    /// <summary>A clock sweep of a sprite from the top of <paramref name="dest"/>, as triangles from its centre.</summary>
     public static void RadialFill(Rendering.IPainter2D painter, Texture tex, Rect src, Rect dest, float amount, bool clockwise, Color color, float texW, float texH)
     {
+        Span<Vector2> rim = stackalloc Vector2[SweepSegments + 8];
+        int n = SweepRim(dest, amount, clockwise, round: false, rim);
         var c = dest.Center;
-        float sweep = amount * 360f;
-        const int Segments = 24;
-        int n = Math.Max(1, (int)MathF.Ceiling(Segments * amount));
-        Vector2 prev = Edge(dest, 0f, clockwise);
-        for (int i = 1; i <= n; i++)
-        {
-            float a = MathF.Min(sweep, i * 360f / Segments);
-            var next = Edge(dest, a, clockwise);
-            painter.DrawTexturedTriangle(tex, c, prev, next, Uv(c, dest, src, texW, texH), Uv(prev, dest, src, texW, texH), Uv(next, dest, src, texW, texH), color);
-            prev = next;
-        }
+        var uvC = Uv(c, dest, src, texW, texH);
+        for (int i = 1; i < n; i++)
+            painter.DrawTexturedTriangle(tex, c, rim[i - 1], rim[i], uvC, Uv(rim[i - 1], dest, src, texW, texH), Uv(rim[i], dest, src, texW, texH), color);
     }
 
-    /// <summary>A plain-colour clock sweep drawn as a fan of thick spokes (a pie when <paramref name="round"/>).</summary>
+    /// <summary>A plain-colour clock sweep: the rectangle's share, or a pie in its inscribed circle when <paramref name="round"/>.</summary>
     public static void RadialFan(Rendering.IPainter2D painter, Rect dest, float amount, bool clockwise, Color color, bool round)
     {
+        Span<Vector2> rim = stackalloc Vector2[SweepSegments + 8];
+        int n = SweepRim(dest, amount, clockwise, round, rim);
         var c = dest.Center;
+        var uv = new Vector2(0.5f, 0.5f);
+        // Triangles meet edge to edge, so a translucent colour covers every pixel once.
+        for (int i = 1; i < n; i++) painter.DrawTexturedTriangle(White, c, rim[i - 1], rim[i], uv, uv, uv, color);
+    }
+
+    /// <summary>
+    /// The outer edge of a sweep of <paramref name="amount"/> (0..1) from the top: points on the rectangle's edge
+    /// (with each corner the sweep passes) or on its inscribed circle; returns how many were written.
+    /// </summary>
+    internal static int SweepRim(Rect dest, float amount, bool clockwise, bool round, Span<Vector2> rim)
+    {
+        float sweep = Math.Clamp(amount, 0f, 1f) * 360f;
+        if (sweep <= 0f || dest.Width <= 0f || dest.Height <= 0f) return 0;
         float radius = MathF.Min(dest.Width, dest.Height) * 0.5f;
-        const int Spokes = 72;
-        int n = (int)MathF.Ceiling(Spokes * amount);
-        float step = 360f / Spokes;
-        float thickness = MathF.Max(1.5f, radius * MathF.Tau / Spokes * 1.15f);
-        for (int i = 0; i < n; i++)
+        // Angles of the corners from the top, the same either way round.
+        float k = MathF.Atan2(dest.Width, dest.Height) * MathUtil.Rad2Deg;
+        Span<float> corners = stackalloc float[] { k, 180f - k, 180f + k, 360f - k };
+        const float step = 360f / SweepSegments;
+        int n = 0, corner = 0;
+        float a = 0f;
+        rim[n++] = Rim(a);
+        for (int i = 1; a < sweep; i++)
         {
-            float a = MathF.Min(amount * 360f, (i + 0.5f) * step);
-            var end = round ? c + Direction(a, clockwise) * (radius - thickness * 0.25f) : Edge(dest, a, clockwise);
-            painter.DrawLine(c, end, thickness, color);
+            float next = MathF.Min(sweep, i * step);
+            if (!round)
+                for (; corner < corners.Length && corners[corner] <= next; corner++)
+                    if (corners[corner] > a && corners[corner] < next) rim[n++] = Rim(corners[corner]);
+            rim[n++] = Rim(next);
+            a = next;
         }
+        return n;
+
+        Vector2 Rim(float degrees) => round ? dest.Center + Direction(degrees, clockwise) * radius : Edge(dest, degrees, clockwise);
     }
 
     private static Vector2 Direction(float degrees, bool clockwise)

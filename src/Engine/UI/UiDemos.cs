@@ -56,7 +56,7 @@ public static class UiDemos
         var coin = Icon(safe, "Coin", art, IconKind.Coin, Color.White, new Vector2(0.5f, 1f), new Vector2(220, -260), 100f);
         var ring = Element("Ring", safe);
         ring.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(220, -260), new Vector2(140, 140));
-        ring.AddComponent<Image>(i => { i.Color = new Color(0.72f, 0.95f, 0.86f); i.FillMethod = FillMethod.Radial; i.CornerRadius = 70f; i.RaycastTarget = false; });
+        ring.AddComponent<Image>(i => { i.Sprite = art.Sprite(host, "demo-ring", art.Ball(128, Mint)); i.FillMethod = FillMethod.Radial; i.RaycastTarget = false; });
         ring.AddComponent<TweenFill>(t => { t.From = 0f; t.To = 1f; t.Duration = 2f; t.Style = TweenStyle.PingPong; t.Ease = Ease.InOutSine; });
         ring.Transform.SetAsFirstSibling();
 

@@ -76,7 +76,7 @@ public static class PetSpeciesTable
             foreach (var s in All)
                 if (string.Equals(s.Word, name, StringComparison.OrdinalIgnoreCase) || string.Equals(s.Type.ToString(), name, StringComparison.OrdinalIgnoreCase))
                     return s.Type;
-            if (Enum.TryParse<PlayerAniController.PlayerType>(name, true, out var t) && Enum.IsDefined(t) && !int.TryParse(name, out _)) return t;
+            if (Enum.TryParse<PlayerAniController.PlayerType>(name, true, out var t) && Enum.IsDefined(t) && !int.TryParse(name, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out _)) return t;
             Log.Warning("Unknown species '" + name + "'; the build's own species is used");
         }
         foreach (var s in All)

@@ -74,19 +74,3 @@ public sealed class HomeMap : Component
         if (ReferenceEquals(instance, this)) instance = null;
     }
 }
-
-/// <summary>The developer room switch: F1 to F5 show the outdoor hub, living room, kitchen, bedroom and bathroom.</summary>
-public sealed class DevRoomSwitch : Component
-{
-    public HomeMap? Map;
-
-    protected override void OnUpdate()
-    {
-        if (Map is not { IsAlive: true } map || Host.Services.Get<Engine.Input.InputSystem>() is not { } input) return;
-        if (input.GetKeyDown(Engine.Input.KeyCode.F1)) map.Switch(Room.OutDoor);
-        else if (input.GetKeyDown(Engine.Input.KeyCode.F2)) map.Switch(Room.LivingRoom);
-        else if (input.GetKeyDown(Engine.Input.KeyCode.F3)) map.Switch(Room.Kitchenroom);
-        else if (input.GetKeyDown(Engine.Input.KeyCode.F4)) map.Switch(Room.BedRoom);
-        else if (input.GetKeyDown(Engine.Input.KeyCode.F5)) map.Switch(Room.BathRoom);
-    }
-}

@@ -25,6 +25,14 @@ public sealed class DeviceServiceTests
     [InlineData("https:///nohost", null)]
     public void UrlPolicyTable(string url, string? expected) => Assert.Equal(expected, UrlPolicy.Resolve(url, Store));
 
+    [Theory]
+    [InlineData("https://store.example/{1}")]
+    [InlineData("https://store.example/{0")]
+    [InlineData("")]
+    [InlineData("http://store.example/app?id={0}")]
+    public void AStorePatternThatCannotMakeAnHttpsPageRefusesStoreLinks(string pattern)
+        => Assert.Null(UrlPolicy.Resolve("market://details?id=com.example.game", pattern));
+
     [Fact]
     public void LogOnlyOpenerRecordsAndOpensNothing()
     {
