@@ -349,10 +349,13 @@ public static class ShellScenes
 
         var grid = new SceneObject("Games", canvas);
         grid.AddComponent<RectTransform>().Stretch();
+        // Four to a row, filled from the top row down and standing on the bottom edge, so every game fits
+        // below the pet's window.
+        int rows = (SceneNames.HubGames.Count + 3) / 4;
         for (int i = 0; i < SceneNames.HubGames.Count; i++)
         {
             string name = SceneNames.HubGames[i];
-            var pos = new Vector2(-264f + 176f * (i % 4), 370f - 150f * (i / 4));
+            var pos = new Vector2(-264f + 176f * (i % 4), 24f + 150f * (rows - 1 - i / 4));
             ShellUi.Button(grid, name, GameTitle(name), ShellUi.BottomCentre, pos, new Vector2(160f, 136f), ShellUi.Palette[i % ShellUi.Palette.Length],
                 () => games.LoadSmallGames(name), GameIcons[i % GameIcons.Length], 24f);
         }

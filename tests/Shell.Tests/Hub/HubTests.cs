@@ -104,6 +104,19 @@ public sealed class HubTests : IDisposable
         RunUntilScene(SceneNames.SmallGamesScene);
     }
 
+    [Fact]
+    public void EveryHubGameButtonIsWhollyOnScreen()
+    {
+        Start(ads: false, first: SceneNames.SmallGamesScene);
+        var screen = Chatterly.Engine.Rendering.Screen.Of(_host.Host);
+        foreach (var name in SceneNames.HubGames)
+        {
+            var rect = _host.Host.Find.ByPath("Canvas/Games/" + name)!.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.True(rect.Width > 0f && rect.XMin >= 0f && rect.YMin >= 0f && rect.XMax <= screen.LogicalWidth && rect.YMax <= screen.LogicalHeight,
+                name + " lies at " + rect + " on a " + screen.LogicalWidth + " x " + screen.LogicalHeight + " screen");
+        }
+    }
+
     [Theory]
     [InlineData(SceneNames.SceneZoo, SceneNames.GameScene)]
     [InlineData(SceneNames.SceneKitchen, SceneNames.GameScene)]
