@@ -44,4 +44,7 @@ public static class Liveness
         EngineObject e => e.IsAlive,
         _ => true,
     };
+
+    /// <summary>The reference itself while it is alive, else null: a registration whose object was destroyed reads as absent.</summary>
+    public static T? AliveOrNull<T>(this T? o) where T : class => o.IsAlive() ? o : null;
 }

@@ -62,13 +62,13 @@ public static class PetHooks
 
     public static IPanelSpeaking? PanelSpeaking
     {
-        get => Live(_panelSpeaking);
+        get => _panelSpeaking.AliveOrNull();
         set => _panelSpeaking = value;
     }
 
     public static ICrossPromoWindow? CrossPromo
     {
-        get => Live(_crossPromo);
+        get => _crossPromo.AliveOrNull();
         set => _crossPromo = value;
     }
 
@@ -78,7 +78,6 @@ public static class PetHooks
     /// <summary>True while the cross-promotion window shows.</summary>
     public static bool IsCrossPromoShowing => CrossPromo?.IsWindowShow ?? false;
 
-    private static T? Live<T>(T? hook) where T : class => hook.IsAlive() ? hook : null;
 
     internal static void Reset()
     {

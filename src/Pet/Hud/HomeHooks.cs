@@ -20,7 +20,7 @@ public static class HomeHooks
 
     public static IWeatherPanel? Weather
     {
-        get => _weather.IsAlive() ? _weather : null;
+        get => _weather.AliveOrNull();
         set => _weather = value;
     }
 

@@ -40,7 +40,7 @@ public sealed class UIHUD : Component, INeedBarsView, ILevelView, IAdsPanelHost,
     private static UIHUD? _instance;
 
     /// <summary>The HUD of the scene in view; null when there is none or it was destroyed.</summary>
-    public static UIHUD? instance => _instance.IsAlive() ? _instance : null;
+    public static UIHUD? instance => _instance.AliveOrNull();
 
     public PLayerStateManager? playerstatemanager;
     public SceneObject? _game_obj;

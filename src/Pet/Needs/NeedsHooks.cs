@@ -33,23 +33,22 @@ public static class NeedsHooks
 
     public static INeedBarsView? NeedBars
     {
-        get => Live(_needBars);
+        get => _needBars.AliveOrNull();
         set => _needBars = value;
     }
 
     public static ILevelView? LevelView
     {
-        get => Live(_levelView);
+        get => _levelView.AliveOrNull();
         set => _levelView = value;
     }
 
     public static ILevelUpPanel? LevelUpPanel
     {
-        get => Live(_levelUpPanel);
+        get => _levelUpPanel.AliveOrNull();
         set => _levelUpPanel = value;
     }
 
-    private static T? Live<T>(T? view) where T : class => view.IsAlive() ? view : null;
 
     internal static void Reset()
     {

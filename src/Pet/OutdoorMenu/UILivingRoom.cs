@@ -12,7 +12,7 @@ public sealed class UILivingRoom : Component
     private static UILivingRoom? _instance;
 
     /// <summary>The row of the scene in view; null when there is none or it was destroyed.</summary>
-    public static UILivingRoom? Instance => _instance.IsAlive() ? _instance : null;
+    public static UILivingRoom? Instance => _instance.AliveOrNull();
 
     public List<SceneObject> Buttons = new();
 

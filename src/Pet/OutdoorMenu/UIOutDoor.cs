@@ -29,7 +29,7 @@ public sealed class UIOutDoor : Component, IOutdoorCoinView
     private static UIOutDoor? _instance;
 
     /// <summary>The outdoor menu of the scene in view; null when there is none or it was destroyed.</summary>
-    public static UIOutDoor? instance => _instance.IsAlive() ? _instance : null;
+    public static UIOutDoor? instance => _instance.AliveOrNull();
 
     public PlayerAniController? playerSet;
     public SceneObject? MenuPanel, MoreAppPanel, RatePanel, ExitPanel, PropsPanel;

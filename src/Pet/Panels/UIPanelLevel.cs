@@ -23,7 +23,7 @@ public sealed class UIPanelLevel : Component
     private static UIPanelLevel? _instance;
 
     /// <summary>The level panel of the scene in view; null when there is none or it was destroyed.</summary>
-    public static UIPanelLevel? instance => _instance.IsAlive() ? _instance : null;
+    public static UIPanelLevel? instance => _instance.AliveOrNull();
 
     /// <summary>The panel is shown.</summary>
     public static bool is_on;

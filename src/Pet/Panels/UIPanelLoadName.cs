@@ -14,7 +14,7 @@ public sealed class UIPanelLoadName : Component
     private static UIPanelLoadName? _instance;
 
     /// <summary>The naming panel of the scene in view; null when there is none or it was destroyed.</summary>
-    public static UIPanelLoadName? instance => _instance.IsAlive() ? _instance : null;
+    public static UIPanelLoadName? instance => _instance.AliveOrNull();
 
     /// <summary>The panel is shown.</summary>
     public static bool is_on;

@@ -21,7 +21,7 @@ public sealed class UIUpgrade : Component, ILevelUpPanel
     private static UIUpgrade? _instance;
 
     /// <summary>The level-up panel of the scene in view; null when there is none or it was destroyed.</summary>
-    public static UIUpgrade? instance => _instance.IsAlive() ? _instance : null;
+    public static UIUpgrade? instance => _instance.AliveOrNull();
 
     public PLayerStateManager? playerstatemanager;
     public SceneObject? _game_obj;

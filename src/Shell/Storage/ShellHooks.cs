@@ -33,23 +33,22 @@ public static class ShellHooks
 
     public static IOutdoorCoinView? OutdoorCoinView
     {
-        get => Live(_outdoorCoinView);
+        get => _outdoorCoinView.AliveOrNull();
         set => _outdoorCoinView = value;
     }
 
     public static IRacerLevelView? RacerLevelView
     {
-        get => Live(_racerLevelView);
+        get => _racerLevelView.AliveOrNull();
         set => _racerLevelView = value;
     }
 
     public static IAdsPanelHost? AdsPanelHost
     {
-        get => Live(_adsPanelHost);
+        get => _adsPanelHost.AliveOrNull();
         set => _adsPanelHost = value;
     }
 
-    private static T? Live<T>(T? view) where T : class => view.IsAlive() ? view : null;
 
     internal static void Reset()
     {
