@@ -114,7 +114,7 @@ public static class LevelSet
             b.Laser(4, 7, 92);
             b.Laser(2, 6, 94);
             b.Laser(2, 4, 96);
-            b.BounceRight(6, 6);
+            b.BounceRight(5, 3);
         }),
         new(13, 40, 3, 2, null, b =>
         {
