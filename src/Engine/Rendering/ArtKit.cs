@@ -137,6 +137,22 @@ public sealed class ArtKit
         return t;
     }
 
+    /// <summary>Signed distance to a simple polygon (even-odd inside test), negative inside.</summary>
+    public static float PolygonDistance(Vector2 p, ReadOnlySpan<Vector2> v)
+    {
+        float d = Vector2.DistanceSquared(p, v[0]);
+        bool inside = false;
+        for (int i = 0, j = v.Length - 1; i < v.Length; j = i, i++)
+        {
+            var e = v[j] - v[i];
+            var w = p - v[i];
+            var b = w - e * Math.Clamp(Vector2.Dot(w, e) / Vector2.Dot(e, e), 0f, 1f);
+            d = MathF.Min(d, b.LengthSquared());
+            if ((v[i].Y > p.Y) != (v[j].Y > p.Y) && p.X < (v[j].X - v[i].X) * (p.Y - v[i].Y) / (v[j].Y - v[i].Y) + v[i].X) inside = !inside;
+        }
+        return (inside ? -1f : 1f) * MathF.Sqrt(d);
+    }
+
     internal static float RoundBox(Vector2 p, Vector2 half, float r)
     {
         var q = Vector2.Abs(p) - half + new Vector2(r);
@@ -150,7 +166,7 @@ public sealed class ArtKit
     }
 
     /// <summary>Straight-alpha "over" blend.</summary>
-    private static Color Over(Color dst, Color src)
+    public static Color Over(Color dst, Color src)
     {
         float a = src.A + dst.A * (1f - src.A);
         if (a <= 1e-5f) return Color.Clear;
@@ -239,19 +255,5 @@ internal static class IconShapes
         return Sub(MathF.Min(body, tooth), Circle(p, 0.11f));
     }
 
-    /// <summary>Signed distance to a simple polygon (even-odd inside test).</summary>
-    private static float Polygon(Vector2 p, Vector2[] v)
-    {
-        float d = Vector2.DistanceSquared(p, v[0]);
-        bool inside = false;
-        for (int i = 0, j = v.Length - 1; i < v.Length; j = i, i++)
-        {
-            var e = v[j] - v[i];
-            var w = p - v[i];
-            var b = w - e * Math.Clamp(Vector2.Dot(w, e) / Vector2.Dot(e, e), 0f, 1f);
-            d = MathF.Min(d, b.LengthSquared());
-            if ((v[i].Y > p.Y) != (v[j].Y > p.Y) && p.X < (v[j].X - v[i].X) * (p.Y - v[i].Y) / (v[j].Y - v[i].Y) + v[i].X) inside = !inside;
-        }
-        return (inside ? -1f : 1f) * MathF.Sqrt(d);
-    }
+    private static float Polygon(Vector2 p, Vector2[] v) => ArtKit.PolygonDistance(p, v);
 }

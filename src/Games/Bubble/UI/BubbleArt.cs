@@ -104,17 +104,7 @@ public sealed class BubbleArt
         return col.WithAlpha(c.A * cover);
     }
 
-    /// <summary>Straight-alpha "over".</summary>
-    public static Color Over(Color dst, Color src)
-    {
-        float a = src.A + dst.A * (1f - src.A);
-        if (a <= 1e-5f) return Color.Clear;
-        return new Color(
-            (src.R * src.A + dst.R * dst.A * (1f - src.A)) / a,
-            (src.G * src.A + dst.G * dst.A * (1f - src.A)) / a,
-            (src.B * src.A + dst.B * dst.A * (1f - src.A)) / a,
-            a);
-    }
+    public static Color Over(Color dst, Color src) => ArtKit.Over(dst, src);
 
     private static readonly Color White = new(1f, 1f, 1f, 0.95f);
     private static readonly Color Dark = new(0.2f, 0.18f, 0.3f, 0.95f);
@@ -177,9 +167,9 @@ public sealed class BubbleArt
                 return Over(c, Ink(crack, Dark));
             }
             case "plus3":
-                return OnBall(p, new Color(0.3f, 0.8f, 0.4f), Sdf.Union(Sdf.Glyph(p, '+', new(-0.13f, 0f), 0.13f), Sdf.Glyph(p, '3', new(0.15f, 0f), 0.17f)), White);
+                return OnBall(p, new Color(0.3f, 0.8f, 0.4f), Sdf.Union(Sdf.Glyph(p, '+', new(-0.17f, 0f), 0.15f), Sdf.Glyph(p, '3', new(0.13f, 0f), 0.24f)), White);
             case "minus3":
-                return OnBall(p, new Color(0.55f, 0.55f, 0.65f), Sdf.Union(Sdf.Glyph(p, '-', new(-0.13f, 0f), 0.13f), Sdf.Glyph(p, '3', new(0.15f, 0f), 0.17f)), White);
+                return OnBall(p, new Color(0.55f, 0.55f, 0.65f), Sdf.Union(Sdf.Glyph(p, '-', new(-0.17f, 0f), 0.15f), Sdf.Glyph(p, '3', new(0.13f, 0f), 0.24f)), White);
             case "splash":
             {
                 float drops = Sdf.Union(Sdf.Union(Sdf.Drop((p - new Vector2(0f, 0.04f)) * 1.6f) / 1.6f, Sdf.Drop((p - new Vector2(-0.2f, -0.14f)) * 2.6f) / 2.6f), Sdf.Drop((p - new Vector2(0.2f, -0.14f)) * 2.6f) / 2.6f);

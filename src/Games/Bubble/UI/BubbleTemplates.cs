@@ -71,7 +71,7 @@ public static class BubbleTemplates
             spun.SetActive(false);
         }
         if (kind is 54 or 59 or 60) root.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1f);
-        if (kind == 53) root.Transform.LocalScale = new Vector3(1.6f, 1.6f, 1f);
+        if (kind == 53) root.Transform.LocalScale = new Vector3(1.3f, 1.3f, 1f);
     }
 
     /// <summary>The kind number at the end of a template name ("ball_47" is 47, "Ball54" 54, "ball_21_26" 21).</summary>
