@@ -1,8 +1,9 @@
+using Chatterly.App.Demos;
 using Chatterly.Engine.Audio;
 using Chatterly.Engine.Speech;
 using Chatterly.Engine.Testing;
 
-namespace Chatterly.Engine.Tests.Audio;
+namespace Chatterly.App.Tests.Demos;
 
 public sealed class AudioDemoTests
 {

@@ -1,11 +1,13 @@
 using System.Numerics;
+using Chatterly.Engine.Audio;
 using Chatterly.Engine.Maths;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Rendering;
 using Chatterly.Engine.Scenes;
 using Chatterly.Engine.Speech;
+using Chatterly.Engine.Text;
 
-namespace Chatterly.Engine.Audio;
+namespace Chatterly.App.Demos;
 
 /// <summary>The audio demo scene: the synthesiser's sounds, the microphone level meter and the voice in English and Chinese.</summary>
 public static class AudioDemos
@@ -97,7 +99,7 @@ public sealed class AudioDemo : Component, IOverlayLayer
     {
         float w = screen.Width, h = screen.Height;
         float title = Math.Max(28f, h * 0.05f);
-        var bold = Text.FontLibrary.Of(Host).Get(Text.FontLibrary.BoldName);
+        var bold = FontLibrary.Of(Host).Get(FontLibrary.BoldName);
         p.DrawText(bold, "Listen! 听一听", new Vector2(30f, h - title * 2f), title, Ink);
         p.DrawText(_status.Length == 0 ? "Getting ready…" : _status, new Vector2(30f, h - title * 3.1f), title * 0.6f, Ink.WithAlpha(0.8f));
 
