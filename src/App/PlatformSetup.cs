@@ -58,9 +58,9 @@ internal static class PlatformSetup
         LocalClockInstaller.Install(host, headless: backend.IsHeadless || options.ScriptPath is not null, start: options.Clock);
         int loopbackPort = settings.GetInt("services.loopbackPort");
         WebInstaller.Install(host, new WebServiceOptions { LoopbackPort = loopbackPort, ImageDecoder = new ImageWebDecoder() });
-        PhysicsWorld.For(host);
-        Physics2DWorld.For(host);
-        AnimationSystem.For(host);
+        PhysicsWorld.Of(host);
+        Physics2DWorld.Of(host);
+        AnimationSystem.Of(host);
         if (devices) InstallInputAndDevices(host, backend, settings, folders);
     }
 
@@ -69,7 +69,7 @@ internal static class PlatformSetup
     {
         UiKits.Install(host);
         if (host.Services.Get<IMobileAdsClient>() is not null) return;
-        DeviceServicesSetup.Install(host, folders.DataFolder, backend.IsHeadless, key => DeviceSetting(settings, key),
+        DeviceServicesInstaller.Install(host, folders.DataFolder, backend.IsHeadless, key => DeviceSetting(settings, key),
             backend.IsHeadless ? null : DesktopDevices.Backends(settings.GetString(SettingKeys.StoreUrl)));
     }
 

@@ -43,10 +43,10 @@ public sealed class AudioDemo : Component, IOverlayLayer
     protected override void OnStart()
     {
         _clips = SynthBank.RenderAll();
-        var engine = AudioEngine.For(Host);
+        var engine = AudioEngine.Of(Host);
         _effects = Object.AddComponent<AudioSource>(s => s.Group = engine.Group(AudioEngine.SoundGroup));
         _music = Object.AddComponent<AudioSource>(s => { s.Group = engine.Group(AudioEngine.MusicGroup); s.Loop = true; s.Volume = 0.5f; });
-        _recording = Microphone.For(Host).Start(null, loop: true, seconds: 2, rate: 16000);
+        _recording = Microphone.Of(Host).Start(null, loop: true, seconds: 2, rate: 16000);
         Host.Services.Get<IRenderer>()?.Overlays.Add(OverlayStage.UiKits, this);
         if (Host.Services.Get<IVoice>() is { } voice)
         {
@@ -84,7 +84,7 @@ public sealed class AudioDemo : Component, IOverlayLayer
 
     protected override void OnDestroyed()
     {
-        Microphone.For(Host).End(_recording);
+        Microphone.Of(Host).End(_recording);
         Host.Services.Get<IRenderer>()?.Overlays.Remove(this);
     }
 
@@ -118,7 +118,7 @@ public sealed class AudioDemo : Component, IOverlayLayer
         float chipsBottom = y - names.Length * (chipH + 12f);
         var box = new Rect(30f, 180f, w - 60f, Math.Max(60f, chipsBottom - 24f - 180f));
         p.FillRoundedRect(box, 20f, Card);
-        AudioEngine.For(Host).GetSpectrumData(_bins);
+        AudioEngine.Of(Host).GetSpectrumData(_bins);
         int shown = _bins.Length / 2;
         float bw = (box.Width - 32f) / shown;
         for (int i = 0; i < shown; i++)

@@ -83,7 +83,7 @@ public sealed class PointProbe : Component
         _lastPointer = point;
         foreach (var r in _lit) if (r.IsAlive) r.Color = Color.White;
         _lit.Clear();
-        foreach (var c in Physics2DWorld.For(Host).OverlapPoint(point))
+        foreach (var c in Physics2DWorld.Of(Host).OverlapPoint(point))
         {
             if (c.GetComponent<SpriteRenderer>() is not { } r) continue;
             r.Color = new Color(1f, 1f, 0.75f);
@@ -93,7 +93,7 @@ public sealed class PointProbe : Component
 
     public string[] Probe(Vector2 point)
     {
-        var found = Physics2DWorld.For(Host).OverlapPoint(point);
+        var found = Physics2DWorld.Of(Host).OverlapPoint(point);
         Under = found.Select(c => c.Name).ToArray();
         return Under;
     }

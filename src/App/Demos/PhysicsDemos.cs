@@ -214,7 +214,7 @@ public sealed class RayPicker : Component
     /// <summary>Casts the camera ray for a pointer press; returns the picked collider.</summary>
     public Collider? Pick(Vector3 origin, Vector3 direction)
     {
-        if (!PhysicsWorld.For(Host).Raycast(origin, direction, out var hit, 200f)) return LastPicked = null;
+        if (!PhysicsWorld.Of(Host).Raycast(origin, direction, out var hit, 200f)) return LastPicked = null;
         LastPicked = hit.Collider;
         hit.Rigidbody?.AddForceAtPosition(new Vector3(0, 4, 0), hit.Point, ForceMode.VelocityChange);
         Logger.Info("Picked " + hit.Object.Name);
@@ -242,7 +242,7 @@ public sealed class RaySpring : Component
         if (body is null) return;
         var origin = Transform.Position;
         var down = -Transform.Up;
-        Grounded = PhysicsWorld.For(Host).Raycast(origin, down, out var hit, RestLength);
+        Grounded = PhysicsWorld.Of(Host).Raycast(origin, down, out var hit, RestLength);
         if (WheelVisual is { } wheel) wheel.LocalPosition = new Vector3(0f, -(Grounded ? hit.Distance : RestLength) + WheelRadius, 0f);
         if (!Grounded || ReferenceEquals(hit.Rigidbody, body)) return;
         float compression = RestLength - hit.Distance;

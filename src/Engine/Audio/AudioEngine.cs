@@ -83,11 +83,11 @@ public sealed class AudioEngine : IFrameSystem, IDisposable
     }
 
     /// <summary>The host's audio engine; a null output is installed when none was (tests, tools).</summary>
-    public static AudioEngine For(EngineHost host)
+    public static AudioEngine Of(EngineHost host)
         => host.Services.Get<AudioEngine>() ?? Install(host, new NullAudioOutput());
 
     /// <summary>The running host's audio engine, or null before any host exists.</summary>
-    public static AudioEngine? Current => EngineHost.Current is { } h ? For(h) : null;
+    public static AudioEngine? Current => EngineHost.Current is { } h ? Of(h) : null;
 
     public IAudioOutput Output { get; }
 

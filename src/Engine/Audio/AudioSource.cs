@@ -16,7 +16,7 @@ public sealed class AudioSource : Component
 
     public AudioSource() => _strip.Owner = this;
 
-    private AudioEngine Engine => _engine ??= AudioEngine.For(Host);
+    private AudioEngine Engine => _engine ??= AudioEngine.Of(Host);
 
     /// <summary>The clip <see cref="Play"/> plays; changing it stops the current sound.</summary>
     public AudioClip? Clip

@@ -63,12 +63,12 @@ public sealed class FolderShareSheet(EngineHost host, string dataFolder) : IShar
                 Files.AtomicFile.Write(imagePath, png);
             }
             host.Log.Info("Shared to " + (imagePath ?? textPath));
-            DeviceOverlay.For(host).Toast("Saved to " + (imagePath ?? textPath));
+            DeviceOverlay.Of(host).Toast("Saved to " + (imagePath ?? textPath));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             host.Log.Warning("Share failed: " + ex.Message);
-            DeviceOverlay.For(host).Toast("Could not share");
+            DeviceOverlay.Of(host).Toast("Could not share");
             textPath = imagePath = null;
         }
         Records.Add(new ShareRecord(chooserTitle ?? "", subject ?? "", text ?? "", png?.Length ?? 0, textPath, imagePath));

@@ -16,7 +16,7 @@ public sealed class AudioDemoTests
         h.Host.Services.Register<IVoice>(voice);
         AudioDemos.Register(h.Catalogue);
         h.Host.LoadFirstScene(AudioDemos.SceneName);
-        var engine = AudioEngine.For(h.Host);
+        var engine = AudioEngine.Of(h.Host);
         float loudest = 0f;
         for (int i = 0; i < 120; i++)
         {
