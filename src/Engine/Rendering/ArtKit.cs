@@ -151,7 +151,8 @@ public sealed class ArtKit
         return t;
     }
 
-    internal static float RoundBox(Vector2 p, Vector2 half, float r)
+    /// <summary>Signed distance to a rounded box of half size <paramref name="half"/> and corner radius <paramref name="r"/>.</summary>
+    public static float RoundBox(Vector2 p, Vector2 half, float r)
     {
         var q = Vector2.Abs(p) - half + new Vector2(r);
         return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - r;
@@ -164,7 +165,7 @@ public sealed class ArtKit
     }
 
     /// <summary>Straight-alpha "over" blend.</summary>
-    private static Color Over(Color dst, Color src)
+    public static Color Over(Color dst, Color src)
     {
         float a = src.A + dst.A * (1f - src.A);
         if (a <= 1e-5f) return Color.Clear;

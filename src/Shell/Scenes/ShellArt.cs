@@ -25,7 +25,7 @@ public static class ShellArt
             for (int x = 0; x < size; x++)
             {
                 var p = new Vector2(x + 0.5f - half.X, half.Y - (y + 0.5f));
-                float cover = Math.Clamp(0.5f - RoundBox(p, half, size * 0.22f), 0f, 1f);
+                float cover = Math.Clamp(0.5f - ArtKit.RoundBox(p, half, size * 0.22f), 0f, 1f);
                 var c = Color.Lerp(colour, light, Math.Clamp((p.Y + half.Y) / size, 0f, 1f));
                 px[y * size + x] = c.WithAlpha(cover).ToColor32();
             }
@@ -128,7 +128,7 @@ public static class ShellArt
                 {
                     float d = Vector2.Distance(p, new Vector2(s.X, s.Y * height / width)) - s.Z;
                     float cover = Math.Clamp(0.5f - d * width, 0f, 1f);
-                    c = Over(c, bubble.WithAlpha(bubble.A * cover));
+                    c = ArtKit.Over(c, bubble.WithAlpha(bubble.A * cover));
                 }
                 px[y * width + x] = c.ToColor32();
             }
@@ -206,35 +206,5 @@ public static class ShellArt
     {
         var material = new Material(ShaderKind.Unlit, Color.White, "Sky " + kind) { MainTexture = SkyPicture(kind) };
         return Chatterly.Engine.Rendering.Sky.FromMaterial(material);
-    }
-
-    // ---- helpers ----
-
-    private static float Min(params float[] values)
-    {
-        float m = float.MaxValue;
-        foreach (var v in values) m = MathF.Min(m, v);
-        return m;
-    }
-
-    private static float Segment(Vector2 p, Vector2 a, Vector2 b)
-    {
-        var ab = b - a;
-        float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
-        return Vector2.Distance(p, a + ab * t);
-    }
-
-    private static float RoundBox(Vector2 p, Vector2 half, float r)
-    {
-        var q = Vector2.Abs(p) - half + new Vector2(r);
-        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - r;
-    }
-
-    private static Color Over(Color dst, Color src)
-    {
-        float a = src.A + dst.A * (1f - src.A);
-        if (a <= 0f) return Color.Clear;
-        return new Color((src.R * src.A + dst.R * dst.A * (1f - src.A)) / a, (src.G * src.A + dst.G * dst.A * (1f - src.A)) / a,
-            (src.B * src.A + dst.B * dst.A * (1f - src.A)) / a, a);
     }
 }
