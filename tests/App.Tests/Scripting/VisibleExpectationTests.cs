@@ -26,7 +26,7 @@ public sealed class VisibleExpectationTests : IDisposable
         _h.EmptyScene();
         HeadlessRenderer.Install(_h.Host);
         UiKits.Install(_h.Host);
-        AudioEngine.For(_h.Host);
+        AudioEngine.Of(_h.Host);
         var canvas = _h.Create("Canvas");
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<CanvasScaler>();
