@@ -61,16 +61,16 @@ internal static class PlatformSetup
         PhysicsWorld.For(host);
         Physics2DWorld.For(host);
         AnimationSystem.For(host);
-        if (devices) InstallInputAndDevices(host, backend, settings, folders);
+        if (devices) InstallInputAndDevices(host, backend, settings, folders, options.ScriptPath is not null);
     }
 
     /// <summary>Input with the UI's pointer events, and the device services (stand-in adverts, notifications, permissions...).</summary>
-    private static void InstallInputAndDevices(EngineHost host, IPlatformBackend backend, AppSettings settings, AppFolders folders)
+    private static void InstallInputAndDevices(EngineHost host, IPlatformBackend backend, AppSettings settings, AppFolders folders, bool scripted)
     {
         UiKits.Install(host);
         if (host.Services.Get<IMobileAdsClient>() is not null) return;
         DeviceServicesSetup.Install(host, folders.DataFolder, backend.IsHeadless, key => DeviceSetting(settings, key),
-            backend.IsHeadless ? null : DesktopDevices.Backends(settings.GetString(SettingKeys.StoreUrl)));
+            backend.IsHeadless ? null : DesktopDevices.Backends(settings.GetString(SettingKeys.StoreUrl)), scripted: scripted);
     }
 
     /// <summary>The device services' settings by their short names; "auto" ads leave the platform's default.</summary>

@@ -165,7 +165,7 @@ internal sealed class ScriptDriver
             case "drag": return Drag(c, new Vector2(Num(a[0]), Num(a[1])), new Vector2(Num(a[2]), Num(a[3])), Num(a[4]));
             case "drag-object": return DragObject(c, a[0], new Vector2(Num(a[1]), Num(a[2])), Num(a[3]));
             case "type": return TypeText(c, a[0]);
-            case "say": return Hook(c, missing: LogLevel.Info, "no speech recogniser in this run; ignored");
+            case "say": return Hook(c, missing: LogLevel.Error, "say: no recogniser is listening");
             case "ads": return Hook(c, missing: LogLevel.Warning, "no stand-in advert clients in this run; ignored");
             case "set-pref": return SetPref(c, a[0], a[1], a[2]);
             case "expect-pref": return ExpectPref(c, a[0], a[1]);
@@ -215,6 +215,25 @@ internal sealed class ScriptDriver
             {
                 return Error(c, "engine time stood still for " + MaxFramesWithoutTime.ToString(CultureInfo.InvariantCulture) + " frames (time scale " + _host.Time.TimeScale.ToString(CultureInfo.InvariantCulture) + ")");
             }
+        }
+        return ScriptResult.Passed;
+    }
+
+    /// <summary>Runs frames until <paramref name="ready"/> holds or <paramref name="seconds"/> of engine time (or the still-time limit) pass; passes either way unless the app stopped.</summary>
+    private ScriptResult WaitUntil(ScriptCommand c, Func<bool> ready, float seconds)
+    {
+        double end = _host.Time.Now + seconds - 1e-6;
+        double last = _host.Time.Now;
+        int still = 0;
+        while (!ready() && _host.Time.Now < end && still < MaxFramesWithoutTime)
+        {
+            if (!_frames.RunFrame()) return Stopped(c);
+            if (_host.Time.Now > last)
+            {
+                last = _host.Time.Now;
+                still = 0;
+            }
+            else still++;
         }
         return ScriptResult.Passed;
     }
@@ -317,6 +336,11 @@ internal sealed class ScriptDriver
             if (missing == LogLevel.Error) return Error(c, missingText);
             _host.Log.Write(missing, LogPrefix + c.Name + ": " + missingText);
             return ScriptResult.Passed;
+        }
+        if (_host.Automation.TryGetReadiness(c.Name, out var ready, out float wait) && !ready())
+        {
+            var waited = WaitUntil(c, ready, wait);
+            if (waited.Outcome != ScriptOutcome.Passed) return waited;
         }
         var problem = handler(c.Args);
         return problem is null ? ScriptResult.Passed : Error(c, problem);

@@ -78,10 +78,18 @@ public sealed class VoiceTests
         v.InitStatus = -1;
         v.Initialize();
         h.Step();
+        v.Speak("after a failed init", "f");
+        h.Step();
+        Assert.Equal(new[] { "error early", "init -1", "error f" }, events);
+        Assert.Empty(v.Spoken);
+        v.Shutdown();
+        v.InitStatus = 1;
+        v.Initialize();
+        h.Step();
         v.FailingTexts.Add("broken");
         v.Speak("broken", "b");
         h.Step();
-        Assert.Equal(new[] { "error early", "init -1", "error b" }, events);
+        Assert.Equal(new[] { "error early", "init -1", "error f", "init 1", "error b" }, events);
     }
 
     [Theory]
