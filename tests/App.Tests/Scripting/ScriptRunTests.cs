@@ -65,7 +65,6 @@ public sealed class ScriptRunTests
             set-pref Ratio float 0.1
             expect-pref Ratio 0.1
             screenshot shot.png
-            say "hello pet"
             ads none
             """);
         Assert.True(exit == 0, run.Error + run.LogText);
@@ -248,6 +247,19 @@ public sealed class ScriptRunTests
         Assert.Equal(0, run.RunScript("clock 2030-01-02T03:04:05Z\nwait 2\n", "--clock", "2024-05-01T08:30:00Z"));
         Assert.NotNull(clock);
         Assert.Equal(new DateTime(2030, 1, 2, 3, 4, 7, DateTimeKind.Utc), clock!.UtcNow);
+    }
+
+    [Fact]
+    public void SayFailsWhenNoRecogniserIsListening()
+    {
+        using var run = new AppRun { WithoutDevices = false };
+        int exit = run.RunScript("frames 2\nsay \"hello pet\"\nquit\n");
+        Assert.Equal(2, exit);
+        Assert.Contains("say: no recogniser is listening", run.Error.ToString());
+
+        using var bare = new AppRun();
+        Assert.Equal(2, bare.RunScript("say hello\n"));
+        Assert.Contains("say: no recogniser is listening", bare.Error.ToString());
     }
 
     [Fact]

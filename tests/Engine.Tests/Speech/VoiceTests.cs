@@ -147,8 +147,13 @@ public sealed class RecognizerTests
         var (h, r, events) = NewRecognizer();
         using var _ = h;
         Assert.True(h.Host.Automation.TryGet("say", out var say));
-        Assert.Null(say(new[] { "hello,", "pet" }));
+        Assert.True(h.Host.Automation.TryGetReadiness("say", out var listening, out float wait));
+        Assert.Equal(SpeechAutomation.ListenWaitSeconds, wait);
+        Assert.False(listening());
+        Assert.Equal("say: no recogniser is listening", say(new[] { "too", "early" }));
         r.StartListening(5, "en");
+        Assert.True(listening());
+        Assert.Null(say(new[] { "hello,", "pet" }));
         Assert.Empty(events);
         h.Step();
         Assert.Equal(new[] { "ready", "results hello pet" }, events);
