@@ -1,45 +1,60 @@
+using System.Globalization;
+
 namespace Chatterly.Engine.Runtime;
 
 /// <summary>
+/// A script command a subsystem contributes: <see cref="Check"/> looks at the arguments before the script runs
+/// (null when they are fine, else what is wrong), <see cref="Run"/> carries the command out when its line comes
+/// (null on success, else an error text). A command with <see cref="Ready"/> is held by the driver, frames
+/// running, until it holds or <see cref="WaitSeconds"/> of engine time pass; then <see cref="Run"/> runs (and
+/// reports what is still missing).
+/// </summary>
+public sealed record AutomationCommand(Func<IReadOnlyList<string>, string?> Check, Func<IReadOnlyList<string>, string?> Run,
+    Func<bool>? Ready = null, float WaitSeconds = 0f);
+
+/// <summary>
 /// Script commands contributed by subsystems (for example "ads" by the stand-in advert clients and "say" by
-/// the speech recogniser). The script driver looks commands up here; a handler returns null on success or an
-/// error text. A command registered with a readiness test is held by the driver, frames running, until the
-/// test passes or its wait runs out; then the handler runs (and reports what is still missing).
+/// the speech recogniser). The script driver checks every line's arguments with the command's checker before
+/// the first line runs, and fails a script naming a command nothing registered.
 /// </summary>
 public sealed class AutomationHooks
 {
-    private readonly Dictionary<string, Func<IReadOnlyList<string>, string?>> _commands = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, (Func<bool> Ready, float WaitSeconds)> _readiness = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AutomationCommand> _commands = new(StringComparer.Ordinal);
 
-    public void Register(string command, Func<IReadOnlyList<string>, string?> handler)
+    /// <summary>Registers (or replaces) <paramref name="command"/> with its argument checker and its handler.</summary>
+    public void Register(string command, Func<IReadOnlyList<string>, string?> check, Func<IReadOnlyList<string>, string?> run)
     {
-        _commands[command] = handler;
-        _readiness.Remove(command);
+        ArgumentException.ThrowIfNullOrWhiteSpace(command);
+        ArgumentNullException.ThrowIfNull(check);
+        ArgumentNullException.ThrowIfNull(run);
+        _commands[command] = new AutomationCommand(check, run);
     }
 
-    /// <summary>Registers a command that waits up to <paramref name="waitSeconds"/> of engine time for <paramref name="ready"/>.</summary>
-    public void Register(string command, Func<IReadOnlyList<string>, string?> handler, Func<bool> ready, float waitSeconds)
+    /// <summary>Registers a command that waits up to <paramref name="waitSeconds"/> of engine time for <paramref name="ready"/> before it runs.</summary>
+    public void Register(string command, Func<IReadOnlyList<string>, string?> check, Func<IReadOnlyList<string>, string?> run,
+        Func<bool> ready, float waitSeconds)
     {
-        _commands[command] = handler;
-        _readiness[command] = (ready, Math.Max(0f, waitSeconds));
+        ArgumentException.ThrowIfNullOrWhiteSpace(command);
+        ArgumentNullException.ThrowIfNull(check);
+        ArgumentNullException.ThrowIfNull(run);
+        ArgumentNullException.ThrowIfNull(ready);
+        _commands[command] = new AutomationCommand(check, run, ready, Math.Max(0f, waitSeconds));
     }
 
-    public bool TryGet(string command, out Func<IReadOnlyList<string>, string?> handler)
+    public bool TryGet(string command, out AutomationCommand handler)
         => _commands.TryGetValue(command, out handler!);
 
-    /// <summary>The readiness test and wait of a command registered with one.</summary>
-    public bool TryGetReadiness(string command, out Func<bool> ready, out float waitSeconds)
-    {
-        if (_readiness.TryGetValue(command, out var r))
-        {
-            ready = r.Ready;
-            waitSeconds = r.WaitSeconds;
-            return true;
-        }
-        ready = null!;
-        waitSeconds = 0f;
-        return false;
-    }
-
     public IEnumerable<string> Commands => _commands.Keys;
+}
+
+/// <summary>Argument checks shared by the script driver's own commands and the registered ones.</summary>
+public static class AutomationArgs
+{
+    /// <summary>Null when there are exactly <paramref name="n"/> arguments, else what is wrong.</summary>
+    public static string? Count(IReadOnlyList<string> args, int n)
+        => args.Count == n ? null : "needs " + n.ToString(CultureInfo.InvariantCulture) + " argument" + (n == 1 ? "" : "s") +
+            " (quote text with blanks), got " + args.Count.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>A checker for commands of exactly <paramref name="n"/> arguments.</summary>
+    public static Func<IReadOnlyList<string>, string?> Exactly(int n) => args => Count(args, n);
 }

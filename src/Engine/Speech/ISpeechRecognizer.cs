@@ -237,13 +237,12 @@ public static class SpeechAutomation
     /// </summary>
     public static void Register(EngineHost host)
     {
-        host.Automation.Register("say", args =>
+        host.Automation.Register("say", AutomationArgs.Exactly(1), args =>
         {
             var recognizer = host.Services.Get<ISpeechRecognizer>();
-            if (args.Count == 0) return "say needs a text";
             if (recognizer is not ITextFedRecognizer fed) return "say: the recogniser cannot be fed";
             if (!recognizer.IsListening) return "say: no recogniser is listening";
-            fed.Feed(string.Join(" ", args));
+            fed.Feed(args[0]);
             return null;
         }, ready: () => host.Services.Get<ISpeechRecognizer>() is { IsListening: true }, ListenWaitSeconds);
     }

@@ -147,13 +147,14 @@ public sealed class RecognizerTests
         var (h, r, events) = NewRecognizer();
         using var _ = h;
         Assert.True(h.Host.Automation.TryGet("say", out var say));
-        Assert.True(h.Host.Automation.TryGetReadiness("say", out var listening, out float wait));
-        Assert.Equal(SpeechAutomation.ListenWaitSeconds, wait);
-        Assert.False(listening());
-        Assert.Equal("say: no recogniser is listening", say(new[] { "too", "early" }));
+        Assert.NotNull(say.Check(new[] { "hello,", "pet" }));
+        Assert.Null(say.Check(new[] { "hello, pet" }));
+        Assert.Equal(SpeechAutomation.ListenWaitSeconds, say.WaitSeconds);
+        Assert.False(say.Ready!());
+        Assert.Equal("say: no recogniser is listening", say.Run(new[] { "too early" }));
         r.StartListening(5, "en");
-        Assert.True(listening());
-        Assert.Null(say(new[] { "hello,", "pet" }));
+        Assert.True(say.Ready());
+        Assert.Null(say.Run(new[] { "hello, pet" }));
         Assert.Empty(events);
         h.Step();
         Assert.Equal(new[] { "ready", "results hello pet" }, events);
@@ -217,6 +218,6 @@ public sealed class RecognizerTests
         using var h = new HeadlessHost();
         SpeechAutomation.Register(h.Host);
         h.Host.Automation.TryGet("say", out var say);
-        Assert.NotNull(say(new[] { "hi" }));
+        Assert.NotNull(say.Run(new[] { "hi" }));
     }
 }
