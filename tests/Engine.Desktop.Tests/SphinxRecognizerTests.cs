@@ -101,7 +101,7 @@ public sealed class SphinxRecognizerTests(ITestOutputHelper output)
         h.RunUntil(() => { Thread.Sleep(1); return events.Any(e => e.StartsWith("results") || e.StartsWith("error")); }, 3000, "a result");
         Assert.Equal(new[] { "ready", "begin", "end", "results sing a song" }, events);
         Assert.False(r.IsListening);
-        Assert.False(Microphone.For(h.Host).IsRecording(null));
+        Assert.False(Microphone.Of(h.Host).IsRecording(null));
     }
 
     [Fact]

@@ -105,7 +105,7 @@ public sealed class SphinxRecognizer : ISpeechRecognizer, ISpeechGrammar, ITextF
         }
         _typedTurn = false;
         long turn = ++_turn;
-        var mic = Microphone.For(_host);
+        var mic = Microphone.Of(_host);
         _recording = mic.Devices.Count > 0 ? mic.Start(null, loop: true, RecordSeconds, SpeechGate.Rate) : null;
         if (_recording is null)
         {
@@ -297,7 +297,7 @@ public sealed class SphinxRecognizer : ISpeechRecognizer, ISpeechGrammar, ITextF
     private void StopRecording()
     {
         if (_recording is null) return;
-        Microphone.For(_host).End(_recording);
+        Microphone.Of(_host).End(_recording);
         _recording = null;
     }
 

@@ -37,5 +37,5 @@ public static class VoiceHooks
 #pragma warning disable CA2255 // the statics must be registered before any test host resets them
     [ModuleInitializer]
 #pragma warning restore CA2255
-    internal static void RegisterReset() => StaticResets.Register("Voice.VoiceHooks", Reset);
+    internal static void RegisterReset() => StaticResets.Register("Voice.VoiceHooks", Reset, typeof(VoiceHooks), typeof(Speech.TextToSpeech));
 }

@@ -1,3 +1,4 @@
+using Chatterly.Engine.Runtime;
 using Chatterly.Engine.Audio;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Speech;
@@ -7,6 +8,7 @@ namespace Chatterly.Voice.Lab;
 /// <summary>A two-note chime (E6 then A6) when a listening turn opens with the beep on.</summary>
 public sealed class LabChime : Component
 {
+    [RunWide("immutable synthesised samples, the same for every run")]
     private static AudioClip? _clip;
     private ISpeechRecognizer? _recognizer;
     private AudioSource? _source;
