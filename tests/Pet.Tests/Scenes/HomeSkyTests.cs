@@ -1,5 +1,3 @@
-using Chatterly.Engine.Input;
-using Chatterly.Engine.Preferences;
 using Chatterly.Engine.Rendering;
 using Chatterly.Engine.Testing;
 using Chatterly.Engine.UI;
@@ -13,17 +11,7 @@ namespace Chatterly.Pet.Tests.Scenes;
 /// <summary>The hour puts up the home's sky; the sky switcher starts on it and its buttons override it until the home is left.</summary>
 public sealed class HomeSkyTests
 {
-    private static HeadlessHost Open(string clock)
-    {
-        var h = new HeadlessHost();
-        PreferenceStoreInstaller.InstallInMemory(h.Host);
-        h.InstallManualClock(clock, TimeZoneInfo.Utc);
-        InputSystem.Install(h.Host);
-        PetHomeScenes.Register(h.Catalogue);
-        h.Host.LoadFirstScene("GameScene");
-        h.Step(2);
-        return h;
-    }
+    private static HeadlessHost Open(string clock) => HomeScenesTests.Open("GameScene", clock);
 
     private static bool IsSwitcherSky(PromotionManager m, Sky? sky)
         => sky is not null && (ReferenceEquals(sky, m.sunnyMat) || ReferenceEquals(sky, m.sunsetMat) || ReferenceEquals(sky, m.nightMat) || ReferenceEquals(sky, m.cloudyMat));
