@@ -1,13 +1,11 @@
 using System.Numerics;
 using Chatterly.Engine.Objects;
-using Chatterly.Engine.Preferences;
 using Chatterly.Engine.Rendering;
 using Chatterly.Engine.Runtime;
 using Chatterly.Engine.Scenes;
 using Chatterly.Pet.Cameras;
 using Chatterly.Pet.Rooms;
 using Chatterly.Shell;
-using Chatterly.Shell.Storage;
 using Room = Chatterly.Pet.Needs.PLayerStateManager.Room;
 
 namespace Chatterly.Pet.Scenes;
