@@ -52,7 +52,8 @@ public sealed class DataFolderLock : IDisposable
 
     public void Dispose() => _stream.Dispose();
 
-    // A sharing violation is the runtime's word for "someone else holds the lock".
+    // The runtime reports a lock held elsewhere as a plain I/O error carrying "would block" (EWOULDBLOCK) on
+    // POSIX systems, or a sharing violation on Windows.
     private static bool IsHeldElsewhere(IOException ex)
-        => ex.GetType() == typeof(IOException) && (ex.HResult & 0xFFFF) == 32;
+        => ex.GetType() == typeof(IOException) && (ex.HResult & 0xFFFF) is 11 or 32;
 }

@@ -33,6 +33,6 @@ public sealed class UiDemoTests
         h.Step(2);
         var greeting = h.Host.Scenes.ActiveScene.FindRoot("Canvas")!.Transform.Find("Safe/Greeting")!.Object.GetComponent<Label>()!;
         Assert.Equal("Hi Mia! 你好 Mia！", greeting.Text);
-        Assert.DoesNotContain(h.LogSink.Snapshot(), e => e.Level >= Diagnostics.LogLevel.Error);
+        Assert.DoesNotContain(h.LogSink.Snapshot(), e => e.Level >= Chatterly.Engine.Diagnostics.LogLevel.Error);
     }
 }
