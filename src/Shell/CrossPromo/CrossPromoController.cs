@@ -207,8 +207,8 @@ public sealed class CrossPromoController : Component
             PromoButton?.SetActive(true);
             yield break;
         }
-        int today = ShellServices.LocalNow.DayOfYear;
-        if (Prefs.GetInt(UpdateTimeKey, today) < today) yield return DownloadJsonDescriptor();
+        int today = DayStamp.Of(ShellServices.LocalNow);
+        if (DayStamp.IsBefore(Prefs.GetInt(UpdateTimeKey, today), ShellServices.LocalNow)) yield return DownloadJsonDescriptor();
         else
         {
             PromoButton?.SetActive(true);
@@ -239,7 +239,7 @@ public sealed class CrossPromoController : Component
         if (downloaded is null) yield break;
         var cache = Utils.Cache();
         if (cache is null) yield break;
-        int today = ShellServices.LocalNow.DayOfYear;
+        int today = DayStamp.Of(ShellServices.LocalNow);
         if (cache.Exists(Utils.MORE_APPS_FILENAME))
         {
             var cached = _currentDesc ?? Parse(cache.ReadText(Utils.MORE_APPS_FILENAME));

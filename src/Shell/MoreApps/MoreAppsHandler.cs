@@ -141,7 +141,7 @@ public sealed class MoreAppsHandler : Component
         }
         else if (logOn) Logger.Info("MoreAppsPage: First time file load");
         if (!cache.WriteText(Utils.MORE_APPS_FILENAME, text)) yield break;
-        Prefs.SetInt(UpdateTimeKey, ShellServices.LocalNow.DayOfYear);
+        Prefs.SetInt(UpdateTimeKey, DayStamp.Of(ShellServices.LocalNow));
         _currentDesc = downloaded;
         yield return updateUI(forced);
     }
@@ -188,8 +188,8 @@ public sealed class MoreAppsHandler : Component
         if ((list?.ItemCount ?? 0) > 0) _moreAppsBtn?.SetActive(true);
         if (!forced && !_updatesChecked)
         {
-            int today = ShellServices.LocalNow.DayOfYear;
-            if (Prefs.GetInt(UpdateTimeKey, today) < today) yield return checkForUpdates();
+            int today = DayStamp.Of(ShellServices.LocalNow);
+            if (DayStamp.IsBefore(Prefs.GetInt(UpdateTimeKey, today), ShellServices.LocalNow)) yield return checkForUpdates();
             else _updatesChecked = true;
         }
     }
