@@ -123,7 +123,7 @@ internal static class AppMain
             if (options.ScriptPath is { } script)
             {
                 var clock = host.Services.Get<ManualLocalClock>();
-                var driver = new ScriptDriver(host, loop, memory!, clock is null ? null : clock.TrySet, backend.IsHeadless);
+                var driver = new ScriptDriver(host, loop, memory!, clock is null ? null : clock.TrySet);
                 var result = driver.RunFile(script);
                 exit = result.ExitCode;
                 if (result.Outcome != ScriptOutcome.Passed)

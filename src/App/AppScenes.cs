@@ -14,11 +14,8 @@ internal static class AppScenes
     public static void Register(EngineHost host)
     {
         var catalogue = host.Scenes.Catalogue;
-        // Subsystems add their scenes above the engine's demos as their projects join the app; the shell's start scene goes first.
-        Chatterly.Shell.Scenes.ShellScenes.Register(catalogue);
-        Chatterly.Pet.Scenes.PetHomeScenes.Register(catalogue);
-        Chatterly.Pet.Viewer.PetViewerScene.Register(catalogue);
-        Chatterly.Shell.Scenes.SkyDemoScene.Register(catalogue);
+        // The shell's start scene goes first; every subsystem and game follows from the app's module list.
+        Chatterly.Shell.Scenes.ShellScenes.Register(catalogue, AppModules.All());
         RegisterEngineDemos(host, catalogue);
     }
 

@@ -47,41 +47,18 @@ internal static class PlatformSetup
         return window;
     }
 
-    /// <summary>Services of every run: settings, folders and files, the preference store, the random source and the local clock.</summary>
+    /// <summary>Services of every run: settings, folders and files, the preference store, the random source, the clock, physics, input and devices.</summary>
     public static void InstallServices(EngineHost host, IPlatformBackend backend, AppOptions options, AppSettings settings, AppFolders folders, bool devices = true)
-    {
-        host.Services.Register(settings);
-        FilesInstaller.Install(host, folders);
-        PreferenceStoreInstaller.Install(host, folders.DataFolder);
-        RandomInstaller.Install(host, options.Seed);
-        // Scripted runs get the manual clock too, so the script's clock command works in the window as well.
-        LocalClockInstaller.Install(host, headless: backend.IsHeadless || options.ScriptPath is not null, start: options.Clock);
-        int loopbackPort = settings.GetInt("services.loopbackPort");
-        WebInstaller.Install(host, new WebServiceOptions { LoopbackPort = loopbackPort, ImageDecoder = new ImageWebDecoder() });
-        PhysicsWorld.For(host);
-        Physics2DWorld.For(host);
-        AnimationSystem.For(host);
-        if (devices) InstallInputAndDevices(host, backend, settings, folders);
-    }
-
-    /// <summary>Input with the UI's pointer events, and the device services (stand-in adverts, notifications, permissions...).</summary>
-    private static void InstallInputAndDevices(EngineHost host, IPlatformBackend backend, AppSettings settings, AppFolders folders)
-    {
-        UiKits.Install(host);
-        if (host.Services.Get<IMobileAdsClient>() is not null) return;
-        DeviceServicesSetup.Install(host, folders.DataFolder, backend.IsHeadless, key => DeviceSetting(settings, key),
-            backend.IsHeadless ? null : DesktopDevices.Backends(settings.GetString(SettingKeys.StoreUrl)));
-    }
-
-    /// <summary>The device services' settings by their short names; "auto" ads leave the platform's default.</summary>
-    private static string? DeviceSetting(AppSettings settings, string key)
-    {
-        if (key == "ads")
+        => RunServices.Install(host, new RunServiceOptions
         {
-            var mode = settings.AdMode;
-            return mode is "" or "auto" ? null : mode;
-        }
-        if (!SettingKeys.Aliases.TryGetValue(key, out var full)) return null;
-        return settings.KindOf(full) is null ? null : settings.GetString(full);
-    }
+            Settings = settings,
+            Folders = folders,
+            Headless = backend.IsHeadless,
+            // Scripted runs get the manual clock too, so the script's clock command works in the window as well.
+            ManualClock = backend.IsHeadless || options.ScriptPath is not null,
+            Seed = options.Seed,
+            Clock = options.Clock,
+            InputAndDevices = devices,
+            Devices = backend.IsHeadless ? null : DesktopDevices.Backends(settings.GetString(SettingKeys.StoreUrl)),
+        });
 }

@@ -25,23 +25,19 @@ internal sealed class ScriptDriver
 
     private static readonly HashSet<string> ObjectStates = new(StringComparer.Ordinal) { "active", "inactive", "absent" };
     private static readonly HashSet<string> PrefTypes = new(StringComparer.Ordinal) { "int", "float", "string" };
-    private static readonly HashSet<string> AdModes = new(StringComparer.Ordinal) { "ready", "none", "fail", "skip" };
 
     private readonly EngineHost _host;
     private readonly IFrameRunner _frames;
     private readonly MemoryLogSink _log;
     private readonly Func<string, bool>? _setClock;
-    private readonly bool _headless;
     private int _logMark;
 
     /// <param name="host">The running host the script plays.</param>
     /// <param name="frames">Runs the app's frames.</param>
     /// <param name="log">The run's captured log, for log expectations.</param>
     /// <param name="setClock">Sets the local clock from ISO-8601 text (the clock command); null when the run has no settable clock.</param>
-    /// <param name="headless">Nothing is drawn, so screenshots are skipped rather than failed.</param>
-    public ScriptDriver(EngineHost host, IFrameRunner frames, MemoryLogSink log, Func<string, bool>? setClock, bool headless)
+    public ScriptDriver(EngineHost host, IFrameRunner frames, MemoryLogSink log, Func<string, bool>? setClock)
     {
-        _headless = headless;
         _host = host;
         _frames = frames;
         _log = log;
@@ -78,6 +74,8 @@ internal sealed class ScriptDriver
         {
             var problem = Validate(c);
             if (problem is not null) return Report(new ScriptResult(ScriptOutcome.ScriptError, c.Line, c.Name + ": " + problem));
+            var unhandled = Unhandled(c);
+            if (unhandled is not null) return Report(new ScriptResult(ScriptOutcome.Unhandled, c.Line, unhandled));
         }
         _logMark = _log.Mark();
         foreach (var c in commands)
@@ -103,7 +101,7 @@ internal sealed class ScriptDriver
 
     // ---- checking ----
 
-    /// <summary>What is wrong with the command's name or arguments, or null.</summary>
+    /// <summary>What is wrong with the arguments of a built-in or registered command, or null (unknown names included).</summary>
     private string? Validate(ScriptCommand c)
     {
         var a = c.Args;
@@ -116,7 +114,7 @@ internal sealed class ScriptDriver
             case "tap-object": return Count(a, 1);
             case "drag": return Count(a, 5) ?? Number(a[0]) ?? Number(a[1]) ?? Number(a[2]) ?? Number(a[3]) ?? NonNegative(a[4]);
             case "drag-object": return Count(a, 4) ?? Number(a[1]) ?? Number(a[2]) ?? NonNegative(a[3]);
-            case "type" or "say": return Count(a, 1);
+            case "type": return Count(a, 1);
             case "set-pref":
                 if (Count(a, 3) is { } e) return e;
                 if (!PrefTypes.Contains(a[1])) return "type must be int, float or string";
@@ -127,17 +125,38 @@ internal sealed class ScriptDriver
             case "expect-scene": return Count(a, 1);
             case "expect-object": return Count(a, 2) ?? (ObjectStates.Contains(a[1]) ? null : "state must be active, inactive or absent");
             case "expect-log" or "expect-no-log": return Count(a, 1) ?? (a[0].Length == 0 ? "needs a non-empty text" : null);
-            case "ads": return Count(a, 1) ?? (AdModes.Contains(a[0]) ? null : "mode must be ready, none, fail or skip");
             case "clock": return Count(a, 1) ?? (ManualLocalClock.TryParseMoment(a[0], TimeZoneInfo.Local, out _) ? null : "needs an ISO-8601 date and time");
             case "screenshot" or "dump": return Count(a, 1);
             case "quit": return Count(a, 0);
             default:
-                return _host.Automation.TryGet(c.Name, out _) ? null : "unknown command";
+                return _host.Automation.TryGet(c.Name, out var registered) ? registered.Check(a) : null;
         }
     }
 
-    private static string? Count(IReadOnlyList<string> a, int n)
-        => a.Count == n ? null : "needs " + n.ToString(CultureInfo.InvariantCulture) + " argument" + (n == 1 ? "" : "s") + " (quote text with blanks), got " + a.Count.ToString(CultureInfo.InvariantCulture);
+    private static readonly HashSet<string> BuiltIns = new(StringComparer.Ordinal)
+    {
+        "wait", "frames", "key", "key-down", "key-up", "tap", "tap-object", "drag", "drag-object", "type", "set-pref",
+        "expect-pref", "expect-scene", "expect-object", "expect-log", "expect-no-log", "clock", "screenshot", "dump", "quit",
+    };
+
+    /// <summary>
+    /// Why nothing in this run can carry the command out, or null: a name neither built in nor registered by a
+    /// subsystem (say without a recogniser, ads without the stand-in adverts), or a screenshot with no frame to save.
+    /// </summary>
+    private string? Unhandled(ScriptCommand c)
+    {
+        if (c.Name == "screenshot") return _host.Services.Get<IScreenCapture>() is null ? NoFrame : null;
+        if (BuiltIns.Contains(c.Name) || _host.Automation.TryGet(c.Name, out _)) return null;
+        var registered = _host.Automation.Commands.Order(StringComparer.Ordinal).ToList();
+        return NoHandler(c.Name) +
+            (registered.Count == 0 ? "; no subsystem registered commands" : "; the registered commands are " + string.Join(", ", registered));
+    }
+
+    private const string NoFrame = "screenshot needs the window: this run draws no frame to save";
+
+    private static string NoHandler(string name) => "no system in this run handles the command '" + name + "'";
+
+    private static string? Count(IReadOnlyList<string> a, int n) => AutomationArgs.Count(a, n);
 
     private static string? Number(string s) => TryNumber(s, out _) ? null : "'" + s + "' is not a number";
 
@@ -165,8 +184,6 @@ internal sealed class ScriptDriver
             case "drag": return Drag(c, new Vector2(Num(a[0]), Num(a[1])), new Vector2(Num(a[2]), Num(a[3])), Num(a[4]));
             case "drag-object": return DragObject(c, a[0], new Vector2(Num(a[1]), Num(a[2])), Num(a[3]));
             case "type": return TypeText(c, a[0]);
-            case "say": return Hook(c, missing: LogLevel.Info, "no speech recogniser in this run; ignored");
-            case "ads": return Hook(c, missing: LogLevel.Warning, "no stand-in advert clients in this run; ignored");
             case "set-pref": return SetPref(c, a[0], a[1], a[2]);
             case "expect-pref": return ExpectPref(c, a[0], a[1]);
             case "expect-scene": return ExpectScene(c, a[0]);
@@ -177,7 +194,7 @@ internal sealed class ScriptDriver
             case "screenshot": return Screenshot(c, a[0]);
             case "dump": return Dump(c, a[0]);
             case "quit": return ScriptResult.Passed;
-            default: return Hook(c, missing: LogLevel.Error, "command is not registered");
+            default: return Hook(c);
         }
     }
 
@@ -309,16 +326,12 @@ internal sealed class ScriptDriver
         return Step() ? ScriptResult.Passed : Stopped(c);
     }
 
-    /// <summary>Runs a command a subsystem registered; when none is registered, logs at <paramref name="missing"/>.</summary>
-    private ScriptResult Hook(ScriptCommand c, LogLevel missing, string missingText)
+    /// <summary>Runs a command a subsystem registered.</summary>
+    private ScriptResult Hook(ScriptCommand c)
     {
         if (!_host.Automation.TryGet(c.Name, out var handler))
-        {
-            if (missing == LogLevel.Error) return Error(c, missingText);
-            _host.Log.Write(missing, LogPrefix + c.Name + ": " + missingText);
-            return ScriptResult.Passed;
-        }
-        var problem = handler(c.Args);
+            return new ScriptResult(ScriptOutcome.Unhandled, c.Line, NoHandler(c.Name));
+        var problem = handler.Run(c.Args);
         return problem is null ? ScriptResult.Passed : Error(c, problem);
     }
 
@@ -427,12 +440,9 @@ internal sealed class ScriptDriver
 
     private ScriptResult Screenshot(ScriptCommand c, string file)
     {
+        // A headless backend that keeps a frame registers a capture as the window does; without one there is nothing to save.
         var capture = _host.Services.Get<IScreenCapture>();
-        if (capture is null || _headless)
-        {
-            _host.Log.Info(LogPrefix + "screenshot skipped, nothing is drawn in this run: " + file);
-            return ScriptResult.Passed;
-        }
+        if (capture is null) return new ScriptResult(ScriptOutcome.Unhandled, c.Line, NoFrame);
         return capture.TrySave(Path.GetFullPath(file)) ? ScriptResult.Passed : Error(c, "could not save the screenshot");
     }
 

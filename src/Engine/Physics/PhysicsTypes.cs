@@ -1,4 +1,5 @@
 using System.Numerics;
+using Chatterly.Engine.Contacts;
 using Chatterly.Engine.Objects;
 
 namespace Chatterly.Engine.Physics;
@@ -81,9 +82,16 @@ public readonly record struct ContactPoint(Vector3 Point, Vector3 Normal, float 
 /// A contact between the receiving collider and <see cref="Collider"/>, handed to <see cref="ICollisionHandler"/>.
 /// The record is reused from step to step: copy what must outlive the call.
 /// </summary>
-public sealed class Collision
+public sealed class Collision : IContactRecord<Collider>
 {
     internal readonly List<ContactPoint> PointList = new(4);
+
+    void IContactRecord<Collider>.Reset(Collider self, Collider other)
+    {
+        ThisCollider = self;
+        Collider = other;
+        PointList.Clear();
+    }
 
     /// <summary>The other collider.</summary>
     public Collider Collider { get; internal set; } = null!;

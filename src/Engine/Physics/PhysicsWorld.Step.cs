@@ -1,4 +1,5 @@
 using System.Numerics;
+using Chatterly.Engine.Contacts;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Runtime;
 using Jitter2.Collision;
@@ -12,41 +13,13 @@ namespace Chatterly.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private enum Phase : byte { Enter, Stay, Exit }
-
-    /// <summary>A pair of colliders in contact or overlap, kept across steps for enter, stay and exit.</summary>
-    private sealed class Pair
-    {
-        public Collider A = null!;   // the earlier-created collider
-        public Collider B = null!;
-        public bool Touched;
-        public bool IsNew;
-        public readonly Collision ForA = new();
-        public readonly Collision ForB = new();
-    }
-
-    private readonly record struct PairKey(Collider A, Collider B)
-    {
-        public bool Equals(PairKey o) => ReferenceEquals(A, o.A) && ReferenceEquals(B, o.B);
-        public override int GetHashCode() => HashCode.Combine(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(A), System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(B));
-    }
-
-    private readonly Dictionary<PairKey, Pair> _contactPairs = new();
-    private readonly List<Pair> _contactList = new();
-    private readonly Dictionary<PairKey, Pair> _triggerPairs = new();
-    private readonly List<Pair> _triggerList = new();
-    private readonly Stack<Pair> _pairPool = new();
+    private readonly PairBook<Collider, Collision> _contacts = new();
+    private readonly PairBook<Collider, Collision> _triggers = new();
     private readonly HashSet<ArbiterKey> _seenArbiters = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly List<ITriggerHandler> _triggerHandlers = new();
     private readonly List<ICollisionHandler> _collisionHandlers = new();
     private readonly Dictionary<Rigidbody, Vector3> _preStepVelocity = new(ReferenceEqualityComparer.Instance);
-    private static readonly Comparison<Pair> PairOrder = static (x, y) =>
-    {
-        int c = x.A.Sequence.CompareTo(y.A.Sequence);
-        return c != 0 ? c : x.B.Sequence.CompareTo(y.B.Sequence);
-    };
-
     public void Run(FramePhase phase)
     {
         if (phase == FramePhase.FixedStep) Step(_host.Time.FixedStep);
@@ -167,7 +140,7 @@ public sealed partial class PhysicsWorld
 
     private void CollectContacts()
     {
-        foreach (var p in _contactList) p.Touched = false;
+        _contacts.BeginStep();
         _seenArbiters.Clear();
         foreach (var rb in _bodies)
             if (rb.Body is { } b) CollectArbiters(b);
@@ -187,7 +160,7 @@ public sealed partial class PhysicsWorld
             if (ReferenceEquals(c1, c2) || !c1.Participates || !c2.Participates || c1.IsTrigger || c2.IsTrigger) continue;
             var s1Body = c1.Shapes.Count > 0 ? c1.Shapes[0].RigidBody : null;
             bool swapped = !ReferenceEquals(s1Body, arbiter.Body1);
-            var pair = GetPair(_contactPairs, _contactList, c1, c2, out bool aIsC1);
+            var pair = _contacts.Get(c1, c2, out bool aIsC1);
             bool firstPoints = !pair.Touched;
             pair.Touched = true;
             if (firstPoints)
@@ -203,7 +176,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static void AddPoint(ref ContactData.Contact contact, bool used, Arbiter arbiter, Pair pair, bool aIsBody1)
+    private static void AddPoint(ref ContactData.Contact contact, bool used, Arbiter arbiter, ContactPair<Collider, Collision> pair, bool aIsBody1)
     {
         if (!used) return;
         var point = Conv.V(arbiter.Body1.Position + contact.RelativePosition1);
@@ -211,27 +184,6 @@ public sealed partial class PhysicsWorld
         // The receiver's normal points from the other side towards it.
         pair.ForA.PointList.Add(new ContactPoint(point, aIsBody1 ? -n : n, 0f));
         pair.ForB.PointList.Add(new ContactPoint(point, aIsBody1 ? n : -n, 0f));
-    }
-
-    private Pair GetPair(Dictionary<PairKey, Pair> map, List<Pair> list, Collider x, Collider y, out bool xIsA)
-    {
-        xIsA = x.Sequence <= y.Sequence;
-        var key = xIsA ? new PairKey(x, y) : new PairKey(y, x);
-        if (map.TryGetValue(key, out var p)) return p;
-        p = _pairPool.Count > 0 ? _pairPool.Pop() : new Pair();
-        p.A = key.A;
-        p.B = key.B;
-        p.IsNew = true;
-        p.Touched = false;
-        p.ForA.ThisCollider = p.A;
-        p.ForA.Collider = p.B;
-        p.ForB.ThisCollider = p.B;
-        p.ForB.Collider = p.A;
-        p.ForA.PointList.Clear();
-        p.ForB.PointList.Clear();
-        map[key] = p;
-        list.Add(p);
-        return p;
     }
 
     // ---- triggers: our own overlap pass over every enabled trigger ----
@@ -244,7 +196,7 @@ public sealed partial class PhysicsWorld
 
     private void CollectTriggers()
     {
-        foreach (var p in _triggerList) p.Touched = false;
+        _triggers.BeginStep();
         foreach (var trigger in _colliders)
         {
             if (!trigger.IsTrigger || !trigger.Participates) continue;
@@ -260,11 +212,10 @@ public sealed partial class PhysicsWorld
                     if (ReferenceEquals(oc, trigger) || !oc.Participates) continue;
                     // Two triggers do not report each other; the solid side carries the event.
                     if (oc.IsTrigger) continue;
-                    if (!LayersCollide(trigger.Object.Layer, oc.Object.Layer)) continue;
+                    if (!_layers.Collide(trigger.Object.Layer, oc.Object.Layer)) continue;
                     if (trigger.Owner is not null && ReferenceEquals(trigger.Owner, oc.Owner)) continue;
                     if (!Overlaps(shape, other)) continue;
-                    var pair = GetPair(_triggerPairs, _triggerList, trigger, oc, out _);
-                    pair.Touched = true;
+                    _triggers.Touch(trigger, oc);
                 }
             }
         }
@@ -283,45 +234,62 @@ public sealed partial class PhysicsWorld
 
     private void Dispatch()
     {
-        if (_contactList.Count > 1) _contactList.Sort(PairOrder);
-        for (int i = 0; i < _contactList.Count; i++)
-        {
-            var p = _contactList[i];
-            var phase = p.IsNew ? Phase.Enter : p.Touched ? Phase.Stay : Phase.Exit;
-            if (phase == Phase.Enter && !p.Touched) continue;
-            p.IsNew = false;
-            FillVelocity(p, phase == Phase.Enter);
-            SendCollision(p.A, p.ForA, phase);
-            SendCollision(p.B, p.ForB, phase);
-        }
-        Prune(_contactPairs, _contactList);
-
-        if (_triggerList.Count > 1) _triggerList.Sort(PairOrder);
-        for (int i = 0; i < _triggerList.Count; i++)
-        {
-            var p = _triggerList[i];
-            var phase = p.IsNew ? Phase.Enter : p.Touched ? Phase.Stay : Phase.Exit;
-            p.IsNew = false;
-            SendTrigger(p.A, p.B, phase);
-            SendTrigger(p.B, p.A, phase);
-        }
-        Prune(_triggerPairs, _triggerList);
+        var contacts = new ContactReceiver(this);
+        _contacts.Dispatch(ref contacts);
+        var triggers = new TriggerReceiver(this);
+        _triggers.Dispatch(ref triggers);
     }
 
-    private void Prune(Dictionary<PairKey, Pair> map, List<Pair> list)
+    private readonly struct ContactReceiver(PhysicsWorld world) : IPairReceiver<Collider, Collision>
     {
-        int w = 0;
-        for (int i = 0; i < list.Count; i++)
+        public void Receive(ContactPair<Collider, Collision> p, ContactPhase phase)
         {
-            var p = list[i];
-            if (p.Touched) { list[w++] = p; continue; }
-            map.Remove(new PairKey(p.A, p.B));
-            _pairPool.Push(p);
+            world.FillVelocity(p, phase == ContactPhase.Enter);
+            world.Send<ICollisionHandler, Collision, CollisionCall>(p.A, p.ForA, phase, world._collisionHandlers, "OnCollision");
+            world.Send<ICollisionHandler, Collision, CollisionCall>(p.B, p.ForB, phase, world._collisionHandlers, "OnCollision");
         }
-        list.RemoveRange(w, list.Count - w);
     }
 
-    private void FillVelocity(Pair p, bool enter)
+    private readonly struct TriggerReceiver(PhysicsWorld world) : IPairReceiver<Collider, Collision>
+    {
+        public void Receive(ContactPair<Collider, Collision> p, ContactPhase phase)
+        {
+            world.Send<ITriggerHandler, Collider, TriggerCall>(p.A, p.B, phase, world._triggerHandlers, "OnTrigger");
+            world.Send<ITriggerHandler, Collider, TriggerCall>(p.B, p.A, phase, world._triggerHandlers, "OnTrigger");
+        }
+    }
+
+    private readonly struct CollisionCall : IPhaseCall<ICollisionHandler, Collision>
+    {
+        public void Call(ICollisionHandler h, Collision c, ContactPhase phase)
+        {
+            switch (phase)
+            {
+                case ContactPhase.Enter: h.OnCollisionEnter(c); break;
+                case ContactPhase.Stay: h.OnCollisionStay(c); break;
+                default: h.OnCollisionExit(c); break;
+            }
+        }
+    }
+
+    private readonly struct TriggerCall : IPhaseCall<ITriggerHandler, Collider>
+    {
+        public void Call(ITriggerHandler h, Collider other, ContactPhase phase)
+        {
+            switch (phase)
+            {
+                case ContactPhase.Enter: h.OnTriggerEnter(other); break;
+                case ContactPhase.Stay: h.OnTriggerStay(other); break;
+                default: h.OnTriggerExit(other); break;
+            }
+        }
+    }
+
+    private void Send<THandler, TArg, TCall>(Collider receiver, TArg arg, ContactPhase phase, List<THandler> buffer, string callName)
+        where THandler : class where TCall : struct, IPhaseCall<THandler, TArg>
+        => ContactCalls.Send<THandler, TArg, TCall>(_host, receiver, receiver.Owner, buffer, arg, phase, callName);
+
+    private void FillVelocity(ContactPair<Collider, Collision> p, bool enter)
     {
         var point = p.ForA.PointList.Count > 0 ? p.ForA.PointList[0].Point : p.A.Transform.Position;
         var va = VelocityAt(p.A, point, enter);
@@ -338,55 +306,5 @@ public sealed partial class PhysicsWorld
             return rb.GetPointVelocity(point);
         }
         return c.OwnBody is { } own ? Conv.V(own.Velocity) : Vector3.Zero;
-    }
-
-    private void SendCollision(Collider receiver, Collision record, Phase phase)
-    {
-        if (!receiver.IsAlive || !receiver.Object.ActiveInHierarchy) return;
-        _collisionHandlers.Clear();
-        receiver.Object.GetComponents(_collisionHandlers);
-        if (receiver.Owner is { } rb && rb.IsAlive && !ReferenceEquals(rb.Object, receiver.Object)) rb.Object.GetComponents(_collisionHandlers);
-        for (int i = 0; i < _collisionHandlers.Count; i++)
-        {
-            var h = _collisionHandlers[i];
-            try
-            {
-                switch (phase)
-                {
-                    case Phase.Enter: h.OnCollisionEnter(record); break;
-                    case Phase.Stay: h.OnCollisionStay(record); break;
-                    default: h.OnCollisionExit(record); break;
-                }
-            }
-            catch (Exception ex)
-            {
-                _host.Log.Error("Exception in " + receiver.Object.Path + " (" + h.GetType().Name + ") OnCollision" + phase + ": " + ex);
-            }
-        }
-    }
-
-    private void SendTrigger(Collider receiver, Collider other, Phase phase)
-    {
-        if (!receiver.IsAlive || !receiver.Object.ActiveInHierarchy) return;
-        _triggerHandlers.Clear();
-        receiver.Object.GetComponents(_triggerHandlers);
-        if (receiver.Owner is { } rb && rb.IsAlive && !ReferenceEquals(rb.Object, receiver.Object)) rb.Object.GetComponents(_triggerHandlers);
-        for (int i = 0; i < _triggerHandlers.Count; i++)
-        {
-            var h = _triggerHandlers[i];
-            try
-            {
-                switch (phase)
-                {
-                    case Phase.Enter: h.OnTriggerEnter(other); break;
-                    case Phase.Stay: h.OnTriggerStay(other); break;
-                    default: h.OnTriggerExit(other); break;
-                }
-            }
-            catch (Exception ex)
-            {
-                _host.Log.Error("Exception in " + receiver.Object.Path + " (" + h.GetType().Name + ") OnTrigger" + phase + ": " + ex);
-            }
-        }
     }
 }

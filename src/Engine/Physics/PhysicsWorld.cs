@@ -1,4 +1,5 @@
 using System.Numerics;
+using Chatterly.Engine.Contacts;
 using Chatterly.Engine.Maths;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Runtime;
@@ -29,7 +30,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, Input.IWorldPointerPick
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _bodies = new();
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
-    private readonly int[] _collisionMasks = new int[32];
+    private readonly LayerMatrix _layers = new();
     private readonly List<RigidBodyShape> _shapeBuffer = new();
     private bool _structureDirty;
     private Vector3 _gravity = DefaultGravity;
@@ -42,7 +43,6 @@ public sealed partial class PhysicsWorld : IFrameSystem, Input.IWorldPointerPick
             SolveMode = SolveMode.Deterministic,
             Gravity = Conv.J(DefaultGravity),
         };
-        for (int i = 0; i < 32; i++) _collisionMasks[i] = -1;
         _world.NarrowPhaseFilter = new PairFilter(this);
         _rayPre = RayPreFilter;
         _sweepPre = SweepPreFilter;
@@ -81,28 +81,12 @@ public sealed partial class PhysicsWorld : IFrameSystem, Input.IWorldPointerPick
     // ---- layer collision matrix ----
 
     /// <summary>Stops (or restarts) contacts and triggers between two layers; takes effect at the next step.</summary>
-    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
-    {
-        if (layerA is < 0 or >= 32 || layerB is < 0 or >= 32) return;
-        if (ignore)
-        {
-            _collisionMasks[layerA] &= ~(1 << layerB);
-            _collisionMasks[layerB] &= ~(1 << layerA);
-        }
-        else
-        {
-            _collisionMasks[layerA] |= 1 << layerB;
-            _collisionMasks[layerB] |= 1 << layerA;
-        }
-    }
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) => _layers.Ignore(layerA, layerB, ignore);
 
-    public bool GetIgnoreLayerCollision(int layerA, int layerB)
-        => layerA is >= 0 and < 32 && layerB is >= 0 and < 32 && (_collisionMasks[layerA] & (1 << layerB)) == 0;
+    public bool GetIgnoreLayerCollision(int layerA, int layerB) => _layers.IsIgnored(layerA, layerB);
 
     /// <summary>The layers a layer collides with, as a mask.</summary>
-    public int GetCollisionMask(int layer) => layer is >= 0 and < 32 ? _collisionMasks[layer] : 0;
-
-    internal bool LayersCollide(int a, int b) => (_collisionMasks[a] & (1 << b)) != 0;
+    public int GetCollisionMask(int layer) => _layers.MaskOf(layer);
 
     // ---- registration ----
 
@@ -113,7 +97,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, Input.IWorldPointerPick
         c.Registered = true;
         c.ShapeDirty = true;
         c.SeenVersion = -1;
-        InsertOrdered(_colliders, c);
+        CreationOrder.Insert(_colliders, c);
         _structureDirty = true;
     }
 
@@ -139,7 +123,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, Input.IWorldPointerPick
     {
         if (_bodies.Contains(rb)) return;
         rb.World = this;
-        InsertOrdered(_bodies, rb);
+        CreationOrder.Insert(_bodies, rb);
         rb.MassDirty = rb.MotionDirty = true;
         rb.WrittenVersion = -1;
         _structureDirty = true;
@@ -158,13 +142,6 @@ public sealed partial class PhysicsWorld : IFrameSystem, Input.IWorldPointerPick
         if (rb.Body is { } b) _world.Remove(b);
         rb.Body = null;
         _structureDirty = true;
-    }
-
-    private static void InsertOrdered<T>(List<T> list, T item) where T : Component
-    {
-        int i = list.Count;
-        while (i > 0 && list[i - 1].Sequence > item.Sequence) i--;
-        list.Insert(i, item);
     }
 
     internal void EnsureBody(Rigidbody rb)
@@ -460,7 +437,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, Input.IWorldPointerPick
             if (!_w._shapeOwners.TryGetValue(shapeA.ShapeId, out var a) || !_w._shapeOwners.TryGetValue(shapeB.ShapeId, out var b)) return false;
             if (a.IsTrigger || b.IsTrigger) return false;
             if (!a.Participates || !b.Participates) return false;
-            if (!_w.LayersCollide(a.Object.Layer, b.Object.Layer)) return false;
+            if (!_w._layers.Collide(a.Object.Layer, b.Object.Layer)) return false;
             if (!IsDynamic(a) && !IsDynamic(b)) return false;
             if (a.Owner is not null && ReferenceEquals(a.Owner, b.Owner)) return false;
             return true;

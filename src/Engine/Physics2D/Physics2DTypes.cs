@@ -1,4 +1,5 @@
 using System.Numerics;
+using Chatterly.Engine.Contacts;
 using Chatterly.Engine.Objects;
 
 namespace Chatterly.Engine.Physics2D;
@@ -10,8 +11,14 @@ public enum BodyType2D { Dynamic, Kinematic, Static }
 public enum ForceMode2D { Force, Impulse }
 
 /// <summary>A solid contact between the receiving 2-D collider and <see cref="Collider"/>; reused between steps.</summary>
-public sealed class Collision2D
+public sealed class Collision2D : IContactRecord<Collider2D>
 {
+    void IContactRecord<Collider2D>.Reset(Collider2D self, Collider2D other)
+    {
+        OtherCollider = self;
+        Collider = other;
+    }
+
     public Collider2D Collider { get; internal set; } = null!;
     public Collider2D OtherCollider { get; internal set; } = null!;
     public SceneObject Object => Collider.Object;

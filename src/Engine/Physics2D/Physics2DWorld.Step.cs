@@ -1,4 +1,5 @@
 using System.Numerics;
+using Chatterly.Engine.Contacts;
 using Chatterly.Engine.Maths;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Runtime;
@@ -15,39 +16,12 @@ namespace Chatterly.Engine.Physics2D;
 
 public sealed partial class Physics2DWorld
 {
-    private enum Phase : byte { Enter, Stay, Exit }
-
-    private sealed class Pair
-    {
-        public Collider2D A = null!;
-        public Collider2D B = null!;
-        public bool Touched;
-        public bool IsNew;
-        public readonly Collision2D ForA = new();
-        public readonly Collision2D ForB = new();
-    }
-
-    private readonly record struct PairKey(Collider2D A, Collider2D B)
-    {
-        public bool Equals(PairKey o) => ReferenceEquals(A, o.A) && ReferenceEquals(B, o.B);
-        public override int GetHashCode() => HashCode.Combine(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(A), System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(B));
-    }
-
-    private readonly Dictionary<PairKey, Pair> _contactPairs = new();
-    private readonly List<Pair> _contactList = new();
-    private readonly Dictionary<PairKey, Pair> _triggerPairs = new();
-    private readonly List<Pair> _triggerList = new();
-    private readonly Stack<Pair> _pool = new();
+    private readonly PairBook<Collider2D, Collision2D> _contacts = new();
+    private readonly PairBook<Collider2D, Collision2D> _triggers = new();
     private readonly List<Fixture> _found = new();
     private readonly List<ITriggerHandler2D> _triggerHandlers = new();
     private readonly List<ICollisionHandler2D> _collisionHandlers = new();
     private readonly Dictionary<Collider2D, Vector2> _preStep = new(ReferenceEqualityComparer.Instance);
-    private static readonly Comparison<Pair> PairOrder = static (x, y) =>
-    {
-        int c = x.A.Sequence.CompareTo(y.A.Sequence);
-        return c != 0 ? c : x.B.Sequence.CompareTo(y.B.Sequence);
-    };
-
     public void Run(FramePhase phase)
     {
         if (phase == FramePhase.FixedStep) Step(_host.Time.FixedStep);
@@ -153,7 +127,7 @@ public sealed partial class Physics2DWorld
 
     private void CollectContacts()
     {
-        foreach (var p in _contactList) p.Touched = false;
+        _contacts.BeginStep();
         for (var c = _world.ContactList.Next; c is not null && c != _world.ContactList; c = c.Next)
         {
             if (!c.IsTouching || !c.Enabled) continue;
@@ -162,7 +136,7 @@ public sealed partial class Physics2DWorld
             if (fa.IsSensor || fb.IsSensor) continue;
             if (fa.Tag is not Collider2D ca || fb.Tag is not Collider2D cb || ReferenceEquals(ca, cb)) continue;
             if (!ca.Participates || !cb.Participates) continue;
-            var pair = GetPair(_contactPairs, _contactList, ca, cb, out bool aIsFa);
+            var pair = _contacts.Get(ca, cb, out bool aIsFa);
             if (pair.Touched) continue; // the first fixture pair carries the record
             pair.Touched = true;
             c.GetWorldManifold(out var normal, out FixedArray2 points);
@@ -175,30 +149,11 @@ public sealed partial class Physics2DWorld
         }
     }
 
-    private Pair GetPair(Dictionary<PairKey, Pair> map, List<Pair> list, Collider2D x, Collider2D y, out bool xIsA)
-    {
-        xIsA = x.Sequence <= y.Sequence;
-        var key = xIsA ? new PairKey(x, y) : new PairKey(y, x);
-        if (map.TryGetValue(key, out var p)) return p;
-        p = _pool.Count > 0 ? _pool.Pop() : new Pair();
-        p.A = key.A;
-        p.B = key.B;
-        p.IsNew = true;
-        p.Touched = false;
-        p.ForA.OtherCollider = p.A;
-        p.ForA.Collider = p.B;
-        p.ForB.OtherCollider = p.B;
-        p.ForB.Collider = p.A;
-        map[key] = p;
-        list.Add(p);
-        return p;
-    }
-
     // ---- triggers: every pair, including those the solver skips (no dynamic body among them) ----
 
     private void CollectTriggers()
     {
-        foreach (var p in _triggerList) p.Touched = false;
+        _triggers.BeginStep();
         foreach (var trigger in _colliders)
         {
             if (!trigger.IsTrigger || !trigger.Participates) continue;
@@ -214,14 +169,14 @@ public sealed partial class Physics2DWorld
                     foreach (var other in _found)
                     {
                         if (other.Tag is not Collider2D oc || ReferenceEquals(oc, trigger) || !oc.Participates || oc.IsTrigger) continue;
-                        if (!LayersCollide(trigger.Object.Layer, oc.Object.Layer)) continue;
+                        if (!_layers.Collide(trigger.Object.Layer, oc.Object.Layer)) continue;
                         if (trigger.Owner is not null && ReferenceEquals(trigger.Owner, oc.Owner)) continue;
                         var xfB = other.Body.GetTransform();
                         bool hit = false;
                         for (int oc2 = 0; oc2 < other.Shape.ChildCount && !hit; oc2++)
                             hit = ACollision.TestOverlap(f.Shape, child, other.Shape, oc2, ref xfA, ref xfB);
                         if (!hit) continue;
-                        GetPair(_triggerPairs, _triggerList, trigger, oc, out _).Touched = true;
+                        _triggers.Touch(trigger, oc);
                     }
                 }
             }
@@ -230,85 +185,62 @@ public sealed partial class Physics2DWorld
 
     private void Dispatch()
     {
-        if (_contactList.Count > 1) _contactList.Sort(PairOrder);
-        for (int i = 0; i < _contactList.Count; i++)
+        var contacts = new ContactReceiver(this);
+        _contacts.Dispatch(ref contacts);
+        var triggers = new TriggerReceiver(this);
+        _triggers.Dispatch(ref triggers);
+    }
+
+    private readonly struct ContactReceiver(Physics2DWorld world) : IPairReceiver<Collider2D, Collision2D>
+    {
+        public void Receive(ContactPair<Collider2D, Collision2D> p, ContactPhase phase)
         {
-            var p = _contactList[i];
-            var phase = p.IsNew ? Phase.Enter : p.Touched ? Phase.Stay : Phase.Exit;
-            p.IsNew = false;
-            var va = phase == Phase.Enter && _preStep.TryGetValue(p.A, out var pa) ? pa : VelocityOf(p.A);
-            var vb = phase == Phase.Enter && _preStep.TryGetValue(p.B, out var pb) ? pb : VelocityOf(p.B);
+            bool enter = phase == ContactPhase.Enter;
+            var va = enter && world._preStep.TryGetValue(p.A, out var pa) ? pa : world.VelocityOf(p.A);
+            var vb = enter && world._preStep.TryGetValue(p.B, out var pb) ? pb : world.VelocityOf(p.B);
             p.ForA.RelativeVelocity = vb - va;
             p.ForB.RelativeVelocity = va - vb;
-            SendCollision(p.A, p.ForA, phase);
-            SendCollision(p.B, p.ForB, phase);
+            world.Send<ICollisionHandler2D, Collision2D, CollisionCall>(p.A, p.ForA, phase, world._collisionHandlers, "OnCollision");
+            world.Send<ICollisionHandler2D, Collision2D, CollisionCall>(p.B, p.ForB, phase, world._collisionHandlers, "OnCollision");
         }
-        Prune(_contactPairs, _contactList);
-
-        if (_triggerList.Count > 1) _triggerList.Sort(PairOrder);
-        for (int i = 0; i < _triggerList.Count; i++)
-        {
-            var p = _triggerList[i];
-            var phase = p.IsNew ? Phase.Enter : p.Touched ? Phase.Stay : Phase.Exit;
-            p.IsNew = false;
-            SendTrigger(p.A, p.B, phase);
-            SendTrigger(p.B, p.A, phase);
-        }
-        Prune(_triggerPairs, _triggerList);
     }
 
-    private void Prune(Dictionary<PairKey, Pair> map, List<Pair> list)
+    private readonly struct TriggerReceiver(Physics2DWorld world) : IPairReceiver<Collider2D, Collision2D>
     {
-        int w = 0;
-        for (int i = 0; i < list.Count; i++)
+        public void Receive(ContactPair<Collider2D, Collision2D> p, ContactPhase phase)
         {
-            var p = list[i];
-            if (p.Touched) { list[w++] = p; continue; }
-            map.Remove(new PairKey(p.A, p.B));
-            _pool.Push(p);
+            world.Send<ITriggerHandler2D, Collider2D, TriggerCall>(p.A, p.B, phase, world._triggerHandlers, "OnTrigger");
+            world.Send<ITriggerHandler2D, Collider2D, TriggerCall>(p.B, p.A, phase, world._triggerHandlers, "OnTrigger");
         }
-        list.RemoveRange(w, list.Count - w);
     }
 
-    private void SendCollision(Collider2D receiver, Collision2D record, Phase phase)
+    private readonly struct CollisionCall : IPhaseCall<ICollisionHandler2D, Collision2D>
     {
-        if (!receiver.IsAlive || !receiver.Object.ActiveInHierarchy) return;
-        _collisionHandlers.Clear();
-        receiver.Object.GetComponents(_collisionHandlers);
-        if (receiver.Owner is { } rb && rb.IsAlive && !ReferenceEquals(rb.Object, receiver.Object)) rb.Object.GetComponents(_collisionHandlers);
-        foreach (var h in _collisionHandlers)
+        public void Call(ICollisionHandler2D h, Collision2D c, ContactPhase phase)
         {
-            try
+            switch (phase)
             {
-                switch (phase)
-                {
-                    case Phase.Enter: h.OnCollisionEnter2D(record); break;
-                    case Phase.Stay: h.OnCollisionStay2D(record); break;
-                    default: h.OnCollisionExit2D(record); break;
-                }
+                case ContactPhase.Enter: h.OnCollisionEnter2D(c); break;
+                case ContactPhase.Stay: h.OnCollisionStay2D(c); break;
+                default: h.OnCollisionExit2D(c); break;
             }
-            catch (Exception ex) { _host.Log.Error("Exception in " + receiver.Object.Path + " (" + h.GetType().Name + ") OnCollision" + phase + "2D: " + ex); }
         }
     }
 
-    private void SendTrigger(Collider2D receiver, Collider2D other, Phase phase)
+    private readonly struct TriggerCall : IPhaseCall<ITriggerHandler2D, Collider2D>
     {
-        if (!receiver.IsAlive || !receiver.Object.ActiveInHierarchy) return;
-        _triggerHandlers.Clear();
-        receiver.Object.GetComponents(_triggerHandlers);
-        if (receiver.Owner is { } rb && rb.IsAlive && !ReferenceEquals(rb.Object, receiver.Object)) rb.Object.GetComponents(_triggerHandlers);
-        foreach (var h in _triggerHandlers)
+        public void Call(ITriggerHandler2D h, Collider2D other, ContactPhase phase)
         {
-            try
+            switch (phase)
             {
-                switch (phase)
-                {
-                    case Phase.Enter: h.OnTriggerEnter2D(other); break;
-                    case Phase.Stay: h.OnTriggerStay2D(other); break;
-                    default: h.OnTriggerExit2D(other); break;
-                }
+                case ContactPhase.Enter: h.OnTriggerEnter2D(other); break;
+                case ContactPhase.Stay: h.OnTriggerStay2D(other); break;
+                default: h.OnTriggerExit2D(other); break;
             }
-            catch (Exception ex) { _host.Log.Error("Exception in " + receiver.Object.Path + " (" + h.GetType().Name + ") OnTrigger" + phase + "2D: " + ex); }
         }
     }
+
+    private void Send<THandler, TArg, TCall>(Collider2D receiver, TArg arg, ContactPhase phase, List<THandler> buffer, string callName)
+        where THandler : class where TCall : struct, IPhaseCall<THandler, TArg>
+        => ContactCalls.Send<THandler, TArg, TCall>(_host, receiver, receiver.Owner, buffer, arg, phase, callName, "2D");
 }

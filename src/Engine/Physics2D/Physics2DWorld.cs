@@ -1,4 +1,5 @@
 using System.Numerics;
+using Chatterly.Engine.Contacts;
 using Chatterly.Engine.Maths;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Runtime;
@@ -29,7 +30,7 @@ public sealed partial class Physics2DWorld : IFrameSystem
     private readonly List<Collider2D> _colliders = new();
     private readonly List<Rigidbody2D> _bodies = new();
     private readonly List<Joint2D> _joints = new();
-    private readonly int[] _collisionMasks = new int[32];
+    private readonly LayerMatrix _layers = new();
     private readonly List<Shape> _shapeBuffer = new();
     private float _unitScale = 1f;
     private Vector2 _gravity = DefaultGravity;
@@ -40,7 +41,6 @@ public sealed partial class Physics2DWorld : IFrameSystem
         _host = host;
         _world = new AWorld(new AVector2(0f, 0f)); // gravity is applied per body, scaled
         _ground = _world.CreateBody(new AVector2(0f, 0f), 0f, BodyType.Static);
-        for (int i = 0; i < 32; i++) _collisionMasks[i] = -1;
         _queryFixture = QueryFixture;
         _rayFixture = RayFixture;
     }
@@ -92,24 +92,11 @@ public sealed partial class Physics2DWorld : IFrameSystem
 
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
     {
-        if (layerA is < 0 or >= 32 || layerB is < 0 or >= 32) return;
-        if (ignore)
-        {
-            _collisionMasks[layerA] &= ~(1 << layerB);
-            _collisionMasks[layerB] &= ~(1 << layerA);
-        }
-        else
-        {
-            _collisionMasks[layerA] |= 1 << layerB;
-            _collisionMasks[layerB] |= 1 << layerA;
-        }
+        if (!_layers.Ignore(layerA, layerB, ignore)) return;
         foreach (var c in _colliders) c.BuiltLayer = -1;
     }
 
-    public bool GetIgnoreLayerCollision(int layerA, int layerB)
-        => layerA is >= 0 and < 32 && layerB is >= 0 and < 32 && (_collisionMasks[layerA] & (1 << layerB)) == 0;
-
-    internal bool LayersCollide(int a, int b) => (_collisionMasks[a] & (1 << b)) != 0;
+    public bool GetIgnoreLayerCollision(int layerA, int layerB) => _layers.IsIgnored(layerA, layerB);
 
     // ---- registration ----
 
@@ -120,7 +107,7 @@ public sealed partial class Physics2DWorld : IFrameSystem
         c.Registered = true;
         c.ShapeDirty = true;
         c.SeenVersion = -1;
-        InsertOrdered(_colliders, c);
+        CreationOrder.Insert(_colliders, c);
         _structureDirty = true;
     }
 
@@ -144,7 +131,7 @@ public sealed partial class Physics2DWorld : IFrameSystem
     {
         if (_bodies.Contains(rb)) return;
         rb.World = this;
-        InsertOrdered(_bodies, rb);
+        CreationOrder.Insert(_bodies, rb);
         rb.MassDirty = rb.TypeDirty = true;
         rb.WrittenVersion = -1;
         _structureDirty = true;
@@ -179,7 +166,7 @@ public sealed partial class Physics2DWorld : IFrameSystem
     {
         if (_joints.Contains(j)) return;
         j.World = this;
-        InsertOrdered(_joints, j);
+        CreationOrder.Insert(_joints, j);
         j.Dirty = true;
     }
 
@@ -193,13 +180,6 @@ public sealed partial class Physics2DWorld : IFrameSystem
     {
         if (j.Joint is { } aj && aj.World is not null) _world.Remove(aj);
         j.Joint = null;
-    }
-
-    private static void InsertOrdered<T>(List<T> list, T item) where T : Component
-    {
-        int i = list.Count;
-        while (i > 0 && list[i - 1].Sequence > item.Sequence) i--;
-        list.Insert(i, item);
     }
 
     internal void EnsureBody(Rigidbody2D rb)
@@ -439,7 +419,7 @@ public sealed partial class Physics2DWorld : IFrameSystem
         foreach (var f in c.Fixtures)
         {
             f.CollisionCategories = (Category)(1 << layer);
-            f.CollidesWith = (Category)_collisionMasks[layer];
+            f.CollidesWith = (Category)_layers.MaskOf(layer);
         }
     }
 

@@ -90,9 +90,12 @@ public sealed class StandInAds : IMobileAdsClient, IVideoAdsClient, IFrameSystem
         host.Services.Register<IMobileAdsClient>(ads);
         host.Services.Register<IVideoAdsClient>(ads);
         host.Services.Register(ads);
-        host.Automation.Register("ads", args =>
+        static string? CheckMode(IReadOnlyList<string> args)
+            => AutomationArgs.Count(args, 1) ?? (AdsSettings.TryParseMode(args[0], out _) ? null : "mode must be ready, none, fail or skip");
+        host.Automation.Register("ads", CheckMode, args =>
         {
-            if (args.Count != 1 || !AdsSettings.TryParseMode(args[0], out var mode)) return "usage: ads ready|none|fail|skip";
+            if (CheckMode(args) is { } problem) return problem;
+            AdsSettings.TryParseMode(args[0], out var mode);
             ads.SetMode(mode);
             return null;
         });

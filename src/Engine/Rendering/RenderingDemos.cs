@@ -23,11 +23,8 @@ public static class RenderingDemos
     {
         Register(host.Scenes.Catalogue);
         if (host.Automation.TryGet("load-scene", out _)) return;
-        host.Automation.Register("load-scene", args =>
-        {
-            if (args.Count != 1) return "needs 1 argument: the scene name";
-            return host.Scenes.Load(args[0]) ? null : "no scene named '" + args[0] + "' in the catalogue";
-        });
+        host.Automation.Register("load-scene", Runtime.AutomationArgs.Exactly(1),
+            args => host.Scenes.Load(args[0]) ? null : "no scene named '" + args[0] + "' in the catalogue");
     }
 
     /// <summary>Adds the demo scenes to the catalogue (skipping names already there).</summary>

@@ -29,17 +29,11 @@ public static class PetHomeScenes
 
     public static void Register(SceneCatalogue catalogue)
     {
-        Put(catalogue, new SceneDefinition(SceneNames.GameScene, BuildGameScene));
-        Put(catalogue, new SceneDefinition(SceneNames.SceneKitchen, s => BuildRoomScene(Room.Kitchenroom)));
-        Put(catalogue, new SceneDefinition(SceneNames.SceneLivingRoom, s => BuildRoomScene(Room.LivingRoom)));
-        Put(catalogue, new SceneDefinition(SceneNames.SceneBedRoom, s => BuildRoomScene(Room.BedRoom)));
-        Put(catalogue, new SceneDefinition(RoomTour, BuildRoomTour));
-    }
-
-    private static void Put(SceneCatalogue catalogue, SceneDefinition definition)
-    {
-        if (catalogue.Contains(definition.Name)) catalogue.Replace(definition);
-        else catalogue.Add(definition);
+        catalogue.Replace(new SceneDefinition(SceneNames.GameScene, BuildGameScene));
+        catalogue.Replace(new SceneDefinition(SceneNames.SceneKitchen, s => BuildRoomScene(Room.Kitchenroom)));
+        catalogue.Replace(new SceneDefinition(SceneNames.SceneLivingRoom, s => BuildRoomScene(Room.LivingRoom)));
+        catalogue.Replace(new SceneDefinition(SceneNames.SceneBedRoom, s => BuildRoomScene(Room.BedRoom)));
+        catalogue.Replace(new SceneDefinition(RoomTour, BuildRoomTour));
     }
 
     /// <summary>The home scene: five rooms 60 units apart, the outdoor hub on and the others off.</summary>

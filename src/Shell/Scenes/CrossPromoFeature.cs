@@ -29,7 +29,7 @@ public static class CrossPromoFeature
         var controller = CrossPromoController.Instance
             ?? new SceneObject("CrossPromoController").AddComponent<CrossPromoController>(c => c.hours = Hours);
         AddWindow(controller);
-        var button = ShellUi.Button(canvas, "PromoButton", "", ShellButtons.TopRight, new Vector2(-20f, -270f), new Vector2(120f, 120f),
+        var button = Widgets.Button(canvas, "PromoButton", "", Anchors.TopRight, new Vector2(-20f, -270f), new Vector2(120f, 120f),
             ShellUi.Palette[7], controller.ShowPromoWindow, IconKind.Star);
         button.Object.SetActive(CrossPromoController.AdLoaded);
         controller.PromoButton = button.Object;
@@ -39,7 +39,7 @@ public static class CrossPromoFeature
 
     private static void AddWindow(CrossPromoController controller)
     {
-        var canvasObject = ShellUi.Canvas(CanvasName);
+        var canvasObject = Widgets.Canvas(CanvasName);
         canvasObject.GetComponent<Canvas>()!.SortOrder = 50;
         var window = new SceneObject("PromoWindow", canvasObject);
         window.AddComponent<RectTransform>().Stretch();
@@ -47,11 +47,11 @@ public static class CrossPromoFeature
         var pictureObject = new SceneObject("Picture", window);
         pictureObject.AddComponent<RectTransform>().Stretch();
         var picture = pictureObject.AddComponent<Image>(i => { i.Color = Color.White; i.RaycastTarget = false; });
-        var play = ShellUi.Button(window, "Play", "Play", ShellUi.BottomCentre, new Vector2(-150f, 170f), new Vector2(260f, 130f),
+        var play = Widgets.Button(window, "Play", "Play", Anchors.BottomCentre, new Vector2(-150f, 170f), new Vector2(260f, 130f),
             new Color(0.4f, 0.8f, 0.35f), () => { }, IconKind.Play, 40f);
-        var ok = ShellUi.Button(window, "OK", "OK", ShellUi.BottomCentre, new Vector2(150f, 170f), new Vector2(260f, 130f),
+        var ok = Widgets.Button(window, "OK", "OK", Anchors.BottomCentre, new Vector2(150f, 170f), new Vector2(260f, 130f),
             new Color(0.3f, 0.62f, 1f), () => { }, fontSize: 52f);
-        ShellButtons.Round(window, "Close", ShellButtons.TopRight, new Vector2(-80f, -80f), 100f, new Color(1f, 0.45f, 0.45f),
+        Widgets.RoundButton(window, "Close", Anchors.TopRight, new Vector2(-80f, -80f), 100f, new Color(1f, 0.45f, 0.45f),
             ShellArt.Icon(ShellIcon.Close, 96), controller.HidePromoWindow);
         window.SetActive(false);
         controller.PromoWindow = window;

@@ -1,5 +1,6 @@
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Rendering;
+using Chatterly.Engine.UI;
 
 namespace Chatterly.Shell.Scenes;
 
@@ -16,7 +17,7 @@ public static class HomeFeatures
     /// </summary>
     public static SceneObject AddTo(Camera photoCamera, Light keyLight)
     {
-        var canvas = ShellUi.Canvas();
+        var canvas = Widgets.Canvas();
         // Clear of the home's menu: the camera beside the coin pill, the skies down the lower left.
         PhotoFeature.AddTo(canvas, photoCamera, HomeCameraButton);
         SkySwitcher.AddTo(canvas, keyLight, HomeSkyButtons);

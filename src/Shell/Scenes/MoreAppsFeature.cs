@@ -30,13 +30,13 @@ public static class MoreAppsFeature
     private static MoreAppsHandler AddPage(SceneObject canvas)
     {
         var host = canvas.Host;
-        var open = ShellUi.Button(canvas, "MoreApps", "More apps", ShellButtons.TopRight, new Vector2(-20f, -40f), new Vector2(180f, 96f),
+        var open = Widgets.Button(canvas, "MoreApps", "More apps", Anchors.TopRight, new Vector2(-20f, -40f), new Vector2(180f, 96f),
             ShellUi.Palette[6], () => { }, fontSize: 28f);
 
         var panel = new SceneObject("MoreAppsPanel", canvas);
         panel.AddComponent<RectTransform>().Stretch();
-        ShellUi.Gradient(panel, new Color(0.42f, 0.66f, 1f), new Color(1f, 0.86f, 0.7f)).RaycastTarget = true;
-        ShellUi.Text(panel, "Title", "More Apps", ShellUi.TopCentre, new Vector2(0f, -90f), new Vector2(500f, 100f), 60f, Color.White);
+        Widgets.Gradient(panel, new Color(0.42f, 0.66f, 1f), new Color(1f, 0.86f, 0.7f)).RaycastTarget = true;
+        Widgets.Text(panel, "Title", "More Apps", Anchors.TopCentre, new Vector2(0f, -90f), new Vector2(500f, 100f), 60f, Color.White);
 
         // The list of app cards.
         var view = new SceneObject("List", panel);
@@ -56,9 +56,9 @@ public static class MoreAppsFeature
         var template = RowTemplate(panel);
 
         // The "more games" strip: seventeen tiles named "0" to "16".
-        ShellUi.Text(panel, "MoreGamesTitle", "More games", ShellUi.BottomCentre, new Vector2(0f, 278f), new Vector2(500f, 60f), 36f);
+        Widgets.Text(panel, "MoreGamesTitle", "More games", Anchors.BottomCentre, new Vector2(0f, 278f), new Vector2(500f, 60f), 36f);
         var stripView = new SceneObject("MoreGames", panel);
-        stripView.AddComponent<RectTransform>().Place(ShellUi.BottomCentre, new Vector2(0f, 130f), new Vector2(660f, 140f));
+        stripView.AddComponent<RectTransform>().Place(Anchors.BottomCentre, new Vector2(0f, 130f), new Vector2(660f, 140f));
         stripView.AddComponent<Image>(i => { i.Color = new Color(1f, 1f, 1f, 0.35f); i.CornerRadius = 30f; });
         stripView.AddComponent<RectMask>();
         var strip = new SceneObject("Tiles", stripView);
@@ -78,11 +78,11 @@ public static class MoreAppsFeature
             uiMoreApp.moreApp[i] = StoreLinks.ForPackage(games[i]) ?? "";
             string name = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
             string word = games[i].Length > 0 ? games[i][(games[i].LastIndexOf('.') + 1)..] : "?";
-            var tile = ShellUi.Panel(strip, name, ShellUi.Centre, Vector2.Zero, new Vector2(110f, 110f), Color.White, 26f);
+            var tile = Widgets.Panel(strip, name, Anchors.Centre, Vector2.Zero, new Vector2(110f, 110f), Color.White, 26f);
             tile.Sprite = Sprite.FromTexture(ShellArt.InitialsTile(word, ShellUi.Palette[i % ShellUi.Palette.Length], 96), name: "tile " + word);
             tile.Object.AddComponent<LayoutElement>(e => { e.PreferredWidth = 110f; e.PreferredHeight = 110f; });
             var b = tile.Object.AddComponent<Button>(x => x.TargetGraphic = tile);
-            b.AddClickHandler(() => ClickSound.Play(host));
+            b.AddClickHandler(() => UiClick.Play(host));
             b.AddClickHandler(() => uiMoreApp.ClickMoreApp(name));
         }
 
@@ -102,7 +102,7 @@ public static class MoreAppsFeature
         });
         var handler = handlerObject.AddComponent<MoreAppsHandler>(h => { h._moreAppsBtn = open.Object; h._moreAppsPanel = panel; });
         open.AddClickHandler(handler.ShowMoreApp);
-        ShellButtons.Round(panel, "Close", ShellButtons.TopRight, new Vector2(-80f, -90f), 100f, new Color(1f, 0.45f, 0.45f),
+        Widgets.RoundButton(panel, "Close", Anchors.TopRight, new Vector2(-80f, -90f), 100f, new Color(1f, 0.45f, 0.45f),
             ShellArt.Icon(ShellIcon.Close, 96), handler.HideMoreApp);
         panel.SetActive(false);
         return handler;
@@ -111,15 +111,15 @@ public static class MoreAppsFeature
     /// <summary>One card of the list: icon, title and the green "Get" button; kept inactive outside the list.</summary>
     private static SceneObject RowTemplate(SceneObject parent)
     {
-        var card = ShellUi.Panel(parent, "RowTemplate", ShellUi.Centre, Vector2.Zero, new Vector2(640f, 150f), Color.White, 34f);
+        var card = Widgets.Panel(parent, "RowTemplate", Anchors.Centre, Vector2.Zero, new Vector2(640f, 150f), Color.White, 34f);
         card.Object.AddComponent<LayoutElement>(e => e.PreferredHeight = 150f);
         var iconObject = new SceneObject("Icon", card.Object);
         iconObject.AddComponent<RectTransform>().Place(new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(116f, 116f));
         var icon = iconObject.AddComponent<Image>(i => { i.PreserveAspect = true; i.RaycastTarget = false; i.CornerRadius = 24f; });
-        var title = ShellUi.Text(card.Object, "Title", "", new Vector2(0f, 0.5f), new Vector2(160f, 0f), new Vector2(270f, 80f), 36f);
+        var title = Widgets.Text(card.Object, "Title", "", new Vector2(0f, 0.5f), new Vector2(160f, 0f), new Vector2(270f, 80f), 36f);
         title.Alignment = HorizontalAlign.Left;
         title.RaycastTarget = false;
-        var get = ShellUi.Button(card.Object, "Get", "Get", new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(150f, 86f), GetGreen, () => { }, fontSize: 38f);
+        var get = Widgets.Button(card.Object, "Get", "Get", new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(150f, 86f), GetGreen, () => { }, fontSize: 38f);
         card.Object.AddComponent<ItemView>(v => { v.icon = icon; v.appName = title; v.btn = get; });
         card.Object.SetActive(false);
         return card.Object;
@@ -139,31 +139,31 @@ public static class MoreAppsFeature
         for (int i = 0; i < pages.Count; i++)
         {
             var page = new SceneObject("Page" + i, panel);
-            page.AddComponent<RectTransform>().Place(ShellUi.Centre, new Vector2(0f, 20f), new Vector2(600f, 1000f));
-            var picture = ShellButtons.Picture(page, "Picture", ShellUi.Centre, Vector2.Zero, new Vector2(600f, 1000f), ShellArt.PromoPicture(pages[i].Top, pages[i].Bottom));
+            page.AddComponent<RectTransform>().Place(Anchors.Centre, new Vector2(0f, 20f), new Vector2(600f, 1000f));
+            var picture = Widgets.Picture(page, "Picture", Anchors.Centre, Vector2.Zero, new Vector2(600f, 1000f), ShellArt.PromoPicture(pages[i].Top, pages[i].Bottom));
             picture.CornerRadius = 40f;
-            ShellUi.Text(page, "Title", pages[i].Title, ShellUi.TopCentre, new Vector2(0f, -200f), new Vector2(560f, 120f), 68f, Color.White);
-            var tile = ShellButtons.Picture(page, "Icon", ShellUi.Centre, new Vector2(0f, 40f), new Vector2(240f, 240f), ShellArt.InitialsTile(pages[i].Title, pages[i].Bottom, 192));
+            Widgets.Text(page, "Title", pages[i].Title, Anchors.TopCentre, new Vector2(0f, -200f), new Vector2(560f, 120f), 68f, Color.White);
+            var tile = Widgets.Picture(page, "Icon", Anchors.Centre, new Vector2(0f, 40f), new Vector2(240f, 240f), ShellArt.InitialsTile(pages[i].Title, pages[i].Bottom, 192));
             tile.PreserveAspect = true;
-            ShellUi.Button(page, "Play", "Play", ShellUi.BottomCentre, new Vector2(0f, 160f), new Vector2(320f, 140f), GetGreen, full.ClickLink, IconKind.Play, 44f);
+            Widgets.Button(page, "Play", "Play", Anchors.BottomCentre, new Vector2(0f, 160f), new Vector2(320f, 140f), GetGreen, full.ClickLink, IconKind.Play, 44f);
             links[i] = StoreLinks.ForPackage(pages[i].Id) ?? "";
             games[i] = page;
             page.SetActive(false);
         }
         full.Games = games;
         full.Links = links;
-        ShellButtons.Round(panel, "Close", ShellButtons.TopRight, new Vector2(-80f, -80f), 100f, new Color(1f, 0.45f, 0.45f),
+        Widgets.RoundButton(panel, "Close", Anchors.TopRight, new Vector2(-80f, -80f), 100f, new Color(1f, 0.45f, 0.45f),
             ShellArt.Icon(ShellIcon.Close, 96), full.CloseMorePanel);
         panel.SetActive(false);
     }
 
     private static void AddDownloadPrompt(SceneObject canvas)
     {
-        var card = ShellUi.Panel(canvas, "DownloadPrompt", ShellUi.Centre, Vector2.Zero, new Vector2(540f, 380f), new Color(1f, 1f, 1f, 0.97f), 40f);
+        var card = Widgets.Panel(canvas, "DownloadPrompt", Anchors.Centre, Vector2.Zero, new Vector2(540f, 380f), new Color(1f, 1f, 1f, 0.97f), 40f);
         var prompt = card.Object.AddComponent<UIDownLoad>(d => d.Panel = card.Object);
-        ShellUi.Text(card.Object, "Question", "Get this game?", ShellUi.TopCentre, new Vector2(0f, -90f), new Vector2(500f, 90f), 46f);
-        ShellUi.Button(card.Object, "Get", "Get", ShellUi.BottomCentre, new Vector2(-125f, 85f), new Vector2(210f, 110f), GetGreen, prompt.ClickDownLoad, fontSize: 40f);
-        ShellUi.Button(card.Object, "No", "No", ShellUi.BottomCentre, new Vector2(125f, 85f), new Vector2(210f, 110f), ShellUi.Palette[0], prompt.HideDownloadPanel, fontSize: 40f);
+        Widgets.Text(card.Object, "Question", "Get this game?", Anchors.TopCentre, new Vector2(0f, -90f), new Vector2(500f, 90f), 46f);
+        Widgets.Button(card.Object, "Get", "Get", Anchors.BottomCentre, new Vector2(-125f, 85f), new Vector2(210f, 110f), GetGreen, prompt.ClickDownLoad, fontSize: 40f);
+        Widgets.Button(card.Object, "No", "No", Anchors.BottomCentre, new Vector2(125f, 85f), new Vector2(210f, 110f), ShellUi.Palette[0], prompt.HideDownloadPanel, fontSize: 40f);
         card.Object.SetActive(false);
     }
 }

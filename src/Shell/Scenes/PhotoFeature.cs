@@ -26,11 +26,11 @@ public static class PhotoFeature
     public static ScreenShotControl AddTo(SceneObject canvas, Camera cam, Vector2? buttonPosition = null)
     {
         var control = new SceneObject("ScreenShotControl").AddComponent<ScreenShotControl>(c => c.CurrentCamera = cam);
-        ShellUi.Button(canvas, "Camera", "", ShellButtons.TopRight, buttonPosition ?? new Vector2(-20f, -130f), new Vector2(120f, 120f),
+        Widgets.Button(canvas, "Camera", "", Anchors.TopRight, buttonPosition ?? new Vector2(-20f, -130f), new Vector2(120f, 120f),
             ShellUi.Palette[5], control.CaptureRenderTexture, IconKind.Camera);
 
         // The preview has a canvas of its own, drawn over the room's whatever else the room adds later.
-        var previewCanvas = ShellUi.Canvas(PreviewCanvasName);
+        var previewCanvas = Widgets.Canvas(PreviewCanvasName);
         previewCanvas.GetComponent<Canvas>()!.SortOrder = 30;
         // A dimmed backdrop that also keeps taps off the room while the preview is up.
         var panel = new SceneObject("ScreenShotPanel", previewCanvas);
@@ -39,20 +39,20 @@ public static class PhotoFeature
 
         var box = new SceneObject("TextureBox", panel);
         var boxRect = box.AddComponent<RectTransform>();
-        boxRect.Place(ShellUi.Centre, new Vector2(0f, 90f), new Vector2(560f, 400f));
+        boxRect.Place(Anchors.Centre, new Vector2(0f, 90f), new Vector2(560f, 400f));
         // The instant-photo frame: a white card round the picture, wider at the bottom where the buttons sit.
-        var frame = ShellUi.Panel(box, "Frame", ShellUi.Centre, Vector2.Zero, Vector2.Zero, Color.White, 30f);
+        var frame = Widgets.Panel(box, "Frame", Anchors.Centre, Vector2.Zero, Vector2.Zero, Color.White, 30f);
         frame.GetComponent<RectTransform>()!.Stretch(-30f, -30f, -200f, -30f);
         frame.RaycastTarget = false;
         var shotObject = new SceneObject("Picture", box);
-        shotObject.AddComponent<RectTransform>().Place(ShellUi.Centre, Vector2.Zero, new Vector2(560f, 400f));
+        shotObject.AddComponent<RectTransform>().Place(Anchors.Centre, Vector2.Zero, new Vector2(560f, 400f));
         var shot = shotObject.AddComponent<Image>(i => { i.Color = Color.White; i.RaycastTarget = false; });
 
         var row = new SceneObject("Buttons", box);
-        row.AddComponent<RectTransform>().Place(ShellUi.Centre, new Vector2(0f, -190f), new Vector2(560f, 10f));
-        var save = ShellButtons.Round(row, "Save", ShellUi.Centre, new Vector2(-170f, -100f), 136f, SaveColour, ShellArt.Icon(ShellIcon.Save, 128), control.SaveScreenShot);
-        ShellButtons.Round(row, "Share", ShellUi.Centre, new Vector2(0f, -100f), 136f, ShareColour, ShellArt.Icon(ShellIcon.Share, 128), control.ShareTexture);
-        ShellButtons.Round(row, "Close", ShellUi.Centre, new Vector2(170f, -100f), 136f, CloseColour, ShellArt.Icon(ShellIcon.Close, 128), control.CloseScreenShot);
+        row.AddComponent<RectTransform>().Place(Anchors.Centre, new Vector2(0f, -190f), new Vector2(560f, 10f));
+        var save = Widgets.RoundButton(row, "Save", Anchors.Centre, new Vector2(-170f, -100f), 136f, SaveColour, ShellArt.Icon(ShellIcon.Save, 128), control.SaveScreenShot);
+        Widgets.RoundButton(row, "Share", Anchors.Centre, new Vector2(0f, -100f), 136f, ShareColour, ShellArt.Icon(ShellIcon.Share, 128), control.ShareTexture);
+        Widgets.RoundButton(row, "Close", Anchors.Centre, new Vector2(170f, -100f), 136f, CloseColour, ShellArt.Icon(ShellIcon.Close, 128), control.CloseScreenShot);
 
         control.ScreenShotPanel = panel;
         control.TextureBox = boxRect;

@@ -23,26 +23,27 @@ public static class ShellScenes
     private static readonly Color Lilac = new(0.75f, 0.65f, 1f);
 
     /// <summary>
-    /// Adds the shell's scenes to <paramref name="catalogue"/>. A definition in <paramref name="replacements"/>
-    /// takes the place of the placeholder with its name; the other replacements are left to their owners.
+    /// Adds the shell's scenes to <paramref name="catalogue"/>, a placeholder under every name a later part of the
+    /// app builds, then each of <paramref name="modules"/>' scenes in list order, which take the place of the
+    /// placeholders of their names. The hub's buttons come from the hub games among the modules.
     /// </summary>
-    public static void Register(SceneCatalogue catalogue, IEnumerable<SceneDefinition>? replacements = null)
+    public static void Register(SceneCatalogue catalogue, IReadOnlyList<ISceneModule>? modules = null)
     {
-        var byName = new Dictionary<string, SceneDefinition>(StringComparer.Ordinal);
-        foreach (var r in replacements ?? Array.Empty<SceneDefinition>()) byName[r.Name] = r;
-        foreach (var definition in Definitions())
-            catalogue.Add(byName.TryGetValue(definition.Name, out var real) ? real : definition);
+        modules ??= Array.Empty<ISceneModule>();
+        var hub = HubGameList.Resolve(modules);
+        foreach (var definition in Definitions(hub)) catalogue.Add(definition);
+        foreach (var module in modules) module.Register(catalogue);
     }
 
-    /// <summary>The shell's own scene definitions, in build order.</summary>
-    public static IEnumerable<SceneDefinition> Definitions()
+    /// <summary>The shell's own scene definitions, in build order, with the hub's buttons from <paramref name="hub"/>.</summary>
+    public static IEnumerable<SceneDefinition> Definitions(IReadOnlyList<HubEntry> hub)
     {
         yield return new SceneDefinition(SceneNames.Start, BuildStart);
         yield return new SceneDefinition(SceneNames.AgeScreen, BuildAgeScreen);
         yield return new SceneDefinition(SceneNames.LoadingScreen, BuildLoadingScreen);
         yield return new SceneDefinition(SceneNames.GameScene, BuildHome);
         yield return new SceneDefinition(SceneNames.GameScene2, BuildHome);
-        yield return new SceneDefinition(SceneNames.SmallGamesScene, BuildHub);
+        yield return new SceneDefinition(SceneNames.SmallGamesScene, s => BuildHub(s, hub));
 
         yield return Place(SceneNames.SceneKitchen, "Kitchen", Sunrise);
         yield return new SceneDefinition(SceneNames.SceneLivingRoom, BuildLivingRoom);
@@ -62,45 +63,13 @@ public static class ShellScenes
         yield return new SceneDefinition(SceneNames.WordGame, s => Placeholder("Word Search", Sky, c => c.Host.Scenes.LoadAsync(SceneNames.EnglishStudyMain)));
         yield return new SceneDefinition(SceneNames.EnglishLetterRunner, s => Placeholder("Letter Runner", Meadow, c => c.Host.Scenes.LoadAsync(SceneNames.EnglishStudyMain)));
 
-        for (int i = 0; i < SceneNames.HubGames.Count; i++)
+        for (int i = 0; i < hub.Count; i++)
         {
-            string name = SceneNames.HubGames[i];
+            var entry = hub[i];
             var colour = ShellUi.Palette[i % ShellUi.Palette.Length];
-            yield return new SceneDefinition(name, s => BuildGamePlaceholder(name, colour));
+            yield return new SceneDefinition(entry.Scene, s => BuildGamePlaceholder(entry.Title, colour));
         }
     }
-
-    /// <summary>The hub's display name of a game scene.</summary>
-    public static string GameTitle(string scene) => scene switch
-    {
-        SceneNames.BubbleShooter => "Bubbles",
-        SceneNames.GameDrawLine => "Draw Lines",
-        SceneNames.MemoryCards => "Memory",
-        SceneNames.MathQuiz => "Math Quiz",
-        SceneNames.BalloonRise => "Balloon",
-        SceneNames.Tutorial => "Lane Run",
-        SceneNames.CarChase => "Car Chase",
-        SceneNames.RoadCrossing => "Crossing",
-        SceneNames.Zigzag => "Zigzag",
-        SceneNames.PipeGame => "Pipes",
-        SceneNames.PetRunner => "Pet Run",
-        SceneNames.RopeCutting => "Rope Cut",
-        SceneNames.RollingPainter => "Painter",
-        SceneNames.RocketFlight => "Rocket",
-        SceneNames.Game2048 => "2048",
-        SceneNames.Breakout => "Breakout",
-        SceneNames.TapBlocks => "Tap Blocks",
-        SceneNames.FeedingGame => "Feeding",
-        SceneNames.RedBlueBattle => "Red & Blue",
-        _ => scene,
-    };
-
-    private static readonly IconKind[] GameIcons =
-    {
-        IconKind.Star, IconKind.Heart, IconKind.Play, IconKind.Coin, IconKind.Star, IconKind.Play, IconKind.Heart,
-        IconKind.Home, IconKind.Star, IconKind.Gear, IconKind.Heart, IconKind.Star, IconKind.Camera, IconKind.Play,
-        IconKind.Coin, IconKind.Star, IconKind.Heart, IconKind.Coin, IconKind.Play,
-    };
 
     // ---- start and loading ----
 
@@ -111,9 +80,9 @@ public static class ShellScenes
         start.AddComponent<AnalyticsManager>();
         new SceneObject("MobileAdsManager").AddComponent<MobileAdsManager>();
 
-        var canvas = ShellUi.Canvas();
-        ShellUi.Gradient(canvas, Sky, Blossom);
-        ShellUi.Text(canvas, "Title", Core.ShellSettings.ProductName is { Length: > 0 } n ? n : "Chatterly", ShellUi.TopCentre,
+        var canvas = Widgets.Canvas();
+        Widgets.Gradient(canvas, Sky, Blossom);
+        Widgets.Text(canvas, "Title", Core.ShellSettings.ProductName is { Length: > 0 } n ? n : "Chatterly", Anchors.TopCentre,
             new Vector2(0f, -260f), new Vector2(680f, 140f), 80f, Color.White);
         PetSilhouette(canvas, new Vector2(0f, -60f));
     }
@@ -123,23 +92,23 @@ public static class ShellScenes
     {
         var shade = new Color(0.42f, 0.3f, 0.62f, 0.9f);
         var pet = new SceneObject("Pet", canvas);
-        pet.AddComponent<RectTransform>().Place(ShellUi.Centre, centre, new Vector2(420f, 460f));
-        ShellUi.Panel(pet, "EarLeft", ShellUi.Centre, new Vector2(-105f, 170f), new Vector2(90f, 150f), shade, 45f);
-        ShellUi.Panel(pet, "EarRight", ShellUi.Centre, new Vector2(105f, 170f), new Vector2(90f, 150f), shade, 45f);
-        ShellUi.Panel(pet, "Body", ShellUi.Centre, new Vector2(0f, -120f), new Vector2(300f, 240f), shade, 120f);
-        ShellUi.Panel(pet, "Head", ShellUi.Centre, new Vector2(0f, 70f), new Vector2(260f, 230f), shade, 115f);
-        ShellUi.Panel(pet, "EyeLeft", ShellUi.Centre, new Vector2(-50f, 90f), new Vector2(36f, 44f), Color.White, 18f);
-        ShellUi.Panel(pet, "EyeRight", ShellUi.Centre, new Vector2(50f, 90f), new Vector2(36f, 44f), Color.White, 18f);
-        ShellUi.Panel(pet, "Nose", ShellUi.Centre, new Vector2(0f, 40f), new Vector2(40f, 28f), new Color(1f, 0.6f, 0.7f), 14f);
+        pet.AddComponent<RectTransform>().Place(Anchors.Centre, centre, new Vector2(420f, 460f));
+        Widgets.Panel(pet, "EarLeft", Anchors.Centre, new Vector2(-105f, 170f), new Vector2(90f, 150f), shade, 45f);
+        Widgets.Panel(pet, "EarRight", Anchors.Centre, new Vector2(105f, 170f), new Vector2(90f, 150f), shade, 45f);
+        Widgets.Panel(pet, "Body", Anchors.Centre, new Vector2(0f, -120f), new Vector2(300f, 240f), shade, 120f);
+        Widgets.Panel(pet, "Head", Anchors.Centre, new Vector2(0f, 70f), new Vector2(260f, 230f), shade, 115f);
+        Widgets.Panel(pet, "EyeLeft", Anchors.Centre, new Vector2(-50f, 90f), new Vector2(36f, 44f), Color.White, 18f);
+        Widgets.Panel(pet, "EyeRight", Anchors.Centre, new Vector2(50f, 90f), new Vector2(36f, 44f), Color.White, 18f);
+        Widgets.Panel(pet, "Nose", Anchors.Centre, new Vector2(0f, 40f), new Vector2(40f, 28f), new Color(1f, 0.6f, 0.7f), 14f);
     }
 
     private static Image LoadingBarArt(SceneObject canvas, bool landscape)
     {
-        ShellUi.Gradient(canvas, Sky, Meadow);
-        ShellUi.Text(canvas, "Title", "Loading...", ShellUi.Centre, new Vector2(0f, 140f), new Vector2(600f, 100f), 60f, Color.White);
+        Widgets.Gradient(canvas, Sky, Meadow);
+        Widgets.Text(canvas, "Title", "Loading...", Anchors.Centre, new Vector2(0f, 140f), new Vector2(600f, 100f), 60f, Color.White);
         var size = landscape ? new Vector2(900f, 70f) : new Vector2(600f, 70f);
-        ShellUi.Panel(canvas, "BarBack", ShellUi.Centre, Vector2.Zero, size + new Vector2(16f, 16f), new Color(1f, 1f, 1f, 0.7f), 43f);
-        var fill = ShellUi.Panel(canvas, "BarFill", ShellUi.Centre, Vector2.Zero, size, new Color(1f, 0.7f, 0.35f), 35f);
+        Widgets.Panel(canvas, "BarBack", Anchors.Centre, Vector2.Zero, size + new Vector2(16f, 16f), new Color(1f, 1f, 1f, 0.7f), 43f);
+        var fill = Widgets.Panel(canvas, "BarFill", Anchors.Centre, Vector2.Zero, size, new Color(1f, 0.7f, 0.35f), 35f);
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         return fill;
@@ -147,7 +116,7 @@ public static class ShellScenes
 
     private static void BuildLoadingScreen(Scene scene)
     {
-        var canvas = ShellUi.Canvas();
+        var canvas = Widgets.Canvas();
         var bar = LoadingBarArt(canvas, landscape: false);
         new SceneObject("Loading").AddComponent<LoadingSceneManager>(l => l.LoadingProgressBar = bar);
     }
@@ -155,7 +124,7 @@ public static class ShellScenes
     private static void BuildLoadingScene(string target, ScreenOrientation orientation, bool showAds)
     {
         bool landscape = orientation == ScreenOrientation.Landscape;
-        var canvas = ShellUi.Canvas(landscape: landscape);
+        var canvas = Widgets.Canvas(landscape: landscape);
         var bar = LoadingBarArt(canvas, landscape);
         new SceneObject("Loading").AddComponent<LoadingScene>(l =>
         {
@@ -170,7 +139,7 @@ public static class ShellScenes
     {
         // The real age picker stores "PlayerAge"; this one only moves on.
         var canvas = Placeholder("How old are you?", Sunrise, back: null);
-        ShellUi.Button(canvas, "Continue", "Continue", ShellUi.Centre, new Vector2(0f, -260f), new Vector2(360f, 130f), ShellUi.Palette[3],
+        Widgets.Button(canvas, "Continue", "Continue", Anchors.Centre, new Vector2(0f, -260f), new Vector2(360f, 130f), ShellUi.Palette[3],
             () => canvas.Host.Scenes.Load(SceneNames.LoadingScreen), fontSize: 44f);
     }
 
@@ -195,14 +164,14 @@ public static class ShellScenes
     private static void BuildHome(Scene scene)
     {
         var (cam, sun) = HomeCorner();
-        var canvas = ShellUi.Canvas();
-        var meadow = ShellUi.Gradient(canvas, Color.Lerp(Meadow, Color.White, 0.3f), Meadow).GetComponent<RectTransform>()!;
+        var canvas = Widgets.Canvas();
+        var meadow = Widgets.Gradient(canvas, Color.Lerp(Meadow, Color.White, 0.3f), Meadow).GetComponent<RectTransform>()!;
         meadow.AnchorMax = new Vector2(1f, 1f - CornerShare);
         var menuObject = new SceneObject("OutdoorMenu");
         var menu = menuObject.AddComponent<OutdoorMenuStandIn>();
-        ShellUi.Text(canvas, "Title", "Pet's Garden", ShellUi.TopCentre, new Vector2(-80f, -50f), new Vector2(380f, 80f), 50f, Color.White);
+        Widgets.Text(canvas, "Title", "Pet's Garden", Anchors.TopCentre, new Vector2(-80f, -50f), new Vector2(380f, 80f), 50f, Color.White);
 
-        var coins = ShellUi.Panel(canvas, "Coins", ShellButtons.TopRight, new Vector2(-20f, -30f), new Vector2(200f, 76f), new Color(1f, 1f, 1f, 0.85f), 38f);
+        var coins = Widgets.Panel(canvas, "Coins", Anchors.TopRight, new Vector2(-20f, -30f), new Vector2(200f, 76f), new Color(1f, 1f, 1f, 0.85f), 38f);
         var coinIcon = new SceneObject("Icon", coins.Object);
         coinIcon.AddComponent<RectTransform>().Place(new Vector2(0f, 0.5f), new Vector2(42f, 0f), new Vector2(58f, 58f));
         coinIcon.AddComponent<Image>(i =>
@@ -210,7 +179,7 @@ public static class ShellScenes
             i.Sprite = ArtKit.Of(canvas.Host).Sprite(canvas.Host, "icon-coin", ArtKit.Of(canvas.Host).Icon(IconKind.Coin, 96));
             i.RaycastTarget = false;
         });
-        menu.CoinLabel = ShellUi.Text(coins.Object, "Count", "", ShellUi.Centre, new Vector2(26f, 0f), new Vector2(130f, 66f), 38f);
+        menu.CoinLabel = Widgets.Text(coins.Object, "Count", "", Anchors.Centre, new Vector2(26f, 0f), new Vector2(130f, 66f), 38f);
 
         SkySwitcher.AddTo(canvas, sun);
         PhotoFeature.AddTo(canvas, cam);
@@ -222,18 +191,18 @@ public static class ShellScenes
         {
             var (name, text, icon, go) = HomeButtons[i];
             var pos = new Vector2(-220f + 220f * (i % 3), 50f - 200f * (i / 3));
-            ShellUi.Button(grid, name, text, ShellUi.Centre, pos, new Vector2(190f, 170f), ShellUi.Palette[i % ShellUi.Palette.Length], () => go(menu), icon, 28f);
+            Widgets.Button(grid, name, text, Anchors.Centre, pos, new Vector2(190f, 170f), ShellUi.Palette[i % ShellUi.Palette.Length], () => go(menu), icon, 28f);
         }
-        var farm = ShellUi.Button(grid, "Farm", "Farm", ShellUi.Centre, new Vector2(0f, -530f), new Vector2(190f, 110f), ShellUi.Palette[3], () => { }, fontSize: 32f);
+        var farm = Widgets.Button(grid, "Farm", "Farm", Anchors.Centre, new Vector2(0f, -530f), new Vector2(190f, 110f), ShellUi.Palette[3], () => { }, fontSize: 32f);
         var farmLoad = farm.Object.AddComponent<ButtonLoadScene>(b => b.sceneToLoad = SceneNames.SceneFarm);
         farm.AddClickHandler(farmLoad.LoadScene);
 
         // The gift box appears once a rewarded video is ready and opens the card below.
         var giftHolder = new SceneObject("Gift", canvas);
-        giftHolder.AddComponent<RectTransform>().Place(ShellUi.TopLeft, new Vector2(16f, -10f), new Vector2(110f, 110f));
-        var box = ShellUi.Panel(giftHolder, "Box", ShellUi.Centre, Vector2.Zero, new Vector2(100f, 100f), ShellUi.Palette[7], 24f);
-        ShellUi.Panel(box.Object, "Ribbon", ShellUi.Centre, Vector2.Zero, new Vector2(24f, 100f), new Color(1f, 0.92f, 0.4f), 6f).RaycastTarget = false;
-        ShellUi.Panel(box.Object, "Bow", ShellUi.TopCentre, new Vector2(0f, 10f), new Vector2(70f, 34f), new Color(1f, 0.92f, 0.4f), 17f).RaycastTarget = false;
+        giftHolder.AddComponent<RectTransform>().Place(Anchors.TopLeft, new Vector2(16f, -10f), new Vector2(110f, 110f));
+        var box = Widgets.Panel(giftHolder, "Box", Anchors.Centre, Vector2.Zero, new Vector2(100f, 100f), ShellUi.Palette[7], 24f);
+        Widgets.Panel(box.Object, "Ribbon", Anchors.Centre, Vector2.Zero, new Vector2(24f, 100f), new Color(1f, 0.92f, 0.4f), 6f).RaycastTarget = false;
+        Widgets.Panel(box.Object, "Bow", Anchors.TopCentre, new Vector2(0f, 10f), new Vector2(70f, 34f), new Color(1f, 0.92f, 0.4f), 17f).RaycastTarget = false;
         box.Object.SetActive(false);
         giftHolder.AddComponent<AdsVideo>(a =>
         {
@@ -241,10 +210,10 @@ public static class ShellScenes
             a.ChildBox = box.Object;
         });
 
-        var card = ShellUi.Panel(canvas, "VideoCard", ShellUi.Centre, Vector2.Zero, new Vector2(520f, 360f), new Color(1f, 1f, 1f, 0.97f), 40f);
-        ShellUi.Text(card.Object, "Question", "Watch a video?", ShellUi.TopCentre, new Vector2(0f, -80f), new Vector2(480f, 80f), 44f);
-        ShellUi.Button(card.Object, "Watch", "Watch", ShellUi.BottomCentre, new Vector2(-120f, 80f), new Vector2(200f, 100f), ShellUi.Palette[3], menu.WatchVideo, fontSize: 34f);
-        ShellUi.Button(card.Object, "Close", "No", ShellUi.BottomCentre, new Vector2(120f, 80f), new Vector2(200f, 100f), ShellUi.Palette[0], menu.HideAdsPanel, fontSize: 34f);
+        var card = Widgets.Panel(canvas, "VideoCard", Anchors.Centre, Vector2.Zero, new Vector2(520f, 360f), new Color(1f, 1f, 1f, 0.97f), 40f);
+        Widgets.Text(card.Object, "Question", "Watch a video?", Anchors.TopCentre, new Vector2(0f, -80f), new Vector2(480f, 80f), 44f);
+        Widgets.Button(card.Object, "Watch", "Watch", Anchors.BottomCentre, new Vector2(-120f, 80f), new Vector2(200f, 100f), ShellUi.Palette[3], menu.WatchVideo, fontSize: 34f);
+        Widgets.Button(card.Object, "Close", "No", Anchors.BottomCentre, new Vector2(120f, 80f), new Vector2(200f, 100f), ShellUi.Palette[0], menu.HideAdsPanel, fontSize: 34f);
         card.Object.SetActive(false);
         menu.VideoCard = card.Object;
     }
@@ -277,7 +246,7 @@ public static class ShellScenes
     {
         var canvas = Placeholder("Living Room", Sunrise, c => c.Host.Scenes.Load(SceneNames.GameScene));
         var holder = canvas.GetComponent<PlaceholderScreen>()!;
-        ShellUi.Button(canvas, "Games", "Games", ShellUi.Centre, new Vector2(0f, -300f), new Vector2(260f, 200f), ShellUi.Palette[5],
+        Widgets.Button(canvas, "Games", "Games", Anchors.Centre, new Vector2(0f, -300f), new Vector2(260f, 200f), ShellUi.Palette[5],
             () => OutdoorMenuStandIn.GoToSmallGame(holder), IconKind.Star, 34f);
     }
 
@@ -288,31 +257,31 @@ public static class ShellScenes
 
     private static void BuildRacerMenu(Scene scene)
     {
-        var canvas = ShellUi.Canvas(landscape: true);
-        ShellUi.Gradient(canvas, Sky, Sunrise);
+        var canvas = Widgets.Canvas(landscape: true);
+        Widgets.Gradient(canvas, Sky, Sunrise);
         var menu = new SceneObject("RacerMenu").AddComponent<RacerMenuStandIn>();
-        ShellUi.Text(canvas, "Title", "Car Racing", ShellUi.TopCentre, new Vector2(0f, -110f), new Vector2(800f, 100f), 64f, Color.White);
-        ShellUi.Text(canvas, "ComingSoon", "Coming soon", ShellUi.Centre, new Vector2(0f, 120f), new Vector2(600f, 70f), 40f);
-        menu.LevelLabel = ShellUi.Text(canvas, "Level", "", ShellUi.Centre, new Vector2(0f, 20f), new Vector2(400f, 70f), 44f);
-        ShellUi.Panel(canvas, "LevelBack", ShellUi.Centre, new Vector2(0f, -70f), new Vector2(616f, 56f), new Color(1f, 1f, 1f, 0.7f), 28f);
-        var bar = ShellUi.Panel(canvas, "LevelBar", ShellUi.Centre, new Vector2(0f, -70f), new Vector2(600f, 40f), ShellUi.Palette[3], 20f);
+        Widgets.Text(canvas, "Title", "Car Racing", Anchors.TopCentre, new Vector2(0f, -110f), new Vector2(800f, 100f), 64f, Color.White);
+        Widgets.Text(canvas, "ComingSoon", "Coming soon", Anchors.Centre, new Vector2(0f, 120f), new Vector2(600f, 70f), 40f);
+        menu.LevelLabel = Widgets.Text(canvas, "Level", "", Anchors.Centre, new Vector2(0f, 20f), new Vector2(400f, 70f), 44f);
+        Widgets.Panel(canvas, "LevelBack", Anchors.Centre, new Vector2(0f, -70f), new Vector2(616f, 56f), new Color(1f, 1f, 1f, 0.7f), 28f);
+        var bar = Widgets.Panel(canvas, "LevelBar", Anchors.Centre, new Vector2(0f, -70f), new Vector2(600f, 40f), ShellUi.Palette[3], 20f);
         bar.FillMethod = FillMethod.Horizontal;
         menu.LevelBar = bar;
-        ShellUi.BackButton(canvas, menu.Back);
+        Widgets.BackButton(canvas, menu.Back);
     }
 
     private static void BuildEnglishMenu(Scene scene)
     {
         var canvas = Placeholder("English", Sky, c => c.Host.Scenes.LoadAsync(PlayerPrefsKey.previousSceneName));
-        ShellUi.Button(canvas, "WordGame", "Word Search", ShellUi.Centre, new Vector2(-150f, -300f), new Vector2(260f, 200f), ShellUi.Palette[4],
+        Widgets.Button(canvas, "WordGame", "Word Search", Anchors.Centre, new Vector2(-150f, -300f), new Vector2(260f, 200f), ShellUi.Palette[4],
             () => canvas.Host.Scenes.LoadAsync(SceneNames.WordGame), IconKind.Star, 30f);
-        ShellUi.Button(canvas, "LetterRunner", "Letter Run", ShellUi.Centre, new Vector2(150f, -300f), new Vector2(260f, 200f), ShellUi.Palette[6],
+        Widgets.Button(canvas, "LetterRunner", "Letter Run", Anchors.Centre, new Vector2(150f, -300f), new Vector2(260f, 200f), ShellUi.Palette[6],
             () => canvas.Host.Scenes.LoadAsync(SceneNames.EnglishLetterRunner), IconKind.Play, 30f);
     }
 
     // ---- hub and games ----
 
-    private static void BuildHub(Scene scene)
+    private static void BuildHub(Scene scene, IReadOnlyList<HubEntry> hub)
     {
         PetFigures.EnsureRegistered(Chatterly.Engine.Runtime.EngineHost.Current!);
         var control = new SceneObject("CommonGamesControl");
@@ -320,7 +289,7 @@ public static class ShellScenes
         var games = control.AddComponent<CommonGamesControl>(c =>
         {
             c.AudioSet = audio;
-            c.ClickButtonSound = ClickSound.Clip;
+            c.ClickButtonSound = UiClick.Clip;
         });
 
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
@@ -341,31 +310,31 @@ public static class ShellScenes
         MeshRenderer.AddTo(pedestal, PrimitiveShape.Cylinder, new Material(ShaderKind.Lit, new Color(1f, 0.85f, 0.5f), "Pedestal"));
         new SceneObject("Player").AddComponent<LoadPlayer>();
 
-        var canvas = ShellUi.Canvas();
-        var background = ShellUi.Panel(canvas, "Background", ShellUi.BottomCentre, Vector2.Zero, new Vector2(720f, 860f), new Color(1f, 0.95f, 0.85f), 0f);
+        var canvas = Widgets.Canvas();
+        var background = Widgets.Panel(canvas, "Background", Anchors.BottomCentre, Vector2.Zero, new Vector2(720f, 860f), new Color(1f, 0.95f, 0.85f), 0f);
         background.RaycastTarget = false;
-        ShellUi.Text(canvas, "Title", "Games", ShellUi.TopCentre, new Vector2(0f, -70f), new Vector2(400f, 90f), 58f, Color.White);
-        ShellUi.BackButton(canvas, games.BackToScene);
+        Widgets.Text(canvas, "Title", "Games", Anchors.TopCentre, new Vector2(0f, -70f), new Vector2(400f, 90f), 58f, Color.White);
+        Widgets.BackButton(canvas, games.BackToScene);
 
         var grid = new SceneObject("Games", canvas);
         grid.AddComponent<RectTransform>().Stretch();
         // Four to a row, filled from the top row down and standing on the bottom edge, so every game fits
         // below the pet's window.
-        int rows = (SceneNames.HubGames.Count + 3) / 4;
-        for (int i = 0; i < SceneNames.HubGames.Count; i++)
+        int rows = (hub.Count + 3) / 4;
+        for (int i = 0; i < hub.Count; i++)
         {
-            string name = SceneNames.HubGames[i];
+            var entry = hub[i];
             var pos = new Vector2(-264f + 176f * (i % 4), 24f + 150f * (rows - 1 - i / 4));
-            ShellUi.Button(grid, name, GameTitle(name), ShellUi.BottomCentre, pos, new Vector2(160f, 136f), ShellUi.Palette[i % ShellUi.Palette.Length],
-                () => games.LoadSmallGames(name), GameIcons[i % GameIcons.Length], 24f);
+            Widgets.Button(grid, entry.Scene, entry.Title, Anchors.BottomCentre, pos, new Vector2(160f, 136f), ShellUi.Palette[i % ShellUi.Palette.Length],
+                () => games.LoadSmallGames(entry.Scene), entry.Icon, 24f);
         }
         MoreAppsFeature.AddTo(canvas);
     }
 
-    private static void BuildGamePlaceholder(string scene, Color colour)
+    private static void BuildGamePlaceholder(string title, Color colour)
     {
-        var canvas = Placeholder(GameTitle(scene), colour, back: null);
-        var button = ShellUi.BackButton(canvas, () => { });
+        var canvas = Placeholder(title, colour, back: null);
+        var button = Widgets.BackButton(canvas, () => { });
         var load = button.Object.AddComponent<ButtonLoadScene>(b => b.sceneToLoad = SceneNames.SmallGamesScene);
         button.AddClickHandler(load.LoadScene);
         new SceneObject("Back").AddComponent<Back>();
@@ -377,12 +346,12 @@ public static class ShellScenes
     /// <summary>A placeholder screen: gradient, title, "Coming soon" and, when <paramref name="back"/> is given, a Back button.</summary>
     private static SceneObject Placeholder(string title, Color colour, Action<Component>? back)
     {
-        var canvas = ShellUi.Canvas();
+        var canvas = Widgets.Canvas();
         var screen = canvas.AddComponent<PlaceholderScreen>(p => p.BackAction = back);
-        ShellUi.Gradient(canvas, Color.Lerp(colour, Color.White, 0.35f), colour);
-        ShellUi.Text(canvas, "Title", title, ShellUi.TopCentre, new Vector2(0f, -260f), new Vector2(660f, 120f), 70f, Color.White);
-        ShellUi.Text(canvas, "ComingSoon", "Coming soon", ShellUi.Centre, new Vector2(0f, 60f), new Vector2(600f, 80f), 48f);
-        if (back is not null) ShellUi.BackButton(canvas, () => back(screen));
+        Widgets.Gradient(canvas, Color.Lerp(colour, Color.White, 0.35f), colour);
+        Widgets.Text(canvas, "Title", title, Anchors.TopCentre, new Vector2(0f, -260f), new Vector2(660f, 120f), 70f, Color.White);
+        Widgets.Text(canvas, "ComingSoon", "Coming soon", Anchors.Centre, new Vector2(0f, 60f), new Vector2(600f, 80f), 48f);
+        if (back is not null) Widgets.BackButton(canvas, () => back(screen));
         return canvas;
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Rendering;
 using Chatterly.Shell.Sky;
+using Chatterly.Engine.UI;
 
 namespace Chatterly.Shell.Scenes;
 
@@ -50,7 +51,7 @@ public static class SkySwitcher
         {
             var (name, icon, colour) = ButtonsInOrder[i];
             int state = i + 1;
-            ShellButtons.Round(column, name, ShellUi.TopLeft, start + new Vector2(0f, -84f * i), 76f, colour, ShellArt.Icon(icon, 96),
+            Widgets.RoundButton(column, name, Anchors.TopLeft, start + new Vector2(0f, -84f * i), 76f, colour, ShellArt.Icon(icon, 96),
                 () => manager.DayButton(state));
         }
         return manager;

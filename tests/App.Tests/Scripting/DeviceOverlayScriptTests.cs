@@ -8,7 +8,7 @@ public sealed class DeviceOverlayScriptTests
     private static AppRun WithInterstitial(List<string> events)
     {
         var run = new AppRun { WithoutDevices = false };
-        run.Configure = host => host.Automation.Register("show-interstitial", _ =>
+        run.Configure = host => host.Automation.Register("show-interstitial", Engine.Runtime.AutomationArgs.Exactly(0), _ =>
         {
             var ads = host.Services.Get<StandInAds>()!;
             var ad = ads.CreateInterstitial("test-unit");

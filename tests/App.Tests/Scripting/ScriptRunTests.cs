@@ -64,14 +64,8 @@ public sealed class ScriptRunTests
             expect-pref Count -4
             set-pref Ratio float 0.1
             expect-pref Ratio 0.1
-            screenshot shot.png
-            say "hello pet"
-            ads none
             """);
         Assert.True(exit == 0, run.Error + run.LogText);
-        Assert.Contains("screenshot skipped", run.LogText);
-        Assert.Contains("ads: no stand-in advert clients", run.LogText);
-        Assert.False(File.Exists("shot.png"));
     }
 
     [Theory]
@@ -139,14 +133,12 @@ public sealed class ScriptRunTests
     }
 
     [Theory]
-    [InlineData("launch rockets", "unknown command")]
     [InlineData("wait", "needs 1 argument")]
     [InlineData("wait -1", "is not a number of seconds")]
     [InlineData("tap 1 x", "'x' is not a number")]
     [InlineData("set-pref K double 1", "type must be int, float or string")]
     [InlineData("set-pref K int 1.5", "'1.5' is not an int")]
     [InlineData("expect-object Root hidden", "state must be active, inactive or absent")]
-    [InlineData("ads maybe", "mode must be ready, none, fail or skip")]
     [InlineData("clock soon", "needs an ISO-8601 date and time")]
     [InlineData("type two words", "needs 1 argument")]
     [InlineData("type \"open", "unterminated quote")]
@@ -250,16 +242,60 @@ public sealed class ScriptRunTests
         Assert.Equal(new DateTime(2030, 1, 2, 3, 4, 7, DateTimeKind.Utc), clock!.UtcNow);
     }
 
+    [Theory]
+    // Headless without the device stand-ins: no recogniser, no advert clients, no frame to save.
+    [InlineData("say \"hello pet\"", "no system in this run handles the command 'say'")]
+    [InlineData("ads none", "no system in this run handles the command 'ads'")]
+    [InlineData("launch rockets", "no system in this run handles the command 'launch'")]
+    [InlineData("screenshot shot.png", "screenshot needs the window")]
+    public void ACommandNothingHandlesFailsTheScriptBeforeAnythingRuns(string line, string message)
+    {
+        using var run = new AppRun();
+        int exit = run.RunScript("set-pref Ran int 1\n" + line + "\n");
+        Assert.Equal(1, exit);
+        Assert.Contains("test.script:2: " + message, run.Error.ToString());
+        Assert.DoesNotContain("Script: line 1:", run.LogText);
+        Assert.False(File.Exists(run.Combine("shot.png")));
+    }
+
+    [Fact]
+    public void AnUnknownNameListsTheCommandsSubsystemsRegistered()
+    {
+        using var run = new AppRun { WithoutDevices = false };
+        Assert.Equal(1, run.RunScript("sya hello\n"));
+        Assert.Contains("'sya'; the registered commands are ads, load-scene, say", run.Error.ToString());
+    }
+
+    [Theory]
+    [InlineData("ads maybe", "ads: mode must be ready, none, fail or skip")]
+    [InlineData("ads", "ads: needs 1 argument")]
+    [InlineData("say hello pet", "say: needs 1 argument (quote text with blanks), got 2")]
+    [InlineData("feed-pet cake", "feed-pet: no food called cake")]
+    public void ARegisteredCommandsArgumentsAreCheckedBeforeAnythingRuns(string line, string message)
+    {
+        using var run = new AppRun { WithoutDevices = false };
+        bool fed = false;
+        run.Configure = host => host.Automation.Register("feed-pet",
+            a => a.Count == 1 && a[0] == "bone" ? null : "no food called " + string.Join(' ', a),
+            _ => { fed = true; return null; });
+        int exit = run.RunScript("set-pref Ran int 1\nfeed-pet bone\n" + line + "\n");
+        Assert.Equal(2, exit);
+        Assert.Contains("test.script:3: " + message, run.Error.ToString());
+        Assert.DoesNotContain("Script: line 1:", run.LogText);
+        Assert.False(fed);
+    }
+
     [Fact]
     public void AutomationHooksReceiveTheirCommands()
     {
         using var run = new AppRun();
         var heard = new List<string>();
+        var any = AutomationArgs.Exactly(1);
         run.Configure = host =>
         {
-            host.Automation.Register("say", a => { heard.Add(a[0]); return null; });
-            host.Automation.Register("ads", a => a[0] == "fail" ? "no fill" : null);
-            host.Automation.Register("feed-pet", a => { heard.Add("feed " + string.Join(' ', a)); return null; });
+            host.Automation.Register("say", any, a => { heard.Add(a[0]); return null; });
+            host.Automation.Register("ads", any, a => a[0] == "fail" ? "no fill" : null);
+            host.Automation.Register("feed-pet", _ => null, a => { heard.Add("feed " + string.Join(' ', a)); return null; });
         };
         Assert.Equal(0, run.RunScript("say \"good dog\"\nads ready\nfeed-pet bone 2\n"));
         Assert.Equal(new[] { "good dog", "feed bone 2" }, heard);
@@ -329,22 +365,21 @@ public sealed class ScriptDriverTests
         h.EmptyScene();
         var capture = new FakeCapture(works);
         h.Host.Services.Register<Engine.Rendering.IScreenCapture>(capture);
-        var driver = new App.Scripting.ScriptDriver(h.Host, new HostFrames(h), h.LogSink, null, headless: false);
+        var driver = new App.Scripting.ScriptDriver(h.Host, new HostFrames(h), h.LogSink, null);
         Assert.Equal(exit, driver.RunText("screenshot shots/a.png").ExitCode);
         Assert.Equal(new[] { Path.GetFullPath("shots/a.png") }, capture.Saved);
     }
 
     [Fact]
-    public void AHeadlessRunSkipsScreenshotsEvenWithACapture()
+    public void WithoutACaptureAScreenshotFailsBeforeAnythingRuns()
     {
         using var h = new Engine.Testing.HeadlessHost();
         h.EmptyScene();
-        var capture = new FakeCapture(false);
-        h.Host.Services.Register<Engine.Rendering.IScreenCapture>(capture);
-        var driver = new App.Scripting.ScriptDriver(h.Host, new HostFrames(h), h.LogSink, null, headless: true);
-        Assert.Equal(0, driver.RunText("screenshot a.png").ExitCode);
-        Assert.Empty(capture.Saved);
-        Assert.True(h.LogSink.Contains("screenshot skipped"));
+        var driver = new App.Scripting.ScriptDriver(h.Host, new HostFrames(h), h.LogSink, null);
+        var result = driver.RunText("frames 5\nscreenshot a.png");
+        Assert.Equal((1, 2), (result.ExitCode, result.Line));
+        Assert.Contains("screenshot needs the window", result.Message);
+        Assert.Equal(0, h.Host.Time.FrameCount);
     }
 
     [Fact]
@@ -352,7 +387,7 @@ public sealed class ScriptDriverTests
     {
         using var h = new Engine.Testing.HeadlessHost();
         h.EmptyScene();
-        var driver = new App.Scripting.ScriptDriver(h.Host, new HostFrames(h), h.LogSink, null, headless: true);
+        var driver = new App.Scripting.ScriptDriver(h.Host, new HostFrames(h), h.LogSink, null);
         var result = driver.RunText("\nclock 2024-01-01");
         Assert.Equal((2, 2), (result.ExitCode, result.Line));
         Assert.Contains("no settable clock", result.Message);

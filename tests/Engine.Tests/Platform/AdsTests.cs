@@ -127,8 +127,10 @@ public sealed class AdsTests
         Assert.Equal(1, failed);
 
         Assert.True(h.Host.Automation.TryGet("ads", out var cmd));
-        Assert.NotNull(cmd(new[] { "sometimes" }));
-        Assert.Null(cmd(new[] { "ready" }));
+        Assert.Contains("mode must be", cmd.Check(new[] { "sometimes" }));
+        Assert.NotNull(cmd.Check(new[] { "ready", "now" }));
+        Assert.Null(cmd.Check(new[] { "ready" }));
+        Assert.Null(cmd.Run(new[] { "ready" }));
         Assert.Equal(AdsMode.Ready, ads.Settings.Mode);
         banner.Load();
         h.Step(30);

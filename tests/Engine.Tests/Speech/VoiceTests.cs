@@ -139,7 +139,9 @@ public sealed class RecognizerTests
         var (h, r, events) = NewRecognizer();
         using var _ = h;
         Assert.True(h.Host.Automation.TryGet("say", out var say));
-        Assert.Null(say(new[] { "hello,", "pet" }));
+        Assert.NotNull(say.Check(new[] { "hello,", "pet" }));
+        Assert.Null(say.Check(new[] { "hello, pet" }));
+        Assert.Null(say.Run(new[] { "hello, pet" }));
         r.StartListening(5, "en");
         Assert.Empty(events);
         h.Step();
@@ -204,6 +206,6 @@ public sealed class RecognizerTests
         using var h = new HeadlessHost();
         SpeechAutomation.Register(h.Host);
         h.Host.Automation.TryGet("say", out var say);
-        Assert.NotNull(say(new[] { "hi" }));
+        Assert.NotNull(say.Run(new[] { "hi" }));
     }
 }

@@ -11,6 +11,7 @@ using Chatterly.Shell.Storage;
 using Chatterly.Shell.Tests.MoreApps;
 using Mirafell.CrossPromo;
 using Mirafell.MoreAppsPage;
+using Chatterly.Engine.UI;
 
 namespace Chatterly.Shell.Tests.Scenes;
 
@@ -83,7 +84,7 @@ public sealed class ShellFeaturesTests : IDisposable
         {
             var o = new SceneObject("Cam");
             cam = o.AddComponent<Camera>(c => c.Viewport = new Chatterly.Engine.Maths.Rect(0f, 0.6f, 1f, 0.4f));
-            control = PhotoFeature.AddTo(Chatterly.Shell.Scenes.ShellUi.Canvas(), cam);
+            control = PhotoFeature.AddTo(Widgets.Canvas(), cam);
         });
         _f.Host.Step(2);
         var panel = control.ScreenShotPanel!;
@@ -123,7 +124,7 @@ public sealed class ShellFeaturesTests : IDisposable
         _f.Host.LoadScene("Home", _ =>
         {
             sun = new SceneObject("Light").AddComponent<Light>();
-            manager = SkySwitcher.AddTo(Chatterly.Shell.Scenes.ShellUi.Canvas(), sun);
+            manager = SkySwitcher.AddTo(Widgets.Canvas(), sun);
         });
         _f.Host.Step(2);
         var lighting = RenderWorld.Of(_f.Host.Host).Lighting;
@@ -154,7 +155,7 @@ public sealed class ShellFeaturesTests : IDisposable
         CachePromotion();
         PlayerPrefsKey.IsShowAdsBefore = advertShown;
         CrossPromoController controller = null!;
-        _f.Host.LoadScene("Home", _ => controller = CrossPromoFeature.AddTo(Chatterly.Shell.Scenes.ShellUi.Canvas()));
+        _f.Host.LoadScene("Home", _ => controller = CrossPromoFeature.AddTo(Widgets.Canvas()));
         _f.Host.Step(3);
         Assert.Equal(expectWindow, controller.IsWindowShow());
         if (expectWindow) Assert.Equal("market://details?id=com.example.app0", controller.CurrentLink);
@@ -166,13 +167,13 @@ public sealed class ShellFeaturesTests : IDisposable
         Settings("{}");
         CachePromotion();
         CrossPromoController first = null!;
-        _f.Host.LoadScene("Home", _ => first = CrossPromoFeature.AddTo(Chatterly.Shell.Scenes.ShellUi.Canvas()));
+        _f.Host.LoadScene("Home", _ => first = CrossPromoFeature.AddTo(Widgets.Canvas()));
         _f.Host.Step(3);
         Assert.True(first.IsWindowShow());
         first.HidePromoWindow();
         _f.Clock.Advance(TimeSpan.FromHours(11));
         CrossPromoController second = null!;
-        _f.Host.LoadScene("Home2", _ => second = CrossPromoFeature.AddTo(Chatterly.Shell.Scenes.ShellUi.Canvas()));
+        _f.Host.LoadScene("Home2", _ => second = CrossPromoFeature.AddTo(Widgets.Canvas()));
         _f.Host.Step(3);
         Assert.Same(first, second);
         // The second home's own window is the one the controller now shows.
@@ -195,7 +196,7 @@ public sealed class ShellFeaturesTests : IDisposable
         CrossPromoController controller = null!;
         _f.Host.LoadScene("Hub", _ =>
         {
-            var canvas = Chatterly.Shell.Scenes.ShellUi.Canvas();
+            var canvas = Widgets.Canvas();
             handler = MoreAppsFeature.AddTo(canvas);
             controller = CrossPromoFeature.AddTo(canvas);
         });
@@ -212,7 +213,7 @@ public sealed class ShellFeaturesTests : IDisposable
     {
         Settings("{}");
         MoreAppsHandler handler = null!;
-        _f.Host.LoadScene("Hub", _ => handler = MoreAppsFeature.AddTo(Chatterly.Shell.Scenes.ShellUi.Canvas()));
+        _f.Host.LoadScene("Hub", _ => handler = MoreAppsFeature.AddTo(Widgets.Canvas()));
         _f.Host.Step(3);
         var list = handler.GetComponent<MoreAppsScrollController>()!;
         Assert.Equal(4, list.ItemCount);

@@ -1,9 +1,9 @@
 using Chatterly.Engine.Platform;
 
-namespace Chatterly.Shell.Tests.Ads;
+namespace Chatterly.Engine.Testing;
 
-/// <summary>Advert clients driven step by step by a test: loads, failures and closes happen when the test says.</summary>
-internal sealed class ScriptedMobileAds : IMobileAdsClient
+/// <summary>Advert clients driven step by step by a test: loads, failures and closes happen when the test says; the one set every test uses.</summary>
+public sealed class ScriptedMobileAds : IMobileAdsClient
 {
     private Action? _onInit;
 
@@ -50,7 +50,7 @@ internal sealed class ScriptedMobileAds : IMobileAdsClient
     public ScriptedBanner? Banner(BannerPosition p) => Banners.LastOrDefault(b => b.Position == p);
 }
 
-internal sealed class ScriptedBanner(ScriptedMobileAds client, string unitId, BannerPosition position) : IBannerView
+public sealed class ScriptedBanner(ScriptedMobileAds client, string unitId, BannerPosition position) : IBannerView
 {
     public string UnitId => unitId;
     public BannerPosition Position => position;
@@ -77,7 +77,7 @@ internal sealed class ScriptedBanner(ScriptedMobileAds client, string unitId, Ba
     public void Destroy() { Destroyed = true; IsVisible = false; }
 }
 
-internal sealed class ScriptedInterstitial(ScriptedMobileAds client, string unitId) : IInterstitialAd
+public sealed class ScriptedInterstitial(ScriptedMobileAds client, string unitId) : IInterstitialAd
 {
     public string UnitId => unitId;
     public bool IsLoaded { get; private set; }
@@ -118,7 +118,7 @@ internal sealed class ScriptedInterstitial(ScriptedMobileAds client, string unit
     public void Destroy() => Destroyed = true;
 }
 
-internal sealed class ScriptedVideoAds : IVideoAdsClient
+public sealed class ScriptedVideoAds : IVideoAdsClient
 {
     private readonly List<IVideoAdsListener> _listeners = new();
 

@@ -1,0 +1,18 @@
+using Chatterly.Shell.Hub;
+
+namespace Chatterly.App;
+
+/// <summary>
+/// Every subsystem and game of the app, in build order. A game is one line here: its hub button, title, icon and
+/// scenes come from its entry; a hub name no game claims keeps its "coming soon" page.
+/// </summary>
+internal static class AppModules
+{
+    public static IReadOnlyList<ISceneModule> All() => new ISceneModule[]
+    {
+        new SceneModule("Pet home", Chatterly.Pet.Scenes.PetHomeScenes.Register),
+        new SceneModule("Pet viewer", Chatterly.Pet.Viewer.PetViewerScene.Register),
+        new SceneModule("Sky demo", Chatterly.Shell.Scenes.SkyDemoScene.Register),
+        // Games, one line each:
+    };
+}

@@ -1,0 +1,198 @@
+using System.Numerics;
+using Chatterly.Engine.Objects;
+using Chatterly.Engine.Rendering;
+
+namespace Chatterly.Engine.UI;
+
+/// <summary>
+/// The one builder of canvas screens: canvases, backgrounds, panels, labels, buttons, round icon buttons, the
+/// Back button, bars and coin counters. Every helper takes the parent first, then the object's name; every
+/// button clicks through <see cref="UiClick"/>. Subsystems keep only their palettes and their own screens.
+/// </summary>
+public static class Widgets
+{
+    /// <summary>The default dark ink of labels: readable on every light panel of the palettes.</summary>
+    public static readonly Color Ink = new(0.22f, 0.2f, 0.35f);
+
+    public static readonly Color BackColour = new(1f, 0.6f, 0.35f);
+
+    /// <summary>An overlay canvas laid out in 720 × 1280 units (1280 × 720 in landscape).</summary>
+    public static SceneObject Canvas(string name = "Canvas", bool landscape = false)
+    {
+        var root = new SceneObject(name);
+        root.AddComponent<Canvas>();
+        root.AddComponent<CanvasScaler>(s =>
+        {
+            s.ReferenceResolution = landscape ? new Vector2(1280f, 720f) : new Vector2(720f, 1280f);
+            s.MatchWidthOrHeight = landscape ? 1f : 0f;
+        });
+        return root;
+    }
+
+    /// <summary>An empty rectangle placed in its parent.</summary>
+    public static SceneObject Rect(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var o = new SceneObject(name, parent);
+        o.AddComponent<RectTransform>().Place(anchor, position, size);
+        return o;
+    }
+
+    /// <summary>An empty rectangle filling its parent.</summary>
+    public static SceneObject Stretch(SceneObject parent, string name)
+    {
+        var o = new SceneObject(name, parent);
+        o.AddComponent<RectTransform>().Stretch();
+        return o;
+    }
+
+    /// <summary>A full-screen vertical gradient that lets taps through.</summary>
+    public static Image Gradient(SceneObject parent, Color top, Color bottom, string name = "Background")
+    {
+        var o = Stretch(parent, name);
+        var host = parent.Host;
+        var kit = ArtKit.Of(host);
+        var tex = kit.Panel(32, 128, 0f, top, bottom);
+        return o.AddComponent<Image>(i =>
+        {
+            i.Sprite = kit.Sprite(host, "gradient", tex);
+            i.RaycastTarget = false;
+        });
+    }
+
+    /// <summary>A rounded, flat-coloured panel.</summary>
+    public static Image Panel(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, float radius = 24f)
+    {
+        var o = Rect(parent, name, anchor, position, size);
+        return o.AddComponent<Image>(i =>
+        {
+            i.Color = color;
+            i.CornerRadius = radius;
+        });
+    }
+
+    /// <summary>A label in <paramref name="color"/> (the dark ink by default).</summary>
+    public static Label Text(SceneObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color? color = null)
+    {
+        var o = Rect(parent, name, anchor, position, size);
+        return o.AddComponent<Label>(l =>
+        {
+            l.Text = text;
+            l.FontSize = fontSize;
+            l.Color = color ?? Ink;
+        });
+    }
+
+    /// <summary>An image showing <paramref name="sprite"/> that lets taps through.</summary>
+    public static Image Picture(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Sprite sprite, Color? tint = null)
+    {
+        var o = Rect(parent, name, anchor, position, size);
+        return o.AddComponent<Image>(i =>
+        {
+            i.Sprite = sprite;
+            i.Color = tint ?? Color.White;
+            i.PreserveAspect = true;
+            i.RaycastTarget = false;
+        });
+    }
+
+    /// <summary>An image showing <paramref name="texture"/>.</summary>
+    public static Image Picture(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Texture texture)
+        => Picture(parent, name, anchor, position, size, Sprite.FromTexture(texture, name: texture.Name));
+
+    /// <summary>The art kit's drawn icon as a sprite, shared per host.</summary>
+    public static Sprite IconSprite(Objects.SceneObject anyObject, IconKind kind)
+    {
+        var host = anyObject.Host;
+        var kit = ArtKit.Of(host);
+        return kit.Sprite(host, "icon-" + kind, kit.Icon(kind, 96));
+    }
+
+    /// <summary>
+    /// A big rounded button with a label and, optionally, an icon above it; clicks play the click sound, then
+    /// run <paramref name="onClick"/>.
+    /// </summary>
+    public static Button Button(SceneObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, Color color,
+        Action onClick, IconKind? icon = null, float fontSize = 34f, Color? textColor = null)
+    {
+        var image = Panel(parent, name, anchor, position, size, color, MathF.Min(size.X, size.Y) * 0.28f);
+        var button = MakeButton(image, onClick);
+        var o = image.Object;
+        if (icon is { } kind)
+        {
+            float s = MathF.Min(size.X, size.Y - (text.Length > 0 ? fontSize * 1.4f : 0f)) * 0.7f;
+            Picture(o, "Icon", Anchors.TopCentre, new Vector2(0f, -size.Y * 0.08f), new Vector2(s, s), IconSprite(o, kind));
+        }
+        if (text.Length > 0)
+        {
+            var labelAnchor = icon is null ? Anchors.Centre : Anchors.BottomCentre;
+            var labelPos = icon is null ? Vector2.Zero : new Vector2(0f, size.Y * 0.08f);
+            var labelSize = icon is null ? size : new Vector2(size.X - 12f, fontSize * 1.4f);
+            Text(o, "Label", text, labelAnchor, labelPos, labelSize, fontSize, textColor ?? Color.White).RaycastTarget = false;
+        }
+        return button;
+    }
+
+    /// <summary>A round button of <paramref name="diameter"/> units showing <paramref name="icon"/>.</summary>
+    public static Button RoundButton(SceneObject parent, string name, Vector2 anchor, Vector2 position, float diameter, Color color, IconKind icon, Action onClick)
+    {
+        var image = Panel(parent, name, anchor, position, new Vector2(diameter, diameter), color, diameter * 0.5f);
+        var button = MakeButton(image, onClick);
+        Picture(image.Object, "Icon", Anchors.Centre, Vector2.Zero, new Vector2(diameter * 0.62f, diameter * 0.62f), IconSprite(image.Object, icon));
+        return button;
+    }
+
+    /// <summary>A round button of <paramref name="diameter"/> units showing a texture drawn by its caller.</summary>
+    public static Button RoundButton(SceneObject parent, string name, Vector2 anchor, Vector2 position, float diameter, Color color, Texture icon, Action onClick)
+    {
+        var image = Panel(parent, name, anchor, position, new Vector2(diameter, diameter), color, diameter * 0.5f);
+        var button = MakeButton(image, onClick);
+        Picture(image.Object, "Icon", Anchors.Centre, Vector2.Zero, new Vector2(diameter * 0.62f, diameter * 0.62f), icon);
+        return button;
+    }
+
+    /// <summary>The Back button at the top left of a screen.</summary>
+    public static Button BackButton(SceneObject canvas, Action onClick)
+        => Button(canvas, "Back", "", Anchors.TopLeft, new Vector2(90f, -90f), new Vector2(120f, 120f), BackColour, onClick, IconKind.BackArrow);
+
+    /// <summary>Makes <paramref name="target"/> a button that tints when pressed, clicks, then runs <paramref name="onClick"/>.</summary>
+    public static Button MakeButton(Image target, Action onClick)
+    {
+        var color = target.Color;
+        var host = target.Object.Host;
+        var button = target.Object.AddComponent<Button>(b =>
+        {
+            b.TargetGraphic = target;
+            b.NormalColor = color;
+            b.HighlightedColor = Color.Lerp(color, Color.White, 0.2f);
+            b.PressedColor = color * new Color(0.85f, 0.85f, 0.85f);
+        });
+        button.AddClickHandler(() => UiClick.Play(host));
+        button.AddClickHandler(onClick);
+        return button;
+    }
+
+    /// <summary>A horizontal bar: a light track and a fill image whose fill amount (0..1) shows the value.</summary>
+    public static Image Bar(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color fill, float value = 0f)
+    {
+        float radius = size.Y * 0.5f;
+        var track = Panel(parent, name, anchor, position, size + new Vector2(16f, 16f), new Color(1f, 1f, 1f, 0.7f), radius + 8f);
+        track.RaycastTarget = false;
+        var bar = Panel(track.Object, "Fill", Anchors.Centre, Vector2.Zero, size, fill, radius);
+        bar.RaycastTarget = false;
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.FillAmount = Math.Clamp(value, 0f, 1f);
+        return bar;
+    }
+
+    /// <summary>A white pill with the coin icon and a count label, returned for the caller to keep up to date.</summary>
+    public static Label CoinCounter(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string text = "")
+    {
+        var pill = Panel(parent, name, anchor, position, size, new Color(1f, 1f, 1f, 0.85f), size.Y * 0.5f);
+        pill.RaycastTarget = false;
+        float icon = size.Y * 0.76f;
+        Picture(pill.Object, "Icon", Anchors.MiddleLeft, new Vector2(size.Y * 0.55f, 0f), new Vector2(icon, icon), IconSprite(pill.Object, IconKind.Coin));
+        var count = Text(pill.Object, "Count", text, Anchors.Centre, new Vector2(size.Y * 0.34f, 0f), new Vector2(size.X - size.Y * 1.1f, size.Y * 0.86f), size.Y * 0.5f);
+        count.RaycastTarget = false;
+        return count;
+    }
+}
