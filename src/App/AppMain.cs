@@ -49,7 +49,8 @@ internal static class AppMain
         if (!ArgumentParser.TryParse(args, out var options, out var error))
             return BadArguments(context, error, usage: true);
 
-        var settings = LoadSettings(context, options, out var settingsProblem, out var badOverride);
+        var settingsWarnings = new List<string>();
+        var settings = LoadSettings(context, options, settingsWarnings, out var settingsProblem, out var badOverride);
         if (badOverride is not null) return BadArguments(context, badOverride, usage: false);
 
         var log = new DebugLog();
@@ -76,7 +77,7 @@ internal static class AppMain
                 return ExitBadArguments;
             }
             if (folderLock is null) log.Warning("Data folder '" + folders.DataFolder + "' takes no lock file (" + lockProblem + ")");
-            return RunHost(options, settings, settingsProblem, folders, log, memory, context);
+            return RunHost(options, settings, settingsProblem, settingsWarnings, folders, log, memory, context);
         }
         finally
         {
@@ -85,10 +86,11 @@ internal static class AppMain
         }
     }
 
-    private static int RunHost(AppOptions options, AppSettings settings, string? settingsProblem, AppFolders folders, DebugLog log, MemoryLogSink? memory, AppContext context)
+    private static int RunHost(AppOptions options, AppSettings settings, string? settingsProblem, IReadOnlyList<string> settingsWarnings, AppFolders folders, DebugLog log, MemoryLogSink? memory, AppContext context)
     {
         using var host = new EngineHost(log);
         if (settingsProblem is not null) log.Error("Settings: " + settingsProblem + "; running with defaults");
+        foreach (var warning in settingsWarnings) log.Warning("Settings: " + warning);
         log.Info("Chatterly " + settings.Version + ": " + settings.ProductName + " (" + settings.AppIdentifier + ")");
         log.Info("Settings: " + string.Join(", ", settings.Keys.Select(settings.Describe)));
         log.Info("Data folder: " + folders.DataFolder);
@@ -145,7 +147,7 @@ internal static class AppMain
         return exit;
     }
 
-    private static AppSettings LoadSettings(AppContext context, AppOptions options, out string? problem, out string? badOverride)
+    private static AppSettings LoadSettings(AppContext context, AppOptions options, List<string> problems, out string? problem, out string? badOverride)
     {
         problem = null;
         badOverride = null;
@@ -154,6 +156,7 @@ internal static class AppMain
             problem = error;
             settings = AppSettings.Empty();
         }
+        foreach (var repair in settings.RepairByRules()) problems.Add(repair);
         settings.ApplyEnvironment(context.Environment);
         foreach (var (key, value) in options.Settings)
         {
