@@ -3,10 +3,10 @@ using Chatterly.Engine.Platform;
 
 namespace Chatterly.Engine.Desktop.Platform;
 
-/// <summary>The desktop's real backends for <see cref="DeviceServicesSetup.Install"/>.</summary>
+/// <summary>The desktop's real backends for <see cref="DeviceServicesInstaller.Install"/>.</summary>
 public static class DesktopDevices
 {
-    public static DeviceBackends Backends(string storePattern = DeviceServicesSetup.DefaultStorePattern) => new()
+    public static DeviceBackends Backends(string storePattern = DeviceServicesInstaller.DefaultStorePattern) => new()
     {
         Capture = OpenAlCaptureBackend.Create,
         Voice = host => new EspeakVoice(host),

@@ -49,7 +49,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, Input.IWorldPointerPick
     }
 
     /// <summary>The world of <paramref name="host"/>, installing it on first use.</summary>
-    public static PhysicsWorld For(EngineHost host)
+    public static PhysicsWorld Of(EngineHost host)
     {
         var w = host.Services.Get<PhysicsWorld>();
         if (w is not null) return w;

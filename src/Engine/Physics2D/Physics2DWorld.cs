@@ -45,7 +45,7 @@ public sealed partial class Physics2DWorld : IFrameSystem
         _rayFixture = RayFixture;
     }
 
-    public static Physics2DWorld For(EngineHost host)
+    public static Physics2DWorld Of(EngineHost host)
     {
         var w = host.Services.Get<Physics2DWorld>();
         if (w is not null) return w;

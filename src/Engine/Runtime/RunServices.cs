@@ -51,14 +51,14 @@ public static class RunServices
         RandomInstaller.Install(host, options.Seed);
         LocalClockInstaller.Install(host, headless: options.ManualClock, start: options.Clock);
         WebInstaller.Install(host, new WebServiceOptions { LoopbackPort = settings.GetInt(LoopbackPortKey), ImageDecoder = new ImageWebDecoder() });
-        PhysicsWorld.For(host);
-        Physics2DWorld.For(host);
-        AnimationSystem.For(host);
+        PhysicsWorld.Of(host);
+        Physics2DWorld.Of(host);
+        AnimationSystem.Of(host);
         if (!options.InputAndDevices) return;
         UiKits.Install(host);
         // A test may have put its own scripted advert clients in first; they stay.
         if (host.Services.Get<IMobileAdsClient>() is not null) return;
-        DeviceServicesSetup.Install(host, options.Folders.DataFolder, options.Headless, key => DeviceSetting(settings, key),
+        DeviceServicesInstaller.Install(host, options.Folders.DataFolder, options.Headless, key => DeviceSetting(settings, key),
             options.Headless ? null : options.Devices);
     }
 

@@ -167,7 +167,7 @@ public abstract class VoiceBase : IVoice, IFrameSystem
         if (_player is { } p && p.IsAlive) return p;
         var o = new SceneObject(Host, "Voice", null);
         o.KeepAcrossLoads();
-        _player = o.AddComponent<AudioSource>(s => s.Group = AudioEngine.For(Host).Group(AudioEngine.VoiceGroup));
+        _player = o.AddComponent<AudioSource>(s => s.Group = AudioEngine.Of(Host).Group(AudioEngine.VoiceGroup));
         return _player;
     }
 
@@ -190,8 +190,8 @@ public abstract class VoiceBase : IVoice, IFrameSystem
 
     public int MediaVolume
     {
-        get => AudioEngine.For(Host).MediaVolume;
-        set => AudioEngine.For(Host).MediaVolume = value;
+        get => AudioEngine.Of(Host).MediaVolume;
+        set => AudioEngine.Of(Host).MediaVolume = value;
     }
 
     public void RaiseMediaVolume(int steps) => MediaVolume = Math.Clamp(MediaVolume + steps, 0, AudioEngine.MaxMediaVolume);

@@ -19,7 +19,7 @@ public sealed class MixerTests
     {
         var h = new HeadlessHost();
         h.EmptyScene();
-        return (h, AudioEngine.For(h.Host));
+        return (h, AudioEngine.Of(h.Host));
     }
 
     private static AudioSource Source(HeadlessHost h, AudioClip clip, Action<AudioSource>? configure = null)

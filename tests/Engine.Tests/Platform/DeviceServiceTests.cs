@@ -54,7 +54,7 @@ public sealed class DeviceServiceTests
         Assert.Equal(Path.Combine(h.DataFolder, "shared"), Path.GetDirectoryName(rec.ImagePath));
         Assert.Equal(4, File.ReadAllBytes(rec.ImagePath!).Length);
         Assert.Contains("Look at my pet", File.ReadAllText(rec.TextPath!));
-        Assert.Single(DeviceOverlay.For(h.Host).ActiveToasts);
+        Assert.Single(DeviceOverlay.Of(h.Host).ActiveToasts);
         Assert.True(h.LogSink.Contains("Shared to"));
     }
 

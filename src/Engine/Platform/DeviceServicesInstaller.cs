@@ -4,7 +4,7 @@ using Chatterly.Engine.Speech;
 
 namespace Chatterly.Engine.Platform;
 
-/// <summary>The pieces a platform offers to <see cref="DeviceServicesSetup.Install"/>; null ones get the stand-in.</summary>
+/// <summary>The pieces a platform offers to <see cref="DeviceServicesInstaller.Install"/>; null ones get the stand-in.</summary>
 public sealed class DeviceBackends
 {
     public Func<ICaptureBackend>? Capture { get; init; }
@@ -22,7 +22,7 @@ public sealed class DeviceBackends
 /// overlays; headless: "none"; the "ads" setting overrides), share sheet, notifications, permissions, URL
 /// opener, vibration, analytics, reachability ("offline" setting), keep-awake and the screen recorder.
 /// </summary>
-public static class DeviceServicesSetup
+public static class DeviceServicesInstaller
 {
     /// <summary>Store page for "market://details?id=" links ("store-url" setting, "{0}" for the package id); empty refuses them.</summary>
     public const string DefaultStorePattern = "";
@@ -45,7 +45,7 @@ public static class DeviceServicesSetup
             else host.Log.Warning("Unknown ads setting '" + mode + "'; using " + ads.Mode.ToString().ToLowerInvariant());
         }
         StandInAds.Install(host, ads);
-        DeviceOverlay.For(host);
+        DeviceOverlay.Of(host);
 
         host.Services.Register<IShareSheet>(new FolderShareSheet(host, dataFolder));
         host.Services.Register<INotifications>(new StoredNotifications(host, dataFolder, null, headless ? null : backends.Notifier));

@@ -1,8 +1,9 @@
+using Chatterly.App.Demos;
 using Chatterly.Engine.Audio;
 using Chatterly.Engine.Speech;
 using Chatterly.Engine.Testing;
 
-namespace Chatterly.Engine.Tests.Audio;
+namespace Chatterly.App.Tests.Demos;
 
 public sealed class AudioDemoTests
 {
@@ -15,7 +16,7 @@ public sealed class AudioDemoTests
         h.Host.Services.Register<IVoice>(voice);
         AudioDemos.Register(h.Catalogue);
         h.Host.LoadFirstScene(AudioDemos.SceneName);
-        var engine = AudioEngine.For(h.Host);
+        var engine = AudioEngine.Of(h.Host);
         float loudest = 0f;
         for (int i = 0; i < 120; i++)
         {

@@ -1,11 +1,12 @@
 using System.Numerics;
+using Chatterly.App.Demos;
 using Chatterly.Engine.Animation;
 using Chatterly.Engine.Diagnostics;
 using Chatterly.Engine.Physics;
 using Chatterly.Engine.Physics2D;
 using Chatterly.Engine.Testing;
 
-namespace Chatterly.Engine.Tests.Animation;
+namespace Chatterly.App.Tests.Demos;
 
 public sealed class DemoSceneTests
 {

@@ -1,9 +1,10 @@
 using System.Numerics;
+using Chatterly.App.Demos;
 using Chatterly.Engine.Rendering;
 using Chatterly.Engine.Testing;
 using Chatterly.Engine.UI;
 
-namespace Chatterly.Engine.Tests.UI;
+namespace Chatterly.App.Tests.Demos;
 
 public sealed class UiDemoTests
 {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Chatterly.App.Demos;
 using Chatterly.Engine.Animation;
 using Chatterly.Engine.Input;
 using Chatterly.Engine.Physics;
@@ -7,7 +8,7 @@ using Chatterly.Engine.Rendering;
 using Chatterly.Engine.Testing;
 using Chatterly.Engine.UI;
 
-namespace Chatterly.Engine.Tests.Animation;
+namespace Chatterly.App.Tests.Demos;
 
 /// <summary>The demo scenes answer the pointer as a person drives them: through injected window input and the main camera.</summary>
 public sealed class DemoPointerTests

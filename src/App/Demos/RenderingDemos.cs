@@ -1,10 +1,12 @@
 using System.Numerics;
 using Chatterly.Engine.Maths;
 using Chatterly.Engine.Objects;
+using Chatterly.Engine.Rendering;
+using Chatterly.Engine.Runtime;
 using Chatterly.Engine.Scenes;
 using Chatterly.Engine.Text;
 
-namespace Chatterly.Engine.Rendering;
+namespace Chatterly.App.Demos;
 
 /// <summary>
 /// The rendering demo scenes: "RenderRoom", a lit room of primitive shapes seen through a perspective camera,
@@ -19,11 +21,11 @@ public static class RenderingDemos
     /// Adds the demo scenes to the host's catalogue and the "load-scene NAME" script command (unless another
     /// module registered one), so window smoke scripts can visit scenes.
     /// </summary>
-    public static void Register(Runtime.EngineHost host)
+    public static void Register(EngineHost host)
     {
         Register(host.Scenes.Catalogue);
         if (host.Automation.TryGet("load-scene", out _)) return;
-        host.Automation.Register("load-scene", Runtime.AutomationArgs.Exactly(1),
+        host.Automation.Register("load-scene", AutomationArgs.Exactly(1),
             args => host.Scenes.Load(args[0]) ? null : "no scene named '" + args[0] + "' in the catalogue");
     }
 
@@ -48,7 +50,7 @@ public static class RenderingDemos
 
     private static void BuildRoom(Scene scene)
     {
-        var host = Runtime.EngineHost.Current!;
+        var host = EngineHost.Current!;
         var world = RenderWorld.Of(host);
         world.Lighting.AmbientColor = new Color(0.42f, 0.4f, 0.5f);
         world.Lighting.FogEnabled = true;
@@ -129,7 +131,7 @@ public static class RenderingDemos
 
     private static void BuildBoard(Scene scene)
     {
-        var host = Runtime.EngineHost.Current!;
+        var host = EngineHost.Current!;
         var kit = ArtKit.Of(host);
 
         var camObj = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };

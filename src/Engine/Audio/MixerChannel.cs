@@ -1,9 +1,7 @@
-using System.Numerics;
-
 namespace Chatterly.Engine.Audio;
 
 /// <summary>One clip playing on a strip: the source's main sound or one of its one-shots.</summary>
-internal sealed class Voice
+internal sealed class MixerChannel
 {
     public AudioClip? Clip;
     public double Position;     // in clip frames
@@ -24,7 +22,7 @@ internal sealed class Voice
         Active = false;
     }
 
-    /// <summary>Adds this voice into <paramref name="stereo"/> (interleaved L, R); returns false when it ended.</summary>
+    /// <summary>Adds this channel into <paramref name="stereo"/> (interleaved L, R); returns false when it ended.</summary>
     public bool Render(Span<float> stereo, int frames, float pitch, int outputRate)
     {
         var clip = Clip;
@@ -73,58 +71,5 @@ internal sealed class Voice
         if (pos >= length) pos -= length * Math.Floor(pos / length);
         Position = pos;
         return true;
-    }
-}
-
-/// <summary>How a positional sound fades between its minimum and maximum distance.</summary>
-public enum AudioRolloff
-{
-    /// <summary>min / distance, held at its value beyond the maximum distance.</summary>
-    Logarithmic,
-
-    /// <summary>Straight fade from full at the minimum distance to silence at the maximum.</summary>
-    Linear,
-}
-
-/// <summary>The mixing settings and voices of one source (or of a sound played at a world point).</summary>
-internal sealed class AudioStrip
-{
-    public const int OutputHistory = 256;
-
-    public readonly List<Voice> Voices = new(4);   // one-shots; the main sound is Main
-    public readonly Voice Main = new();
-    public float Volume = 1f;
-    public float Pitch = 1f;
-    public bool Mute;
-    public float SpatialBlend;
-    public float StereoPan;
-    public float MinDistance = 1f;
-    public float MaxDistance = 500f;
-    public AudioRolloff Rolloff = AudioRolloff.Logarithmic;
-    public AudioMixerGroup? Group;
-    public AudioSource? Owner;
-    public Vector3 FixedPosition;
-    public bool Registered;
-    public bool Transient;       // a point sound: released when its last voice ends
-
-    public readonly float[] History = new float[OutputHistory];
-    public int HistoryWrite;
-
-    public Vector3 Position => Owner is { } s && s.IsAlive && s.Object.IsAlive ? s.Transform.Position : FixedPosition;
-
-    public bool HasActiveVoices
-    {
-        get
-        {
-            if (Main.Active) return true;
-            for (int i = 0; i < Voices.Count; i++) if (Voices[i].Active) return true;
-            return false;
-        }
-    }
-
-    public void ClearHistory()
-    {
-        Array.Clear(History);
-        HistoryWrite = 0;
     }
 }

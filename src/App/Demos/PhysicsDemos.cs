@@ -2,10 +2,12 @@ using System.Numerics;
 using Chatterly.Engine.Input;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Physics2D;
+using Chatterly.Engine.Physics;
 using Chatterly.Engine.Rendering;
+using Chatterly.Engine.Runtime;
 using Chatterly.Engine.Scenes;
 
-namespace Chatterly.Engine.Physics;
+namespace Chatterly.App.Demos;
 
 /// <summary>
 /// The engine's physics demo scenes: "Physics Demo 3D" (falling, bouncing and sleeping bodies, a trigger
@@ -31,7 +33,7 @@ public static class PhysicsDemos
 
     private static void Build3D(Scene scene)
     {
-        var host = Runtime.EngineHost.Current!;
+        var host = EngineHost.Current!;
         DemoShapes.SunAndSky(host, new Color(0.45f, 0.72f, 1f), new Color(0.95f, 0.93f, 1f));
         DemoShapes.MainCamera(new Vector3(1f, 5f, -8f), new Vector3(1.2f, 1f, 1f), 55f);
 
@@ -86,7 +88,7 @@ public static class PhysicsDemos
 
     private static void Build2D(Scene scene)
     {
-        var host = Runtime.EngineHost.Current!;
+        var host = EngineHost.Current!;
         var art = ArtKit.Of(host);
         var camObj = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         camObj.Transform.Position = new Vector3(0f, 0f, -10f);
@@ -212,7 +214,7 @@ public sealed class RayPicker : Component
     /// <summary>Casts the camera ray for a pointer press; returns the picked collider.</summary>
     public Collider? Pick(Vector3 origin, Vector3 direction)
     {
-        if (!PhysicsWorld.For(Host).Raycast(origin, direction, out var hit, 200f)) return LastPicked = null;
+        if (!PhysicsWorld.Of(Host).Raycast(origin, direction, out var hit, 200f)) return LastPicked = null;
         LastPicked = hit.Collider;
         hit.Rigidbody?.AddForceAtPosition(new Vector3(0, 4, 0), hit.Point, ForceMode.VelocityChange);
         Logger.Info("Picked " + hit.Object.Name);
@@ -240,7 +242,7 @@ public sealed class RaySpring : Component
         if (body is null) return;
         var origin = Transform.Position;
         var down = -Transform.Up;
-        Grounded = PhysicsWorld.For(Host).Raycast(origin, down, out var hit, RestLength);
+        Grounded = PhysicsWorld.Of(Host).Raycast(origin, down, out var hit, RestLength);
         if (WheelVisual is { } wheel) wheel.LocalPosition = new Vector3(0f, -(Grounded ? hit.Distance : RestLength) + WheelRadius, 0f);
         if (!Grounded || ReferenceEquals(hit.Rigidbody, body)) return;
         float compression = RestLength - hit.Distance;

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Chatterly.Engine.Input;
 using Chatterly.Engine.Objects;
+using Chatterly.Engine.Physics2D;
 using Chatterly.Engine.Rendering;
+using Chatterly.Engine.Runtime;
 
-namespace Chatterly.Engine.Physics2D;
+namespace Chatterly.App.Demos;
 
 /// <summary>
 /// Cuts every rope whose segment a swipe from one point to another crosses. While the pointer is held, each
@@ -79,19 +81,19 @@ public sealed class PointProbe : Component
         var input = Host.Services.Get<InputSystem>();
         if (input is null || DemoPointer.OnPlane(Host, input) is not { } point || point == _lastPointer) return;
         _lastPointer = point;
-        foreach (var r in _lit) if (r.IsAlive) r.Color = Rendering.Color.White;
+        foreach (var r in _lit) if (r.IsAlive) r.Color = Color.White;
         _lit.Clear();
-        foreach (var c in Physics2DWorld.For(Host).OverlapPoint(point))
+        foreach (var c in Physics2DWorld.Of(Host).OverlapPoint(point))
         {
             if (c.GetComponent<SpriteRenderer>() is not { } r) continue;
-            r.Color = new Rendering.Color(1f, 1f, 0.75f);
+            r.Color = new Color(1f, 1f, 0.75f);
             _lit.Add(r);
         }
     }
 
     public string[] Probe(Vector2 point)
     {
-        var found = Physics2DWorld.For(Host).OverlapPoint(point);
+        var found = Physics2DWorld.Of(Host).OverlapPoint(point);
         Under = found.Select(c => c.Name).ToArray();
         return Under;
     }
@@ -110,8 +112,8 @@ public sealed class RopeLine : Component
             l.PositionCount = 2;
             l.StartWidth = 0.06f;
             l.EndWidth = 0.06f;
-            l.StartColor = new Rendering.Color(0.55f, 0.42f, 0.3f);
-            l.EndColor = new Rendering.Color(0.7f, 0.55f, 0.4f);
+            l.StartColor = new Color(0.55f, 0.42f, 0.3f);
+            l.EndColor = new Color(0.7f, 0.55f, 0.4f);
         });
     }
 
@@ -133,7 +135,7 @@ public sealed class RopeLine : Component
 /// <summary>The pointer on the scene's x-y plane through the main camera, for the 2-D demo parts.</summary>
 internal static class DemoPointer
 {
-    public static Vector2? OnPlane(Runtime.EngineHost host, InputSystem input)
+    public static Vector2? OnPlane(EngineHost host, InputSystem input)
     {
         if (RenderWorld.Of(host).MainCamera is not { } cam) return null;
         var ray = cam.ScreenPointToRay(input.MousePosition);

@@ -2,11 +2,13 @@ using System.Numerics;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Particles;
 using Chatterly.Engine.Rendering;
+using Chatterly.Engine.Runtime;
 using Chatterly.Engine.Scenes;
 using Chatterly.Engine.Text;
 using Chatterly.Engine.Tweens;
+using Chatterly.Engine.UI;
 
-namespace Chatterly.Engine.UI;
+namespace Chatterly.App.Demos;
 
 /// <summary>
 /// The UI demo scene "UiDemo": labels in Latin and Chinese, buttons, a toggle, a slider, a scroll list, an input
@@ -30,7 +32,7 @@ public static class UiDemos
 
     private static void Build(Scene scene)
     {
-        var host = Runtime.EngineHost.Current!;
+        var host = EngineHost.Current!;
         var art = ArtKit.Of(host);
         var camObj = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         camObj.AddComponent<Camera>(c => { c.ClearFlags = CameraClear.SolidColor; c.BackgroundColor = new Color(1f, 0.95f, 0.88f); });

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Chatterly.Engine.Objects;
+using Chatterly.Engine.Rendering;
+using Chatterly.Engine.Runtime;
 
-namespace Chatterly.Engine.Rendering;
+namespace Chatterly.App.Demos;
 
 /// <summary>Helpers of the engine's demo scenes: shared low-poly shapes as visual children, a camera, a sun and a sky.</summary>
 internal static class DemoShapes
@@ -28,7 +30,7 @@ internal static class DemoShapes
     }
 
     /// <summary>A warm sun (turned <paramref name="sunYaw"/> degrees about the vertical), soft ambient light and a gradient sky on the host's render world.</summary>
-    public static void SunAndSky(Runtime.EngineHost host, Color skyTop, Color horizon, float sunYaw = 30f)
+    public static void SunAndSky(EngineHost host, Color skyTop, Color horizon, float sunYaw = 30f)
     {
         var world = RenderWorld.Of(host);
         world.Lighting.AmbientColor = new Color(0.45f, 0.43f, 0.52f);

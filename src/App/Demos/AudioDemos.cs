@@ -1,11 +1,13 @@
 using System.Numerics;
+using Chatterly.Engine.Audio;
 using Chatterly.Engine.Maths;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Rendering;
 using Chatterly.Engine.Scenes;
 using Chatterly.Engine.Speech;
+using Chatterly.Engine.Text;
 
-namespace Chatterly.Engine.Audio;
+namespace Chatterly.App.Demos;
 
 /// <summary>The audio demo scene: the synthesiser's sounds, the microphone level meter and the voice in English and Chinese.</summary>
 public static class AudioDemos
@@ -41,10 +43,10 @@ public sealed class AudioDemo : Component, IOverlayLayer
     protected override void OnStart()
     {
         _clips = SynthBank.RenderAll();
-        var engine = AudioEngine.For(Host);
+        var engine = AudioEngine.Of(Host);
         _effects = Object.AddComponent<AudioSource>(s => s.Group = engine.Group(AudioEngine.SoundGroup));
         _music = Object.AddComponent<AudioSource>(s => { s.Group = engine.Group(AudioEngine.MusicGroup); s.Loop = true; s.Volume = 0.5f; });
-        _recording = Microphone.For(Host).Start(null, loop: true, seconds: 2, rate: 16000);
+        _recording = Microphone.Of(Host).Start(null, loop: true, seconds: 2, rate: 16000);
         Host.Services.Get<IRenderer>()?.Overlays.Add(OverlayStage.UiKits, this);
         if (Host.Services.Get<IVoice>() is { } voice)
         {
@@ -82,7 +84,7 @@ public sealed class AudioDemo : Component, IOverlayLayer
 
     protected override void OnDestroyed()
     {
-        Microphone.For(Host).End(_recording);
+        Microphone.Of(Host).End(_recording);
         Host.Services.Get<IRenderer>()?.Overlays.Remove(this);
     }
 
@@ -97,7 +99,7 @@ public sealed class AudioDemo : Component, IOverlayLayer
     {
         float w = screen.Width, h = screen.Height;
         float title = Math.Max(28f, h * 0.05f);
-        var bold = Text.FontLibrary.Of(Host).Get(Text.FontLibrary.BoldName);
+        var bold = FontLibrary.Of(Host).Get(FontLibrary.BoldName);
         p.DrawText(bold, "Listen! 听一听", new Vector2(30f, h - title * 2f), title, Ink);
         p.DrawText(_status.Length == 0 ? "Getting ready…" : _status, new Vector2(30f, h - title * 3.1f), title * 0.6f, Ink.WithAlpha(0.8f));
 
@@ -116,7 +118,7 @@ public sealed class AudioDemo : Component, IOverlayLayer
         float chipsBottom = y - names.Length * (chipH + 12f);
         var box = new Rect(30f, 180f, w - 60f, Math.Max(60f, chipsBottom - 24f - 180f));
         p.FillRoundedRect(box, 20f, Card);
-        AudioEngine.For(Host).GetSpectrumData(_bins);
+        AudioEngine.Of(Host).GetSpectrumData(_bins);
         int shown = _bins.Length / 2;
         float bw = (box.Width - 32f) / shown;
         for (int i = 0; i < shown; i++)

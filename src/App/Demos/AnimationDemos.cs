@@ -1,10 +1,12 @@
 using System.Numerics;
+using Chatterly.Engine.Animation;
 using Chatterly.Engine.Input;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Rendering;
+using Chatterly.Engine.Runtime;
 using Chatterly.Engine.Scenes;
 
-namespace Chatterly.Engine.Animation;
+namespace Chatterly.App.Demos;
 
 /// <summary>
 /// The engine's animation demo, "Animation Demo": a figure of primitive shapes on a bone tree switching between
@@ -60,7 +62,7 @@ public static class AnimationDemos
 
     private static void Build(Scene scene)
     {
-        var host = Runtime.EngineHost.Current!;
+        var host = EngineHost.Current!;
         DemoShapes.SunAndSky(host, new Color(0.55f, 0.78f, 1f), new Color(1f, 0.92f, 0.88f), sunYaw: 200f);
         // The figure faces +z, so the camera stands in front of it looking back.
         DemoShapes.MainCamera(new Vector3(0.4f, 1.7f, 4.6f), new Vector3(0f, 1.25f, 0f), 45f);
