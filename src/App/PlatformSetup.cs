@@ -4,6 +4,7 @@ using Chatterly.Engine.Files;
 using Chatterly.Engine.Platform;
 using Chatterly.Engine.Preferences;
 using Chatterly.Engine.Randomness;
+using Chatterly.Engine.Routines;
 using Chatterly.Engine.Runtime;
 using Chatterly.Engine.Settings;
 using Chatterly.Engine.Animation;
@@ -43,6 +44,7 @@ internal static class PlatformSetup
         }
         var window = new DesktopBackend(WindowWidth, WindowHeight, settings.ProductName);
         window.Installers.Add(host => RaylibInputReader.Install(host));
+        window.Installers.Add(host => BackgroundWork.InstallOnWorkers(host));
         window.Installers.Add(host => AudioEngine.Install(host, (IAudioOutput?)RaylibAudioOutput.TryOpen() ?? new NullAudioOutput()));
         return window;
     }

@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Globalization;
+using Chatterly.Engine.Images;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Preferences;
+using Chatterly.Engine.Routines;
 using Chatterly.Engine.Runtime;
 using Chatterly.Engine.Web;
 using Chatterly.Shell.MoreApps;
@@ -184,6 +186,9 @@ public sealed class CrossPromoController : Component
         if (cache.Exists(name))
         {
             CrossDebug(" ======= " + name + "       Exists");
+            var load = cache.LoadImageInBackground(name, Host);
+            if (!load.IsDone) yield return load.Wait();
+            KeepPicture(name, load.Result);
             AdLoaded = true;
         }
         else
@@ -198,6 +203,7 @@ public sealed class CrossPromoController : Component
             if (download.Succeeded)
             {
                 CrossDebug("图片下载成功");
+                KeepPicture(name, download.Picture);
                 AdLoaded = true;
             }
             else Logger.Warning("CrossPromo: Failded to load image");
@@ -269,6 +275,15 @@ public sealed class CrossPromoController : Component
         }
     }
 
+    private Image? _picture;
+    private string _pictureName = "";
+
+    private void KeepPicture(string name, Image? picture)
+    {
+        _pictureName = name;
+        _picture = picture;
+    }
+
     /// <summary>Shows the window with the current app's cached picture, when it is ready.</summary>
     [Callable]
     public void ShowPromoWindow()
@@ -278,7 +293,8 @@ public sealed class CrossPromoController : Component
             CrossDebug(" 图片没有下载完成 ");
             return;
         }
-        var image = Utils.Cache()?.LoadImage(_curPromoSpriteUrl);
+        // The picture was decoded on a worker when it was found or downloaded; a tap only makes the sprite.
+        var image = _pictureName == _curPromoSpriteUrl && _picture is not null ? _picture : Utils.Cache()?.LoadImage(_curPromoSpriteUrl);
         if (image is null) return;
         var link = StoreLinks.ForPackage(_curPromoPkg, Logger);
         if (link is null) return;

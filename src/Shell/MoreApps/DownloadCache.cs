@@ -1,6 +1,7 @@
 using Chatterly.Engine.Diagnostics;
 using Chatterly.Engine.Files;
 using Chatterly.Engine.Images;
+using Chatterly.Engine.Routines;
 using Chatterly.Engine.Runtime;
 
 namespace Chatterly.Shell.MoreApps;
@@ -129,6 +130,9 @@ public sealed class DownloadCache
         var bytes = ReadBytes(name);
         return bytes is null ? null : ImageCodec.Decode(bytes, PixelFormat.Rgba32, DownloadLimits.MaxImageBytes, DownloadLimits.MaxImagePixels);
     }
+
+    /// <summary><see cref="LoadImage"/> as background work, so a list of pictures never stalls a frame.</summary>
+    public WorkItem<Image?> LoadImageInBackground(string name, EngineHost? host) => BackgroundWork.Of(host).Run(() => LoadImage(name));
 
     private void EnsureFolder()
     {

@@ -1,7 +1,9 @@
 using System.Collections;
+using Chatterly.Engine.Images;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Preferences;
 using Chatterly.Engine.Rendering;
+using Chatterly.Engine.Routines;
 using Chatterly.Engine.Runtime;
 using Chatterly.Engine.Web;
 using Chatterly.Shell.Storage;
@@ -160,6 +162,7 @@ public sealed class MoreAppsHandler : Component
         {
             string iconFile = Utils.IconFileName(item.IconUrl);
             if (cache is null) break;
+            Image? picture = null;
             if (forced || !cache.Exists(iconFile))
             {
                 // The server knows the icon by its plain name; the cache keeps it under name + ".png".
@@ -170,8 +173,15 @@ public sealed class MoreAppsHandler : Component
                     Logger.Warning("MoreAppsPage: Failded to load image");
                     continue;
                 }
+                picture = download.Picture;
             }
-            Sprite? sprite = Utils.GetSprite(item.IconUrl);
+            else
+            {
+                var load = cache.LoadImageInBackground(iconFile, Host);
+                if (!load.IsDone) yield return load.Wait();
+                picture = load.Result;
+            }
+            Sprite? sprite = picture is null ? null : Utils.SpriteFromTex2d(picture);
             if (sprite is null)
             {
                 Logger.Warning("MoreAppsPage: Failded to load image");
