@@ -152,6 +152,11 @@ public sealed class AudioEngine : IFrameSystem, IDisposable
     /// <summary>Number of sources and point sounds currently in the mix.</summary>
     public int ActiveStripCount => _strips.Count;
 
+    /// <summary>A clip began to play: a source's play, a one-shot or a point sound (for scripts that listen).</summary>
+    public event Action<AudioClip>? ClipStarted;
+
+    internal void NotifyStarted(AudioClip clip) => ClipStarted?.Invoke(clip);
+
     // ---- sources ----
 
     internal void Register(AudioStrip strip)
@@ -208,6 +213,7 @@ public sealed class AudioEngine : IFrameSystem, IDisposable
         strip.Main.Clip = clip;
         strip.Main.Active = true;
         Register(strip);
+        NotifyStarted(clip);
     }
 
     // ---- mixing ----

@@ -135,7 +135,9 @@ public sealed class AudioSource : Component
         main.Loop = Loop;
         main.Active = true;
         main.DelayFrames = float.IsFinite(delay) && delay > 0f ? (long)Math.Round(delay * (double)Engine.SampleRate) : 0;
-        if (IsActiveAndEnabled) Engine.Register(_strip);
+        if (!IsActiveAndEnabled) return;
+        Engine.Register(_strip);
+        Engine.NotifyStarted(clip);
     }
 
     /// <summary>Stops the main sound and every one-shot; the position returns to the start.</summary>
@@ -167,6 +169,7 @@ public sealed class AudioSource : Component
         v.Active = true;
         _strip.Channels.Add(v);
         Engine.Register(_strip);
+        Engine.NotifyStarted(clip);
     }
 
     /// <summary>Plays <paramref name="clip"/> once at a world point (no source needed).</summary>

@@ -334,17 +334,6 @@ public sealed class ScriptRunTests
 /// <summary>The driver on its own, over a test host, for what the headless app cannot show.</summary>
 public sealed class ScriptDriverTests
 {
-    private sealed class HostFrames(Engine.Testing.HeadlessHost host) : App.Scripting.IFrameRunner
-    {
-        public bool RunFrame()
-        {
-            host.Step();
-            return true;
-        }
-
-        public string StopReason => "";
-    }
-
     private sealed class FakeCapture(bool works) : Engine.Rendering.IScreenCapture
     {
         public readonly List<string> Saved = new();

@@ -262,6 +262,30 @@ public sealed class MixerTests
     }
 
     [Fact]
+    public void EveryWayOfStartingAClipIsReportedOnceAndSilentCallsAreNot()
+    {
+        var (h, e) = NewHost();
+        using var _ = h;
+        var started = new List<string>();
+        e.ClipStarted += c => started.Add(c.Name);
+        AudioClip Named(string name) { var c = Constant(0.1f, 0.1f); c.Name = name; return c; }
+        var s = Source(h, Named("music"));
+        s.Play();
+        s.PlayDelayed(0.5f);
+        s.PlayOneShot(Named("pop"));
+        e.PlayClipAtPoint(Named("chime"), Vector3.Zero);
+        var off = Source(h, Named("unheard"));
+        off.Enabled = false;
+        off.Play();
+        off.PlayOneShot(Named("unheard shot"));
+        var dead = Named("dead");
+        dead.Destroy();
+        s.PlayOneShot(dead);
+        h.Step();
+        Assert.Equal(new[] { "music", "music", "pop", "chime" }, started);
+    }
+
+    [Fact]
     public void SpectrumOfAKnownToneHasOneBin()
     {
         var (h, e) = NewHost();
