@@ -17,7 +17,7 @@ public sealed class WorkItem<T>
     public bool IsDone => _done;
 
     /// <summary>The work's result; the default until done, and when the work threw.</summary>
-    public T? Result => _done ? _result : default;
+    public T? Value => _done ? _result : default;
 
     /// <summary>A wait for a routine: <c>if (!item.IsDone) yield return item.Wait();</c>.</summary>
     public WaitUntil Wait() => new(() => _done);

@@ -188,7 +188,7 @@ public sealed class CrossPromoController : Component
             CrossDebug(" ======= " + name + "       Exists");
             var load = cache.LoadImageInBackground(name, Host);
             if (!load.IsDone) yield return load.Wait();
-            KeepPicture(name, load.Result);
+            KeepPicture(name, load.Value);
             AdLoaded = true;
         }
         else

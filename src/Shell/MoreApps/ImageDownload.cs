@@ -51,7 +51,7 @@ public sealed class ImageDownload
         byte[] downloaded = request.Bytes;
         var work = BackgroundWork.Of(_owner?.Host).Run(() => Prepare(downloaded));
         if (!work.IsDone) yield return work.Wait();
-        var (jpeg, picture) = work.Result;
+        var (jpeg, picture) = work.Value;
         if (jpeg is null || picture is null)
         {
             Error = "not a picture, or larger than " + DownloadLimits.MaxImageSide + " pixels a side";

@@ -179,7 +179,7 @@ public sealed class MoreAppsHandler : Component
             {
                 var load = cache.LoadImageInBackground(iconFile, Host);
                 if (!load.IsDone) yield return load.Wait();
-                picture = load.Result;
+                picture = load.Value;
             }
             Sprite? sprite = picture is null ? null : Utils.SpriteFromTex2d(picture);
             if (sprite is null)

@@ -14,7 +14,7 @@ public sealed class BackgroundWorkTests
         int caller = Environment.CurrentManagedThreadId;
         var item = work.Run(() => Environment.CurrentManagedThreadId);
         Assert.True(item.IsDone);
-        Assert.Equal(caller, item.Result);
+        Assert.Equal(caller, item.Value);
     }
 
     [Fact]
@@ -45,7 +45,7 @@ public sealed class BackgroundWorkTests
         System.Collections.IEnumerator Wait()
         {
             if (!item.IsDone) yield return item.Wait();
-            seen = item.Result;
+            seen = item.Value;
         }
     }
 
@@ -55,9 +55,9 @@ public sealed class BackgroundWorkTests
         using var h = new HeadlessHost();
         var inline = BackgroundWork.Of(h.Host).Run<string>(() => throw new InvalidDataException("broken picture"));
         Assert.True(inline.IsDone);
-        Assert.Null(inline.Result);
+        Assert.Null(inline.Value);
         var pooled = BackgroundWork.InstallOnWorkers(h.Host).Run<string>(() => throw new InvalidDataException("broken picture"));
         Assert.True(SpinWait.SpinUntil(() => pooled.IsDone, TimeSpan.FromSeconds(10)));
-        Assert.Null(pooled.Result);
+        Assert.Null(pooled.Value);
     }
 }
