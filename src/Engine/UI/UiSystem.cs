@@ -30,6 +30,9 @@ public sealed class UiSystem : IFrameSystem, IOverlayLayer, IObjectScreenLocator
     private readonly List<Entry> _entries = new();
     private readonly List<IObjectScreenLocator> _extraLocators = new();
     private readonly List<Component> _scratch = new();
+
+    /// <summary>The enabled UI roots of this host, for <see cref="UiRoot.Find"/>.</summary>
+    internal readonly List<UiRoot> Roots = new();
     private long _sequence;
     private bool _attached;
     private bool _canvasesDirty;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Chatterly.Engine.Diagnostics;
 using Chatterly.Engine.Formats;
+using Chatterly.Engine.Runtime;
 using Room = Chatterly.Pet.Needs.PLayerStateManager.Room;
 
 namespace Chatterly.Pet.Cameras;
@@ -40,6 +41,7 @@ public static class RoomCameraTable
     public const string ContentPath = "content/rooms/cameras.json";
     private const string ResourceName = "Chatterly.Pet.cameras.json";
 
+    [RunWide("parsed once from the camera table built into the assembly, which never changes")]
     private static Dictionary<Room, RoomCameraSettings>? _cache;
 
     /// <summary>The settings of <paramref name="room"/>.</summary>

@@ -1,4 +1,5 @@
 using Chatterly.Engine.Animation;
+using Chatterly.Engine.Runtime;
 using Chatterly.Pet.Figure;
 
 namespace Chatterly.Pet.Character;
@@ -48,6 +49,7 @@ public static class PetAnimations
 
     public const string Action4Hop = "action4_1";
 
+    [RunWide("one animator controller shared read-only by every pet; its clips never change")]
     private static AnimatorController? _shared;
     private static readonly object Gate = new();
 

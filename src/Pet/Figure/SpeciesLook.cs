@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Chatterly.Engine.Diagnostics;
 using Chatterly.Engine.Rendering;
+using Chatterly.Engine.Runtime;
 using Chatterly.Pet.Character;
 
 namespace Chatterly.Pet.Figure;
@@ -51,6 +52,7 @@ public sealed record SpeciesLook(
 /// </summary>
 public static class PetSpeciesTable
 {
+    [RunWide("the species looks built into the assembly, loaded once")]
     private static IReadOnlyList<SpeciesLook>? _all;
 
     /// <summary>Every row in table order; empty (with an error logged) when the table cannot be read.</summary>

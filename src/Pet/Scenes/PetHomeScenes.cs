@@ -30,16 +30,16 @@ public static class PetHomeScenes
     public static void Register(SceneCatalogue catalogue)
     {
         catalogue.Replace(new SceneDefinition(SceneNames.GameScene, BuildGameScene));
-        catalogue.Replace(new SceneDefinition(SceneNames.SceneKitchen, s => BuildRoomScene(Room.Kitchenroom)));
-        catalogue.Replace(new SceneDefinition(SceneNames.SceneLivingRoom, s => BuildRoomScene(Room.LivingRoom)));
-        catalogue.Replace(new SceneDefinition(SceneNames.SceneBedRoom, s => BuildRoomScene(Room.BedRoom)));
+        catalogue.Replace(new SceneDefinition(SceneNames.SceneKitchen, s => BuildRoomScene(s, Room.Kitchenroom)));
+        catalogue.Replace(new SceneDefinition(SceneNames.SceneLivingRoom, s => BuildRoomScene(s, Room.LivingRoom)));
+        catalogue.Replace(new SceneDefinition(SceneNames.SceneBedRoom, s => BuildRoomScene(s, Room.BedRoom)));
         catalogue.Replace(new SceneDefinition(RoomTour, BuildRoomTour));
     }
 
     /// <summary>The home scene: five rooms 60 units apart, the outdoor hub on and the others off.</summary>
     public static void BuildGameScene(Scene scene)
     {
-        var host = EngineHost.Current!;
+        var host = scene.Host;
         var ctx = new RoomContext();
         var home = new SceneObject("Home");
         var map = home.AddComponent<HomeMap>();
@@ -50,7 +50,7 @@ public static class PetHomeScenes
             if (i > 0) parts.Root.SetActive(false);
         }
 
-        var fade = Atmosphere(ctx, autoDestroyFade: false, out var keyLight);
+        var fade = Atmosphere(host, ctx, autoDestroyFade: false, out var keyLight);
         var ui = HomeUi.Build(host);
         var bath = map.Rooms[Room.BathRoom];
         var back = HomeUi.IconButton("BathBack", ui.Root.Object, new Vector2(190f, 300f), IconKind.BackArrow, "#6EC6CA",
@@ -78,12 +78,12 @@ public static class PetHomeScenes
     }
 
     /// <summary>One room as a scene of its own, with the coin label, a way back home and the exit panel.</summary>
-    public static void BuildRoomScene(Room room)
+    public static void BuildRoomScene(Scene scene, Room room)
     {
-        var host = EngineHost.Current!;
+        var host = scene.Host;
         var ctx = new RoomContext();
         var parts = RoomBuilders.Build(room, ctx, Vector3.Zero);
-        Atmosphere(ctx, autoDestroyFade: true, out _);
+        Atmosphere(host, ctx, autoDestroyFade: true, out _);
         var ui = HomeUi.Build(host);
         var controllerObj = new SceneObject("KitchenUI");
         var controller = controllerObj.AddComponent<KitchenUIController>(k => k.CoinLabel = ui.CoinLabel);
@@ -104,7 +104,7 @@ public static class PetHomeScenes
         var ctx = new RoomContext();
         var parts = RoomBuilders.Build(Room.OutDoor, ctx, Vector3.Zero);
         parts.CameraObject.SetActive(false);
-        Atmosphere(ctx, autoDestroyFade: true, out _);
+        Atmosphere(scene.Host, ctx, autoDestroyFade: true, out _);
         var rig = new SceneObject("TourRig");
         var points = new List<SceneObject>();
         foreach (var (name, pos) in new[] { ("Front", new Vector3(0f, 2.6f, -9f)), ("Left", new Vector3(-6f, 3.5f, -6f)), ("Right", new Vector3(6f, 2.4f, -5f)), ("High", new Vector3(0f, 7f, -7f)) })
@@ -123,9 +123,9 @@ public static class PetHomeScenes
     }
 
     /// <summary>Light, sky by the hour and the fade of a scene.</summary>
-    private static FadeIn Atmosphere(RoomContext ctx, bool autoDestroyFade, out Light keyLight)
+    private static FadeIn Atmosphere(EngineHost host, RoomContext ctx, bool autoDestroyFade, out Light keyLight)
     {
-        var world = RenderWorld.Of(EngineHost.Current!);
+        var world = RenderWorld.Of(host);
         world.Lighting.AmbientColor = new Color(0.5f, 0.5f, 0.56f);
         world.Lighting.FogEnabled = false;
 

@@ -4,6 +4,7 @@ using Chatterly.Engine.Maths;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Physics;
 using Chatterly.Engine.Rendering;
+using Chatterly.Engine.Runtime;
 
 namespace Chatterly.Pet.Scenes;
 
@@ -15,6 +16,7 @@ namespace Chatterly.Pet.Scenes;
 internal sealed class RoomArt
 {
     private readonly Dictionary<string, Material> _materials = new(StringComparer.Ordinal);
+    [RunWide("a shared low-poly mesh, never changed once made")]
     private static Mesh? _pyramid;
 
     /// <summary>A colour from "#RRGGBB" or "#RRGGBBAA".</summary>

@@ -66,7 +66,7 @@ public sealed class CrossPromoController : Component
         _curPromoPkg = "";
         _updatesChecked = false;
         AdLoaded = false;
-    });
+    }, typeof(CrossPromoController));
 
     public static CrossPromoController? Instance => _instance is { IsAlive: true } c ? c : null;
 

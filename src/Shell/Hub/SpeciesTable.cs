@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Chatterly.Engine.Diagnostics;
 using Chatterly.Engine.Rendering;
+using Chatterly.Engine.Runtime;
 
 namespace Chatterly.Shell.Hub;
 
@@ -10,6 +11,7 @@ public sealed record Species(string Word, string HubModel, Color Body, Color Acc
 /// <summary>The ordered species list every part of the app shares (content/species.json, shipped inside the shell).</summary>
 public static class SpeciesTable
 {
+    [RunWide("the species table built into the assembly, loaded once")]
     private static IReadOnlyList<Species>? _all;
 
     /// <summary>Every species in table order; empty (with an error logged) when the table cannot be read.</summary>

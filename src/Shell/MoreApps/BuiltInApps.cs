@@ -3,6 +3,7 @@ using System.Text.Json;
 using Chatterly.Engine.Diagnostics;
 using Chatterly.Engine.Platform;
 using Chatterly.Engine.Rendering;
+using Chatterly.Engine.Runtime;
 
 namespace Chatterly.Shell.MoreApps;
 
@@ -18,6 +19,7 @@ public sealed record PromotionPage(string Title, string Id, Color Top, Color Bot
 /// </summary>
 public static class BuiltInApps
 {
+    [RunWide("the built-in app and promotion lists, loaded once from the assembly")]
     private static Lists? _lists;
 
     private sealed record Lists(IReadOnlyList<BuiltInApp> Apps, IReadOnlyList<PromotionPage> Promotions, IReadOnlyList<string> MoreGames);

@@ -37,7 +37,7 @@ public sealed class MoreAppsHandler : Component
     private static bool _updatesChecked;
     private static MoreAppsHandler? _instance;
 
-    static MoreAppsHandler() => StaticResets.Register("Shell.MoreAppsHandler", () => { _updatesChecked = false; _instance = null; });
+    static MoreAppsHandler() => StaticResets.Register("Shell.MoreAppsHandler", () => { _updatesChecked = false; _instance = null; }, typeof(MoreAppsHandler));
 
     public static MoreAppsHandler? Instance => _instance is { IsAlive: true } h ? h : null;
 
