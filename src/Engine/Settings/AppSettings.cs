@@ -61,18 +61,18 @@ public sealed class AppSettings
         settings = new AppSettings();
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                error = "settings file not found: " + path;
-                return false;
-            }
-            if (info.Length > MaxFileBytes)
-            {
-                error = "settings file is too large: " + path;
-                return false;
-            }
-            return TryParse(File.ReadAllText(path), out settings, out error);
+            byte[] bytes = Files.CappedRead.ReadAllBytes(path, MaxFileBytes);
+            return TryParse(Files.LocalFileSystem.DecodeText(bytes), out settings, out error);
+        }
+        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
+        {
+            error = "settings file not found: " + path;
+            return false;
+        }
+        catch (InvalidDataException ex)
+        {
+            error = "settings file refused (" + ex.Message + "): " + path;
+            return false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Chatterly.Engine.Diagnostics;
+using Chatterly.Engine.Files;
 using Chatterly.Engine.Formats;
 using Chatterly.Engine.Runtime;
 using Room = Chatterly.Pet.Needs.PLayerStateManager.Room;
@@ -40,6 +41,9 @@ public static class RoomCameraTable
 {
     public const string ContentPath = "content/rooms/cameras.json";
     private const string ResourceName = "Chatterly.Pet.cameras.json";
+
+    /// <summary>Largest camera table read; a larger one is refused for the built-in table.</summary>
+    public const int MaxFileBytes = 256 * 1024;
 
     [RunWide("parsed once from the camera table built into the assembly, which never changes")]
     private static Dictionary<Room, RoomCameraSettings>? _cache;
@@ -117,9 +121,9 @@ public static class RoomCameraTable
         try
         {
             string path = Path.Combine(AppContext.BaseDirectory, ContentPath);
-            if (File.Exists(path)) return File.ReadAllText(path);
+            if (File.Exists(path) || Directory.Exists(path)) return LocalFileSystem.DecodeText(CappedRead.ReadAllBytes(path, MaxFileBytes));
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             Log.Current.Warning("Room cameras: " + ContentPath + " cannot be read (" + ex.Message + "); using the built-in table");
         }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Chatterly.Engine.Files;
 using Chatterly.Engine.Images;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Preferences;
@@ -105,7 +106,7 @@ public sealed class CrossPromoController : Component
             if (cache is not null && cache.Exists(Utils.MORE_APPS_FILENAME))
             {
                 CrossDebug("----already have adsFull.json---");
-                _currentDesc = Parse(cache.ReadText(Utils.MORE_APPS_FILENAME));
+                _currentDesc = LoadCached(cache);
                 StartRoutine(updateUI(false));
             }
             else StartRoutine(DownloadJsonDescriptor());
@@ -146,6 +147,9 @@ public sealed class CrossPromoController : Component
         if (LogOn) Logger.Info(text);
         if (debugText is { } t && t.IsAlive) t.Text = text;
     }
+
+    private CrossPromoDescriptor? LoadCached(DownloadCache cache)
+        => cache.Load(Utils.MORE_APPS_FILENAME, DownloadLimits.MaxDescriptorBytes, bytes => Parse(LocalFileSystem.DecodeText(bytes)));
 
     private CrossPromoDescriptor? Parse(string? text)
     {
@@ -248,7 +252,7 @@ public sealed class CrossPromoController : Component
         int today = DayStamp.Of(ShellServices.LocalNow);
         if (cache.Exists(Utils.MORE_APPS_FILENAME))
         {
-            var cached = _currentDesc ?? Parse(cache.ReadText(Utils.MORE_APPS_FILENAME));
+            var cached = _currentDesc ?? LoadCached(cache);
             if (cached is null || downloaded.Version > cached.Version)
             {
                 CrossDebug("新下载的json以更新");

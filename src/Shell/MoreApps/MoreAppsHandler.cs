@@ -1,4 +1,5 @@
 using System.Collections;
+using Chatterly.Engine.Files;
 using Chatterly.Engine.Images;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Preferences;
@@ -73,7 +74,7 @@ public sealed class MoreAppsHandler : Component
         }
         if (Utils.ConfigFileExists())
         {
-            _currentDesc = parseResponse(Utils.Cache()!.ReadText(Utils.MORE_APPS_FILENAME));
+            _currentDesc = LoadCached(Utils.Cache()!);
             StartRoutine(updateUI(false));
         }
         else StartRoutine(checkForUpdates());
@@ -84,6 +85,10 @@ public sealed class MoreAppsHandler : Component
     {
         if (ReferenceEquals(_instance, this)) _instance = null;
     }
+
+    // A cached list that does not parse is put aside; the next check downloads it again.
+    private MoreAppsDescriptor? LoadCached(DownloadCache cache)
+        => cache.Load(Utils.MORE_APPS_FILENAME, DownloadLimits.MaxDescriptorBytes, bytes => parseResponse(LocalFileSystem.DecodeText(bytes)));
 
     /// <summary>The descriptor in <paramref name="text"/>, or null (logged) when it does not parse.</summary>
     public MoreAppsDescriptor? parseResponse(string? text)
@@ -127,7 +132,7 @@ public sealed class MoreAppsHandler : Component
         bool forced = false;
         if (Utils.ConfigFileExists())
         {
-            var cached = _currentDesc ?? parseResponse(cache.ReadText(Utils.MORE_APPS_FILENAME));
+            var cached = _currentDesc ?? LoadCached(cache);
             if (cached is not null)
             {
                 if (cached.Version >= downloaded.Version)
