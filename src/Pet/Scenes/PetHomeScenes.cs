@@ -53,8 +53,8 @@ public static class PetHomeScenes
         var fade = Atmosphere(host, ctx, autoDestroyFade: false, out var keyLight);
         var ui = HomeUi.Build(host);
         var bath = map.Rooms[Room.BathRoom];
-        var back = HomeUi.IconButton("BathBack", ui.Root.Object, new Vector2(190f, 300f), IconKind.BackArrow, "#6EC6CA",
-            () => BathRoomUIControl.instance?.BackToMainCamera(), host);
+        var back = HomeUi.IconButton(ui.Root.Object, "BathBack", new Vector2(190f, 300f), IconKind.BackArrow, "#6EC6CA",
+            () => BathRoomUIControl.instance?.BackToMainCamera());
         back.SetActive(false);
         if (bath.Extra("BathRoomUI")?.GetComponent<BathRoomUIControl>() is { } control)
         {
@@ -87,8 +87,8 @@ public static class PetHomeScenes
         var ui = HomeUi.Build(host);
         var controllerObj = new SceneObject("KitchenUI");
         var controller = controllerObj.AddComponent<KitchenUIController>(k => k.CoinLabel = ui.CoinLabel);
-        controller.BackOutButton = HomeUi.IconButton("BackButton", ui.TopBar, new Vector2(190f, 0f), IconKind.BackArrow, "#6EC6CA", controller.BackToOutDoor, host);
-        controller.ExitPanel = HomeUi.ExitPanel(ui.Root.Object, host, controller.Exit, controller.HideExitPanel);
+        controller.BackOutButton = HomeUi.IconButton(ui.TopBar, "BackButton", new Vector2(190f, 0f), IconKind.BackArrow, "#6EC6CA", controller.BackToOutDoor);
+        controller.ExitPanel = HomeUi.ExitPanel(ui.Root.Object, controller.Exit, controller.HideExitPanel);
         var map = new SceneObject("Home").AddComponent<HomeMap>();
         map.Rooms[room] = parts;
         map.Current = room;

@@ -103,7 +103,7 @@ public static class MoreAppsFeature
         var handler = handlerObject.AddComponent<MoreAppsHandler>(h => { h._moreAppsBtn = open.Object; h._moreAppsPanel = panel; });
         open.AddClickHandler(handler.ShowMoreApp);
         Widgets.RoundButton(panel, "Close", Anchors.TopRight, new Vector2(-80f, -90f), 100f, new Color(1f, 0.45f, 0.45f),
-            ShellArt.Icon(ShellIcon.Close, 96), handler.HideMoreApp);
+            IconKind.Close, handler.HideMoreApp);
         panel.SetActive(false);
         return handler;
     }
@@ -153,7 +153,7 @@ public static class MoreAppsFeature
         full.Games = games;
         full.Links = links;
         Widgets.RoundButton(panel, "Close", Anchors.TopRight, new Vector2(-80f, -80f), 100f, new Color(1f, 0.45f, 0.45f),
-            ShellArt.Icon(ShellIcon.Close, 96), full.CloseMorePanel);
+            IconKind.Close, full.CloseMorePanel);
         panel.SetActive(false);
     }
 

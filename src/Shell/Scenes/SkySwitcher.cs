@@ -9,12 +9,12 @@ namespace Chatterly.Shell.Scenes;
 /// <summary>The home's sky switcher: four round buttons (day, sunset, night, rain) and the switcher easing light, sky and fog.</summary>
 public static class SkySwitcher
 {
-    private static readonly (string Name, ShellIcon Icon, Color Colour)[] ButtonsInOrder =
+    private static readonly (string Name, IconKind Icon, Color Colour)[] ButtonsInOrder =
     {
-        ("Day", ShellIcon.Sun, new Color(0.35f, 0.68f, 1f)),
-        ("Sunset", ShellIcon.Sunset, new Color(1f, 0.6f, 0.35f)),
-        ("Night", ShellIcon.Moon, new Color(0.25f, 0.27f, 0.6f)),
-        ("Rain", ShellIcon.Cloud, new Color(0.55f, 0.6f, 0.68f)),
+        ("Day", IconKind.Sun, new Color(0.35f, 0.68f, 1f)),
+        ("Sunset", IconKind.Sunset, new Color(1f, 0.6f, 0.35f)),
+        ("Night", IconKind.Moon, new Color(0.25f, 0.27f, 0.6f)),
+        ("Rain", IconKind.Cloud, new Color(0.55f, 0.6f, 0.68f)),
     };
 
     /// <summary>
@@ -51,8 +51,10 @@ public static class SkySwitcher
         {
             var (name, icon, colour) = ButtonsInOrder[i];
             int state = i + 1;
-            Widgets.RoundButton(column, name, Anchors.TopLeft, start + new Vector2(0f, -84f * i), 76f, colour, ShellArt.Icon(icon, 96),
+            var button = Widgets.RoundButton(column, name, Anchors.TopLeft, start + new Vector2(0f, -84f * i), 76f, colour, icon,
                 () => manager.DayButton(state));
+            // The moon is a tinted pictogram; the night button shows it pale yellow.
+            if (icon == IconKind.Moon) button.Object.Transform.Find("Icon")!.Object.GetComponent<Image>()!.Color = new Color(1f, 0.96f, 0.7f);
         }
         return manager;
     }
