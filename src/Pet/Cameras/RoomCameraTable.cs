@@ -51,7 +51,7 @@ public static class RoomCameraTable
     /// <summary>The settings of <paramref name="room"/>.</summary>
     public static RoomCameraSettings For(Room room)
     {
-        _cache ??= Load(ReadText(), Log.Current);
+        _cache ??= Load(ReadText(Path.Combine(AppContext.BaseDirectory, ContentPath)), Log.Current);
         return _cache.TryGetValue(room, out var s) ? s : RoomCameraSettings.Fallback;
     }
 
@@ -116,11 +116,11 @@ public static class RoomCameraTable
         return true;
     }
 
-    private static string? ReadText()
+    /// <summary>The table file at <paramref name="path"/> when it is a readable file under the cap, else the built-in table.</summary>
+    internal static string? ReadText(string path)
     {
         try
         {
-            string path = Path.Combine(AppContext.BaseDirectory, ContentPath);
             if (File.Exists(path) || Directory.Exists(path)) return LocalFileSystem.DecodeText(CappedRead.ReadAllBytes(path, MaxFileBytes));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
