@@ -61,6 +61,7 @@ internal static class PlatformSetup
             Seed = options.Seed,
             Clock = options.Clock,
             InputAndDevices = devices,
+            Scripted = options.ScriptPath is not null,
             Devices = backend.IsHeadless ? null : DesktopDevices.Backends(settings.GetString(SettingKeys.StoreUrl)),
         });
 }
