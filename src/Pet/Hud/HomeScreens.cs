@@ -76,7 +76,7 @@ public static class HomeScreens
     /// </summary>
     public static Parts AddTo(HomeMap map, UiRoot? root = null)
     {
-        EnsureNeedsManager();
+        EnsureNeedsManager(map.Host);
         root ??= UiRoot.Create("HomeUI");
         var ui = root.Object;
         new SceneObject("HomeSounds", ui).AddComponent<HomeSounds>();
@@ -107,7 +107,7 @@ public static class HomeScreens
     /// </summary>
     public static Parts AddStandAlone(HomeMap map, Room room, UiRoot? root = null)
     {
-        EnsureNeedsManager();
+        EnsureNeedsManager(map.Host);
         root ??= UiRoot.Create("HomeUI");
         var ui = root.Object;
         new SceneObject("HomeSounds", ui).AddComponent<HomeSounds>();
@@ -129,9 +129,8 @@ public static class HomeScreens
     }
 
     /// <summary>The HUD reads the scene's needs manager when it is created, so the scene gets one first when it has none.</summary>
-    private static void EnsureNeedsManager()
+    private static void EnsureNeedsManager(Chatterly.Engine.Runtime.EngineHost host)
     {
-        var host = Chatterly.Engine.Runtime.EngineHost.Current!;
         if (host.Find.FirstOfType<PLayerStateManager>(includeInactive: true) is null)
             new SceneObject("PlayerStateManager").AddComponent<PLayerStateManager>();
     }

@@ -5,7 +5,6 @@ using Chatterly.Engine.Runtime;
 using Chatterly.Engine.UI;
 using Chatterly.Pet.Layout;
 using Chatterly.Pet.Rooms;
-using Chatterly.Shell.Storage;
 
 namespace Chatterly.Pet.Scenes;
 

@@ -4,7 +4,6 @@ using Chatterly.Engine.Files;
 using Chatterly.Engine.Images;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Preferences;
-using Chatterly.Engine.Routines;
 using Chatterly.Engine.Runtime;
 using Chatterly.Engine.Web;
 using Chatterly.Shell.MoreApps;

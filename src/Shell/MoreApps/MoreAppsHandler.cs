@@ -4,7 +4,6 @@ using Chatterly.Engine.Images;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Preferences;
 using Chatterly.Engine.Rendering;
-using Chatterly.Engine.Routines;
 using Chatterly.Engine.Runtime;
 using Chatterly.Engine.Web;
 using Chatterly.Shell.Storage;
