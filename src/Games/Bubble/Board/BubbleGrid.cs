@@ -1,9 +1,8 @@
-using Chatterly.Games.Bubble.Board;
 using System.Numerics;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Tweens;
 
-namespace Chatterly.Games.Bubble;
+namespace Chatterly.Games.Bubble.Board;
 
 /// <summary>The board store: one bubble reference per cell, one row more than the board.</summary>
 public sealed class BubbleGrid : Component

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Chatterly.Engine.Audio;
 using Chatterly.Engine.Objects;
-using Chatterly.Engine.Particles;
 using Chatterly.Engine.Rendering;
 using Chatterly.Games.Bubble.Board;
 

@@ -6,6 +6,7 @@ using Chatterly.Engine.Runtime;
 using Chatterly.Engine.UI;
 using Chatterly.Games.Bubble.Board;
 using Chatterly.Games.Bubble.Level;
+using Chatterly.Games.Bubble.Rules;
 using Chatterly.Shell;
 
 namespace Chatterly.Games.Bubble;

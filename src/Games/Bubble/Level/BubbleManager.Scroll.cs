@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Physics2D;
 using Chatterly.Engine.Routines;

@@ -3,7 +3,7 @@ using Chatterly.Engine.Objects;
 using Chatterly.Engine.Runtime;
 using Chatterly.Games.Bubble.Board;
 
-namespace Chatterly.Games.Bubble;
+namespace Chatterly.Games.Bubble.Rules;
 
 /// <summary>The rotating cluster of game types 4 and 7 on the object "-Meshes".</summary>
 public sealed class RoundedLevel : Component

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Chatterly.Engine.Objects;
-using Chatterly.Games.Bubble.Board;
 
 namespace Chatterly.Games.Bubble;
 

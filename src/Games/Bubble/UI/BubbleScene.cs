@@ -8,6 +8,7 @@ using Chatterly.Engine.Scenes;
 using Chatterly.Engine.UI;
 using Chatterly.Games.Bubble.Board;
 using Chatterly.Games.Bubble.Level;
+using Chatterly.Games.Bubble.Rules;
 using Chatterly.Shell;
 using Chatterly.Shell.Hub;
 
@@ -28,7 +29,7 @@ public static class BubbleScene
     {
         var host = EngineHost.Current!;
         G.EnsureReady();
-        Physics2DWorld.For(host).UnitScale = 100f;
+        Physics2DWorld.Of(host).UnitScale = 100f;
         LevelFolder.Mount(host);
         BubbleTemplates.Register(host);
         var art = BubbleArt.Of(host);
