@@ -149,7 +149,7 @@ public sealed class Bubble : Component
 
     static Bubble()
     {
-        StaticResets.Register("Bubble.ColourHistory", ResetHistory);
+        StaticResets.Register("Bubble.ColourHistory", ResetHistory, typeof(Bubble));
     }
 
     internal static void ResetHistory()

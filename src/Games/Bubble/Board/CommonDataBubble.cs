@@ -34,7 +34,7 @@ public static class CommonDataBubble
     static CommonDataBubble()
     {
         Init();
-        StaticResets.Register("Bubble.CommonDataBubble", Init);
+        StaticResets.Register("Bubble.CommonDataBubble", Init, typeof(CommonDataBubble));
     }
 
     private static void Init()

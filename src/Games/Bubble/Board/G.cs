@@ -80,7 +80,7 @@ public static class G
     static G()
     {
         Init();
-        StaticResets.Register("Bubble.G", Init);
+        StaticResets.Register("Bubble.G", Init, typeof(G));
     }
 
     /// <summary>Puts every value back to its start; tests run it between runs.</summary>

@@ -3,14 +3,14 @@ namespace Chatterly.Games.Bubble.Level;
 /// <summary>A line reader over one string: LF, CR and CR LF all end a line.</summary>
 public sealed class FastStringReader : IDisposable
 {
-    private static char[]? _crLf;
+    private static readonly char[] CrLf = ['\n', '\r'];
 
     private string? source;
     private int nextChar;
     private readonly int sourceLength;
 
     /// <summary>LF and CR, in that order.</summary>
-    public static char[] cr_lf => _crLf ??= ['\n', '\r'];
+    public static char[] cr_lf => CrLf;
 
     public FastStringReader(string s)
     {

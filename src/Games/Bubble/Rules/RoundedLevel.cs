@@ -20,7 +20,7 @@ public sealed class RoundedLevel : Component
 
     static RoundedLevel()
     {
-        StaticResets.Register("Bubble.RoundedLevel", () => Instance = null);
+        StaticResets.Register("Bubble.RoundedLevel", () => Instance = null, typeof(RoundedLevel));
     }
 
     protected override void OnStart()
