@@ -295,4 +295,24 @@ public sealed class ZigzagRunTests
         Assert.Equal("1234", run.Controller.youbestcoin!.Text);
         Assert.Empty(run.Problems());
     }
+
+    [Fact]
+    public void TheShopShowsOnlyWithItsSettingAndBackClosesItBeforeAskingToLeave()
+    {
+        using (var plain = new ZigzagRun())
+            Assert.Null(plain.Game.Host.Find.ByPath("UI/StartPanel/Card/Shop", includeInactive: true));
+
+        var settings = File.ReadAllText(GameFixture.FindContentFile("settings.json")!).Replace("\"showShop\": false", "\"showShop\": true");
+        using var run = new ZigzagRun(new GameFixtureOptions { Settings = settings });
+        run.Tap("UI/StartPanel/Card/Shop");
+        run.Game.Step();
+        Assert.True(run.Showing("UI/Shop"));
+        Assert.Equal("1000$", run.Object("UI/Shop/Card/Money").GetComponent<Chatterly.Engine.UI.Label>()!.Text);
+
+        run.Back();
+        Assert.False(run.Showing("UI/Shop"));
+        Assert.False(run.Showing("UI/ExitCard"));
+        run.Back();
+        Assert.True(run.Showing("UI/ExitCard"));
+    }
 }

@@ -30,7 +30,7 @@ public static class ZigzagPalette
     public static readonly Color Mint = Hex("#3CC48A");
     public static readonly Color Sky = Hex("#4DA3FF");
     public static readonly Color Sun = Hex("#FFB938");
-    public static readonly Color Card = new(1f, 1f, 1f, 0.96f);
+    public static readonly Color Card = Color.White;
     public static readonly Color Dim = new(0.12f, 0.1f, 0.25f, 0.35f);
 
     private static Color Hex(string hex) => Color.TryParseHex(hex, out var c) ? c : Color.White;

@@ -18,12 +18,12 @@ public static class ZigzagScreens
         var canvas = Widgets.Canvas("UI");
         Hud(canvas, game);
         PlayField(canvas, game);
-        var shop = showShop ? Shop(canvas) : null;
+        var shop = showShop ? Shop(canvas, game) : null;
         StartPanel(canvas, game, sound, shop);
         Result(canvas, game);
         VideoOffer(canvas, game);
         ExitCard(canvas, game);
-        if (shop is not null) shop.Transform.SetAsLastSibling();
+        shop?.Transform.SetAsLastSibling();
     }
 
     private static void Hud(SceneObject canvas, ZIRGameController game)
@@ -49,7 +49,7 @@ public static class ZigzagScreens
         Widgets.RoundButton(field, "Pause", Anchors.TopLeft, new Vector2(30f, -50f), 110f, ZigzagPalette.Sky, IconKind.Pause, game.ButtonIsExitGame);
     }
 
-    private static void StartPanel(SceneObject canvas, ZIRGameController game, AudioSource sound, SceneObject? shop)
+    private static void StartPanel(SceneObject canvas, ZIRGameController game, AudioSource sound, ZigzagShopPanel? shop)
     {
         var (panel, card) = Dialog(canvas, "StartPanel", new Vector2(600f, 640f));
         game.pauseCanvas = panel;
@@ -67,7 +67,7 @@ public static class ZigzagScreens
         var toggle = soundSwitch.Object.AddComponent<ZIRToggleSound>(t => t.soundObject = sound);
         soundSwitch.AddClickHandler(toggle.ToggleSound);
         if (shop is not null)
-            Widgets.Button(card, "Shop", "Shop", Anchors.BottomCentre, new Vector2(110f, 50f), new Vector2(170f, 130f), ZigzagPalette.Sun, () => shop.SetActive(true), IconKind.Star, 30f);
+            Widgets.Button(card, "Shop", "Shop", Anchors.BottomCentre, new Vector2(110f, 50f), new Vector2(170f, 130f), ZigzagPalette.Sun, shop.Open, IconKind.Star, 30f);
     }
 
     private static void Result(SceneObject canvas, ZIRGameController game)
@@ -96,9 +96,9 @@ public static class ZigzagScreens
     {
         var (panel, card) = Dialog(canvas, "VideoOffer", new Vector2(600f, 460f));
         game.adsCanvase = panel;
-        Widgets.Text(card, "Question", "Watch a video to keep driving?", Anchors.TopCentre, new Vector2(0f, -110f), new Vector2(540f, 140f), 44f);
-        Widgets.Button(card, "Watch", "Watch", Anchors.BottomCentre, new Vector2(-135f, 100f), new Vector2(240f, 130f), ZigzagPalette.Mint, game.ShowRewardedAd, IconKind.Play, 30f);
-        Widgets.Button(card, "NoThanks", "No thanks", Anchors.BottomCentre, new Vector2(135f, 100f), new Vector2(240f, 130f), ZigzagPalette.Coral, game.VedioAdsClose, null, 32f);
+        Widgets.Text(card, "Question", "Watch a video to keep driving?", Anchors.TopCentre, new Vector2(0f, -50f), new Vector2(540f, 140f), 44f);
+        Widgets.Button(card, "Watch", "Watch", Anchors.BottomCentre, new Vector2(-135f, 60f), new Vector2(240f, 130f), ZigzagPalette.Mint, game.ShowRewardedAd, IconKind.Play, 30f);
+        Widgets.Button(card, "NoThanks", "No thanks", Anchors.BottomCentre, new Vector2(135f, 60f), new Vector2(240f, 130f), ZigzagPalette.Coral, game.VedioAdsClose, null, 32f);
         panel.SetActive(false);
     }
 
@@ -106,15 +106,15 @@ public static class ZigzagScreens
     {
         var (panel, card) = Dialog(canvas, "ExitCard", new Vector2(600f, 420f));
         game.gameisexitCanvas = panel;
-        Widgets.Text(card, "Question", "Leave the game?", Anchors.TopCentre, new Vector2(0f, -110f), new Vector2(540f, 100f), 54f).FontName = Chatterly.Engine.Text.FontLibrary.BoldName;
-        Widgets.Button(card, "Yes", "Yes", Anchors.BottomCentre, new Vector2(-135f, 100f), new Vector2(240f, 130f), ZigzagPalette.Coral, game.ButtonYes, null, 42f);
-        Widgets.Button(card, "No", "No", Anchors.BottomCentre, new Vector2(135f, 100f), new Vector2(240f, 130f), ZigzagPalette.Mint, game.ButtonNo, null, 42f);
+        Widgets.Text(card, "Question", "Leave the game?", Anchors.TopCentre, new Vector2(0f, -70f), new Vector2(540f, 100f), 54f).FontName = Chatterly.Engine.Text.FontLibrary.BoldName;
+        Widgets.Button(card, "Yes", "Yes", Anchors.BottomCentre, new Vector2(-135f, 60f), new Vector2(240f, 130f), ZigzagPalette.Coral, game.ButtonYes, null, 42f);
+        Widgets.Button(card, "No", "No", Anchors.BottomCentre, new Vector2(135f, 60f), new Vector2(240f, 130f), ZigzagPalette.Mint, game.ButtonNo, null, 42f);
         panel.SetActive(false);
     }
 
-    private static SceneObject Shop(SceneObject canvas)
+    private static ZigzagShopPanel Shop(SceneObject canvas, ZIRGameController game)
     {
-        var (panel, card) = Dialog(canvas, "Shop", new Vector2(640f, 760f));
+        var (panel, card) = Dialog(canvas, "Shop", new Vector2(640f, 900f));
         Title(card, "Shop", -60f, 64f);
         var money = Widgets.Text(card, "Money", "", Anchors.TopCentre, new Vector2(0f, -160f), new Vector2(400f, 60f), 40f);
         string[] names = { "Bubble car", "Mini bus", "Ice-cream van" };
@@ -126,9 +126,13 @@ public static class ZigzagScreens
         {
             int n = i;
             var button = Widgets.Button(card, "Item" + i, names[i], Anchors.TopCentre, new Vector2(0f, -270f - i * 140f), new Vector2(520f, 120f), Color.White, () => shop!.BuyItem(n), null, 34f, Widgets.Ink);
-            var price = Widgets.Text(button.Object, "TextPrice", "", Anchors.MiddleRight, new Vector2(-80f, 0f), new Vector2(140f, 60f), 32f, ZigzagPalette.Title);
+            var label = button.Object.Transform.Find("Label")!.Object.GetComponent<Label>()!;
+            label.Alignment = Chatterly.Engine.Text.HorizontalAlign.Left;
+            label.RectTransform.Place(Anchors.MiddleLeft, new Vector2(40f, 0f), new Vector2(300f, 60f));
+            var price = Widgets.Text(button.Object, "TextPrice", "", Anchors.MiddleRight, new Vector2(-40f, 0f), new Vector2(160f, 60f), 34f, ZigzagPalette.Title);
+            price.Alignment = Chatterly.Engine.Text.HorizontalAlign.Right;
             price.RaycastTarget = false;
-            items[i] = new ShopItem { itemButton = button.Transform, costToUnlock = prices[i], playerPrefsName = "ZigzagVehicle" + (i + 1) + "Unlock", lockState = i == 0 ? 1 : 0 };
+            items[i] = new ShopItem { itemButton = button.Transform, costToUnlock = prices[i], playerPrefsName = "ZigzagVehicle" + (i + 1) + "Unlock" };
         }
         shop = shopObject.AddComponent<ZIRShop>(s =>
         {
@@ -136,9 +140,10 @@ public static class ZigzagScreens
             s.moneyText = money.Transform;
             s.shopItems = items;
         });
-        Widgets.Button(card, "Close", "Close", Anchors.BottomCentre, new Vector2(0f, 90f), new Vector2(260f, 120f), ZigzagPalette.Sky, () => panel.SetActive(false), null, 38f);
+        var shopPanel = panel.AddComponent<ZigzagShopPanel>(p => p.game = game);
+        Widgets.Button(card, "Close", "Close", Anchors.BottomCentre, new Vector2(0f, 60f), new Vector2(260f, 120f), ZigzagPalette.Sky, shopPanel.Close, null, 38f);
         panel.SetActive(false);
-        return panel;
+        return shopPanel;
     }
 
     /// <summary>A full-screen panel: a soft veil over the road that takes the taps, and a rounded white card.</summary>
