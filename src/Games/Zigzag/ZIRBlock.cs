@@ -26,7 +26,7 @@ public sealed class ZIRBlock : Component, ITriggerHandler
     // One warning per unknown operation or tag for the whole run, not one per pickup.
     private static readonly HashSet<string> Warned = new(StringComparer.Ordinal);
 
-    static ZIRBlock() => StaticResets.Register("Zigzag.ZIRBlock", () => Warned.Clear());
+    static ZIRBlock() => StaticResets.Register("Zigzag.ZIRBlock", () => Warned.Clear(), typeof(ZIRBlock));
 
     protected override void OnStart()
     {

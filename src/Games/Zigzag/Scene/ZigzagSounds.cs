@@ -6,9 +6,8 @@ namespace Zigzag;
 /// <summary>The game's synthesised sounds, made once per run.</summary>
 public sealed class ZigzagSounds
 {
+    [RunWide("synthesised clips that never change")]
     private static ZigzagSounds? _shared;
-
-    static ZigzagSounds() => StaticResets.Register("Zigzag.ZigzagSounds", () => _shared = null);
 
     public static ZigzagSounds Shared => _shared ??= new ZigzagSounds();
 
