@@ -1,6 +1,7 @@
 using Chatterly.App.CommandLine;
 using Chatterly.Engine.Diagnostics;
 using Chatterly.Engine.Files;
+using Chatterly.Engine.Routines;
 using Chatterly.Engine.Runtime;
 using Chatterly.Engine.Settings;
 using Chatterly.Engine.Audio;
@@ -33,6 +34,7 @@ internal static class PlatformSetup
         }
         var window = new DesktopBackend(WindowWidth, WindowHeight, settings.ProductName);
         window.Installers.Add(host => RaylibInputReader.Install(host));
+        window.Installers.Add(host => BackgroundWork.InstallOnWorkers(host));
         window.Installers.Add(host => AudioEngine.Install(host, (IAudioOutput?)RaylibAudioOutput.TryOpen() ?? new NullAudioOutput()));
         return window;
     }
