@@ -16,5 +16,6 @@ internal static class AppModules
         new SceneModule("Voice lab", Chatterly.Voice.Lab.VoiceLabScene.Register),
         // Games, one line each:
         new Chatterly.Games.Bubble.BubbleGame(),
+        new Zigzag.ZigzagGame(),
     };
 }
