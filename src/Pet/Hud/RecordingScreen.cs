@@ -45,7 +45,11 @@ public static class RecordingScreen
         var button = MakeButton(image, () => recording.StartRecording(), pop: true);
         buttonObject.SetActive(false);
 
-        var panel = BuildPanel(menu.Object, () => recording);
+        // Its own canvas above the home's corner buttons, shown only with the menu.
+        var canvas = Canvas("RecordCanvas");
+        canvas.GetComponent<Canvas>()!.SortOrder = 20;
+        new SceneObject("RecordFollower", holder).AddComponent<FollowActive>(f => f.Target = canvas);
+        var panel = BuildPanel(canvas, () => recording);
         recording = holder.AddComponent<UIRecording>(r =>
         {
             r.RecordButton = button;
@@ -67,17 +71,17 @@ public static class RecordingScreen
 
     private static SceneObject BuildPanel(SceneObject parent, Func<UIRecording> recording)
     {
-        var (panel, card, _) = Card(parent, "Panel_Record", new Vector2(500f, 330f));
+        var (panel, card, _) = Card(parent, "Panel_Record", new Vector2(640f, 400f));
         if (card.GetComponent<Image>() is { } face) face.Color = new Color(1f, 1f, 1f, 0.9f);
-        Text(card, "Title", "Your video!", new Vector2(0f, 115f), new Vector2(420f, 56f), 38f, Ink, bold: true);
+        Text(card, "Title", "Your video!", new Vector2(0f, 135f), new Vector2(560f, 70f), 50f, Ink, bold: true);
         for (int i = 0; i < Choices.Length; i++)
         {
             var (name, text, icon, colour, press) = Choices[i];
-            var tile = Rect(card, name, Anchors.Centre, new Vector2(-177f + 118f * i, -20f), new Vector2(104f, 150f));
-            var disc = Rect(tile, "Disc", Anchors.Centre, new Vector2(0f, 18f), new Vector2(96f, 96f));
+            var tile = Rect(card, name, Anchors.Centre, new Vector2(-225f + 150f * i, -30f), new Vector2(140f, 200f));
+            var disc = Rect(tile, "Disc", Anchors.Centre, new Vector2(0f, 24f), new Vector2(124f, 124f));
             var ball = AddImage(disc, BallSprite(card.Host, colour), null, hits: true);
-            Icon(disc, "Icon", icon, Vector2.Zero, 58f, Color.White);
-            Text(tile, "Label", text, new Vector2(0f, -52f), new Vector2(110f, 34f), 24f, Ink, bold: true);
+            Icon(disc, "Icon", icon, Vector2.Zero, 74f, Color.White);
+            Text(tile, "Label", text, new Vector2(0f, -70f), new Vector2(146f, 44f), 32f, Ink, bold: true);
             var act = press;
             MakeButton(ball, () => act(recording()), pop: true);
         }

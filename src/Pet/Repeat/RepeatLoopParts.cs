@@ -59,7 +59,7 @@ public static class RepeatLoopParts
         for (int i = 0; i < 3; i++)
         {
             float h = i == 1 ? 0.3f : 0.2f;
-            bars[i] = RoomArt.Shape("Wave" + i, cue, PrimitiveShape.Box, waveMat, new Vector3(-0.14f + 0.14f * i, 0f, -0.07f), new Vector3(0.07f, h, 0.03f));
+            bars[i] = RoomArt.Shape("Wave" + i, cue, PrimitiveShape.Box, waveMat, new Vector3(-0.14f + 0.14f * i, 0f, 0.07f), new Vector3(0.07f, h, 0.03f));
         }
         cue.AddComponent<ListenBubble>(b =>
         {
