@@ -275,6 +275,25 @@ internal sealed class ScriptDriver
         return ScriptResult.Passed;
     }
 
+    /// <summary>Runs frames until <paramref name="ready"/> holds or <paramref name="seconds"/> of engine time (or the still-time limit) pass; passes either way unless the app stopped.</summary>
+    private ScriptResult WaitUntil(ScriptCommand c, Func<bool> ready, float seconds)
+    {
+        double end = _host.Time.Now + seconds - 1e-6;
+        double last = _host.Time.Now;
+        int still = 0;
+        while (!ready() && _host.Time.Now < end && still < MaxFramesWithoutTime)
+        {
+            if (!_frames.RunFrame()) return Stopped(c);
+            if (_host.Time.Now > last)
+            {
+                last = _host.Time.Now;
+                still = 0;
+            }
+            else still++;
+        }
+        return ScriptResult.Passed;
+    }
+
     private bool TryInput(ScriptCommand c, out IInputInjector input, out ScriptResult error)
     {
         input = _host.Services.Get<IInputInjector>()!;
@@ -370,7 +389,16 @@ internal sealed class ScriptDriver
     {
         if (!_host.Automation.TryGet(c.Name, out var handler))
             return new ScriptResult(ScriptOutcome.Unhandled, c.Line, NoHandler(c.Name));
+        bool waited = false;
+        if (handler.Ready is { } ready && !ready())
+        {
+            var wait = WaitUntil(c, ready, handler.WaitSeconds);
+            if (wait.Outcome != ScriptOutcome.Passed) return wait;
+            waited = !ready();
+        }
         var problem = handler.Run(c.Args);
+        // What the command waited for never came: nothing in the run handles it now.
+        if (problem is not null && waited) return new ScriptResult(ScriptOutcome.Unhandled, c.Line, c + ": " + problem);
         return problem is null ? ScriptResult.Passed : Error(c, problem);
     }
 

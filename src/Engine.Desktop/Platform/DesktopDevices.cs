@@ -1,4 +1,5 @@
 using Chatterly.Engine.Desktop.Audio;
+using Chatterly.Engine.Desktop.Speech;
 using Chatterly.Engine.Platform;
 
 namespace Chatterly.Engine.Desktop.Platform;
@@ -10,6 +11,7 @@ public static class DesktopDevices
     {
         Capture = OpenAlCaptureBackend.Create,
         Voice = host => new EspeakVoice(host),
+        Recognizer = host => new SphinxRecognizer(host),
         UrlOpener = host => new DesktopUrlOpener(host, storePattern),
         Notifier = DesktopNotifier.Show,
         ScreenRecorder = FfmpegScreenRecorder.Create,

@@ -9,6 +9,9 @@ public sealed class DeviceBackends
 {
     public Func<ICaptureBackend>? Capture { get; init; }
     public Func<EngineHost, IVoice>? Voice { get; init; }
+
+    /// <summary>The device's own recogniser (its <see cref="ISpeechRecognizer.IsSupported"/> says whether it can run).</summary>
+    public Func<EngineHost, ISpeechRecognizer>? Recognizer { get; init; }
     public Func<EngineHost, IUrlOpener>? UrlOpener { get; init; }
     public Action<PendingNotification>? Notifier { get; init; }
 
@@ -18,7 +21,7 @@ public sealed class DeviceBackends
 
 /// <summary>
 /// Registers the audio-side and device services on a host in one place: the microphone from the "microphone"
-/// setting, the voice, the typed recogniser with `say`, the stand-in adverts (window: "ready" with short
+/// setting, the voice, the recogniser of the "recognizer" setting with `say`, the stand-in adverts (window: "ready" with short
 /// overlays; headless: "none"; the "ads" setting overrides), share sheet, notifications, permissions, URL
 /// opener, vibration, analytics, reachability ("offline" setting), keep-awake and the screen recorder.
 /// </summary>
@@ -27,15 +30,18 @@ public static class DeviceServicesInstaller
     /// <summary>Store page for "market://details?id=" links ("store-url" setting, "{0}" for the package id); empty refuses them.</summary>
     public const string DefaultStorePattern = "";
 
-    public static void Install(EngineHost host, string dataFolder, bool headless, Func<string, string?> setting, DeviceBackends? backends = null)
+    /// <summary>Installs the device services; <paramref name="scripted"/> (an automation script plays the run) makes an "auto" recogniser the scripted one.</summary>
+    public static void Install(EngineHost host, string dataFolder, bool headless, Func<string, string?> setting, DeviceBackends? backends = null, bool scripted = false)
     {
         backends ??= new DeviceBackends();
         Microphone.Install(host, MicrophoneBackends.FromSetting(setting("microphone"), headless ? null : backends.Capture, headless));
 
         IVoice voice = backends.Voice is { } v ? v(host) : new ScriptedVoice(host);
         host.Services.Register(voice);
-        var recognizer = new TypedRecognizer(host);
-        host.Services.Register<ISpeechRecognizer>(recognizer);
+        string? microphone = setting("microphone");
+        var recognizer = RecognizerChoice.Create(host, setting("recognizer"), headless, scripted,
+            microphoneDevice: string.Equals(microphone, "device", StringComparison.OrdinalIgnoreCase), headless ? null : backends.Recognizer);
+        host.Services.Register(recognizer);
         SpeechAutomation.Register(host);
 
         var ads = headless ? AdsSettings.ForHeadless() : AdsSettings.ForWindow();

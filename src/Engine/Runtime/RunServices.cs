@@ -7,7 +7,6 @@ using Chatterly.Engine.Platform;
 using Chatterly.Engine.Preferences;
 using Chatterly.Engine.Randomness;
 using Chatterly.Engine.Settings;
-using Chatterly.Engine.Timing;
 using Chatterly.Engine.UI;
 using Chatterly.Engine.Web;
 
@@ -28,6 +27,9 @@ public sealed class RunServiceOptions
 
     /// <summary>The platform's own devices; null gives every device its stand-in.</summary>
     public DeviceBackends? Devices { get; init; }
+
+    /// <summary>An automation script plays the run (an "auto" recogniser is then the scripted one).</summary>
+    public bool Scripted { get; init; }
 
     /// <summary>False leaves out input, the UI kits and the device services (a run that only builds data).</summary>
     public bool InputAndDevices { get; init; } = true;
@@ -59,7 +61,7 @@ public static class RunServices
         // A test may have put its own scripted advert clients in first; they stay.
         if (host.Services.Get<IMobileAdsClient>() is not null) return;
         DeviceServicesInstaller.Install(host, options.Folders.DataFolder, options.Headless, key => DeviceSetting(settings, key),
-            options.Headless ? null : options.Devices);
+            options.Headless ? null : options.Devices, scripted: options.Scripted);
     }
 
     /// <summary>The device services' settings by their short names; "auto" ads leave the platform's default.</summary>

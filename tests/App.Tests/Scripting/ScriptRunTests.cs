@@ -286,6 +286,15 @@ public sealed class ScriptRunTests
     }
 
     [Fact]
+    public void SayFailsWhenNoRecogniserIsListening()
+    {
+        using var run = new AppRun { WithoutDevices = false };
+        int exit = run.RunScript("frames 2\nsay \"hello pet\"\nquit\n");
+        Assert.Equal(1, exit);
+        Assert.Contains("say: no recogniser is listening", run.Error.ToString());
+    }
+
+    [Fact]
     public void AutomationHooksReceiveTheirCommands()
     {
         using var run = new AppRun();
