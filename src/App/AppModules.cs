@@ -15,5 +15,6 @@ internal static class AppModules
         new SceneModule("Sky demo", Chatterly.Shell.Scenes.SkyDemoScene.Register),
         new SceneModule("Voice lab", Chatterly.Voice.Lab.VoiceLabScene.Register),
         // Games, one line each:
+        new Zigzag.ZigzagGame(),
     };
 }
