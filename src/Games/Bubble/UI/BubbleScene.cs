@@ -10,8 +10,6 @@ using Chatterly.Games.Bubble.Board;
 using Chatterly.Games.Bubble.Level;
 using Chatterly.Games.Bubble.Rules;
 using Chatterly.Games.Bubble.Shot;
-using Chatterly.Shell;
-using Chatterly.Shell.Hub;
 
 namespace Chatterly.Games.Bubble.UI;
 
@@ -76,9 +74,7 @@ public static class BubbleScene
         var hud = ShooterParts.PlayButtons(ui.Object);
         var panel = Widgets.Rect(ui.Object, "PanelMain", Anchors.TopCentre, new Vector2(0f, -4f), new Vector2(480f, 84f));
         Widgets.Panel(panel, "Band", Anchors.Centre, Vector2.Zero, new Vector2(468f, 78f), new Color(1f, 1f, 1f, 0.85f), 30f).RaycastTarget = false;
-        var back = Widgets.RoundButton(panel, "Back", Anchors.MiddleLeft, new Vector2(44f, 0f), 64f, Widgets.BackColour, IconKind.BackArrow, () => { });
-        var leave = back.Object.AddComponent<ButtonLoadScene>(b => b.sceneToLoad = SceneNames.SmallGamesScene);
-        back.AddClickHandler(leave.LoadScene);
+        var pause = Widgets.RoundButton(panel, "Pause", Anchors.MiddleLeft, new Vector2(44f, 0f), 64f, Widgets.BackColour, IconKind.Pause, () => { });
         Widgets.Text(panel, "ScoreTitle", "Score", Anchors.Centre, new Vector2(-92f, 16f), new Vector2(130f, 26f), 20f);
         var score = Widgets.Text(panel, "levelScore", "0", Anchors.Centre, new Vector2(-92f, -12f), new Vector2(150f, 40f), 34f, new Color(0.62f, 0.12f, 0.28f));
         Widgets.Text(panel, "ShotsTitle", "Shots", Anchors.Centre, new Vector2(50f, 16f), new Vector2(110f, 26f), 20f);
@@ -125,8 +121,32 @@ public static class BubbleScene
             (m.effect25, m.effect26, m.effect27, m.effect28, m.effect29, m.effect30, m.effect31) = (effects[24], effects[25], effects[26], effects[27], effects[28], effects[29], effects[30]);
         });
         controller.AddComponent<LevelKeys>();
-        hud.Wire(controller.GetComponent<BubbleManager>()!);
-        controller.AddComponent<Back>();
+        var manager = controller.GetComponent<BubbleManager>()!;
+        var layer = BubblePanels.Build(ui.Object, manager, hud.Bar, hud.Swap.Object);
+        hud.Wire(layer);
+        pause.AddClickHandler(layer.gamepause);
+        EndMarkers(manager);
+    }
+
+    /// <summary>The end sequence's places: four firework spots, the two ends of the firework chain, the white flash and the barrel.</summary>
+    private static void EndMarkers(BubbleManager m)
+    {
+        (Vector3 At, string Name)[] spots =
+        [
+            (new(-150f, 250f, 0f), "FireWork1"), (new(150f, 250f, 0f), "FireWork2"), (new(-120f, 60f, 0f), "FireWork3"), (new(120f, 60f, 0f), "FireWork4"),
+            (new(-240f, 300f, 0f), "FireworkChani"), (new(240f, 300f, 0f), "FireworkChani2"),
+        ];
+        foreach (var (at, name) in spots) Marker(name, at);
+        var host = m.Object.Host;
+        var flash = SceneObject.CreateTemplate("winWhite", host);
+        flash.AddComponent<SpriteRenderer>(r =>
+        {
+            r.Sprite = BubbleArt.Of(host).Custom("white-flash", 8, 8, 8f / 1200f, _ => new Color(1f, 1f, 1f, 0.7f));
+            r.SortingOrder = 20;
+        });
+        flash.AddComponent<Widen>(w => { w.From = 1f; w.To = 1f; w.Seconds = 0.3f; });
+        m.winWhitePrefab = flash;
+        m.ShootPort = host.Find.ByName("ShootPort");
     }
 
     private static void AssignPictures(BubbleManager m, BubbleArt art)
