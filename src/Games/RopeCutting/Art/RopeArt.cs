@@ -13,6 +13,7 @@ public sealed class RopeArt
     {
         PlainSkin = RopeTextures.PlainSkin();
         Skins = RopeTextures.UnlockSkins();
+        SkinPictures = Skins.ConvertAll(static skin => Sprite.FromTexture(RopeTextures.BallPicture(skin), name: skin.Name));
         Ball = new Material(ShaderKind.Lit, Color.White, "Ball") { MainTexture = PlainSkin };
         Ball.EnableKeyword("TOON");
         Highlight = new Material(ShaderKind.Unlit, new Color(1f, 1f, 1f, 0.75f), "Highlight");
@@ -36,6 +37,7 @@ public sealed class RopeArt
 
     public Texture PlainSkin { get; }
     public List<Texture> Skins { get; }
+    public List<Sprite> SkinPictures { get; }
     public Material Ball { get; }
     public Material Highlight { get; }
     public Material Anchor { get; }

@@ -49,8 +49,8 @@ public static class RopeTextures
                 float edge = MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Y));
                 var c = edge > 0.44f ? dark : fill;
                 float d = StarDistance(p * 1.15f);
-                if (d < 0f) c = Color.Lerp(fill, Color.White, 0.55f);
-                else if (d < 0.035f) c = Color.White;
+                if (d < 0f) c = Color.White;
+                else if (d < 0.045f) c = RopePalette.Hex("#F08A24");
                 px[y * size + x] = c.ToColor32();
             }
         return new Texture(size, size, px, name);
@@ -81,6 +81,31 @@ public static class RopeTextures
                 px[y * size + x] = c.ToColor32();
             }
         return new Texture(size, size, px, "Scissors");
+    }
+
+    /// <summary>A shaded ball wearing <paramref name="skin"/>, seen from the camera's side.</summary>
+    public static Texture BallPicture(Texture skin)
+    {
+        const int size = 128;
+        var px = new Color32[size * size];
+        var light = Vector3.Normalize(new Vector3(-0.4f, 0.5f, 0.75f));
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float nx = (x + 0.5f) / size * 2f - 1f, ny = 1f - (y + 0.5f) / size * 2f;
+                float r2 = nx * nx + ny * ny;
+                if (r2 > 1f) continue;
+                float nz = MathF.Sqrt(1f - r2);
+                float u = 0.75f + MathF.Atan2(nx, nz) / (2f * MathF.PI);
+                float v = 0.5f + MathF.Asin(ny) / MathF.PI;
+                var c32 = skin.GetPixel(Math.Clamp((int)(u * skin.Width), 0, skin.Width - 1), Math.Clamp((int)((1f - v) * skin.Height), 0, skin.Height - 1));
+                var c = new Color(c32.R / 255f, c32.G / 255f, c32.B / 255f);
+                float shade = 0.62f + 0.38f * MathF.Max(0f, Vector3.Dot(new Vector3(nx, ny, nz), light));
+                float shine = MathF.Pow(MathF.Max(0f, Vector3.Dot(new Vector3(nx, ny, nz), light)), 24f) * 0.6f;
+                c = Color.Lerp(c * shade, Color.White, shine).WithAlpha(Math.Clamp((1f - MathF.Sqrt(r2)) * size * 0.5f, 0f, 1f));
+                px[y * size + x] = c.ToColor32();
+            }
+        return new Texture(size, size, px, skin.Name + "Picture");
     }
 
     /// <summary>A soft round dot for puffs, sparks and confetti.</summary>

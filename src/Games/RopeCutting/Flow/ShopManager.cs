@@ -20,6 +20,9 @@ public sealed class ShopManager : Component
     public Material? ballMaterial;
     public Texture? initialTexture;
     public List<Texture> ballTextures = new();
+
+    /// <summary>How each skin is shown on the panel, in the order of <see cref="ballTextures"/>; the texture itself when missing.</summary>
+    public List<Sprite> skinPictures = new();
     public int currentBallLevel;
     public ParticleEmitter? ballUnlockedParticles;
     public CountedSound? unlockSound;
@@ -61,8 +64,9 @@ public sealed class ShopManager : Component
     private void ShowNextSkin()
     {
         if (ballTexture is null || currentBallLevel >= ballTextures.Count) return;
-        var skin = ballTextures[currentBallLevel];
-        ballTexture.Sprite = Sprite.FromTexture(skin, name: skin.Name);
+        ballTexture.Sprite = currentBallLevel < skinPictures.Count
+            ? skinPictures[currentBallLevel]
+            : Sprite.FromTexture(ballTextures[currentBallLevel], name: ballTextures[currentBallLevel].Name);
     }
 
     public void Fill()

@@ -107,12 +107,12 @@ public static class LevelBuilder
         var peg = new SceneObject("Peg", o);
         peg.Transform.LocalPosition = new Vector3(0f, 0f, 0.1f);
         peg.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        peg.Transform.LocalScale = new Vector3(0.55f, 0.3f, 0.55f);
+        peg.Transform.LocalScale = new Vector3(0.8f, 0.3f, 0.8f);
         MeshRenderer.AddTo(peg, PrimitiveShape.Cylinder, art.Anchor);
         var ring = new SceneObject("Ring", o);
         ring.Transform.LocalPosition = new Vector3(0f, 0f, -0.12f);
         ring.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        ring.Transform.LocalScale = new Vector3(0.55f);
+        ring.Transform.LocalScale = new Vector3(0.8f);
         MeshRenderer.AddTo(ring, PrimitiveShape.Torus, art.Ring);
 
         var line = new SceneObject("Rope", o).AddComponent<LineRenderer>(l =>

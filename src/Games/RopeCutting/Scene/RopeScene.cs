@@ -161,7 +161,7 @@ public static class RopeScene
         o.Transform.Position = new Vector3(0f, -5f, -2f);
         o.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
         var e = Effects.Burst(o, new Puff(70, new Vector2(1.8f, 2.6f), new Vector2(12f, 20f), new Vector2(0.35f, 0.6f),
-            RopePalette.Hex("#FF6B6B"), RopePalette.Hex("#4CC9F0"), EmitterShape.Cone) { ConeAngle = 35f, Gravity = 1.2f, FadeFrom = 0.7f });
+            RopePalette.Hex("#FFD166"), RopePalette.Hex("#FF6B6B"), EmitterShape.Cone) { ConeAngle = 35f, Gravity = 1.2f, FadeFrom = 0.7f });
         o.AddComponent<ParticleRenderer>(r => r.Texture = art.DotTexture);
         return e;
     }

@@ -33,7 +33,7 @@ public static class RopeScreens
         var o = group.Object;
         Widgets.BackButton(o, controller.GOSmallGames);
         var card = Widgets.Panel(o, "Card", Anchors.Centre, new Vector2(0f, 40f), new Vector2(580f, 600f), RopePalette.PanelLight, 48f).Object;
-        Widgets.Text(card, "Title", "Rope Cut", Anchors.TopCentre, new Vector2(0f, -95f), new Vector2(540f, 110f), 84f, RopePalette.Ink);
+        Widgets.Text(card, "Title", "Rope Cut", Anchors.TopCentre, new Vector2(0f, -60f), new Vector2(540f, 110f), 84f, RopePalette.Ink);
         controller.menuLevelText = Widgets.Text(card, "Level", "Level 1", Anchors.Centre, new Vector2(0f, 40f), new Vector2(540f, 100f), 72f, RopePalette.Hex("#3D5A80"));
         controller.playButton = Widgets.Button(card, "Play", "Play", Anchors.BottomCentre, new Vector2(0f, 130f), new Vector2(380f, 150f), RopePalette.Play,
             controller.SetGame, IconKind.Play, 52f);
@@ -60,11 +60,11 @@ public static class RopeScreens
         var group = Group(ui, "Game");
         var o = group.Object;
         Widgets.BackButton(o, controller.GOSmallGames);
-        var pill = Widgets.Panel(o, "LevelPill", Anchors.TopCentre, new Vector2(0f, -90f), new Vector2(300f, 100f), RopePalette.PanelLight, 50f);
+        var pill = Widgets.Panel(o, "LevelPill", Anchors.BottomCentre, new Vector2(0f, 40f), new Vector2(300f, 100f), RopePalette.PanelLight, 50f);
         pill.RaycastTarget = false;
         controller.gameLevelText = Widgets.Text(pill.Object, "Level", "Level 1", Anchors.Centre, Vector2.Zero, new Vector2(280f, 90f), 56f, RopePalette.Ink);
         controller.gameLevelText.RaycastTarget = false;
-        var hint = Widgets.Text(o, "Hint", "Swipe to cut!", Anchors.BottomCentre, new Vector2(0f, 120f), new Vector2(600f, 80f), 48f, Color.White);
+        var hint = Widgets.Text(o, "Hint", "Swipe to cut!", Anchors.BottomCentre, new Vector2(0f, 160f), new Vector2(600f, 80f), 48f, Color.White);
         hint.RaycastTarget = false;
         return group;
     }
@@ -75,9 +75,9 @@ public static class RopeScreens
         var o = group.Object;
         Widgets.BackButton(o, controller.GOSmallGames);
         var card = Widgets.Panel(o, "Card", Anchors.Centre, new Vector2(0f, 0f), new Vector2(600f, 800f), RopePalette.PanelLight, 48f).Object;
-        Widgets.Text(card, "Title", "Great job!", Anchors.TopCentre, new Vector2(0f, -90f), new Vector2(560f, 110f), 80f, RopePalette.Ink);
+        Widgets.Text(card, "Title", "Great job!", Anchors.TopCentre, new Vector2(0f, -40f), new Vector2(560f, 110f), 80f, RopePalette.Ink);
 
-        var ring = Widgets.Panel(card, "SkinBar", Anchors.Centre, new Vector2(0f, 70f), new Vector2(320f, 320f), new Color(0.85f, 0.86f, 0.93f), 160f);
+        var ring = Widgets.Panel(card, "SkinBar", Anchors.Centre, new Vector2(0f, 60f), new Vector2(320f, 320f), new Color(0.85f, 0.86f, 0.93f), 160f);
         ring.RaycastTarget = false;
         var fill = Widgets.Panel(ring.Object, "Fill", Anchors.Centre, Vector2.Zero, new Vector2(320f, 320f), RopePalette.Play, 160f);
         fill.RaycastTarget = false;
@@ -85,10 +85,10 @@ public static class RopeScreens
         fill.FillAmount = 0f;
         var inner = Widgets.Panel(ring.Object, "Inner", Anchors.Centre, Vector2.Zero, new Vector2(250f, 250f), Color.White, 125f);
         inner.RaycastTarget = false;
-        var nextSkin = Widgets.Picture(inner.Object, "NextSkin", Anchors.Centre, new Vector2(0f, 20f), new Vector2(150f, 150f), Sprite.FromTexture(art.Skins[0], name: "skin"));
+        var nextSkin = Widgets.Picture(inner.Object, "NextSkin", Anchors.Centre, new Vector2(0f, 20f), new Vector2(150f, 150f), art.SkinPictures[0]);
         var percent = Widgets.Text(inner.Object, "Percent", "0%", Anchors.BottomCentre, new Vector2(0f, 45f), new Vector2(200f, 64f), 48f, RopePalette.Ink);
         percent.RaycastTarget = false;
-        Widgets.Text(card, "SkinLabel", "New ball", Anchors.Centre, new Vector2(0f, -130f), new Vector2(500f, 60f), 44f, RopePalette.Hex("#3D5A80")).RaycastTarget = false;
+        Widgets.Text(card, "SkinLabel", "New ball", Anchors.Centre, new Vector2(0f, -160f), new Vector2(500f, 60f), 44f, RopePalette.Hex("#3D5A80")).RaycastTarget = false;
 
         var sparkle = new SceneObject("Sparkle", ring.Object);
         sparkle.AddComponent<RectTransform>().Place(Anchors.Centre, Vector2.Zero, new Vector2(320f, 320f));
@@ -96,7 +96,7 @@ public static class RopeScreens
             RopePalette.Hex("#FFD166"), RopePalette.Hex("#FF9EC7"), EmitterShape.Point) { FadeFrom = 0.5f }, e => e.LocalSpace = true);
         sparkle.AddComponent<UiParticles>(p => p.Emitter = sparkEmitter);
 
-        var next = Widgets.Button(card, "Next", "Next", Anchors.BottomCentre, new Vector2(0f, 110f), new Vector2(360f, 140f), RopePalette.Next,
+        var next = Widgets.Button(card, "Next", "Next", Anchors.BottomCentre, new Vector2(0f, 50f), new Vector2(360f, 140f), RopePalette.Next,
             controller.SetNextLevel, IconKind.Play, 52f);
         next.Object.SetActive(false);
 
@@ -108,6 +108,7 @@ public static class RopeScreens
             s.ballMaterial = art.Ball;
             s.initialTexture = art.PlainSkin;
             s.ballTextures = art.Skins;
+            s.skinPictures = art.SkinPictures;
             s.ballUnlockedParticles = sparkEmitter;
             s.unlockSound = audio.unlock;
         });
@@ -129,7 +130,7 @@ public static class RopeScreens
         var o = group.Object;
         Widgets.BackButton(o, controller.GOSmallGames);
         var card = Widgets.Panel(o, "Card", Anchors.Centre, new Vector2(0f, 40f), new Vector2(580f, 560f), RopePalette.PanelLight, 48f).Object;
-        Widgets.Text(card, "Title", "Oops!", Anchors.TopCentre, new Vector2(0f, -100f), new Vector2(540f, 120f), 96f, RopePalette.Ink);
+        Widgets.Text(card, "Title", "Oops!", Anchors.TopCentre, new Vector2(0f, -60f), new Vector2(540f, 120f), 96f, RopePalette.Ink);
         Widgets.Text(card, "Message", "The ball fell down.", Anchors.Centre, new Vector2(0f, 30f), new Vector2(540f, 80f), 48f, RopePalette.Hex("#3D5A80"));
         Widgets.Button(card, "Retry", "Retry", Anchors.BottomCentre, new Vector2(0f, 120f), new Vector2(360f, 150f), RopePalette.Retry, controller.Retry, IconKind.Play, 52f);
         return group;
