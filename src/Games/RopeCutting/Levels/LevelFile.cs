@@ -51,8 +51,9 @@ public static class LevelFile
                 var other => throw new FormatException("has an anchor of unknown kind '" + other + "'"),
             };
             var position = Point(a["position"], "anchor");
-            float length = Positive(a["length"], "rope length");
             float radius = kind == AnchorKind.Detecting ? Positive(a["radius"], "catch radius") : 0f;
+            // A catcher's rope is as long as its catch radius, so a catch never yanks the ball.
+            float length = kind == AnchorKind.Detecting ? radius : Positive(a["length"], "rope length");
             string? tie = a["tie"].Exists && !a["tie"].IsNull ? a["tie"].AsString() : null;
             if (kind == AnchorKind.Detecting) tie = null;
             else if (tie is null) throw new FormatException("has a rope tied to nothing");

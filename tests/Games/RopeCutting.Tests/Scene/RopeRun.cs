@@ -4,7 +4,7 @@ using Chatterly.Engine.Rendering;
 using Chatterly.Shell.Testing;
 using Rope;
 
-namespace Chatterly.Games.RopeCutting.Tests;
+namespace Chatterly.Games.RopeCutting.Tests.Scene;
 
 /// <summary>A headless run of the rope game: opens the scene at a level, plays it and swipes in level coordinates.</summary>
 internal sealed class RopeRun : IDisposable
