@@ -99,7 +99,8 @@ public static class LevelBuilder
         o.AddComponent<Rigidbody2D>(r => r.BodyType = BodyType2D.Static);
         var joint = o.AddComponent<RopeJoint2D>(j =>
         {
-            j.MaxLength = data.Kind == AnchorKind.Detecting ? data.Radius : data.Length;
+            // A catch finds the ball once its edge is within the radius: a rope that long never yanks it.
+            j.MaxLength = data.Kind == AnchorKind.Detecting ? data.Radius + BallRadius : data.Length;
             j.ConnectedBody = body;
             j.Enabled = body is not null;
         });
