@@ -1,3 +1,4 @@
+using Chatterly.Engine.Audio;
 using Chatterly.Engine.Objects;
 
 namespace Rope;
@@ -15,4 +16,13 @@ public sealed class RopeAudio : Component
     public CountedSound? release;
     public CountedSound? wah;
     public CountedSound? unlock;
+
+    /// <summary>Every source the sounds play on, for the sound switch.</summary>
+    public List<AudioSource> Sources()
+    {
+        var list = new List<AudioSource>();
+        foreach (var s in new[] { cut, hit, boing, boom, jingle, star, coin, release, wah, unlock })
+            if (s?.source is { } source) list.Add(source);
+        return list;
+    }
 }

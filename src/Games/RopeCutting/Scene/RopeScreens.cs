@@ -14,7 +14,7 @@ public static class RopeScreens
     /// <summary>Builds the screens into <paramref name="ui"/> and wires them to the controller; returns the rewarded-video button.</summary>
     public static Button Build(SceneObject ui, GameController controller, RopeArt art, RopeAudio audio)
     {
-        controller.MENU = Menu(ui, controller, out var watch);
+        controller.MENU = Menu(ui, controller, audio, out var watch);
         controller.GAME = Game(ui, controller);
         controller.LEVELCOMPLETE = LevelCompletePanel(ui, controller, art, audio);
         controller.GAMEOVER = GameOver(ui, controller);
@@ -27,7 +27,7 @@ public static class RopeScreens
         return o.AddComponent<CanvasGroup>();
     }
 
-    private static CanvasGroup Menu(SceneObject ui, GameController controller, out Button watch)
+    private static CanvasGroup Menu(SceneObject ui, GameController controller, RopeAudio audio, out Button watch)
     {
         var group = Group(ui, "Menu");
         var o = group.Object;
@@ -38,9 +38,9 @@ public static class RopeScreens
         controller.playButton = Widgets.Button(card, "Play", "Play", Anchors.BottomCentre, new Vector2(0f, 130f), new Vector2(380f, 150f), RopePalette.Play,
             controller.SetGame, IconKind.Play, 52f);
 
-        var gear = Widgets.RoundButton(o, "Gear", Anchors.BottomLeft, new Vector2(110f, 210f), 130f, RopePalette.Round, IconKind.Gear, controller.Settings);
+        Widgets.RoundButton(o, "Gear", Anchors.BottomLeft, new Vector2(110f, 210f), 130f, RopePalette.Round, IconKind.Gear, controller.Settings);
         var settings = Widgets.Panel(o, "Settings", Anchors.BottomLeft, new Vector2(290f, 210f), new Vector2(180f, 160f), RopePalette.PanelLight, 40f).Object;
-        var sounds = settings.AddComponent<SoundsButton>();
+        var sounds = settings.AddComponent<SoundsButton>(b => b.sounds = audio.Sources());
         var sprites = (On: Widgets.IconSprite(o, IconKind.Speaker), Off: Widgets.IconSprite(o, IconKind.Pause));
         var soundButton = Widgets.RoundButton(settings, "Sound", Anchors.Centre, Vector2.Zero, 120f, RopePalette.Next, IconKind.Speaker, sounds.SwitchSoundState);
         sounds.soundOnSprite = sprites.On;
@@ -51,7 +51,6 @@ public static class RopeScreens
 
         watch = Widgets.Button(o, "FreeCoins", "Free coins", Anchors.BottomRight, new Vector2(-170f, 210f), new Vector2(270f, 160f), RopePalette.Retry,
             controller.ShowRewardedVideo, IconKind.Coin, 36f);
-        _ = gear;
         return group;
     }
 
