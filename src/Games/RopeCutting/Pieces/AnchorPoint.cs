@@ -25,6 +25,8 @@ public sealed class AnchorPoint : Component
     /// <summary>The body the rope holds, while it exists.</summary>
     public Rigidbody2D? ConnectedBody => joint is { IsAlive: true } j && j.ConnectedBody is { IsAlive: true } b ? b : null;
 
+    private readonly List<Collider2D> _found = new();
+
     private Vector2 Here => new(Transform.Position.X, Transform.Position.Y);
 
     protected override void OnStart()
@@ -59,8 +61,7 @@ public sealed class AnchorPoint : Component
 
     private void Detect()
     {
-        var found = Physics2DWorld.For(Host).OverlapCircle(Here, detectionRadius, playerLayer);
-        if (found.Length == 0 || found[0].AttachedRigidbody is not { } ball) return;
+        if (Physics2DWorld.For(Host).OverlapCircle(Here, detectionRadius, _found, playerLayer) == 0 || _found[0].AttachedRigidbody is not { } ball) return;
         LinkTo(ball, false);
         if (rope is not null) rope.Enabled = true;
     }

@@ -17,6 +17,8 @@ public sealed class PlayerController : Component, ICollisionHandler2D, ITriggerH
     public CountedSound? hitSound;
     public CountedSound? springSound;
 
+    private readonly List<Collider2D> _near = new();
+
     private Vector2 Here => new(Transform.Position.X, Transform.Position.Y);
 
     protected override void OnStart()
@@ -28,7 +30,8 @@ public sealed class PlayerController : Component, ICollisionHandler2D, ITriggerH
     protected override void OnUpdate()
     {
         if (GameController.gameState != GameState.GAME) return;
-        foreach (var c in Physics2DWorld.For(Host).OverlapCircle(Here, LoosenRadius))
+        Physics2DWorld.For(Host).OverlapCircle(Here, LoosenRadius, _near);
+        foreach (var c in _near)
             if (c.AttachedRigidbody is { } rb && c.CompareTag(Tags.Cube)) rb.IsKinematic = false;
     }
 
