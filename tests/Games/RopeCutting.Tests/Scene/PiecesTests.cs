@@ -208,4 +208,59 @@ public sealed class PiecesTests
         Assert.Equal(GameState.GAMEOVER, GameController.gameState);
         Assert.Equal(0, run.Game.Preferences.GetInt(RopeKeys.Level));
     }
+
+    [Fact]
+    public void Movers_sway_and_spin_on_their_own_and_a_hinged_plank_tips_under_the_ball()
+    {
+        using var levels = new TestLevels("""
+            {"ball": [2, 4], "anchors": [{"kind": "rope", "position": [2, 8], "length": 4, "tie": "ball"}],
+             "movers": [
+              {"kind": "moving", "position": [-3, 10], "size": [2, 0.4], "sway": [2, 1], "frequency": 2},
+              {"kind": "spinner", "position": [-3, -8], "size": [3, 0.4], "speed": 90}],
+             "balances": [
+              {"position": [0, 0], "width": 6, "rotate": false},
+              {"position": [4, -8], "width": 3, "rotate": true, "speed": -45}],
+             "cubes": [[5, 14]]}
+            """);
+        using var run = new RopeRun(0, levels.Path);
+        run.Play();
+        var moving = run.Game.Host.Find.FirstOfType<Moving>()!;
+        var spinner = run.Game.Host.Find.FirstOfType<Rotate>()!;
+        var balances = All<Balance>(run);
+        run.Game.RunSeconds(0.6);
+        run.Swipe(new Vector2(0f, 6f), new Vector2(4f, 6f));
+        run.Game.RunSeconds(1.4);
+
+        var p = moving.Transform.Position;
+        float s = (p.X - moving.initialPos.X) / 2f;
+        Assert.InRange(MathF.Abs(s), 0f, 1f);
+        Assert.Equal(s, (p.Y - moving.initialPos.Y) / 1f, 2);
+        Assert.NotEqual(moving.initialPos, p);
+        Assert.True(MathF.Abs(spinner.body!.Rotation) > 45f, "the spinner turned " + spinner.body.Rotation);
+        Assert.True(balances[1].body!.Rotation < -45f, "the turning plank turned " + balances[1].body!.Rotation);
+        Assert.True(balances[0].body!.Rotation < -5f, "the hinged plank tipped " + balances[0].body!.Rotation);
+        Assert.Equal(0f, balances[0].body!.Position.X, 1);
+        Assert.Equal(0f, balances[0].body!.Position.Y, 1);
+    }
+
+    [Fact]
+    public void A_coin_trigger_starts_the_fountain_from_where_it_entered()
+    {
+        using var levels = new TestLevels(TestLevels.OneRope);
+        using var run = new RopeRun(0, levels.Path);
+        var catcher = run.Game.Headless.Create("CoinCatcher");
+        catcher.Transform.Position = new Vector3(3f, -6f, 0f);
+        catcher.AddComponent<BoxCollider2D>(b => { b.Size = new Vector2(2f, 2f); b.IsTrigger = true; });
+        catcher.AddComponent<ControlledParticles>(c => c.targetForParticles = run.Controller.starImage);
+        var coin = run.Game.Headless.Create("Coin");
+        coin.Tag = Tags.Coin;
+        coin.Transform.Position = new Vector3(3f, -2f, 0f);
+        coin.AddComponent<Rigidbody2D>();
+        coin.AddComponent<CircleCollider2D>(c => c.Radius = 0.3f);
+        var fountain = run.Controller.starParticles!;
+        run.Game.RunUntil(() => fountain.Running, 180, "the coin in the catcher");
+        Assert.Equal(3f, fountain.Transform.Position.X, 3);
+        run.Game.RunUntil(() => !fountain.Running, 600, "the fountain");
+        Assert.Equal(10, GameController.COINS);
+    }
 }
