@@ -201,7 +201,7 @@ public sealed class Physics2DWorldTests
         t.Transform.Position = new Vector3(0, 1.2f, 0);
         t.AddComponent<CircleCollider2D>(c => { c.Radius = 0.3f; c.IsTrigger = true; });
         h.Step();
-        var w = Physics2DWorld.For(h.Host);
+        var w = Physics2DWorld.Of(h.Host);
         var list = new List<Collider2D>();
 
         foreach (var (radius, triggers) in new[] { (1f, true), (1f, false), (1.5f, true), (0.2f, true) })

@@ -5,7 +5,6 @@ using Chatterly.Engine.Particles;
 using Chatterly.Engine.Physics2D;
 using Chatterly.Engine.Rendering;
 using Chatterly.Engine.Runtime;
-using Chatterly.Engine.Tweens;
 
 namespace Rope;
 

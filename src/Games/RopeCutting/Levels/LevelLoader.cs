@@ -1,4 +1,3 @@
-using System.Numerics;
 using Chatterly.Engine.Diagnostics;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Runtime;

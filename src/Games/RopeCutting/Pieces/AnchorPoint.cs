@@ -61,7 +61,7 @@ public sealed class AnchorPoint : Component
 
     private void Detect()
     {
-        if (Physics2DWorld.For(Host).OverlapCircle(Here, detectionRadius, _found, playerLayer) == 0 || _found[0].AttachedRigidbody is not { } ball) return;
+        if (Physics2DWorld.Of(Host).OverlapCircle(Here, detectionRadius, _found, playerLayer) == 0 || _found[0].AttachedRigidbody is not { } ball) return;
         LinkTo(ball, false);
         if (rope is not null) rope.Enabled = true;
     }

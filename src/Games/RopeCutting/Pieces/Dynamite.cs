@@ -41,7 +41,7 @@ public sealed class Dynamite : Component, ICollisionHandler2D
 
     public void ExplodeCubes()
     {
-        foreach (var c in Physics2DWorld.For(Host).OverlapCircle(Here, detectionRadius))
+        foreach (var c in Physics2DWorld.Of(Host).OverlapCircle(Here, detectionRadius))
         {
             if (c.AttachedRigidbody is { } rb && c.CompareTag(Tags.Cube))
             {

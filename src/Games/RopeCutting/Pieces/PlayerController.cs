@@ -30,7 +30,7 @@ public sealed class PlayerController : Component, ICollisionHandler2D, ITriggerH
     protected override void OnUpdate()
     {
         if (GameController.gameState != GameState.GAME) return;
-        Physics2DWorld.For(Host).OverlapCircle(Here, LoosenRadius, _near);
+        Physics2DWorld.Of(Host).OverlapCircle(Here, LoosenRadius, _near);
         foreach (var c in _near)
             if (c.AttachedRigidbody is { } rb && c.CompareTag(Tags.Cube)) rb.IsKinematic = false;
     }
@@ -39,7 +39,7 @@ public sealed class PlayerController : Component, ICollisionHandler2D, ITriggerH
     {
         if (collision.Tag == Tags.Cube)
         {
-            foreach (var c in Physics2DWorld.For(Host).OverlapCircle(Here, StrikeRadius))
+            foreach (var c in Physics2DWorld.Of(Host).OverlapCircle(Here, StrikeRadius))
             {
                 if (c.AttachedRigidbody is not { } rb || !c.CompareTag(Tags.Cube)) continue;
                 rb.IsKinematic = false;

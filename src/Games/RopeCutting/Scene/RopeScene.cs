@@ -1,5 +1,4 @@
 using System.Numerics;
-using Chatterly.Engine.Animation;
 using Chatterly.Engine.Audio;
 using Chatterly.Engine.Maths;
 using Chatterly.Engine.Objects;
@@ -7,7 +6,6 @@ using Chatterly.Engine.Particles;
 using Chatterly.Engine.Physics2D;
 using Chatterly.Engine.Rendering;
 using Chatterly.Engine.Scenes;
-using Chatterly.Engine.Tweens;
 using Chatterly.Engine.UI;
 
 namespace Rope;
@@ -25,7 +23,7 @@ public static class RopeScene
     {
         var host = Chatterly.Engine.Runtime.EngineHost.Current!;
         var art = RopeArt.Of(host);
-        Physics2DWorld.For(host).IgnoreLayerCollision(LevelBuilder.RopeBoxLayer, LevelBuilder.DynamiteLayer);
+        Physics2DWorld.Of(host).IgnoreLayerCollision(LevelBuilder.RopeBoxLayer, LevelBuilder.DynamiteLayer);
 
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         cameraObject.Transform.Position = new Vector3(0f, 0f, CameraZ);

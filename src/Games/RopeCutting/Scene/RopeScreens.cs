@@ -3,7 +3,6 @@ using Chatterly.Engine.Animation;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Particles;
 using Chatterly.Engine.Rendering;
-using Chatterly.Engine.Tweens;
 using Chatterly.Engine.UI;
 
 namespace Rope;
