@@ -1,4 +1,5 @@
 using Chatterly.Engine.Audio;
+using Chatterly.Engine.Runtime;
 
 namespace Rope;
 
@@ -8,6 +9,7 @@ public static class RopeSounds
     private static readonly Envelope Short = new(0.002f, 0.03f, 0f, 0.01f);
     private static readonly Envelope Soft = new(0.01f, 0.1f, 0.5f, 0.1f);
 
+    [RunWide("immutable sample data, made once for the run")]
     private static AudioClip? _snip, _pop, _boing, _boom, _jingle, _chime, _coin, _whoosh, _wah;
 
     /// <summary>40 ms of bright noise.</summary>

@@ -27,7 +27,7 @@ public sealed class GameController : Component
     {
         gameState = GameState.MENU;
         COINS = 0;
-    });
+    }, typeof(GameController));
 
     public LevelManager? levelManager;
     public BackgroundManager? backgroundManager;

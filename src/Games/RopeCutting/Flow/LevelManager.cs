@@ -14,7 +14,7 @@ public sealed class LevelManager : Component
     {
         LEVEL = 0;
         lastLevel = null;
-    });
+    }, typeof(LevelManager));
 
     public List<SceneObject> levels = new();
     public SceneObject? currentLevel;

@@ -19,7 +19,7 @@ public sealed class VideoAdsManager : Component, IVideoAdsListener
     {
         showVideo = false;
         adCounter = 0;
-    });
+    }, typeof(VideoAdsManager));
 
     public GameController? gameController;
     public int gamesBeforeVideo = 3;

@@ -257,6 +257,7 @@ public static class LevelBuilder
         o.AddComponent<Spring>(s => s.animator = animator);
     }
 
+    [RunWide("the spring's states and clips, data that no run changes")]
     private static AnimatorController? _springController;
 
     /// <summary>"Idle" and "Bump": a 0.2 s squash of the plate's picture and the coil.</summary>

@@ -3,6 +3,7 @@ using Chatterly.Engine.Animation;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Particles;
 using Chatterly.Engine.Rendering;
+using Chatterly.Engine.Runtime;
 using Chatterly.Engine.UI;
 
 namespace Rope;
@@ -134,6 +135,7 @@ public static class RopeScreens
         return group;
     }
 
+    [RunWide("the panel's states and clips, data that no run changes")]
     private static AnimatorController? _panel;
 
     /// <summary>"Open" pops the card in, rings the star and fills the skin bar; "Idle" rests.</summary>
