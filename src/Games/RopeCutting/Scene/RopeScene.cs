@@ -69,7 +69,7 @@ public static class RopeScene
 
         var confetti = Confetti(art);
         var ui = Widgets.Canvas("Canvas");
-        var coins = Widgets.CoinCounter(ui, "Coins", Anchors.TopRight, new Vector2(-140f, -90f), new Vector2(230f, 90f), "0");
+        var coins = Widgets.CoinCounter(ui, "Coins", Anchors.TopRight, new Vector2(-30f, -90f), new Vector2(210f, 90f), "0");
         var coinIcon = coins.Object.Parent!.Transform.Find("Icon")?.Object ?? coins.Object;
         var fountain = Fountain(host, camera, audio);
 

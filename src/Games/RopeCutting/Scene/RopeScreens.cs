@@ -84,8 +84,8 @@ public static class RopeScreens
         fill.FillAmount = 0f;
         var inner = Widgets.Panel(ring.Object, "Inner", Anchors.Centre, Vector2.Zero, new Vector2(250f, 250f), Color.White, 125f);
         inner.RaycastTarget = false;
-        var nextSkin = Widgets.Picture(inner.Object, "NextSkin", Anchors.Centre, new Vector2(0f, 20f), new Vector2(150f, 150f), art.SkinPictures[0]);
-        var percent = Widgets.Text(inner.Object, "Percent", "0%", Anchors.BottomCentre, new Vector2(0f, 45f), new Vector2(200f, 64f), 48f, RopePalette.Ink);
+        var nextSkin = Widgets.Picture(inner.Object, "NextSkin", Anchors.Centre, new Vector2(0f, 32f), new Vector2(124f, 124f), art.SkinPictures[0]);
+        var percent = Widgets.Text(inner.Object, "Percent", "0%", Anchors.BottomCentre, new Vector2(0f, 20f), new Vector2(200f, 58f), 48f, RopePalette.Ink);
         percent.RaycastTarget = false;
         Widgets.Text(card, "SkinLabel", "New ball", Anchors.Centre, new Vector2(0f, -160f), new Vector2(500f, 60f), 44f, RopePalette.Hex("#3D5A80")).RaycastTarget = false;
 
