@@ -135,6 +135,7 @@ public static class ShooterParts
         (m.exchange, m.getballeffect, m.reciprocal_tenball, m.reward_sound) = (BubbleSounds.Get("exchange"), BubbleSounds.Get("getballeffect"), BubbleSounds.Get("reciprocal_tenball"), BubbleSounds.Get("reward_sound"));
         (m.bubble_hit3, m.cleanball, m.clourball) = (BubbleSounds.Get("bubble_hit3"), BubbleSounds.Get("cleanball"), BubbleSounds.Get("clourball"));
         m.gamebgclip1 = BubbleSounds.Get("gamebgclip1");
+        (m.savedog, m.moveToPoint) = (BubbleSounds.Get("savedog"), BubbleSounds.Get("moveToPoint"));
         (m.daojishi, m.timeover, m.dropMonster, m.win, m.faild) = (BubbleSounds.Get("daojishi"), BubbleSounds.Get("timeover"), BubbleSounds.Get("dropMonster"), BubbleSounds.Get("win"), BubbleSounds.Get("faild"));
         (m.winhecai, m.winflower, m.win_end_bg) = (BubbleSounds.Get("winhecai"), BubbleSounds.Get("winflower"), BubbleSounds.Get("win_end_bg"));
         (shooter.clip_left, shooter.clip_middle, shooter.clip_right) = (BubbleSounds.Get("clip_left"), BubbleSounds.Get("clip_middle"), BubbleSounds.Get("clip_right"));
