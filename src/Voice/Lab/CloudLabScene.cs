@@ -45,7 +45,7 @@ public static class CloudLabScene
 
         var sim = Card(canvas, "SimilarityCard", "Alike?", -230f, 300f, Peach);
         screen.TextA = Field(sim, "TextA", "tell me a story", new Vector2(26f, -80f), new Vector2(300f, 76f));
-        screen.TextB = Field(sim, "TextB", "a story please", new Vector2(340f, -80f), new Vector2(300f, 76f));
+        screen.TextB = Field(sim, "TextB", "tell a story please", new Vector2(340f, -80f), new Vector2(300f, 76f));
         Widgets.Button(sim, "Compare", "Compare", Anchors.TopRight, new Vector2(-26f, -18f), new Vector2(200f, 54f), Button, screen.RunCompare, fontSize: 28f);
         screen.SimilarityResult = Result(sim, new Vector2(26f, -166f), new Vector2(628f, 120f), "Tap Compare to see how alike they are.");
 
