@@ -91,6 +91,7 @@ public static class CloudLabScene
         var label = Widgets.Text(box.Object, "Text", text, Anchors.MiddleLeft, new Vector2(16f, 0f), new Vector2(size.X - 32f, size.Y - 8f), 28f);
         label.Alignment = HorizontalAlign.Left;
         label.Wrap = false;
+        box.Object.AddComponent<UiTapClick>();
         return box.Object.AddComponent<InputField>(f =>
         {
             f.TargetGraphic = box;

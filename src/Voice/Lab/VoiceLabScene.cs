@@ -85,6 +85,7 @@ public static class VoiceLabScene
         var text = Widgets.Text(box.Object, "Text", DefaultSentence, Anchors.MiddleLeft, new Vector2(20f, 0f), new Vector2(400f, 80f), 30f);
         text.Alignment = HorizontalAlign.Left;
         text.Wrap = false;
+        box.Object.AddComponent<UiTapClick>();
         return box.Object.AddComponent<InputField>(f =>
         {
             f.TargetGraphic = box;
@@ -105,6 +106,7 @@ public static class VoiceLabScene
         var handleArea = Widgets.Stretch(track.Object, "HandleArea");
         var handle = Widgets.Panel(handleArea, "Handle", Anchors.Centre, Vector2.Zero, new Vector2(64f, 64f), new Color(0.3f, 0.65f, 0.4f), 32f);
         handle.RaycastTarget = false;
+        track.Object.AddComponent<UiTapClick>();
         return track.Object.AddComponent<Slider>(s =>
         {
             s.TargetGraphic = track;

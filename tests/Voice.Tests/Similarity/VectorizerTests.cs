@@ -54,6 +54,15 @@ public sealed class VectorizerTests
         => Assert.Equal(cleaned, _v.remove_common_words_2(text));
 
     [Fact]
+    public void The_49_common_words_in_their_order()
+    {
+        Assert.Equal(49, vectorizer.common_words.Length);
+        Assert.Equal(new[] { "the", "and", "to", "of", "a", "I" }, vectorizer.common_words[..6]);
+        Assert.Equal("who", vectorizer.common_words[^1]);
+        Assert.Equal(49, vectorizer.common_words.Distinct().Count());
+    }
+
+    [Fact]
     public void Frequencies_are_shares_of_the_word_count()
     {
         var map = _v.word_frequencies(new[] { "tell", "story", "story" });
