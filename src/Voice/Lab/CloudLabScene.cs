@@ -44,8 +44,8 @@ public static class CloudLabScene
         Widgets.Text(canvas, "Title", "Cloud Lab", Anchors.TopCentre, new Vector2(60f, -100f), new Vector2(420f, 100f), 60f).FontName = FontLibrary.BoldName;
 
         var sim = Card(canvas, "SimilarityCard", "Alike?", -230f, 300f, Peach);
-        screen.TextA = Field(sim, "TextA", "tell me a story", new Vector2(26f, -80f), new Vector2(300f, 76f));
-        screen.TextB = Field(sim, "TextB", "tell a story please", new Vector2(340f, -80f), new Vector2(300f, 76f));
+        screen.TextA = LabWidgets.Field(sim, "TextA", "tell me a story", new Vector2(26f, -80f), new Vector2(300f, 76f), 28f, 40);
+        screen.TextB = LabWidgets.Field(sim, "TextB", "tell a story please", new Vector2(340f, -80f), new Vector2(300f, 76f), 28f, 40);
         Widgets.Button(sim, "Compare", "Compare", Anchors.TopRight, new Vector2(-26f, -18f), new Vector2(200f, 54f), Button, screen.RunCompare, fontSize: 28f);
         screen.SimilarityResult = Result(sim, new Vector2(26f, -166f), new Vector2(628f, 120f), "Tap Compare to see how alike they are.");
 
@@ -55,7 +55,7 @@ public static class CloudLabScene
         screen.TranslateSpinner = Spinner(tr);
 
         var look = Card(canvas, "LookUpCard", "What is it?", -760f, 220f, Sky);
-        screen.Word = Field(look, "Word", "apple", new Vector2(26f, -80f), new Vector2(300f, 70f));
+        screen.Word = LabWidgets.Field(look, "Word", "apple", new Vector2(26f, -80f), new Vector2(300f, 70f), 28f, 40);
         Widgets.Button(look, "LookUp", "Look up", Anchors.TopLeft, new Vector2(340f, -80f), new Vector2(200f, 70f), Button, screen.RunLookUp, fontSize: 30f);
         screen.LookUpResult = Result(look, new Vector2(26f, -158f), new Vector2(628f, 56f), "Type a word and tap Look up.");
         screen.LookUpSpinner = Spinner(look);
@@ -83,22 +83,6 @@ public static class CloudLabScene
         l.Alignment = HorizontalAlign.Left;
         l.VerticalAlignment = VerticalAlign.Top;
         return l;
-    }
-
-    private static InputField Field(SceneObject card, string name, string text, Vector2 position, Vector2 size)
-    {
-        var box = Widgets.Panel(card, name, Anchors.TopLeft, position, size, Color.White, 26f);
-        var label = Widgets.Text(box.Object, "Text", text, Anchors.MiddleLeft, new Vector2(16f, 0f), new Vector2(size.X - 32f, size.Y - 8f), 28f);
-        label.Alignment = HorizontalAlign.Left;
-        label.Wrap = false;
-        box.Object.AddComponent<UiTapClick>();
-        return box.Object.AddComponent<InputField>(f =>
-        {
-            f.TargetGraphic = box;
-            f.TextLabel = label;
-            f.CharacterLimit = 40;
-            f.SetTextWithoutNotify(text);
-        });
     }
 
     /// <summary>A star that turns while its card waits for an answer; hidden otherwise.</summary>
