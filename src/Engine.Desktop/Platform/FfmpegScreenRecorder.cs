@@ -222,7 +222,7 @@ public sealed class FfmpegScreenRecorder : IScreenRecorder, IFrameSystem
         Task.Run(() =>
         {
             bool ok = false;
-            string temp = target + Files.AtomicFile.TempSuffix;
+            string temp = Files.AtomicFile.TempPathFor(target);
             try
             {
                 Directory.CreateDirectory(VideosFolder);
@@ -234,7 +234,7 @@ public sealed class FfmpegScreenRecorder : IScreenRecorder, IFrameSystem
                 }
                 else
                 {
-                    File.Copy(preview, temp, overwrite: true);
+                    File.Copy(preview, temp, overwrite: false);
                     File.Move(temp, target);
                 }
                 ok = true;

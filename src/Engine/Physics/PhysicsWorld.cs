@@ -1,12 +1,10 @@
 using System.Numerics;
 using Chatterly.Engine.Contacts;
 using Chatterly.Engine.Maths;
-using Chatterly.Engine.Objects;
 using Chatterly.Engine.Runtime;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
-using Jitter2.DataStructures;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;

@@ -12,7 +12,12 @@ namespace Chatterly.Engine.Platform;
 public sealed class StoredNotifications : INotifications
 {
     public const string FileName = "notifications.json";
+
+    /// <summary>Largest notifications file read; a larger one is put aside.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
     private readonly EngineHost _host;
+    private bool _memoryOnly;
     private readonly string _path;
     private readonly Func<DateTime> _utcNow;
     private readonly List<PendingNotification> _pending;
@@ -67,6 +72,7 @@ public sealed class StoredNotifications : INotifications
 
     private void Save()
     {
+        if (_memoryOnly) return;
         try { WritePending(); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -76,18 +82,23 @@ public sealed class StoredNotifications : INotifications
 
     private List<PendingNotification> Load()
     {
-        try
+        var load = Files.DataFileLoader.Load(new Files.LocalFileSystem(), _path, MaxFileBytes, ParseFile, _host.Log, "Notifications file");
+        _memoryOnly = load.Status == Files.DataFileStatus.Unreadable;
+        return load.Value ?? new();
+    }
+
+    // Every entry is checked here, so nothing after loading can trip over a null or a missing field.
+    private static List<PendingNotification> ParseFile(byte[] bytes)
+    {
+        var list = JsonSerializer.Deserialize<List<PendingNotification?>>(Files.LocalFileSystem.DecodeText(bytes))
+            ?? throw new InvalidDataException("no list");
+        var checkedList = new List<PendingNotification>(list.Count);
+        foreach (var n in list)
         {
-            if (!File.Exists(_path)) return new();
-            var info = new FileInfo(_path);
-            if (info.Length > 1024 * 1024) throw new InvalidDataException("too large");
-            return JsonSerializer.Deserialize<List<PendingNotification>>(File.ReadAllText(_path)) ?? new();
+            if (n is null || n.Title is null || n.Text is null || n.LargeIcon is null || n.SmallIcon is null || n.Color is null)
+                throw new InvalidDataException("an entry is empty or misses a field");
+            checkedList.Add(n);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException or InvalidDataException or NotSupportedException)
-        {
-            _host.Log.Warning("Notifications file unreadable; kept aside: " + ex.Message);
-            try { File.Move(_path, _path + ".bad", overwrite: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-            return new();
-        }
+        return checkedList;
     }
 }

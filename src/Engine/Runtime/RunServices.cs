@@ -7,7 +7,6 @@ using Chatterly.Engine.Platform;
 using Chatterly.Engine.Preferences;
 using Chatterly.Engine.Randomness;
 using Chatterly.Engine.Settings;
-using Chatterly.Engine.Timing;
 using Chatterly.Engine.UI;
 using Chatterly.Engine.Web;
 

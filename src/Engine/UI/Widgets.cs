@@ -229,7 +229,7 @@ public static class Widgets
     /// A full-screen card: the dimmed background that catches every tap (fading in each time it opens unless
     /// <paramref name="fadeOnShow"/> is false) and a white rounded card in the centre. Returns the panel (hidden) and the card to fill.
     /// </summary>
-    public static (SceneObject Panel, SceneObject Card, TweenColor Fade) Card(SceneObject parent, string name, Vector2 size, bool fadeOnShow = true)
+    public static (SceneObject Panel, SceneObject Card, TweenColor Fade) Card(SceneObject parent, string name, Vector2 size, bool fadeOnShow = true, Action? close = null)
     {
         var panel = Stretch(parent, name);
         var back = AddImage(panel, null, Dim, hits: true);
@@ -244,11 +244,25 @@ public static class Widgets
             t.Enabled = false;
         });
         if (fadeOnShow) panel.AddComponent<FadeOnShow>(f => f.Fade = fade);
+        Modal(panel, close);
         var card = Rect(panel, "Card", Anchors.Centre, Vector2.Zero, size);
         var img = AddImage(card, PanelSprite(parent.Host, (int)size.X, (int)size.Y, 34f, Color.White, new Color(0.918f, 0.957f, 1f), 6f), hits: true);
         img.PreserveAspect = false;
         panel.SetActive(false);
         return (panel, card, fade);
+    }
+
+    /// <summary>
+    /// Makes <paramref name="panel"/> modal while it is shown: above every other widget, taking every tap, and
+    /// closed by Back through <paramref name="close"/> (its close button's call). With <paramref name="dim"/> a
+    /// stretched panel without a picture of its own gets the dimming layer behind its content.
+    /// </summary>
+    public static ModalPanel Modal(SceneObject panel, Action? close, bool dim = false)
+    {
+        if (dim && panel.GetComponent<Graphic>() is null) AddImage(panel, null, Dim, hits: true).CornerRadius = 0f;
+        var modal = panel.GetComponent<ModalPanel>() ?? panel.AddComponent<ModalPanel>();
+        modal.Close = close;
+        return modal;
     }
 
     /// <summary>The Back button at the top left of a screen.</summary>

@@ -1,6 +1,5 @@
 using Chatterly.Engine.Animation;
 using Chatterly.Engine.Runtime;
-using Chatterly.Pet.Figure;
 
 namespace Chatterly.Pet.Character;
 

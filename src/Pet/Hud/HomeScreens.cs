@@ -76,7 +76,7 @@ public static class HomeScreens
     /// </summary>
     public static Parts AddTo(HomeMap map, UiRoot? root = null)
     {
-        EnsureNeedsManager();
+        EnsureNeedsManager(map.Host);
         root ??= UiRoot.Create("HomeUI");
         var ui = root.Object;
         new SceneObject("HomeSounds", ui).AddComponent<HomeSounds>();
@@ -107,7 +107,7 @@ public static class HomeScreens
     /// </summary>
     public static Parts AddStandAlone(HomeMap map, Room room, UiRoot? root = null)
     {
-        EnsureNeedsManager();
+        EnsureNeedsManager(map.Host);
         root ??= UiRoot.Create("HomeUI");
         var ui = root.Object;
         new SceneObject("HomeSounds", ui).AddComponent<HomeSounds>();
@@ -129,9 +129,8 @@ public static class HomeScreens
     }
 
     /// <summary>The HUD reads the scene's needs manager when it is created, so the scene gets one first when it has none.</summary>
-    private static void EnsureNeedsManager()
+    private static void EnsureNeedsManager(Chatterly.Engine.Runtime.EngineHost host)
     {
-        var host = Chatterly.Engine.Runtime.EngineHost.Current!;
         if (host.Find.FirstOfType<PLayerStateManager>(includeInactive: true) is null)
             new SceneObject("PlayerStateManager").AddComponent<PLayerStateManager>();
     }
@@ -356,7 +355,7 @@ public static class HomeScreens
 
     private static SceneObject BuildMoreApps(SceneObject parent, Action close, Action<string> click)
     {
-        var (panel, card, _) = Card(parent, "MoreAppPanel", new Vector2(420f, 470f));
+        var (panel, card, _) = Card(parent, "MoreAppPanel", new Vector2(420f, 470f), close: close);
         Text(card, "Title", "More Apps", new Vector2(0f, 196f), new Vector2(360f, 44f), 30f, bold: true);
         for (int i = 0; i < HomeLinks.MoreAppCount; i++)
         {
@@ -376,7 +375,7 @@ public static class HomeScreens
 
     private static (SceneObject, TweenColor) BuildRate(SceneObject parent, Action rate, Action share, Action close)
     {
-        var (panel, card, fade) = Card(parent, "RatePanel", new Vector2(380f, 300f), fadeOnShow: false);
+        var (panel, card, fade) = Card(parent, "RatePanel", new Vector2(380f, 300f), fadeOnShow: false, close: close);
         Text(card, "Title", "Do you like me?", new Vector2(0f, 100f), new Vector2(340f, 44f), 30f, bold: true);
         for (int i = 0; i < 5; i++) Icon(card, "Star" + i, IconKind.Star, new Vector2(-128f + 64f * i, 30f), 56f, Color.FromHex("#FFC93C"));
         PillButton(card, "Rate", new Vector2(-80f, -80f), new Vector2(140f, 56f), Color.FromHex("#7BD389"), "Rate", rate);
@@ -387,7 +386,7 @@ public static class HomeScreens
 
     private static (SceneObject, TweenColor) BuildExit(SceneObject parent, Action yes, Action no)
     {
-        var (panel, card, fade) = Card(parent, "ExitPanel", new Vector2(360f, 240f), fadeOnShow: false);
+        var (panel, card, fade) = Card(parent, "ExitPanel", new Vector2(360f, 240f), fadeOnShow: false, close: no);
         Text(card, "Question", "Leave the game?", new Vector2(0f, 50f), new Vector2(320f, 60f), 32f, bold: true);
         PillButton(card, "Yes", new Vector2(-80f, -55f), new Vector2(130f, 60f), Color.FromHex("#FF8C61"), "Yes", yes);
         PillButton(card, "No", new Vector2(80f, -55f), new Vector2(130f, 60f), Color.FromHex("#6EC6CA"), "No", no);
@@ -424,7 +423,7 @@ public static class HomeScreens
     private static void BuildVideoCard(SceneObject ui, UIHUD hud)
     {
         var host = ui.Host;
-        var (panel, card, _) = Card(ui, "WatchAdsPanel", new Vector2(380f, 300f));
+        var (panel, card, _) = Card(ui, "WatchAdsPanel", new Vector2(380f, 300f), close: hud.CancelAdsPanel);
         AddImage(Rect(card, "Coin", Anchors.Centre, new Vector2(0f, 80f), new Vector2(80f, 80f)), ArtKit.Of(host).Sprite(host, "icon-coin", ArtKit.Of(host).Icon(IconKind.Coin, 96)), null);
         Text(card, "Question", "Watch a video for 10 coins?", new Vector2(0f, 0f), new Vector2(340f, 70f), 28f, bold: true);
         PillButton(card, "Watch", new Vector2(-80f, -90f), new Vector2(140f, 58f), Color.FromHex("#7BD389"), "Watch", hud.WatchAds);
@@ -436,7 +435,8 @@ public static class HomeScreens
     {
         var host = ui.Host;
         var holder = Stretch(ui, "LevelUp");
-        var (panel, card, _) = Card(holder, "UpgradePanel", new Vector2(380f, 440f));
+        UIUpgrade upgrade = null!;
+        var (panel, card, _) = Card(holder, "UpgradePanel", new Vector2(380f, 440f), close: () => upgrade.ButtonClose());
         var burst = Icon(card, "Burst", IconKind.Burst, new Vector2(0f, 110f), 210f, Color.FromHex("#FFE58A"));
         burst.Object.AddComponent<TweenRotation>(t =>
         {
@@ -468,7 +468,6 @@ public static class HomeScreens
                 t.Ease = Ease.InQuad;
             });
         }
-        UIUpgrade upgrade = null!;
         PillButton(card, "Share", new Vector2(-80f, -170f), new Vector2(140f, 56f), Color.FromHex("#4DC3FF"), "Share", () => upgrade.ButtonShare());
         PillButton(card, "Close", new Vector2(80f, -170f), new Vector2(140f, 56f), Color.FromHex("#7BD389"), "OK", () => upgrade.ButtonClose());
         upgrade = holder.AddComponent<UIUpgrade>(u =>
@@ -498,6 +497,7 @@ public static class HomeScreens
         var field = NameField(top, new Vector2(45f, 0f), new Vector2(190f, 46f));
         field.AddEndEditHandler(_ => level.InputTextEnd());
         BallButton(top, "Close", Anchors.Centre, new Vector2(145f, 62f), 40f, Color.FromHex("#FF6B6B"), IconKind.Cross, () => level.ClosePanelLevel());
+        Modal(panel, () => level.ClosePanelLevel(), dim: true);
         var slide = top.AddComponent<TweenPosition>(t =>
         {
             t.Duration = 0.35f;
@@ -520,11 +520,11 @@ public static class HomeScreens
     private static UIPanelLoadName BuildNamingPanel(SceneObject ui)
     {
         var holder = Stretch(ui, "NamingPanel");
-        var (panel, card, _) = Card(holder, "Panel", new Vector2(380f, 280f));
+        UIPanelLoadName naming = null!;
+        var (panel, card, _) = Card(holder, "Panel", new Vector2(380f, 280f), close: () => naming.SureName());
         Icon(card, "Paw", IconKind.Paw, new Vector2(0f, 92f), 60f, Color.FromHex("#FF7AA2"));
         Text(card, "Title", "What is my name?", new Vector2(0f, 40f), new Vector2(340f, 44f), 30f, bold: true);
         var field = NameField(card, new Vector2(0f, -20f), new Vector2(260f, 52f));
-        UIPanelLoadName naming = null!;
         field.AddSubmitHandler(_ => naming.InputTextEnd());
         PillButton(card, "OK", new Vector2(0f, -95f), new Vector2(150f, 56f), Color.FromHex("#7BD389"), "OK", () => naming.SureName());
         naming = holder.AddComponent<UIPanelLoadName>(n =>

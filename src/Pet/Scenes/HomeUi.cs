@@ -5,7 +5,6 @@ using Chatterly.Engine.Runtime;
 using Chatterly.Engine.UI;
 using Chatterly.Pet.Layout;
 using Chatterly.Pet.Rooms;
-using Chatterly.Shell.Storage;
 
 namespace Chatterly.Pet.Scenes;
 
@@ -46,7 +45,7 @@ internal static class HomeUi
     /// <summary>The exit panel: a dimmed screen with a card asking whether to leave, hidden at start.</summary>
     public static SceneObject ExitPanel(SceneObject parent, Action yes, Action no)
     {
-        var (panel, card, _) = Widgets.Card(parent, "ExitPanel", new Vector2(360f, 240f), fadeOnShow: false);
+        var (panel, card, _) = Widgets.Card(parent, "ExitPanel", new Vector2(360f, 240f), fadeOnShow: false, close: no);
         Widgets.Text(card, "Question", "Leave the game?", new Vector2(0f, 50f), new Vector2(320f, 80f), 34f, Color.FromHex("#3D405B"));
         Widgets.PillButton(card, "YesButton", new Vector2(-80f, -55f), new Vector2(130f, 64f), Color.FromHex("#FF8C61"), "Yes", yes);
         Widgets.PillButton(card, "NoButton", new Vector2(80f, -55f), new Vector2(130f, 64f), Color.FromHex("#6EC6CA"), "No", no);

@@ -1,13 +1,11 @@
 using System.Numerics;
 using Chatterly.Engine.Objects;
-using Chatterly.Engine.Preferences;
 using Chatterly.Engine.Rendering;
 using Chatterly.Engine.Runtime;
 using Chatterly.Engine.Scenes;
 using Chatterly.Pet.Cameras;
 using Chatterly.Pet.Rooms;
 using Chatterly.Shell;
-using Chatterly.Shell.Storage;
 using Room = Chatterly.Pet.Needs.PLayerStateManager.Room;
 
 namespace Chatterly.Pet.Scenes;
@@ -50,7 +48,7 @@ public static class PetHomeScenes
             if (i > 0) parts.Root.SetActive(false);
         }
 
-        var fade = Atmosphere(host, ctx, autoDestroyFade: false, out var keyLight);
+        var fade = Atmosphere(host, ctx, autoDestroyFade: false, out var keyLight, out var skyByHour);
         var ui = HomeUi.Build(host);
         var bath = map.Rooms[Room.BathRoom];
         var back = HomeUi.IconButton(ui.Root.Object, "BathBack", new Vector2(190f, 300f), IconKind.BackArrow, "#6EC6CA",
@@ -72,8 +70,10 @@ public static class PetHomeScenes
         var outdoor = map.Rooms[Room.OutDoor];
         if (outdoor.CameraObject.GetComponentInChildren<Camera>(includeInactive: true) is { } outdoorCamera)
         {
-            var features = Chatterly.Shell.Scenes.HomeFeatures.AddTo(outdoorCamera, keyLight);
+            var features = Chatterly.Shell.Scenes.HomeFeatures.AddTo(outdoorCamera, keyLight, out var skies);
             outdoor.Root.AddComponent<Hud.FollowActive>(f => f.Target = features);
+            // The hour puts up the home's first sky; a sky button overrides it until the home is left.
+            skyByHour.Chosen = index => skies.StartOn(SwitcherSkyOf(index));
         }
     }
 
@@ -83,7 +83,7 @@ public static class PetHomeScenes
         var host = scene.Host;
         var ctx = new RoomContext();
         var parts = RoomBuilders.Build(room, ctx, Vector3.Zero);
-        Atmosphere(host, ctx, autoDestroyFade: true, out _);
+        Atmosphere(host, ctx, autoDestroyFade: true, out _, out _);
         var ui = HomeUi.Build(host);
         var controllerObj = new SceneObject("KitchenUI");
         var controller = controllerObj.AddComponent<KitchenUIController>(k => k.CoinLabel = ui.CoinLabel);
@@ -104,7 +104,7 @@ public static class PetHomeScenes
         var ctx = new RoomContext();
         var parts = RoomBuilders.Build(Room.OutDoor, ctx, Vector3.Zero);
         parts.CameraObject.SetActive(false);
-        Atmosphere(scene.Host, ctx, autoDestroyFade: true, out _);
+        Atmosphere(scene.Host, ctx, autoDestroyFade: true, out _, out _);
         var rig = new SceneObject("TourRig");
         var points = new List<SceneObject>();
         foreach (var (name, pos) in new[] { ("Front", new Vector3(0f, 2.6f, -9f)), ("Left", new Vector3(-6f, 3.5f, -6f)), ("Right", new Vector3(6f, 2.4f, -5f)), ("High", new Vector3(0f, 7f, -7f)) })
@@ -122,8 +122,16 @@ public static class PetHomeScenes
         });
     }
 
+    /// <summary>The sky switcher's button (1 day, 2 sunset, 3 night) that stands for a sky index of the hour.</summary>
+    internal static int SwitcherSkyOf(int skyIndex) => skyIndex switch
+    {
+        0 => 3,
+        1 or 2 => 2,
+        _ => 1,
+    };
+
     /// <summary>Light, sky by the hour and the fade of a scene.</summary>
-    private static FadeIn Atmosphere(EngineHost host, RoomContext ctx, bool autoDestroyFade, out Light keyLight)
+    private static FadeIn Atmosphere(EngineHost host, RoomContext ctx, bool autoDestroyFade, out Light keyLight, out SkyManager skyByHour)
     {
         var world = RenderWorld.Of(host);
         world.Lighting.AmbientColor = new Color(0.5f, 0.5f, 0.56f);
@@ -137,7 +145,7 @@ public static class PetHomeScenes
 
         var art = ctx.Art;
         var skyObj = new SceneObject("SkyManager");
-        skyObj.AddComponent<SkyManager>(s =>
+        skyByHour = skyObj.AddComponent<SkyManager>(s =>
         {
             s.SkyMaterials = new List<Material>
             {

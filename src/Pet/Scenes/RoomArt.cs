@@ -1,6 +1,4 @@
-using System.Globalization;
 using System.Numerics;
-using Chatterly.Engine.Maths;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Physics;
 using Chatterly.Engine.Rendering;

@@ -1,9 +1,7 @@
 using System.Numerics;
-using Chatterly.Engine.Animation;
 using Chatterly.Engine.Maths;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Rendering;
-using Chatterly.Engine.Runtime;
 using Chatterly.Engine.Scenes;
 using Chatterly.Engine.Settings;
 using Chatterly.Engine.Text;

@@ -1,5 +1,4 @@
 using Chatterly.Engine.Formats;
-using System.Globalization;
 using System.Text.Json;
 using Chatterly.Engine.Diagnostics;
 using Chatterly.Engine.Platform;

@@ -53,6 +53,7 @@ public static class CrossPromoFeature
             new Color(0.3f, 0.62f, 1f), () => { }, fontSize: 52f);
         Widgets.RoundButton(window, "Close", Anchors.TopRight, new Vector2(-80f, -80f), 100f, new Color(1f, 0.45f, 0.45f),
             IconKind.Close, controller.HidePromoWindow);
+        Widgets.Modal(window, controller.HidePromoWindow);
         window.SetActive(false);
         controller.PromoWindow = window;
         controller.PromoImage = picture;

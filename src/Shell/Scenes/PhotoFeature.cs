@@ -54,6 +54,7 @@ public static class PhotoFeature
         Widgets.RoundButton(row, "Share", Anchors.Centre, new Vector2(0f, -100f), 136f, ShareColour, IconKind.Share, control.ShareTexture);
         Widgets.RoundButton(row, "Close", Anchors.Centre, new Vector2(170f, -100f), 136f, CloseColour, IconKind.Close, control.CloseScreenShot);
 
+        Widgets.Modal(panel, control.CloseScreenShot);
         control.ScreenShotPanel = panel;
         control.TextureBox = boxRect;
         control.TextureShot = shot;

@@ -214,6 +214,7 @@ public static class ShellScenes
         Widgets.Text(card.Object, "Question", "Watch a video?", Anchors.TopCentre, new Vector2(0f, -80f), new Vector2(480f, 80f), 44f);
         Widgets.Button(card.Object, "Watch", "Watch", Anchors.BottomCentre, new Vector2(-120f, 80f), new Vector2(200f, 100f), ShellUi.Palette[3], menu.WatchVideo, fontSize: 34f);
         Widgets.Button(card.Object, "Close", "No", Anchors.BottomCentre, new Vector2(120f, 80f), new Vector2(200f, 100f), ShellUi.Palette[0], menu.HideAdsPanel, fontSize: 34f);
+        Widgets.Modal(card.Object, menu.HideAdsPanel);
         card.Object.SetActive(false);
         menu.VideoCard = card.Object;
     }
@@ -268,6 +269,7 @@ public static class ShellScenes
         bar.FillMethod = FillMethod.Horizontal;
         menu.LevelBar = bar;
         Widgets.BackButton(canvas, menu.Back);
+        canvas.AddComponent<PlaceholderScreen>(p => p.BackAction = _ => menu.Back());
     }
 
     private static void BuildEnglishMenu(Scene scene)

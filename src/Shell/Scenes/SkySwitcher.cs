@@ -19,15 +19,20 @@ public static class SkySwitcher
 
     /// <summary>
     /// Adds the switcher for <paramref name="keyLight"/> and its buttons, in a column down the canvas' left edge from
-    /// <paramref name="firstButton"/> (from the top-left corner). The scene starts under the day sky and its fog.
+    /// <paramref name="firstButton"/> (from the top-left corner). With <paramref name="startsTheSky"/> the scene starts
+    /// under the day sky and its fog; without, another system puts up the first sky and tells the switcher through
+    /// <see cref="PromotionManager.StartOn"/>.
     /// </summary>
-    public static PromotionManager AddTo(SceneObject canvas, Light keyLight, Vector2? firstButton = null)
+    public static PromotionManager AddTo(SceneObject canvas, Light keyLight, Vector2? firstButton = null, bool startsTheSky = true)
     {
-        var lighting = RenderWorld.Of(canvas.Host).Lighting;
         var day = ShellArt.SkyMaterial(SkyKind.Day);
-        lighting.Sky = day;
-        lighting.FogColor = ShellArt.FogColour(SkyKind.Day).ToColor();
-        keyLight.Intensity = ShellArt.Intensity(SkyKind.Day);
+        if (startsTheSky)
+        {
+            var lighting = RenderWorld.Of(canvas.Host).Lighting;
+            lighting.Sky = day;
+            lighting.FogColor = ShellArt.FogColour(SkyKind.Day).ToColor();
+            keyLight.Intensity = ShellArt.Intensity(SkyKind.Day);
+        }
         var manager = new SceneObject("PromotionManager").AddComponent<PromotionManager>(m =>
         {
             m.keyLight = keyLight;

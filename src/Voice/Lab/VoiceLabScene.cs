@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Rendering;

@@ -5,7 +5,6 @@ using Chatterly.Engine.Objects;
 using Chatterly.Engine.Speech;
 using Chatterly.Engine.UI;
 using Chatterly.Shell;
-using Chatterly.Voice.Conversation;
 using Chatterly.Voice.Speech;
 
 namespace Chatterly.Voice.Lab;

@@ -264,7 +264,7 @@ public sealed class PhysicsWorldTests
         h.Step(60);
         Assert.True(ball == null);
         Assert.Equal(1, rec.Count("enter:Ground"));
-        Assert.DoesNotContain(h.LogSink.Snapshot(), e => e.Level == Diagnostics.LogLevel.Error);
+        Assert.DoesNotContain(h.LogSink.Snapshot(), e => e.Level == Chatterly.Engine.Diagnostics.LogLevel.Error);
     }
 
     private sealed class DestroyOnContact : Component, ICollisionHandler

@@ -84,7 +84,7 @@ public sealed class DeviceServiceTests
         File.WriteAllText(Path.Combine(h.DataFolder, StoredNotifications.FileName), "{not json");
         var n = new StoredNotifications(h.Host, h.DataFolder);
         Assert.Empty(n.Pending);
-        Assert.True(File.Exists(Path.Combine(h.DataFolder, StoredNotifications.FileName + ".bad")));
+        Assert.Single(Chatterly.Engine.Files.BadFiles.Of(new Chatterly.Engine.Files.LocalFileSystem(), Path.Combine(h.DataFolder, StoredNotifications.FileName)));
     }
 
     [Fact]
