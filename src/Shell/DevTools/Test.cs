@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text;
 using Chatterly.Engine.Formats;
 using Chatterly.Engine.Objects;
