@@ -20,6 +20,7 @@ public sealed class vectorizer : Component
         "who",
     };
 
+    [Engine.Runtime.RunWide("the fixed common-word list")]
     private static readonly HashSet<string> CommonWords = new(common_words, StringComparer.Ordinal);
 
     private similarity? _similarity;
