@@ -173,4 +173,55 @@ public sealed class ShipControllerTests
         block.AddComponent<BoxCollider>(b => b.Size = new Vector3(6f, 1f, 1f));
         f.Game.RunUntil(() => f.Ship.stateMachine.CurrentState!.name == ShipController.AdsShow, 120, "the crash");
     }
+
+    [Fact]
+    public void Pickups_pay_the_flight_and_the_rocket_wallet_and_a_gas_can_refills_up_to_the_tank()
+    {
+        using var f = new Flight();
+        f.Ship.CanPlay();
+        f.TapUnder();
+        f.Ship.currentGas = 80f;
+        var at = f.Ship.Transform.Position;
+        SceneObject Pickup<T>(string name, float dy) where T : PowerUp, new()
+        {
+            var o = f.Game.Headless.Create(name);
+            o.Tag = ShipController.PickupTag;
+            o.Transform.Position = at + new Vector3(0f, dy, 0f);
+            o.AddComponent<SphereCollider>(c => { c.Radius = 0.4f; c.IsTrigger = true; });
+            o.AddComponent<T>();
+            return o;
+        }
+        var coin = Pickup<CoinPowerUp>("Coin", 0.2f);
+        var astronaut = Pickup<AstronautPowerUp>("Astronaut", -0.2f);
+        var gas = Pickup<GasPowerUp>("Gas", 0f);
+        f.Game.Step(5);
+        Assert.False(coin.IsAlive);
+        Assert.False(astronaut.IsAlive);
+        Assert.False(gas.IsAlive);
+        Assert.Equal(6f, f.Ship.currentCoins);
+        Assert.Equal(1, f.Ship.astronauts);
+        Assert.Equal(6f, Economy.Instance.GetFM());
+        Assert.Equal(100f, f.Ship.currentGas);
+    }
+
+    [Fact]
+    public void A_planet_near_the_rocket_pulls_it_and_a_far_one_stands_still()
+    {
+        using var f = new Flight();
+        f.Ship.CanPlay();
+        f.TapUnder();
+        f.Ship.gravityForce = 0f;
+        f.Ship.body!.Velocity = Vector3.Zero;
+        var planet = f.Game.Headless.Create("Planet");
+        planet.Transform.Position = f.Ship.Transform.Position + new Vector3(4f, 0f, 0f);
+        var enemy = planet.AddComponent<GravityEnemy>(g => { g.player = f.Ship.Object; g.direction = Vector3.UnitY; });
+        var far = f.Game.Headless.Create("Far");
+        far.Transform.Position = f.Ship.Transform.Position + new Vector3(0f, 40f, 0f);
+        far.AddComponent<BasicEnemy>(b => b.player = f.Ship.Object);
+        var farStart = far.Transform.Position;
+        f.Game.RunSeconds(0.5);
+        Assert.True(f.Ship.body.Velocity.X > 0.5f, "pulled at " + f.Ship.body.Velocity);
+        Assert.Equal(farStart, far.Transform.Position);
+        Assert.True(enemy.patrol.playerClose);
+    }
 }
