@@ -155,3 +155,41 @@ public sealed class InterfaceTests
         Assert.Equal("3.46m", label.Text);
     }
 }
+
+public sealed class SmallPiecesTests
+{
+    private sealed class RecordingOpener : IUrlOpener
+    {
+        public readonly List<string> Opened = new();
+
+        public bool Open(string url)
+        {
+            Opened.Add(url);
+            return true;
+        }
+    }
+
+    [Fact]
+    public void Rating_goes_only_through_the_link_opener_as_a_store_link()
+    {
+        using var game = new GameFixture();
+        game.Load(Chatterly.Shell.SceneNames.SmallGamesScene);
+        var opener = new RecordingOpener();
+        game.Host.Services.Register<IUrlOpener>(opener);
+        var rate = game.Headless.Create("Rate").AddComponent<RateApp>();
+        rate.Rate();
+        Assert.StartsWith(UrlPolicy.MarketPrefix, Assert.Single(opener.Opened));
+    }
+
+    [Fact]
+    public void One_kept_share_manager_survives_and_a_second_removes_itself()
+    {
+        using var game = new GameFixture();
+        game.Load(Chatterly.Shell.SceneNames.SmallGamesScene);
+        var first = game.Headless.Create("FacebookManager").AddComponent<FacebookManager>();
+        var second = game.Headless.Create("FacebookManager").AddComponent<FacebookManager>();
+        game.Step(2);
+        Assert.True(first.IsAlive && first.Object.IsKeptAcrossLoads);
+        Assert.False(second.Object.IsAlive);
+    }
+}
