@@ -58,3 +58,47 @@ public sealed class ShopPiecesTests
         Assert.True(remade.Transform.Find("Magnet")!.Object.ActiveSelf);
     }
 }
+
+public sealed class ShopScreensTests
+{
+    [Fact]
+    public void At_a_best_equal_to_the_height_the_row_sells_while_the_card_stays_locked()
+    {
+        using var game = new GameFixture();
+        game.Load(Chatterly.Shell.SceneNames.SmallGamesScene);
+        GameSerializer.Instance.SaveElement(new Score { amount = 25f }, RocketKeys.LastScore);
+        var gas = new ProductItem { itemID = 5, nameID = "GAS_2", name = "Tanks x{0}", price = 120, amount = 1, heightNeeded = 25, isEquippable = true };
+        game.Headless.Create("Database").AddComponent<ProductDatabase>(d => d.items.Add(gas));
+        var rowObject = game.Headless.Create("Row");
+        Chatterly.Engine.UI.Label Text(string name) => game.Headless.Create(name, rowObject).AddComponent<Chatterly.Engine.UI.Label>();
+        var row = rowObject.AddComponent<QjShopTabFiller>(r => { r.product = gas; r.price = Text("Price"); r.reachText = Text("Reach"); r.title = Text("Title"); });
+        var cardObject = game.Headless.Create("Card");
+        var buy = cardObject.AddComponent<Chatterly.Engine.UI.Button>();
+        var card = cardObject.AddComponent<ShopButton>(c =>
+        {
+            c.productID = 5;
+            c.buyButton = buy;
+            c.itemName = game.Headless.Create("ItemName", cardObject).AddComponent<Chatterly.Engine.UI.Label>();
+            c.itemPrice = game.Headless.Create("Price", cardObject).AddComponent<Chatterly.Engine.UI.Label>();
+            c.lockText = game.Headless.Create("LockText", cardObject).AddComponent<Chatterly.Engine.UI.Label>();
+            c.lockObject = game.Headless.Create("Lock", cardObject);
+        });
+        game.Headless.Create("Shop").AddComponent<PurchaseManager>();
+        game.Step(3);
+
+        Assert.Equal("120", row.price!.Text);
+        Assert.Equal("", row.reachText!.Text);
+        Assert.Equal("Tanks x{0}", row.title!.Text);
+        Assert.Equal("Tanks x1", card.itemName!.Text);
+        Assert.Equal("Reach25", card.lockText!.Text);
+        Assert.True(card.lockObject!.ActiveSelf);
+        Assert.False(buy.Interactable);
+
+        Economy.Instance.AddFM(150);
+        row.OnItemPurchase();
+        game.Step();
+        Assert.Equal(30f, Economy.Instance.GetFM());
+        Assert.Equal("In Use", row.price.Text);
+        Assert.Equal("In Use", card.itemPrice!.Text);
+    }
+}
