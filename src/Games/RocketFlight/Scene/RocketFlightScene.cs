@@ -36,19 +36,21 @@ public static class RocketFlightScene
         cam.AddComponent<FollowCamera>(f => { f.target = rocket.Object; f.offset = new Vector3(0f, 0.45f, 0f); });
         cam.AddComponent<BackgroundColors>(b => { b.backgroundColors.AddRange(RocketArt.SkySteps); b.view = camera; });
 
-        var pad = host.Instantiate(host.Resources.LoadTemplate(RocketArt.Block)!, new Vector3(0f, -1.2f, 0f), Quaternion.Identity);
-        if (pad is not null)
-        {
-            pad.Name = "LaunchPad";
-            pad.Transform.LocalScale = new Vector3(4f, 1f, 1.5f);
-        }
-
         var creator = new SceneObject("ObstacleCreator");
-        creator.AddComponent<ObstacleCreator>(o =>
+        var field = creator.AddComponent<ObstacleCreator>(o =>
         {
             o.obstacles.AddRange(new[] { RocketArt.Block, RocketArt.Ufo, RocketArt.Planet, RocketArt.Comet, RocketArt.Ufo }.Select(n => host.Resources.LoadTemplate(n)!));
             o.powerUps.AddRange(new[] { RocketArt.Astronaut, RocketArt.Coin, RocketArt.Gas }.Select(n => host.Resources.LoadTemplate(n)!));
         });
+
+        // The pad is one of the field's pieces, so a continue after falling back onto it clears it like any other.
+        var pad = host.Instantiate(host.Resources.LoadTemplate(RocketArt.Block)!, new Vector3(0f, -1.2f, 0f), Quaternion.Identity, creator);
+        if (pad is not null)
+        {
+            pad.Name = "LaunchPad";
+            pad.Transform.LocalScale = new Vector3(4f, 1f, 1.5f);
+            field.previous.Add(pad);
+        }
 
         RocketFlightScreens.Build(rocket);
     }

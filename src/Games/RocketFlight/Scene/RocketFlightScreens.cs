@@ -76,11 +76,10 @@ public static class RocketFlightScreens
     private static SceneObject StartPanel(SceneObject canvas, ShipController ship, Action garage)
     {
         var panel = Fading(canvas, "TapAnywhere", shown: true, dim: false);
-        var start = panel.AddComponent<DeferredStart>(d => d.ship = ship);
         var card = Widgets.Panel(panel, "Card", Anchors.Centre, new Vector2(0f, 130f), new Vector2(620f, 430f), Card, 48f);
         Widgets.Text(card.Object, "Title", "Rocket", Anchors.TopCentre, new Vector2(0f, -26f), new Vector2(560f, 90f), 72f, new Color(0.85f, 0.25f, 0.25f), bold: true);
         Widgets.Text(card.Object, "Hint", "Then tap under the rocket to fly!", Anchors.TopCentre, new Vector2(0f, -126f), new Vector2(580f, 56f), 32f, Widgets.Ink);
-        Widgets.Button(card.Object, "Fly", "Ready!", Anchors.BottomCentre, new Vector2(-125f, 40f), new Vector2(310f, 170f), Mint, start.Press, IconKind.Play, 44f);
+        Widgets.Button(card.Object, "Fly", "Ready!", Anchors.BottomCentre, new Vector2(-125f, 40f), new Vector2(310f, 170f), Mint, ship.CanPlay, IconKind.Play, 44f);
         Widgets.Button(card.Object, "Garage", "Garage", Anchors.BottomCentre, new Vector2(170f, 40f), new Vector2(220f, 170f), Sun, garage, IconKind.Star, 34f);
         return panel;
     }

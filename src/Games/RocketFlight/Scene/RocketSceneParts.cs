@@ -28,22 +28,3 @@ public sealed class VideoReadyButton : Component
         if (button.Interactable != ready) button.Interactable = ready;
     }
 }
-
-/// <summary>
-/// Lets the rocket fly from the frame after the start button's press, so that press (above the rocket, which would
-/// push it down onto the pad) is not taken as the first tap of the flight.
-/// </summary>
-public sealed class DeferredStart : Component
-{
-    public ShipController? ship;
-    private long _pressedFrame = -1;
-
-    public void Press() => _pressedFrame = Time.FrameCount;
-
-    protected override void OnUpdate()
-    {
-        if (_pressedFrame < 0 || Time.FrameCount <= _pressedFrame) return;
-        _pressedFrame = -1;
-        ship?.CanPlay();
-    }
-}
