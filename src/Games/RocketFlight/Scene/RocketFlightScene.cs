@@ -43,13 +43,15 @@ public static class RocketFlightScene
             o.powerUps.AddRange(new[] { RocketArt.Astronaut, RocketArt.Coin, RocketArt.Gas }.Select(n => host.Resources.LoadTemplate(n)!));
         });
 
-        // The pad is one of the field's pieces, so a continue after falling back onto it clears it like any other.
-        var pad = host.Instantiate(host.Resources.LoadTemplate(RocketArt.Block)!, new Vector3(0f, -1.2f, 0f), Quaternion.Identity, creator);
-        if (pad is not null)
+        // The launch floor spans the field like the floors the planner lays higher up, so a rocket that falls back
+        // anywhere crashes, and its blocks are field pieces that a continue clears around the rocket.
+        var block = host.Resources.LoadTemplate(RocketArt.Block)!;
+        for (int x = -field.planner.wallPosition; x <= field.planner.wallPosition; x++)
         {
-            pad.Name = "LaunchPad";
-            pad.Transform.LocalScale = new Vector3(4f, 1f, 1.5f);
-            field.previous.Add(pad);
+            var piece = host.Instantiate(block, new Vector3(x, -1.2f, 0f), Quaternion.Identity, creator);
+            if (piece is null) continue;
+            piece.Name = "LaunchPad";
+            field.previous.Add(piece);
         }
 
         RocketFlightScreens.Build(rocket);
