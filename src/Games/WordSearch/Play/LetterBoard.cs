@@ -92,8 +92,8 @@ public sealed class LetterBoard : Component, IBeginDragHandler, IDragHandler, IE
                     tile.Letter = state.tileLetters[k];
                     tile.SetSelected(false);
                     o.Transform.SetParent(cell.Transform, false);
+                    // Placed by its rectangle only: a move of the transform would be read as a layout offset.
                     tile.Rect.Place(Anchors.Centre, Vector2.Zero, tile.Rect.SizeDelta);
-                    o.Transform.LocalPosition = Vector3.Zero;
                     o.SetActive(true);
                     float w = tile.Rect.SizeDelta.X;
                     o.Transform.LocalScale = new Vector3(w > 0 ? t / w : 1f, w > 0 ? t / w : 1f, 1f);
@@ -250,6 +250,8 @@ public sealed class LetterBoard : Component, IBeginDragHandler, IDragHandler, IE
         var cell = tile.Object.Parent;
         if (cell is null) return Vector2.Zero;
         var p = cell.Transform.LocalPosition;
-        return new Vector2(p.X, p.Y);
+        // The layout places a cell by its pivot; the line runs through the cells' centres.
+        var centre = cell.GetComponent<RectTransform>()?.Rect.Center ?? Vector2.Zero;
+        return new Vector2(p.X, p.Y) + centre;
     }
 }

@@ -176,7 +176,6 @@ public sealed class WordGrid : Component
         slot.SetActive(false);
         o.Transform.SetParent(holder.Transform, false);
         tile.Rect.Place(Anchors.Centre, Vector2.Zero, tile.Rect.SizeDelta);
-        o.Transform.LocalPosition = Vector3.Zero;
         float w = tile.Rect.SizeDelta.X;
         o.Transform.LocalScale = new Vector3(w > 0 ? tileSize / w : 1f, w > 0 ? tileSize / w : 1f, 1f);
         o.SetActive(true);

@@ -313,12 +313,8 @@ public static class WordGameScene
     {
         var root = SceneObject.CreateTemplate("LineSegment", host);
         root.AddComponent<RectTransform>().Place(Anchors.Centre, Vector2.Zero, new Vector2(100f, 40f));
-        root.AddComponent<Image>(i =>
-        {
-            i.Color = WordGamePalette.Line;
-            i.CornerRadius = 20f;
-            i.RaycastTarget = false;
-        });
+        // A drawn strip rather than a rounded flat panel: the segments turn, and the strip turns with them.
+        Widgets.AddImage(root, WordGameArt.Strip(host), WordGamePalette.Line).PreserveAspect = false;
         return root;
     }
 
@@ -343,10 +339,11 @@ public static class WordGameScene
         return root;
     }
 
-    private static SceneObject CategoryItemTemplate(Chatterly.Engine.Runtime.EngineHost host)
+    /// <summary>A white rounded card that is a button; its list item adds the click handlers to each copy.</summary>
+    private static SceneObject CardTemplate(Chatterly.Engine.Runtime.EngineHost host, string name, Vector2 size)
     {
-        var root = SceneObject.CreateTemplate("CategoryItem", host);
-        root.AddComponent<RectTransform>().SizeDelta = new Vector2(640f, 122f);
+        var root = SceneObject.CreateTemplate(name, host);
+        root.AddComponent<RectTransform>().SizeDelta = size;
         var bg = root.AddComponent<Image>(i =>
         {
             i.Color = Color.White;
@@ -358,6 +355,12 @@ public static class WordGameScene
             b.NormalColor = Color.White;
             b.PressedColor = new Color(0.9f, 0.9f, 0.95f);
         });
+        return root;
+    }
+
+    private static SceneObject CategoryItemTemplate(Chatterly.Engine.Runtime.EngineHost host)
+    {
+        var root = CardTemplate(host, "CategoryItem", new Vector2(640f, 122f));
         var icon = Widgets.Picture(root, "Icon", Anchors.MiddleLeft, new Vector2(20f, 0f), new Vector2(96f, 96f), WordGameArt.Icon(host, "paw"));
         var name = Widgets.Text(root, "Name", "", Anchors.MiddleLeft, new Vector2(136f, 20f), new Vector2(400f, 60f), 44f, Ink, bold: true);
         name.Alignment = HorizontalAlign.Left;
@@ -378,19 +381,7 @@ public static class WordGameScene
 
     private static SceneObject LevelItemTemplate(Chatterly.Engine.Runtime.EngineHost host)
     {
-        var root = SceneObject.CreateTemplate("LevelItem", host);
-        root.AddComponent<RectTransform>().SizeDelta = new Vector2(200f, 190f);
-        var bg = root.AddComponent<Image>(i =>
-        {
-            i.Color = Color.White;
-            i.CornerRadius = 30f;
-        });
-        root.AddComponent<Button>(b =>
-        {
-            b.TargetGraphic = bg;
-            b.NormalColor = Color.White;
-            b.PressedColor = new Color(0.9f, 0.9f, 0.95f);
-        });
+        var root = CardTemplate(host, "LevelItem", new Vector2(200f, 190f));
         var icon = Widgets.Picture(root, "Icon", Anchors.TopCentre, new Vector2(0f, -14f), new Vector2(84f, 84f), WordGameArt.Icon(host, "paw"));
         var label = Widgets.Text(root, "Label", "", Anchors.BottomCentre, new Vector2(0f, 10f), new Vector2(186f, 78f), 26f, Ink, bold: true);
         label.RaycastTarget = false;

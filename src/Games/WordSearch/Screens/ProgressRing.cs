@@ -38,6 +38,7 @@ public sealed class ProgressRing : Component
     {
         if (t is null) return;
         var e = t.LocalEulerAngles;
-        t.LocalEulerAngles = new Vector3(e.X, e.Y, angle);
+        // The UI turns clockwise for a positive z angle; the ring's angles are about the axis facing the viewer.
+        t.LocalEulerAngles = new Vector3(e.X, e.Y, -angle);
     }
 }
