@@ -29,6 +29,7 @@ public static class HomeScreens
         public required UiRoot Root;
         public required UIHUD Hud;
         public UIOutDoor? Menu;
+        public UIRecording? Recording;
         public UILivingRoom? LivingRow;
         public Label? CoinLabel;
         public UIUpgrade? Upgrade;
@@ -86,6 +87,7 @@ public static class HomeScreens
         WireRooms(hud, map);
 
         var menu = BuildOutdoorMenu(ui);
+        var recording = RecordingScreen.Build(menu, map[Room.OutDoor]?.PetSlot.GetComponentInChildren<Repeat.RepeatStateMachine>(includeInactive: true));
         var living = BuildLivingRow(ui);
         hud.livingroom_ui = living;
         BuildFullSleep(ui, hud);
@@ -96,7 +98,7 @@ public static class HomeScreens
         living.HideButtons();
         return new Parts
         {
-            Root = root, Hud = hud, Menu = menu, LivingRow = living, CoinLabel = menu.CoinLabel,
+            Root = root, Hud = hud, Menu = menu, Recording = recording, LivingRow = living, CoinLabel = menu.CoinLabel,
             Upgrade = upgrade, LevelPanel = level, NamingPanel = naming,
         };
     }
@@ -165,7 +167,7 @@ public static class HomeScreens
         // Level: a star badge with the number and a gold experience bar under it.
         var badge = Rect(hudObject, "LevelBadge", Anchors.Centre, new Vector2(-192f, 8f), new Vector2(72f, 72f));
         var star = AddImage(badge, IconSprite(host, IconKind.Star), Color.FromHex("#FFC93C"), hits: true);
-        var levelLabel = Text(badge, "Level", "1", new Vector2(0f, -3f), new Vector2(60f, 40f), 26f, Color.FromHex("#8A5A00"), bold: true);
+        var levelLabel = Text(badge, "Level", "1", new Vector2(0f, -3f), new Vector2(60f, 40f), 26f, Color.FromHex("#6E4600"), bold: true);
         MakeButton(star, UIPanelLevel.Show, pop: true);
         var track = Rect(hudObject, "ExpTrack", Anchors.Centre, new Vector2(-192f, -38f), new Vector2(74f, 14f));
         AddImage(track, PanelSprite(host, 74, 14, 7f, Color.FromHex("#E9E4D4"), Color.FromHex("#DCD5C0")), null).PreserveAspect = false;
@@ -279,11 +281,11 @@ public static class HomeScreens
         for (int i = 0; i < Tiles.Length; i++)
         {
             var (op, text, icon, colour, tileGo) = Tiles[i];
-            var tile = Rect(panelMenu, op, new Vector2(1f, 0.5f), new Vector2(-44f, 138f - 60f * i), new Vector2(76f, 56f));
-            var bg = AddImage(tile, PanelSprite(host, 76, 58, 16f, colour, colour, 3f), null, hits: true);
+            var tile = Rect(panelMenu, op, new Vector2(1f, 0.5f), new Vector2(-46f, 138f - 60f * i), new Vector2(84f, 58f));
+            var bg = AddImage(tile, PanelSprite(host, 84, 58, 16f, colour, colour, 3f), null, hits: true);
             bg.PreserveAspect = false;
-            Icon(tile, "Icon", icon, new Vector2(0f, 7f), 34f, Color.White);
-            Text(tile, "Label", text, new Vector2(0f, -19f), new Vector2(74f, 18f), 13f, Color.White, bold: true);
+            Icon(tile, "Icon", icon, new Vector2(0f, 10f), 30f, Color.White);
+            Text(tile, "Label", text, new Vector2(0f, -15f), new Vector2(82f, 22f), 15f, TextOn(colour), bold: true);
             var go = tileGo;
             MakeButton(bg, () => go(menu), pop: true);
         }
@@ -292,7 +294,7 @@ public static class HomeScreens
         {
             var (name, icon, colour) = Actions[i];
             string n = name;
-            BallButton(panelMenu, "Action" + name, new Vector2(0.5f, 0f), new Vector2(-190f + 70f * i, 46f), 60f, colour, icon, () => menu.ClickPlayerAni(n));
+            BallButton(panelMenu, "Action" + name, new Vector2(0.5f, 0f), new Vector2(-200f + 68f * i, 46f), 60f, colour, icon, () => menu.ClickPlayerAni(n));
         }
         // The small round buttons on the left: more apps, rate, exit, the farm and the gift box.
         BallButton(panelMenu, "MoreApps", new Vector2(0f, 0.5f), new Vector2(40f, 150f), 54f, Color.FromHex("#4DC3FF"), IconKind.Grid, () => menu.ShowMoreApp());
@@ -366,7 +368,7 @@ public static class HomeScreens
             var bg = AddImage(tile, PanelSprite(parent.Host, 78, 78, 20f, colour, colour, 3f), null, hits: true);
             bg.PreserveAspect = false;
             Icon(tile, "Icon", i % 2 == 0 ? IconKind.Paw : IconKind.Star, new Vector2(0f, 6f), 40f, Color.White);
-            Text(tile, "Label", "App " + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0f, -26f), new Vector2(74f, 20f), 14f, Color.White, bold: true);
+            Text(tile, "Label", "App " + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0f, -25f), new Vector2(76f, 22f), 15f, TextOn(colour), bold: true);
             MakeButton(bg, () => click(name), pop: true);
         }
         BallButton(card, "Close", Anchors.Centre, new Vector2(180f, 205f), 46f, Color.FromHex("#FF6B6B"), IconKind.Cross, close);
@@ -414,7 +416,7 @@ public static class HomeScreens
         bg.PreserveAspect = false;
         Icon(panel, "Moon", IconKind.Moon, new Vector2(-36f, 6f), 56f, Color.FromHex("#FFF3B0"));
         AddImage(Rect(panel, "Coin", Anchors.Centre, new Vector2(22f, 14f), new Vector2(34f, 34f)), ArtKit.Of(host).Sprite(host, "icon-coin", ArtKit.Of(host).Icon(IconKind.Coin, 64)), null);
-        Text(panel, "Price", UIHUD.FullSleepPrice.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(26f, -20f), new Vector2(70f, 32f), 26f, Color.White, bold: true);
+        Text(panel, "Price", UIHUD.FullSleepPrice.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(26f, -20f), new Vector2(70f, 32f), 26f, Ink, bold: true);
         MakeButton(bg, hud.ButtonFullSleep, pop: true);
         panel.SetActive(false);
         hud._panelfullsleep = panel;
@@ -447,12 +449,12 @@ public static class HomeScreens
             t.Ease = Ease.Linear;
         });
         var star = Icon(card, "Star", IconKind.Star, new Vector2(0f, 110f), 130f, Color.FromHex("#FFC93C"));
-        var level = Text(star.Object, "Level", "2", new Vector2(0f, -6f), new Vector2(90f, 60f), 46f, Color.White, bold: true);
-        Text(card, "Title", "Level up!", new Vector2(0f, 10f), new Vector2(320f, 50f), 36f, Color.FromHex("#FF7AA2"), bold: true);
+        var level = Text(star.Object, "Level", "2", new Vector2(0f, -6f), new Vector2(90f, 60f), 46f, Color.FromHex("#6E4600"), bold: true);
+        Text(card, "Title", "Level up!", new Vector2(0f, 10f), new Vector2(320f, 50f), 36f, Color.FromHex("#C2185B"), bold: true);
         AddImage(Rect(card, "Coin", Anchors.Centre, new Vector2(-56f, -50f), new Vector2(46f, 46f)), ArtKit.Of(host).Sprite(host, "icon-coin", ArtKit.Of(host).Icon(IconKind.Coin, 64)), null);
-        var paid = Text(card, "Reward", "+50", new Vector2(20f, -50f), new Vector2(120f, 50f), 38f, Color.FromHex("#E8A500"), bold: true);
+        var paid = Text(card, "Reward", "+50", new Vector2(20f, -50f), new Vector2(120f, 50f), 38f, Color.FromHex("#8A5A00"), bold: true);
         Text(card, "NextTitle", "Next level", new Vector2(-40f, -98f), new Vector2(160f, 30f), 20f);
-        var next = Text(card, "NextReward", "+55", new Vector2(60f, -98f), new Vector2(80f, 30f), 22f, Color.FromHex("#E8A500"), bold: true);
+        var next = Text(card, "NextReward", "+55", new Vector2(60f, -98f), new Vector2(80f, 30f), 22f, Color.FromHex("#8A5A00"), bold: true);
         for (int i = 0; i < 14; i++)
         {
             float x = -170f + 340f * ((i * 37) % 14) / 13f;
@@ -491,7 +493,7 @@ public static class HomeScreens
         var top = Rect(panel, "PanelTop", Anchors.Centre, new Vector2(-70f, 200f), new Vector2(320f, 150f));
         AddImage(top, PanelSprite(host, 320, 150, 30f, Color.FromHex("#FFFFFF"), Color.FromHex("#FFF6E0"), 5f), null, hits: true).PreserveAspect = false;
         var star = Icon(top, "Star", IconKind.Star, new Vector2(-105f, 12f), 86f, Color.FromHex("#FFC93C"));
-        var number = Text(star.Object, "Level", "1", new Vector2(0f, -4f), new Vector2(60f, 40f), 30f, Color.White, bold: true);
+        var number = Text(star.Object, "Level", "1", new Vector2(0f, -4f), new Vector2(60f, 40f), 30f, Color.FromHex("#6E4600"), bold: true);
         Text(top, "LevelWord", "Level", new Vector2(-105f, -46f), new Vector2(90f, 26f), 18f);
         Text(top, "NameTitle", "My name", new Vector2(45f, 40f), new Vector2(180f, 26f), 18f);
         var field = NameField(top, new Vector2(45f, 0f), new Vector2(190f, 46f));

@@ -83,7 +83,7 @@ public static class ShellScenes
         var canvas = Widgets.Canvas();
         Widgets.Gradient(canvas, Sky, Blossom);
         Widgets.Text(canvas, "Title", Core.ShellSettings.ProductName is { Length: > 0 } n ? n : "Chatterly", Anchors.TopCentre,
-            new Vector2(0f, -260f), new Vector2(680f, 140f), 80f, Color.White);
+            new Vector2(0f, -260f), new Vector2(680f, 140f), 80f, ShellUi.Ink);
         PetSilhouette(canvas, new Vector2(0f, -60f));
     }
 
@@ -105,7 +105,7 @@ public static class ShellScenes
     private static Image LoadingBarArt(SceneObject canvas, bool landscape)
     {
         Widgets.Gradient(canvas, Sky, Meadow);
-        Widgets.Text(canvas, "Title", "Loading...", Anchors.Centre, new Vector2(0f, 140f), new Vector2(600f, 100f), 60f, Color.White);
+        Widgets.Text(canvas, "Title", "Loading...", Anchors.Centre, new Vector2(0f, 140f), new Vector2(600f, 100f), 60f, ShellUi.Ink);
         var size = landscape ? new Vector2(900f, 70f) : new Vector2(600f, 70f);
         Widgets.Panel(canvas, "BarBack", Anchors.Centre, Vector2.Zero, size + new Vector2(16f, 16f), new Color(1f, 1f, 1f, 0.7f), 43f);
         var fill = Widgets.Panel(canvas, "BarFill", Anchors.Centre, Vector2.Zero, size, new Color(1f, 0.7f, 0.35f), 35f);
@@ -283,6 +283,11 @@ public static class ShellScenes
 
     // ---- hub and games ----
 
+    private const int HubColumns = 5;
+
+    /// <summary>Canvas units per unit of the 480-wide layout in which the banner's height is kept.</summary>
+    private const float LayoutToCanvas = 720f / 480f;
+
     private static void BuildHub(Scene scene, IReadOnlyList<HubEntry> hub)
     {
         PetFigures.EnsureRegistered(scene.Host);
@@ -315,21 +320,22 @@ public static class ShellScenes
         var canvas = Widgets.Canvas();
         var background = Widgets.Panel(canvas, "Background", Anchors.BottomCentre, Vector2.Zero, new Vector2(720f, 860f), new Color(1f, 0.95f, 0.85f), 0f);
         background.RaycastTarget = false;
-        Widgets.Text(canvas, "Title", "Games", Anchors.TopCentre, new Vector2(0f, -70f), new Vector2(400f, 90f), 58f, Color.White);
         Widgets.BackButton(canvas, games.BackToScene);
 
         var grid = new SceneObject("Games", canvas);
         grid.AddComponent<RectTransform>().Stretch();
-        // Four to a row, filled from the top row down and standing on the bottom edge, so every game fits
-        // below the pet's window.
-        int rows = (hub.Count + 3) / 4;
+        // Five to a row, filled from the top row down and standing on the banner that the games hub shows along
+        // the bottom, so every game fits between it and the pet's window.
+        int rows = (hub.Count + HubColumns - 1) / HubColumns;
+        float bottom = PlayerPrefsKey.BannerHeight * LayoutToCanvas + 12f;
         for (int i = 0; i < hub.Count; i++)
         {
             var entry = hub[i];
-            var pos = new Vector2(-264f + 176f * (i % 4), 24f + 150f * (rows - 1 - i / 4));
-            Widgets.Button(grid, entry.Scene, entry.Title, Anchors.BottomCentre, pos, new Vector2(160f, 136f), ShellUi.Palette[i % ShellUi.Palette.Length],
-                () => games.LoadSmallGames(entry.Scene), entry.Icon, 24f);
+            var pos = new Vector2(-280f + 140f * (i % HubColumns), bottom + 146f * (rows - 1 - i / HubColumns));
+            Widgets.Button(grid, entry.Scene, entry.Title, Anchors.BottomCentre, pos, new Vector2(134f, 134f), ShellUi.Palette[i % ShellUi.Palette.Length],
+                () => games.LoadSmallGames(entry.Scene), entry.Icon, 22f);
         }
+        Widgets.Text(canvas, "Title", "Games", Anchors.BottomCentre, new Vector2(0f, bottom + 146f * rows + 4f), new Vector2(400f, 80f), 54f, ShellUi.Ink);
         MoreAppsFeature.AddTo(canvas);
     }
 
@@ -351,7 +357,7 @@ public static class ShellScenes
         var canvas = Widgets.Canvas();
         var screen = canvas.AddComponent<PlaceholderScreen>(p => p.BackAction = back);
         Widgets.Gradient(canvas, Color.Lerp(colour, Color.White, 0.35f), colour);
-        Widgets.Text(canvas, "Title", title, Anchors.TopCentre, new Vector2(0f, -260f), new Vector2(660f, 120f), 70f, Color.White);
+        Widgets.Text(canvas, "Title", title, Anchors.TopCentre, new Vector2(0f, -260f), new Vector2(660f, 120f), 70f, ShellUi.Ink);
         Widgets.Text(canvas, "ComingSoon", "Coming soon", Anchors.Centre, new Vector2(0f, 60f), new Vector2(600f, 80f), 48f);
         if (back is not null) Widgets.BackButton(canvas, () => back(screen));
         return canvas;
