@@ -20,5 +20,6 @@ internal static class AppModules
         new Chatterly.Games.Bubble.BubbleGame(),
         new Zigzag.ZigzagGame(),
         new Rocket.RocketFlightGame(),
+        new WordGame.WordSearchModule(),
     };
 }

@@ -56,15 +56,19 @@ public static class LayoutUtil
         var obj = rt.Object;
         Vector2 pref = size;
         bool found = false;
-        foreach (var c in obj.Components)
+        // Indexed, not foreach: the list is seen through its interface, whose enumerator would be allocated every layout.
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (!c.IsAlive || !c.Enabled) continue;
             if (c is ILayoutGroup g) { pref = g.PreferredSize(rt); found = true; break; }
         }
         if (!found)
         {
-            foreach (var c in obj.Components)
+            for (int i = 0; i < components.Count; i++)
             {
+                var c = components[i];
                 if (!c.IsAlive || !c.Enabled) continue;
                 if (c is ILayoutContent lc)
                 {
