@@ -7,7 +7,11 @@ internal sealed class KitBench : IDisposable
 {
     private int _scenes;
 
-    public GameFixture Game { get; } = new();
+    public KitBench() : this(new GameFixtureOptions()) { }
+
+    public KitBench(GameFixtureOptions options) => Game = new GameFixture(options);
+
+    public GameFixture Game { get; }
 
     public void Load(Action build)
     {
@@ -15,5 +19,12 @@ internal sealed class KitBench : IDisposable
         Game.Step();
     }
 
-    public void Dispose() => Game.Dispose();
+    /// <summary>Runs after the game is gone (servers the test started).</summary>
+    public event Action? Disposing;
+
+    public void Dispose()
+    {
+        Game.Dispose();
+        Disposing?.Invoke();
+    }
 }
