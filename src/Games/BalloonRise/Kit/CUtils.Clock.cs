@@ -5,6 +5,9 @@ namespace Aerolo;
 
 public static partial class CUtils
 {
+    // Only outside a running host (tools).
+    private static readonly ILocalClock MachineClock = new SystemLocalClock();
+
     private static readonly DateTime CalendarEpoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Unspecified);
 
     /// <summary>
@@ -13,8 +16,7 @@ public static partial class CUtils
     /// </summary>
     public static double GetCurrentTime()
     {
-        var clock = EngineHost.Current?.Services.Get<ILocalClock>();
-        DateTime now = clock?.Now ?? DateTime.Now;
+        DateTime now = (EngineHost.Current?.Services.Get<ILocalClock>() ?? MachineClock).Now;
         return (DateTime.SpecifyKind(now, DateTimeKind.Unspecified) - CalendarEpoch).TotalSeconds;
     }
 
