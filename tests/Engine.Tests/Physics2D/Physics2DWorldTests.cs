@@ -210,6 +210,38 @@ public sealed class Physics2DWorldTests
     }
 
     [Fact]
+    public void ACircleQueryIntoAKeptListFindsWhatTheArrayQueryFindsAndAllocatesNothing()
+    {
+        using var h = NewHost();
+        var a = h.Create("A");
+        a.AddComponent<CircleCollider2D>(c => c.Radius = 0.5f);
+        var b = h.Create("B");
+        b.Transform.Position = new Vector3(1.9f, 0, 0);
+        b.AddComponent<BoxCollider2D>(x => x.Size = new Vector2(1, 1));
+        var far = h.Create("Far");
+        far.Transform.Position = new Vector3(2.6f, 0, 0);
+        far.AddComponent<BoxCollider2D>(x => x.Size = new Vector2(1, 1));
+        var t = h.Create("T");
+        t.Transform.Position = new Vector3(0, 1.2f, 0);
+        t.AddComponent<CircleCollider2D>(c => { c.Radius = 0.3f; c.IsTrigger = true; });
+        h.Step();
+        var w = Physics2DWorld.Of(h.Host);
+        var list = new List<Collider2D>();
+
+        foreach (var (radius, triggers) in new[] { (1f, true), (1f, false), (1.5f, true), (0.2f, true) })
+        {
+            int n = w.OverlapCircle(Vector2.Zero, radius, list, Layers.DefaultQueryMask, triggers);
+            Assert.Equal(w.OverlapCircle(Vector2.Zero, radius, Layers.DefaultQueryMask, triggers).Select(c => c.Name), list.Select(c => c.Name));
+            Assert.Equal(n, list.Count);
+        }
+        w.OverlapCircle(Vector2.Zero, 1.5f, list);
+        Assert.Equal(new[] { "A", "B", "T" }, list.Select(c => c.Name));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) w.OverlapCircle(Vector2.Zero, 1.5f, list);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void PosesAreExactUnderARotatedParent()
     {
         using var h = NewHost();
