@@ -1,7 +1,9 @@
+using Chatterly.Engine.Animation;
 using Chatterly.Engine.Audio;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Runtime;
 using Chatterly.Engine.Settings;
+using Chatterly.Engine.UI;
 
 namespace Aerolo;
 
@@ -61,6 +63,16 @@ public sealed class GameMaster : Component
         });
 
         root.AddComponent<ConfigController>(c => c.config = ConfigController.FromSettings(host.Services.Get<AppSettings>()));
+
+        var canvas = Widgets.Canvas("DDOLCameraUI");
+        canvas.Transform.SetParent(root.Transform, false);
+        canvas.GetComponent<Canvas>()!.SortOrder = 1000; // the shade covers every scene's canvases
+        canvas.AddComponent<DDOLCameraUI>();
+        var shade = Widgets.Stretch(canvas, "ScreenFader");
+        var image = Widgets.AddImage(shade, null, ScreenFader.Shade with { A = 0f }, hits: true);
+        image.Enabled = false;
+        var animator = shade.AddComponent<Animator>(a => a.Controller = ScreenFader.BuildController());
+        shade.AddComponent<ScreenFader>(f => { f.animator = animator; f.image = image; });
         root.AddComponent<GameMaster>();
     });
 }
