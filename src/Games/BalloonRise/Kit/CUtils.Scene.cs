@@ -47,5 +47,13 @@ public static partial class CUtils
         return v.Z > 0f && v.X > -delta && v.X < 1f + delta && v.Y > -delta && v.Y < 1f + delta;
     }
 
+    /// <summary>True beyond the UI camera's fitted half extents plus the margin; false while there is no UI camera.</summary>
+    public static bool IsOutOfScreen(Vector3 position, float margin = 0f)
+    {
+        if (UICamera.instance is not { IsAlive: true } ui) return false;
+        float w = ui.width, h = ui.height;
+        return position.X < -(w + margin) || position.X > w + margin || position.Y > h + margin || position.Y < -(h + margin);
+    }
+
     public static bool IsPointerOverUIObject() => InputSystem.Current?.IsPointerOverUi ?? false;
 }
