@@ -16,5 +16,6 @@ internal static class AppModules
         new SceneModule("Voice lab", Chatterly.Voice.Lab.VoiceLabScene.Register),
         // Games, one line each:
         new Zigzag.ZigzagGame(),
+        new RoadCrossing.CrossingGame(),
     };
 }
