@@ -334,4 +334,28 @@ public sealed class CrossingRunTests
         Assert.True(run.Object("Bunny").ActiveSelf);
         Assert.False(run.Object("Chick").ActiveSelf);
     }
+
+    [Fact]
+    public void TheCharactersShopOpensFromTheStartScreenAndANewChoicePlaysInTheNextGame()
+    {
+        using var run = new CrossingRun(beforeLoad: g => g.Preferences.SetInt(PlayerPrefsKey.GameCoinsKey, 150));
+        run.Tap("UI/StartPanel/Card/Characters");
+        run.Game.Step();
+        Assert.True(run.Showing("UI/Shop"));
+        Assert.Equal("100", run.Object("UI/Shop/Card/Item1/TextPrice").GetComponent<Chatterly.Engine.UI.Label>()!.Text);
+        Assert.False(run.Object("UI/Shop/Card/Item0/TextPrice").ActiveSelf);
+
+        run.Key("Escape"); // Back closes the shop, it does not start the game
+        Assert.False(run.Showing("UI/Shop"));
+        Assert.True(run.Controller.isPaused);
+
+        run.Tap("UI/StartPanel/Card/Characters");
+        run.Tap("UI/Shop/Card/Item1");
+        Assert.Equal(50, PlayerPrefsKey.GetGameCoins());
+        run.Tap("UI/Shop/Card/Close");
+        run.Game.Step(3);
+        Assert.True(run.Object("Frog").ActiveSelf);
+        Assert.False(run.Object("Chick").ActiveSelf);
+        Assert.Equal(1, run.Game.Preferences.GetInt("RoadCrossingFrogUnlock", 0));
+    }
 }
