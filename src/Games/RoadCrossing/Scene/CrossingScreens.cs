@@ -100,7 +100,7 @@ public static class CrossingScreens
             e.StartColor = CrossingPalette.Cars[0];
             e.StartColorB = CrossingPalette.Cars[2];
             e.Shape = Chatterly.Engine.Particles.EmitterShape.Point;
-            e.GravityModifier = -60f;
+            e.GravityModifier = 40f;
             e.Unscaled = true;
         });
         o.AddComponent<Chatterly.Engine.Particles.UiParticles>();
