@@ -71,7 +71,7 @@ public static class BubbleScene
         var leave = back.Object.AddComponent<ButtonLoadScene>(b => b.sceneToLoad = SceneNames.SmallGamesScene);
         back.AddClickHandler(leave.LoadScene);
         Widgets.Text(panel, "ScoreTitle", "Score", Anchors.Centre, new Vector2(-92f, 16f), new Vector2(130f, 26f), 20f);
-        var score = Widgets.Text(panel, "levelScore", "0", Anchors.Centre, new Vector2(-92f, -12f), new Vector2(150f, 40f), 34f, new Color(0.85f, 0.3f, 0.45f));
+        var score = Widgets.Text(panel, "levelScore", "0", Anchors.Centre, new Vector2(-92f, -12f), new Vector2(150f, 40f), 34f, new Color(0.62f, 0.12f, 0.28f));
         Widgets.Text(panel, "ShotsTitle", "Shots", Anchors.Centre, new Vector2(50f, 16f), new Vector2(110f, 26f), 20f);
         var shots = Widgets.Text(panel, "ShootBallNumber", "0", Anchors.Centre, new Vector2(50f, -12f), new Vector2(110f, 40f), 34f, new Color(0.2f, 0.45f, 0.85f));
         var container = Widgets.Rect(panel, "Container", Anchors.MiddleRight, new Vector2(-66f, 0f), new Vector2(110f, 70f));
