@@ -48,7 +48,7 @@ public static class CrossingScreens
         var fill = Widgets.Panel(back.Object, "FillAmount", Anchors.Centre, Vector2.Zero, new Vector2(88f, 88f), colour, 44f);
         fill.FillMethod = FillMethod.Radial;
         fill.RaycastTarget = false;
-        var label = Widgets.Text(back.Object, "Label", text, Anchors.Centre, Vector2.Zero, new Vector2(96f, 60f), 32f, Color.White);
+        var label = Widgets.Text(back.Object, "Label", text, Anchors.Centre, Vector2.Zero, new Vector2(96f, 60f), 32f, Widgets.TextOn(colour, 32f));
         label.FontName = FontLibrary.BoldName;
         label.RaycastTarget = false;
         return back.Object;
@@ -61,7 +61,7 @@ public static class CrossingScreens
         Title(card, "Road Crossing", -50f, 66f);
         Widgets.Text(card, "Hint", "Hop across! Watch the cars.", Anchors.TopCentre, new Vector2(0f, -150f), new Vector2(560f, 56f), 32f);
         var play = Widgets.Button(card, "Play", "", Anchors.TopCentre, new Vector2(0f, -230f), new Vector2(520f, 160f), CrossingPalette.Play, game.Unpause);
-        var prompt = Widgets.Text(play.Object, "Prompt", "TAP TO START", Anchors.Centre, Vector2.Zero, new Vector2(500f, 140f), 46f, Color.White);
+        var prompt = Widgets.Text(play.Object, "Prompt", "TAP TO START", Anchors.Centre, Vector2.Zero, new Vector2(500f, 140f), 46f, Widgets.TextOn(CrossingPalette.Play, 46f));
         prompt.FontName = FontLibrary.BoldName;
         prompt.RaycastTarget = false;
         prompt.Object.AddComponent<RCGTextByPlatform>();
@@ -116,11 +116,11 @@ public static class CrossingScreens
         for (int i = 0; i < items.Length; i++)
         {
             int n = i;
-            var button = Widgets.Button(card, "Item" + i, CrossingCharacters.Names[i], Anchors.TopCentre, new Vector2(0f, -240f - i * 150f), new Vector2(520f, 130f), Color.White, () => shop!.BuyItem(n), null, 38f, Widgets.Ink);
+            var button = Widgets.Button(card, "Item" + i, CrossingCharacters.Names[i], Anchors.TopCentre, new Vector2(0f, -230f - i * 140f), new Vector2(520f, 125f), Color.White, () => shop!.BuyItem(n), null, 38f, Widgets.Ink);
             var name = button.Object.Transform.Find("Label")!.Object.GetComponent<Label>()!;
             name.Alignment = HorizontalAlign.Left;
             name.RectTransform.Place(Anchors.MiddleLeft, new Vector2(40f, 0f), new Vector2(300f, 70f));
-            var price = Widgets.Text(button.Object, "TextPrice", "", Anchors.MiddleRight, new Vector2(-40f, 0f), new Vector2(160f, 70f), 38f, CrossingPalette.Berry);
+            var price = Widgets.Text(button.Object, "TextPrice", "", Anchors.MiddleRight, new Vector2(-40f, 0f), new Vector2(160f, 70f), 38f, Widgets.Ink);
             price.Alignment = HorizontalAlign.Right;
             price.RaycastTarget = false;
             items[i] = new ShopItem
