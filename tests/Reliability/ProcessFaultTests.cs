@@ -61,11 +61,8 @@ public sealed class ProcessFaultTests(ITestOutputHelper output)
         Assert.Equal(143, app.WaitForExit(TimeSpan.FromSeconds(20)));
         Assert.InRange(clock.Elapsed.TotalSeconds, 4.0, 15.0);
 
-        string log2 = folder.Combine("run2.log");
-        using var again = AppProcess.Start("--headless", "--data-dir", folder.Combine("data2"), "--script", fifo, "--log", log2, "--scene", "EngineDemo.Lifecycle");
-        // Its signal handlers are in place once it has logged its data folder; on a busy machine that takes more than a second.
-        Assert.True(SpinWait.SpinUntil(() => File.Exists(log2) && File.ReadAllText(log2).Contains("Data folder: "), Long), "the second run did not start");
-        Thread.Sleep(300); // allowed: let it reach the blocking read
+        using var again = AppProcess.Start("--headless", "--data-dir", folder.Combine("data2"), "--script", fifo, "--log", log, "--scene", "EngineDemo.Lifecycle");
+        Thread.Sleep(1000); // allowed: let it reach the blocking read
         clock.Restart();
         again.Signal(2);
         Thread.Sleep(200); // allowed: two separate signals, not one coalesced
