@@ -20,5 +20,6 @@ internal static class AppModules
         new Chatterly.Games.Bubble.BubbleGame(),
         new Zigzag.ZigzagGame(),
         new RoadCrossing.CrossingGame(),
+        new Rocket.RocketFlightGame(),
     };
 }
