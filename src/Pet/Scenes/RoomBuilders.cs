@@ -49,6 +49,7 @@ internal static class RoomBuilders
             Room.BedRoom => BedRoom(ctx, origin),
             _ => BathRoom(ctx, origin),
         };
+        RoomObjects.Wire(parts, ctx);
         return parts;
     }
 
