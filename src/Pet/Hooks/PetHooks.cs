@@ -29,6 +29,12 @@ public interface IPanelSpeaking
     bool IsCognizeSpeak { get; }
 }
 
+/// <summary>The room's dance mode: while the pet dances, room objects ignore taps.</summary>
+public interface IDanceState
+{
+    bool IsDance { get; }
+}
+
 /// <summary>The cross-promotion window: while it shows, touches and action buttons of the pet are ignored.</summary>
 public interface ICrossPromoWindow
 {
@@ -59,6 +65,7 @@ public static class PetHooks
 {
     private static IPanelSpeaking? _panelSpeaking;
     private static ICrossPromoWindow? _crossPromo;
+    private static IDanceState? _dance;
 
     public static IPanelSpeaking? PanelSpeaking
     {
@@ -72,6 +79,15 @@ public static class PetHooks
         set => _crossPromo = value;
     }
 
+    public static IDanceState? Dance
+    {
+        get => _dance.AliveOrNull();
+        set => _dance = value;
+    }
+
+    /// <summary>True while the pet dances.</summary>
+    public static bool IsDancing => Dance?.IsDance ?? false;
+
     /// <summary>True while the tap-to-learn panel is speaking.</summary>
     public static bool IsPanelSpeaking => PanelSpeaking?.IsCognizeSpeak ?? false;
 
@@ -83,5 +99,6 @@ public static class PetHooks
     {
         _panelSpeaking = null;
         _crossPromo = null;
+        _dance = null;
     }
 }
