@@ -64,6 +64,30 @@ public sealed class Physics2DWorldTests
     }
 
     [Fact]
+    public void AReportOnlyColliderIsToldOfItsContactButNeverPushed()
+    {
+        using var h = NewHost(100f);
+        var post = h.Create("Post");
+        post.Transform.Position = new Vector3(0f, 0f, 0f);
+        post.AddComponent<CircleCollider2D>(c => c.Radius = 20f);
+        var shot = h.Create("Shot");
+        shot.Transform.Position = new Vector3(-100f, 10f, 0f);
+        shot.AddComponent<CircleCollider2D>(c => { c.Radius = 18f; c.ReportOnly = true; });
+        shot.AddComponent<Rigidbody2D>(r => { r.GravityScale = 0f; r.FreezeRotation = true; });
+        var rec = shot.AddComponent<Recorder2D>();
+        h.Step(2);
+        var placed = new Vector3(-30f, 10f, 0f);   // overlapping the post by 8 units
+        shot.Transform.Position = placed;
+        h.Step(1);
+        Assert.Equal(1, rec.Count("enter:Post"));
+        Assert.True(rec.EnterNormal.X < -0.9f, "the normal points from the post towards the shot: " + rec.EnterNormal);
+        h.Step(3);
+        Assert.Equal(placed.X, shot.Transform.Position.X, 2);
+        Assert.Equal(placed.Y, shot.Transform.Position.Y, 2);
+        Assert.Equal(1, rec.Count("enter:Post"));
+    }
+
+    [Fact]
     public void GravityScaleMultipliesWorldGravity()
     {
         using var h = NewHost();
