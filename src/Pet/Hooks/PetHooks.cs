@@ -29,6 +29,14 @@ public interface IPanelSpeaking
     bool IsCognizeSpeak { get; }
 }
 
+/// <summary>The pet's mouth zone, where dragged food and the toothbrush are dropped.</summary>
+public interface IMouthZone
+{
+    void MoveBegin(Transform food);
+    void MoveEnd();
+    void OnPickUp();
+}
+
 /// <summary>The room's dance mode: while the pet dances, room objects ignore taps.</summary>
 public interface IDanceState
 {
@@ -66,6 +74,7 @@ public static class PetHooks
     private static IPanelSpeaking? _panelSpeaking;
     private static ICrossPromoWindow? _crossPromo;
     private static IDanceState? _dance;
+    private static IMouthZone? _mouth;
 
     public static IPanelSpeaking? PanelSpeaking
     {
@@ -85,6 +94,12 @@ public static class PetHooks
         set => _dance = value;
     }
 
+    public static IMouthZone? MouthZone
+    {
+        get => _mouth.AliveOrNull();
+        set => _mouth = value;
+    }
+
     /// <summary>True while the pet dances.</summary>
     public static bool IsDancing => Dance?.IsDance ?? false;
 
@@ -100,5 +115,6 @@ public static class PetHooks
         _panelSpeaking = null;
         _crossPromo = null;
         _dance = null;
+        _mouth = null;
     }
 }

@@ -1,4 +1,5 @@
 using Chatterly.Engine.Audio;
+using Chatterly.Engine.Objects;
 using Chatterly.Pet.Character;
 using Chatterly.Pet.Figure;
 using Chatterly.Pet.Reactions;
@@ -26,7 +27,26 @@ public static class PetCare
                 s.PlayerAni = pet.Object.GetComponent<Engine.Animation.Animator>();
             });
         }
+        foreach (var (room, pet) in pets)
+            if (map[room] is { } parts) Gaze(parts, pet);
         if (map[Room.BedRoom] is { } bedroom && pets.TryGetValue(Room.BedRoom, out var sleeper)) LightSwitch(bedroom, sleeper);
+    }
+
+    /// <summary>The room's look target, in front of the pet's face, which the eyes follow while the screen is held.</summary>
+    private static void Gaze(RoomParts parts, PlayerAniController pet)
+    {
+        var camera = parts.CameraObject.GetComponentInChildren<Engine.Rendering.Camera>(includeInactive: true);
+        if (camera is null || pet.EyesSet is null) return;
+        var target = new SceneObject("EyeTarget", parts.Root);
+        var head = pet.Transform.Position + new System.Numerics.Vector3(0f, 1f, 0f);
+        var towards = camera.Transform.Position - head;
+        target.Transform.Position = head + System.Numerics.Vector3.Normalize(towards) * 1.5f;
+        target.AddComponent<Gaze.RandomEyesFunctions>(r =>
+        {
+            r.randomEyes3D = pet.EyesSet;
+            r.mainCam = camera;
+            r.target = target;
+        });
     }
 
     private static void LightSwitch(RoomParts bedroom, PlayerAniController pet)
