@@ -37,6 +37,13 @@ public interface IMouthZone
     void OnPickUp();
 }
 
+/// <summary>A kitchen food slot: whether it may hand over its food now, and its wait after a hand-over.</summary>
+public interface IFoodSlot
+{
+    bool Is_Can_Eat_Food { get; }
+    void StartWaitEatFood();
+}
+
 /// <summary>The room's dance mode: while the pet dances, room objects ignore taps.</summary>
 public interface IDanceState
 {
