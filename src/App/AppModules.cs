@@ -19,5 +19,6 @@ internal static class AppModules
         new Rope.RopeCuttingGame(),
         new Chatterly.Games.Bubble.BubbleGame(),
         new Zigzag.ZigzagGame(),
+        new Rocket.RocketFlightGame(),
     };
 }

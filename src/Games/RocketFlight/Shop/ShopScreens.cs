@@ -25,9 +25,12 @@ public sealed class QjShopTabFiller : Component
     public Sprite? icon;
     public Score score = new();
     public PurchaseManager? manager;
+    public Button? buyButton;
 
     protected override void OnStart()
     {
+        // Wired here rather than where the row is made, so that every copy of a row template calls its own row.
+        buyButton?.AddClickHandler(OnItemPurchase);
         score = new Score { amount = ShopBest.Read() };
         if (product is null) return;
         if (title is not null) title.Text = product.name;
