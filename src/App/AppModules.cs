@@ -19,6 +19,7 @@ internal static class AppModules
         new Rope.RopeCuttingGame(),
         new Chatterly.Games.Bubble.BubbleGame(),
         new Zigzag.ZigzagGame(),
+        new RoadCrossing.CrossingGame(),
         new Rocket.RocketFlightGame(),
         new WordGame.WordSearchModule(),
     };

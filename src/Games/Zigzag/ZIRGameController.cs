@@ -86,7 +86,7 @@ public sealed class ZIRGameController : Component
         ChangeScore(0);
         if (gameresultCanvas is not null) gameresultCanvas.SetActive(false);
 
-        highScore = SavedValues.ReadInt(_highScoreKey, 0, 0, int.MaxValue, Logger);
+        highScore = CheckedPrefs.ReadInt(_highScoreKey, 0, 0, int.MaxValue, Logger, "Zigzag");
         RefreshLabels();
 
         itemDropList = DriveRules.WeightedList(itemDrops);

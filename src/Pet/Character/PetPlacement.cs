@@ -14,6 +14,7 @@ namespace Chatterly.Pet.Character;
 public static class PetPlacement
 {
     public const string PetObjectName = "Pet";
+    public const string AimTargetName = "AimTarget";
 
     /// <summary>
     /// Builds the pet of <paramref name="species"/> under <paramref name="slot"/>, facing the slot's +z, and
@@ -41,9 +42,43 @@ public static class PetPlacement
             for (int i = 0; i < 6; i++) c.TouchActions[i] = sounds.TouchActions[i];
             for (int i = 0; i < 5; i++) c.BigActions[i] = sounds.BigActions[i];
         });
+        AddAimTarget(pet, fig);
         pet.Transform.LocalPosition = Vector3.Zero;
         pet.Transform.LocalRotation = Quaternion.Identity;
         pet.SetActive(true);
         return con;
+    }
+
+    /// <summary>
+    /// The pet's aim target, in front of its face, with the three aim drivers switched off until feeding, the props
+    /// or the viewer turn one on; the pin sits ahead of the head, the way the aimed bone looks.
+    /// </summary>
+    private static void AddAimTarget(SceneObject pet, PetFigure fig)
+    {
+        var head = fig.HeadPart.Transform;
+        var ahead = pet.Transform.InverseTransformPoint(head.Position) + new Vector3(0f, 0f, 1.2f);
+        var target = new SceneObject(AimTargetName, pet);
+        target.Transform.LocalPosition = ahead;
+        var pin = new SceneObject("AimPin", fig.Bone("Head")?.Object ?? pet);
+        pin.Transform.LocalPosition = new Vector3(0f, 0f, 1f);
+        target.AddComponent<Gaze.AimBoxing>(a =>
+        {
+            a.aimIK = fig.Aim;
+            a.pin = pin.Transform;
+            a.DefaultPos = ahead;
+            a.Enabled = false;
+        });
+        target.AddComponent<Gaze.AimMove>(a =>
+        {
+            a.aimIK = fig.Aim;
+            a.pin = pin.Transform;
+            a.Enabled = false;
+        });
+        target.AddComponent<Gaze.AimMoveOnce>(a =>
+        {
+            a.aimIK = fig.Aim;
+            a.pin = pin.Transform;
+            a.Enabled = false;
+        });
     }
 }

@@ -29,6 +29,27 @@ public interface IPanelSpeaking
     bool IsCognizeSpeak { get; }
 }
 
+/// <summary>The pet's mouth zone, where dragged food and the toothbrush are dropped.</summary>
+public interface IMouthZone
+{
+    void MoveBegin(Transform food);
+    void MoveEnd();
+    void OnPickUp();
+}
+
+/// <summary>A kitchen food slot: whether it may hand over its food now, and its wait after a hand-over.</summary>
+public interface IFoodSlot
+{
+    bool Is_Can_Eat_Food { get; }
+    void StartWaitEatFood();
+}
+
+/// <summary>The room's dance mode: while the pet dances, room objects ignore taps.</summary>
+public interface IDanceState
+{
+    bool IsDance { get; }
+}
+
 /// <summary>The cross-promotion window: while it shows, touches and action buttons of the pet are ignored.</summary>
 public interface ICrossPromoWindow
 {
@@ -59,6 +80,8 @@ public static class PetHooks
 {
     private static IPanelSpeaking? _panelSpeaking;
     private static ICrossPromoWindow? _crossPromo;
+    private static IDanceState? _dance;
+    private static IMouthZone? _mouth;
 
     public static IPanelSpeaking? PanelSpeaking
     {
@@ -72,6 +95,21 @@ public static class PetHooks
         set => _crossPromo = value;
     }
 
+    public static IDanceState? Dance
+    {
+        get => _dance.AliveOrNull();
+        set => _dance = value;
+    }
+
+    public static IMouthZone? MouthZone
+    {
+        get => _mouth.AliveOrNull();
+        set => _mouth = value;
+    }
+
+    /// <summary>True while the pet dances.</summary>
+    public static bool IsDancing => Dance?.IsDance ?? false;
+
     /// <summary>True while the tap-to-learn panel is speaking.</summary>
     public static bool IsPanelSpeaking => PanelSpeaking?.IsCognizeSpeak ?? false;
 
@@ -83,5 +121,7 @@ public static class PetHooks
     {
         _panelSpeaking = null;
         _crossPromo = null;
+        _dance = null;
+        _mouth = null;
     }
 }

@@ -43,6 +43,7 @@ public static class HomePets
             if (repeat) RepeatLoopParts.AddTo(pet);
             pets[room] = pet;
         }
+        PetCare.Wire(map, pets);
         return pets;
     }
 

@@ -49,6 +49,7 @@ internal static class RoomBuilders
             Room.BedRoom => BedRoom(ctx, origin),
             _ => BathRoom(ctx, origin),
         };
+        RoomObjects.Wire(parts, ctx);
         return parts;
     }
 
@@ -417,7 +418,7 @@ internal static class RoomBuilders
         ctx.Decorations.Add((0, lampLight));
         ctx.Decorations.Add((1, lampLight));
 
-        var wallSwitch = RoomArt.Prop("WallSwitch", props, new Vector3(4.6f, 1.8f, Depth / 2f - 0.05f), new Vector3(0.4f, 0.55f, 0.15f));
+        var wallSwitch = RoomArt.Prop("WallSwitch", props, new Vector3(2.5f, 2.2f, Depth / 2f - 0.05f), new Vector3(0.4f, 0.55f, 0.15f));
         RoomArt.Shape("Plate", wallSwitch, S.Box, art.Lit("#FFFFFF"), Vector3.Zero, new Vector3(0.36f, 0.5f, 0.06f));
         RoomArt.Shape("Toggle", wallSwitch, S.Box, art.Lit("#B388FF"), new Vector3(0f, 0.06f, -0.05f), new Vector3(0.12f, 0.2f, 0.06f));
 
@@ -426,7 +427,7 @@ internal static class RoomBuilders
         hide.SetActive(false);
         var zzzz = new SceneObject("zzzz", props);
         zzzz.Transform.LocalPosition = new Vector3(0.6f, 2.2f, -2f);
-        zzzz.AddComponent<WorldText>(t => { t.Text = "Z z z"; t.Color = Color.FromHex("#6A4C93"); t.CharacterSize = 0.5f; });
+        zzzz.AddComponent<WorldText>(t => { t.Text = "Z z z"; t.Color = Color.FromHex("#E4DAFF"); t.CharacterSize = 0.5f; });
         zzzz.SetActive(false);
         Register(p, bed, coin, stand, lamp, glow, wallSwitch, hide, zzzz);
         return p;

@@ -77,8 +77,19 @@ public sealed class PetViewer : Component, IOverlayGuiClient
         Species = species;
         _speciesName = species.ToString();
         Pet = PetPlacement.Place(_slot, PlayerAniController.SceneType.OutDoor, null, species);
+        FollowTheBee(Pet);
         _talk = _listen = false;
         Logger.Info("PetViewer: showing " + species);
+    }
+
+    /// <summary>The bee the pet's head follows: the pet's aim target glides after it, its head solver on.</summary>
+    private void FollowTheBee(PlayerAniController pet)
+    {
+        var bee = BeeFlight.Build(_slot);
+        if (pet.Object.Transform.Find(PetPlacement.AimTargetName)?.Object.GetComponent<Gaze.AimBoxing>() is not { } aim) return;
+        aim.TargetPos = bee.Transform;
+        if (aim.aimIK is not null) aim.aimIK.Enabled = true;
+        aim.Enabled = true;
     }
 
     protected override void OnEnabled() => OverlayGui.Of(Host).AddClient(this);

@@ -26,9 +26,9 @@ public sealed class ZIRShop : Component
 
     protected override void OnStart()
     {
-        moneyLeft = SavedValues.ReadInt(moneyPlayerPrefs, moneyLeft, 0, int.MaxValue, Logger);
+        moneyLeft = CheckedPrefs.ReadInt(moneyPlayerPrefs, moneyLeft, 0, int.MaxValue, Logger, "Zigzag");
         ShowMoney();
-        currentItem = SavedValues.ReadInt(playerPrefsName, currentItem, 0, Math.Max(0, shopItems.Length - 1), Logger);
+        currentItem = CheckedPrefs.ReadInt(playerPrefsName, currentItem, 0, Math.Max(0, shopItems.Length - 1), Logger, "Zigzag");
         Refresh();
     }
 
@@ -67,7 +67,7 @@ public sealed class ZIRShop : Component
         for (int i = 0; i < shopItems.Length; i++)
         {
             var item = shopItems[i];
-            item.lockState = SavedValues.ReadInt(item.playerPrefsName, item.lockState, int.MinValue, 1, Logger);
+            item.lockState = CheckedPrefs.ReadInt(item.playerPrefsName, item.lockState, int.MinValue, 1, Logger, "Zigzag");
             var button = item.itemButton?.Object.GetComponent<Image>();
             if (button is not null) button.Color = unselectedColor;
             var price = item.itemButton?.Find("TextPrice");

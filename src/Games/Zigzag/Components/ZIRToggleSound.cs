@@ -18,7 +18,7 @@ public sealed class ZIRToggleSound : Component
     protected override void OnCreated()
     {
         float fallback = soundObject is not null ? soundObject.Volume : currentState;
-        currentState = SavedValues.ReadFloat(playerPref, fallback, 0f, 1f, Logger);
+        currentState = CheckedPrefs.ReadFloat(playerPref, fallback, 0f, 1f, Logger, "Zigzag");
         Apply();
     }
 

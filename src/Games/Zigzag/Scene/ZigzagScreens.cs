@@ -34,7 +34,7 @@ public static class ZigzagScreens
         pill.RaycastTarget = false;
         game.label_score = Quiet(Widgets.Text(pill.Object, "Score", "0", Anchors.Centre, new Vector2(0f, 14f), new Vector2(240f, 80f), 66f));
         game.label_score.FontName = Chatterly.Engine.Text.FontLibrary.BoldName;
-        Quiet(Widgets.Text(pill.Object, "BestTitle", "BEST", Anchors.BottomCentre, new Vector2(-40f, 26f), new Vector2(100f, 36f), 26f, ZigzagPalette.Coral));
+        Quiet(Widgets.Text(pill.Object, "BestTitle", "BEST", Anchors.BottomCentre, new Vector2(-40f, 26f), new Vector2(100f, 36f), 26f, ZigzagPalette.Title));
         game.label_bestscore = Quiet(Widgets.Text(pill.Object, "Best", "0", Anchors.BottomCentre, new Vector2(45f, 26f), new Vector2(110f, 36f), 28f));
         game.label_coin = Widgets.CoinCounter(hud, "Coins", Anchors.TopRight, new Vector2(-30f, -65f), new Vector2(190f, 80f), "0");
     }
@@ -129,7 +129,7 @@ public static class ZigzagScreens
             var label = button.Object.Transform.Find("Label")!.Object.GetComponent<Label>()!;
             label.Alignment = Chatterly.Engine.Text.HorizontalAlign.Left;
             label.RectTransform.Place(Anchors.MiddleLeft, new Vector2(40f, 0f), new Vector2(300f, 60f));
-            var price = Widgets.Text(button.Object, "TextPrice", "", Anchors.MiddleRight, new Vector2(-40f, 0f), new Vector2(160f, 60f), 34f, ZigzagPalette.Title);
+            var price = Widgets.Text(button.Object, "TextPrice", "", Anchors.MiddleRight, new Vector2(-40f, 0f), new Vector2(160f, 60f), 34f, Widgets.Ink);
             price.Alignment = Chatterly.Engine.Text.HorizontalAlign.Right;
             price.RaycastTarget = false;
             items[i] = new ShopItem { itemButton = button.Transform, costToUnlock = prices[i], playerPrefsName = "ZigzagVehicle" + (i + 1) + "Unlock" };
