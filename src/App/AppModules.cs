@@ -14,5 +14,6 @@ internal static class AppModules
         new SceneModule("Pet viewer", Chatterly.Pet.Viewer.PetViewerScene.Register),
         new SceneModule("Sky demo", Chatterly.Shell.Scenes.SkyDemoScene.Register),
         // Games, one line each:
+        new Chatterly.Games.G2048.G2048Game(),
     };
 }

@@ -16,6 +16,9 @@ public interface IInputInjector
     void PointerUp(Vector2 windowPixel);
     void Scroll(float delta);
     void Text(string text);
+    void PadButtonDown(PadButton button);
+    void PadButtonUp(PadButton button);
+    void PadStick(PadAxis axis, float value);
 }
 
 /// <summary>Finds where an object is on screen, for taps by object path.</summary>
