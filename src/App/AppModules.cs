@@ -15,5 +15,6 @@ internal static class AppModules
         new SceneModule("Sky demo", Chatterly.Shell.Scenes.SkyDemoScene.Register),
         // Games, one line each:
         new Chatterly.Games.G2048.G2048Game(),
+        new Chatterly.Games.TapBlocks.TapBlocksGame(),
     };
 }
