@@ -16,5 +16,6 @@ internal static class AppModules
         // Games, one line each:
         new Chatterly.Games.G2048.G2048Game(),
         new Chatterly.Games.TapBlocks.TapBlocksGame(),
+        new Chatterly.Games.Feeding.FeedingGameEntry(),
     };
 }
