@@ -37,8 +37,8 @@ public class PhysicsStepBench
             p.AddComponent<CircleCollider2D>(c => c.Radius = 0.5f);
             p.AddComponent<Rigidbody2D>();
         }
-        _world3 = PhysicsWorld.For(_host);
-        _world2 = Physics2DWorld.For(_host);
+        _world3 = PhysicsWorld.Of(_host);
+        _world2 = Physics2DWorld.Of(_host);
         for (int i = 0; i < 50; i++)
         {
             _world3.Step(0.02f);

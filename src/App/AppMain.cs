@@ -5,6 +5,7 @@ using Chatterly.App.Scripting;
 using Chatterly.Engine.Diagnostics;
 using Chatterly.Engine.Files;
 using Chatterly.Engine.Platform;
+using Chatterly.Engine.Preferences;
 using Chatterly.Engine.Runtime;
 using Chatterly.Engine.Settings;
 
@@ -23,6 +24,9 @@ internal sealed class AppContext
 
     /// <summary>Ends the run as soon as the current frame is over (Ctrl+C, termination).</summary>
     public CancellationToken Stop { get; init; }
+
+    /// <summary>The signal handling of the process, told when the preferences can be flushed and when the loop reached the quit.</summary>
+    public SignalExit? Signals { get; init; }
 
     /// <summary>Leaves out input and the device stand-ins (tests of the script driver that bring their own or none).</summary>
     public bool WithoutDevices { get; init; }
@@ -45,7 +49,8 @@ internal static class AppMain
         if (!ArgumentParser.TryParse(args, out var options, out var error))
             return BadArguments(context, error, usage: true);
 
-        var settings = LoadSettings(context, options, out var settingsProblem, out var badOverride);
+        var settingsWarnings = new List<string>();
+        var settings = LoadSettings(context, options, settingsWarnings, out var settingsProblem, out var badOverride);
         if (badOverride is not null) return BadArguments(context, badOverride, usage: false);
 
         var log = new DebugLog();
@@ -59,30 +64,42 @@ internal static class AppMain
         var memory = options.ScriptPath is not null ? new MemoryLogSink() : null;
         if (memory is not null) log.AddSink(memory);
 
+        var folders = AppFolders.Resolve(options.DataDir, context.Environment);
+        DataFolderLock? folderLock = null;
         try
         {
-            return RunHost(options, settings, settingsProblem, log, memory, context);
+            if (!DataFolderLock.TryAcquire(folders.DataFolder, out folderLock, out var lockProblem))
+            {
+                string message = "Chatterly is already running with the data folder " + folders.DataFolder;
+                log.Error(message);
+                context.Error.WriteLine(message);
+                if (!options.Headless) AlreadyRunningScreen.Show(settings, message);
+                return ExitBadArguments;
+            }
+            if (folderLock is null) log.Warning("Data folder '" + folders.DataFolder + "' takes no lock file (" + lockProblem + ")");
+            return RunHost(options, settings, settingsProblem, settingsWarnings, folders, log, memory, context);
         }
         finally
         {
+            folderLock?.Dispose();
             textSink?.Dispose();
         }
     }
 
-    private static int RunHost(AppOptions options, AppSettings settings, string? settingsProblem, DebugLog log, MemoryLogSink? memory, AppContext context)
+    private static int RunHost(AppOptions options, AppSettings settings, string? settingsProblem, IReadOnlyList<string> settingsWarnings, AppFolders folders, DebugLog log, MemoryLogSink? memory, AppContext context)
     {
         using var host = new EngineHost(log);
         if (settingsProblem is not null) log.Error("Settings: " + settingsProblem + "; running with defaults");
+        foreach (var warning in settingsWarnings) log.Warning("Settings: " + warning);
         log.Info("Chatterly " + settings.Version + ": " + settings.ProductName + " (" + settings.AppIdentifier + ")");
         log.Info("Settings: " + string.Join(", ", settings.Keys.Select(settings.Describe)));
-
-        var folders = AppFolders.Resolve(options.DataDir, context.Environment);
         log.Info("Data folder: " + folders.DataFolder);
 
         using var backend = PlatformSetup.CreateBackend(options, settings, log);
         backend.Install(host);
         PlatformSetup.InstallServices(host, backend, options, settings, folders, devices: !context.WithoutDevices);
         context.Configure?.Invoke(host);
+        if (host.Services.Get<FilePreferenceStore>() is { } store) context.Signals?.SetFlush(store.Flush);
 
         var catalogue = host.Scenes.Catalogue;
         AppScenes.Register(host);
@@ -122,13 +139,15 @@ internal static class AppMain
         }
         finally
         {
+            context.Signals?.QuitReached();
             host.RequestQuit();
+            context.Signals?.SetFlush(null);
         }
         if (stats is not null) context.Out.WriteLine(stats.Report());
         return exit;
     }
 
-    private static AppSettings LoadSettings(AppContext context, AppOptions options, out string? problem, out string? badOverride)
+    private static AppSettings LoadSettings(AppContext context, AppOptions options, List<string> problems, out string? problem, out string? badOverride)
     {
         problem = null;
         badOverride = null;
@@ -137,6 +156,7 @@ internal static class AppMain
             problem = error;
             settings = AppSettings.Empty();
         }
+        foreach (var repair in settings.RepairByRules()) problems.Add(repair);
         settings.ApplyEnvironment(context.Environment);
         foreach (var (key, value) in options.Settings)
         {
@@ -150,8 +170,8 @@ internal static class AppMain
     private static TextLogSink? OpenLog(string? target, AppContext context)
     {
         if (target is null) return null;
-        if (target == "-") return new TextLogSink(context.Out, ownsWriter: false);
-        return TextLogSink.ToFile(target);
+        if (target == "-") return new TextLogSink(context.Out, ownsWriter: false, context.Error.WriteLine);
+        return TextLogSink.ToFile(target, context.Error.WriteLine);
     }
 
     private static int BadArguments(AppContext context, string error, bool usage)

@@ -13,7 +13,9 @@ internal static class AppModules
         new SceneModule("Pet home", Chatterly.Pet.Scenes.PetHomeScenes.Register),
         new SceneModule("Pet viewer", Chatterly.Pet.Viewer.PetViewerScene.Register),
         new SceneModule("Sky demo", Chatterly.Shell.Scenes.SkyDemoScene.Register),
+        new SceneModule("Voice lab", Chatterly.Voice.Lab.VoiceLabScene.Register),
         // Games, one line each:
+        new Zigzag.ZigzagGame(),
         new Chatterly.Games.G2048.G2048Game(),
         new Chatterly.Games.TapBlocks.TapBlocksGame(),
         new Chatterly.Games.Feeding.FeedingGameEntry(),

@@ -1,8 +1,4 @@
 using Chatterly.App.Demos;
-using Chatterly.Engine.Animation;
-using Chatterly.Engine.Audio;
-using Chatterly.Engine.Physics;
-using Chatterly.Engine.Rendering;
 using Chatterly.Engine.Runtime;
 using Chatterly.Engine.Scenes;
 
@@ -27,6 +23,6 @@ internal static class AppScenes
         PhysicsDemos.Register(catalogue);
         AnimationDemos.Register(catalogue);
         AudioDemos.Register(catalogue);
-        Chatterly.Engine.UI.UiDemos.Register(catalogue);
+        UiDemos.Register(catalogue);
     }
 }

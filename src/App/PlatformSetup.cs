@@ -1,24 +1,15 @@
 using Chatterly.App.CommandLine;
 using Chatterly.Engine.Diagnostics;
 using Chatterly.Engine.Files;
-using Chatterly.Engine.Platform;
-using Chatterly.Engine.Preferences;
-using Chatterly.Engine.Randomness;
+using Chatterly.Engine.Routines;
 using Chatterly.Engine.Runtime;
 using Chatterly.Engine.Settings;
-using Chatterly.Engine.Animation;
 using Chatterly.Engine.Audio;
 using Chatterly.Engine.Desktop;
 using Chatterly.Engine.Desktop.Audio;
 using Chatterly.Engine.Desktop.Input;
 using Chatterly.Engine.Desktop.Platform;
-using Chatterly.Engine.Images;
-using Chatterly.Engine.Input;
-using Chatterly.Engine.Physics;
-using Chatterly.Engine.Physics2D;
 using Chatterly.Engine.Rendering;
-using Chatterly.Engine.UI;
-using Chatterly.Engine.Web;
 
 namespace Chatterly.App;
 
@@ -43,6 +34,7 @@ internal static class PlatformSetup
         }
         var window = new DesktopBackend(WindowWidth, WindowHeight, settings.ProductName);
         window.Installers.Add(host => RaylibInputReader.Install(host));
+        window.Installers.Add(host => BackgroundWork.InstallOnWorkers(host));
         window.Installers.Add(host => AudioEngine.Install(host, (IAudioOutput?)RaylibAudioOutput.TryOpen() ?? new NullAudioOutput()));
         return window;
     }
@@ -59,6 +51,7 @@ internal static class PlatformSetup
             Seed = options.Seed,
             Clock = options.Clock,
             InputAndDevices = devices,
+            Scripted = options.ScriptPath is not null,
             Devices = backend.IsHeadless ? null : DesktopDevices.Backends(settings.GetString(SettingKeys.StoreUrl)),
         });
 }

@@ -24,7 +24,7 @@ public sealed partial class BannedApiTests
     /// <summary>Files that must use a banned call, and why.</summary>
     private static readonly (string File, string Api, string Reason)[] Allowed =
     {
-        ("src/Engine/Runtime/IPlatformBackend.cs", "Thread.Sleep", "headless --realtime pacing waits for the wall clock between frames"),
+        ("src/Engine/Runtime/HeadlessBackend.cs", "Thread.Sleep", "headless --realtime pacing waits for the wall clock between frames"),
         ("src/Engine/Platform/SystemLocalClock.cs", "DateTime.Now", "the machine clock behind the local clock service"),
         ("src/Engine/Files/AtomicFile.cs", "File.WriteAll*", "the atomic-write helper itself"),
     };
@@ -140,7 +140,7 @@ public sealed partial class BannedApiTests
     [Fact]
     public void AllowedFilesMayUseOnlyTheirOwnApi()
     {
-        Assert.Empty(Scan("src/Engine/Runtime/IPlatformBackend.cs", "Thread.Sleep(1);"));
-        Assert.Single(Scan("src/Engine/Runtime/IPlatformBackend.cs", "var t = DateTime.Now;"));
+        Assert.Empty(Scan("src/Engine/Runtime/HeadlessBackend.cs", "Thread.Sleep(1);"));
+        Assert.Single(Scan("src/Engine/Runtime/HeadlessBackend.cs", "var t = DateTime.Now;"));
     }
 }

@@ -145,7 +145,7 @@ public sealed class ScreenRecorderTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(0, mux.PcmBytesAtStart % 2);
         Assert.EndsWith("recording.mp4", r.PreviewPath);
         Assert.False(File.Exists(Path.Combine(dir, "microphone.pcm")));
-        Assert.Equal(0, Microphone.For(_h.Host).UserCount);
+        Assert.Equal(0, Microphone.Of(_h.Host).UserCount);
     }
 
     [Fact]
@@ -341,11 +341,11 @@ public sealed class ScreenRecorderTests(ITestOutputHelper output) : IDisposable
     {
         Assert.NotNull(DesktopDevices.Backends().ScreenRecorder);
         var backends = new DeviceBackends { ScreenRecorder = (host, data) => new FfmpegScreenRecorder(host, data, null, _launcher, () => _frames, true) };
-        DeviceServicesSetup.Install(_h.Host, _h.DataFolder, headless: false, _ => null, backends);
+        DeviceServicesInstaller.Install(_h.Host, _h.DataFolder, headless: false, _ => null, backends);
         Assert.IsType<FfmpegScreenRecorder>(_h.Host.Services.Get<IScreenRecorder>());
 
         using var headless = new HeadlessHost();
-        DeviceServicesSetup.Install(headless.Host, headless.DataFolder, headless: true, _ => null, backends);
+        DeviceServicesInstaller.Install(headless.Host, headless.DataFolder, headless: true, _ => null, backends);
         Assert.IsType<UnavailableScreenRecorder>(headless.Host.Services.Get<IScreenRecorder>());
     }
 

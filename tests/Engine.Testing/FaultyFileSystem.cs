@@ -49,6 +49,14 @@ public sealed class FaultyFileSystem : IFileSystem
         return _real.ReadAllBytes(path);
     }
 
+    public byte[] ReadAllBytes(string path, long maxBytes)
+    {
+        CheckRead(path);
+        return _real.ReadAllBytes(path, maxBytes);
+    }
+
+    public IReadOnlyList<string> ListNames(string folder) => _real.ListNames(folder);
+
     public Stream OpenRead(string path)
     {
         CheckRead(path);

@@ -18,6 +18,18 @@ public sealed class ScriptedMobileAds : IMobileAdsClient
     /// <summary>New banners and interstitials load as soon as they are asked to.</summary>
     public bool AutoFill { get; set; } = true;
 
+    /// <summary>Interstitials report "no fill" when asked to load (and so never become ready).</summary>
+    public bool NoFill { get; set; }
+
+    /// <summary>How many interstitials have been shown in all.</summary>
+    public int InterstitialShows => Interstitials.Sum(i => i.Shows);
+
+    /// <summary>Closes every interstitial now showing.</summary>
+    public void CloseInterstitial()
+    {
+        foreach (var i in Interstitials.ToArray()) if (i.Showing) i.Close();
+    }
+
     public void Initialize(Action? onComplete)
     {
         InitializeCalled = true;
@@ -83,6 +95,7 @@ public sealed class ScriptedInterstitial(ScriptedMobileAds client, string unitId
     public bool IsLoaded { get; private set; }
     public bool Destroyed { get; private set; }
     public int Shows { get; private set; }
+    public bool Showing { get; private set; }
     public bool ChildDirectedRequest { get; private set; }
     public bool ThrowOnShow { get; set; }
     public event Action? Loaded;
@@ -92,7 +105,8 @@ public sealed class ScriptedInterstitial(ScriptedMobileAds client, string unitId
     public void Load()
     {
         ChildDirectedRequest = client.ChildDirected;
-        if (client.AutoFill) Fill();
+        if (client.NoFill) Fail();
+        else if (client.AutoFill) Fill();
     }
 
     public void Fill()
@@ -108,12 +122,21 @@ public sealed class ScriptedInterstitial(ScriptedMobileAds client, string unitId
         if (ThrowOnShow) throw new InvalidOperationException("display lost");
         Shows++;
         IsLoaded = false;
+        Showing = true;
     }
 
     /// <summary>Raises the close notification on a worker thread, as the phone's client may.</summary>
-    public void CloseOffMainThread() => Task.Run(() => Closed?.Invoke()).Wait();
+    public void CloseOffMainThread()
+    {
+        Showing = false;
+        Task.Run(() => Closed?.Invoke()).Wait();
+    }
 
-    public void Close() => Closed?.Invoke();
+    public void Close()
+    {
+        Showing = false;
+        Closed?.Invoke();
+    }
 
     public void Destroy() => Destroyed = true;
 }
@@ -149,4 +172,5 @@ public sealed class ScriptedVideoAds : IVideoAdsClient
     public void AddListener(IVideoAdsListener listener) { if (!_listeners.Contains(listener)) _listeners.Add(listener); }
     public void RemoveListener(IVideoAdsListener listener) => _listeners.Remove(listener);
     public int ListenerCount => _listeners.Count;
+    public bool HasListener(IVideoAdsListener listener) => _listeners.Contains(listener);
 }

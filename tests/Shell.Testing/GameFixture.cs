@@ -35,8 +35,8 @@ public sealed class GameFixture : IDisposable
     public GameFixture(GameFixtureOptions options, params ISceneModule[] modules)
     {
         Headless = new HeadlessHost();
-        Ads = new ScriptedMobileAds { AutoFill = options.AdsFill };
-        Video = new ScriptedVideoAds { Ready = options.VideoReady };
+        Ads = options.Ads ?? new ScriptedMobileAds { AutoFill = options.AdsFill };
+        Video = options.Video ?? new ScriptedVideoAds { Ready = options.VideoReady };
         if (options.ScriptedAds)
         {
             Host.Services.Register<IMobileAdsClient>(Ads);
@@ -72,10 +72,17 @@ public sealed class GameFixture : IDisposable
 
     /// <summary>
     /// Opens <paramref name="scene"/> as the app would reach it: the start scene runs one frame first (it makes the
-    /// kept advert manager), then the scene loads and runs its first frames.
+    /// kept advert manager), then the scene loads and runs its first frames. Without <paramref name="throughStart"/>
+    /// the scene is the first one, with no advert manager.
     /// </summary>
-    public Scene Load(string scene)
+    public Scene Load(string scene, bool throughStart = true)
     {
+        if (!throughStart)
+        {
+            Host.LoadFirstScene(scene);
+            Headless.Step(2);
+            return Host.Scenes.ActiveScene;
+        }
         Host.LoadFirstScene(SceneNames.Start);
         Headless.Step();
         Host.Scenes.Load(scene);
@@ -134,4 +141,9 @@ public sealed class GameFixtureOptions
 
     /// <summary>A rewarded video is ready from the start.</summary>
     public bool VideoReady { get; init; }
+
+    /// <summary>Advert clients made by the test, in place of new ones.</summary>
+    public ScriptedMobileAds? Ads { get; init; }
+
+    public ScriptedVideoAds? Video { get; init; }
 }

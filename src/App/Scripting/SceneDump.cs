@@ -3,22 +3,27 @@ using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
+using Chatterly.Engine.Animation;
+using Chatterly.Engine.Audio;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Rendering;
+using Chatterly.Engine.Runtime;
 using Chatterly.Engine.Scenes;
+using Chatterly.Engine.UI;
 
 namespace Chatterly.App.Scripting;
 
 /// <summary>
 /// The active scene's object tree as JSON, for the script's dump command: each object's path, active flag
-/// (in the hierarchy), world position, components with their type and public fields, and children.
+/// (in the hierarchy), world position, components with their type, public fields and, for widgets, sounds and
+/// animators, the state a child sees or hears (read from their properties), and children.
 /// </summary>
 internal static class SceneDump
 {
     /// <summary>Most items written of a list field; the rest is counted.</summary>
     public const int MaxListItems = 64;
 
-    public static byte[] ToJson(Scene scene)
+    public static byte[] ToJson(Scene scene, EngineHost host)
     {
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
@@ -29,14 +34,14 @@ internal static class SceneDump
             w.WritePropertyName("objects");
             w.WriteStartArray();
             foreach (var root in scene.Roots)
-                if (root.IsAlive) WriteObject(w, root);
+                if (root.IsAlive) WriteObject(w, root, host);
             w.WriteEndArray();
             w.WriteEndObject();
         }
         return buffer.ToArray();
     }
 
-    private static void WriteObject(Utf8JsonWriter w, SceneObject o)
+    private static void WriteObject(Utf8JsonWriter w, SceneObject o, EngineHost host)
     {
         w.WriteStartObject();
         w.WriteString("path", o.Path);
@@ -61,15 +66,92 @@ internal static class SceneDump
                 WriteValue(w, value, nested: false);
             }
             w.WriteEndObject();
+            WriteState(w, c, host);
             w.WriteEndObject();
         }
         w.WriteEndArray();
         w.WritePropertyName("children");
         w.WriteStartArray();
         foreach (var child in o.Transform.Children)
-            if (child.Object.IsAlive) WriteObject(w, child.Object);
+            if (child.Object.IsAlive) WriteObject(w, child.Object, host);
         w.WriteEndArray();
         w.WriteEndObject();
+    }
+
+    /// <summary>The "state" of the kinds of component a child sees or hears; nothing for the others.</summary>
+    private static void WriteState(Utf8JsonWriter w, Component c, EngineHost host)
+    {
+        if (c is not (RectTransform or Graphic or Selectable or CanvasGroup or AudioSource or Animator)) return;
+        w.WritePropertyName("state");
+        w.WriteStartObject();
+        switch (c)
+        {
+            case RectTransform rt:
+                w.WriteBoolean("onScreen", VisibleState.OnScreen(host, rt.Object));
+                w.WritePropertyName("screenRect");
+                // An inactive element is not laid out: its last rectangle would mislead.
+                if (!rt.Object.ActiveInHierarchy) w.WriteNullValue();
+                else
+                {
+                    var r = VisibleState.WindowRect(host, rt);
+                    WriteFloats(w, r.X, r.Y, r.Width, r.Height);
+                }
+                break;
+            case CanvasGroup g:
+                WriteFloat(w, "alpha", g.Alpha);
+                w.WriteBoolean("interactable", g.Interactable);
+                break;
+            case AudioSource a:
+                if (a.Clip is { IsAlive: true } clip) w.WriteString("clip", clip.Name);
+                else w.WriteNull("clip");
+                w.WriteBoolean("playing", a.IsPlaying);
+                w.WriteBoolean("paused", a.IsPaused);
+                break;
+            case Animator an:
+                w.WriteString("state", an.HasController ? an.CurrentStateName : null);
+                if (an.IsInTransition()) w.WriteString("next", an.GetNextStateInfo().Name);
+                WriteFloat(w, "normalizedTime", an.NormalizedTime);
+                break;
+        }
+        if (c is Graphic gr)
+        {
+            w.WriteBoolean("shown", gr.IsActiveAndEnabled);
+            WriteFloat(w, "alpha", VisibleState.ShownAlpha(gr));
+            if (VisibleState.TextOf(gr) is { } text) w.WriteString("text", text);
+            if (gr is Image img)
+            {
+                w.WriteString("sprite", img.SpriteName ?? img.Sprite?.Name);
+                WriteFloat(w, "fill", img.FillAmount);
+                w.WriteString("fillMethod", img.FillMethod.ToString());
+            }
+            else if (gr is RawImage raw) w.WriteString("texture", raw.Texture is { IsAlive: true } t ? t.Name : null);
+            else if (gr is TextList list) w.WriteNumber("lines", list.LineCount);
+        }
+        if (c is Selectable sel)
+        {
+            w.WriteBoolean("interactable", VisibleState.CanUse(sel));
+            switch (sel)
+            {
+                case Button b: w.WriteBoolean("clickable", b.Clickable); break;
+                case Toggle t: w.WriteBoolean("on", t.IsOn); break;
+                case Slider sl:
+                    WriteFloat(w, "value", sl.Value);
+                    WriteFloat(w, "min", sl.MinValue);
+                    WriteFloat(w, "max", sl.MaxValue);
+                    break;
+                case InputField f:
+                    w.WriteString("text", f.Text);
+                    w.WriteBoolean("focused", f.IsFocused);
+                    break;
+            }
+        }
+        w.WriteEndObject();
+    }
+
+    private static void WriteFloat(Utf8JsonWriter w, string name, float v)
+    {
+        w.WritePropertyName(name);
+        WriteFloat(w, v);
     }
 
     private static void WriteVector(Utf8JsonWriter w, Vector3 v)
@@ -84,6 +166,13 @@ internal static class SceneDump
     private static void WriteFloat(Utf8JsonWriter w, double v)
     {
         if (double.IsFinite(v)) w.WriteNumberValue(v);
+        else w.WriteStringValue(v.ToString(CultureInfo.InvariantCulture));
+    }
+
+    // Floats keep their own shortest form: 0.65f reads 0.65, not 0.6499999761581421.
+    private static void WriteFloat(Utf8JsonWriter w, float v)
+    {
+        if (float.IsFinite(v)) w.WriteNumberValue(v);
         else w.WriteStringValue(v.ToString(CultureInfo.InvariantCulture));
     }
 

@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Numerics;
+using Chatterly.Engine.Animation;
+using Chatterly.Engine.Audio;
 using Chatterly.Engine.Diagnostics;
 using Chatterly.Engine.Files;
 using Chatterly.Engine.Input;
@@ -8,6 +10,7 @@ using Chatterly.Engine.Platform;
 using Chatterly.Engine.Preferences;
 using Chatterly.Engine.Rendering;
 using Chatterly.Engine.Runtime;
+using Chatterly.Engine.UI;
 
 namespace Chatterly.App.Scripting;
 
@@ -24,6 +27,7 @@ internal sealed class ScriptDriver
     public const int MaxFramesWithoutTime = 600;
 
     private static readonly HashSet<string> ObjectStates = new(StringComparer.Ordinal) { "active", "inactive", "absent" };
+    private static readonly HashSet<string> WidgetStates = new(StringComparer.Ordinal) { "interactable", "not-interactable", "on", "off" };
     private static readonly HashSet<string> PrefTypes = new(StringComparer.Ordinal) { "int", "float", "string" };
 
     private readonly EngineHost _host;
@@ -31,6 +35,10 @@ internal sealed class ScriptDriver
     private readonly MemoryLogSink _log;
     private readonly Func<string, bool>? _setClock;
     private int _logMark;
+
+    // Names of clips started since the last group of expectations (the actions an expect-sound looks back on).
+    private readonly List<string> _sounds = new();
+    private bool _afterExpectation;
 
     /// <param name="host">The running host the script plays.</param>
     /// <param name="frames">Runs the app's frames.</param>
@@ -78,19 +86,35 @@ internal sealed class ScriptDriver
             if (unhandled is not null) return Report(new ScriptResult(ScriptOutcome.Unhandled, c.Line, unhandled));
         }
         _logMark = _log.Mark();
-        foreach (var c in commands)
+        _sounds.Clear();
+        _afterExpectation = false;
+        var audio = _host.Services.Get<AudioEngine>();
+        if (audio is not null) audio.ClipStarted += OnClipStarted;
+        try
         {
-            _host.Log.Info(LogPrefix + "line " + c.Line.ToString(CultureInfo.InvariantCulture) + ": " + c);
-            ScriptResult result;
-            try { result = Execute(c); }
-            catch (Exception ex)
+            foreach (var c in commands)
             {
-                result = Error(c, "failed with " + ex.GetType().Name + ": " + ex.Message);
+                _host.Log.Info(LogPrefix + "line " + c.Line.ToString(CultureInfo.InvariantCulture) + ": " + c);
+                bool expectation = c.Name.StartsWith("expect-", StringComparison.Ordinal);
+                if (!expectation && _afterExpectation) _sounds.Clear();
+                _afterExpectation = expectation;
+                ScriptResult result;
+                try { result = Execute(c); }
+                catch (Exception ex)
+                {
+                    result = Error(c, "failed with " + ex.GetType().Name + ": " + ex.Message);
+                }
+                if (result.Outcome != ScriptOutcome.Passed || c.Name == "quit") return Report(result);
             }
-            if (result.Outcome != ScriptOutcome.Passed || c.Name == "quit") return Report(result);
+            return ScriptResult.Passed;
         }
-        return ScriptResult.Passed;
+        finally
+        {
+            if (audio is not null) audio.ClipStarted -= OnClipStarted;
+        }
     }
+
+    private void OnClipStarted(AudioClip clip) => _sounds.Add(clip.Name);
 
     private ScriptResult Report(ScriptResult r)
     {
@@ -126,6 +150,12 @@ internal sealed class ScriptDriver
             case "expect-scene": return Count(a, 1);
             case "expect-object": return Count(a, 2) ?? (ObjectStates.Contains(a[1]) ? null : "state must be active, inactive or absent");
             case "expect-log" or "expect-no-log": return Count(a, 1) ?? (a[0].Length == 0 ? "needs a non-empty text" : null);
+            case "expect-text" or "expect-anim": return Count(a, 2);
+            case "expect-state": return Count(a, 2) ?? (WidgetStates.Contains(a[1]) ? null : "state must be interactable, not-interactable, on or off");
+            case "expect-value":
+                if (a.Count is not (2 or 3)) return "needs 2 or 3 arguments (path, number and optionally a tolerance), got " + a.Count.ToString(CultureInfo.InvariantCulture);
+                return Number(a[1]) ?? (a.Count == 3 && !(TryNumber(a[2], out var tol) && tol >= 0f) ? "'" + a[2] + "' is not a tolerance (a number of at least 0)" : null);
+            case "expect-sound": return Count(a, 1) ?? (a[0].Length == 0 ? "needs a clip name" : null);
             case "clock": return Count(a, 1) ?? (ManualLocalClock.TryParseMoment(a[0], TimeZoneInfo.Local, out _) ? null : "needs an ISO-8601 date and time");
             case "screenshot" or "dump": return Count(a, 1);
             case "quit": return Count(a, 0);
@@ -137,7 +167,8 @@ internal sealed class ScriptDriver
     private static readonly HashSet<string> BuiltIns = new(StringComparer.Ordinal)
     {
         "wait", "frames", "key", "key-down", "key-up", "pad", "tap", "tap-object", "drag", "drag-object", "type", "set-pref",
-        "expect-pref", "expect-scene", "expect-object", "expect-log", "expect-no-log", "clock", "screenshot", "dump", "quit",
+        "expect-pref", "expect-scene", "expect-object", "expect-log", "expect-no-log", "expect-text", "expect-state",
+        "expect-value", "expect-sound", "expect-anim", "clock", "screenshot", "dump", "quit",
     };
 
     /// <summary>
@@ -176,6 +207,9 @@ internal sealed class ScriptDriver
 
     private static float Num(string s) => float.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture);
 
+    // Compared in doubles so that "0.45 0.05" accepts 0.5 as the script's author reads it.
+    private static double Exact(string s) => double.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture);
+
     // ---- running ----
 
     private ScriptResult Execute(ScriptCommand c)
@@ -200,6 +234,11 @@ internal sealed class ScriptDriver
             case "expect-object": return ExpectObject(c, a[0], a[1]);
             case "expect-log": return ExpectLog(c, a[0], present: true);
             case "expect-no-log": return ExpectLog(c, a[0], present: false);
+            case "expect-text": return ExpectText(c, a[0], a[1]);
+            case "expect-state": return ExpectState(c, a[0], a[1]);
+            case "expect-value": return ExpectValue(c, a[0], Exact(a[1]), a.Count == 3 ? Exact(a[2]) : DefaultTolerance);
+            case "expect-sound": return ExpectSound(c, a[0]);
+            case "expect-anim": return ExpectAnim(c, a[0], a[1]);
             case "clock": return SetClock(c, a[0]);
             case "screenshot": return Screenshot(c, a[0]);
             case "dump": return Dump(c, a[0]);
@@ -242,6 +281,25 @@ internal sealed class ScriptDriver
             {
                 return Error(c, "engine time stood still for " + MaxFramesWithoutTime.ToString(CultureInfo.InvariantCulture) + " frames (time scale " + _host.Time.TimeScale.ToString(CultureInfo.InvariantCulture) + ")");
             }
+        }
+        return ScriptResult.Passed;
+    }
+
+    /// <summary>Runs frames until <paramref name="ready"/> holds or <paramref name="seconds"/> of engine time (or the still-time limit) pass; passes either way unless the app stopped.</summary>
+    private ScriptResult WaitUntil(ScriptCommand c, Func<bool> ready, float seconds)
+    {
+        double end = _host.Time.Now + seconds - 1e-6;
+        double last = _host.Time.Now;
+        int still = 0;
+        while (!ready() && _host.Time.Now < end && still < MaxFramesWithoutTime)
+        {
+            if (!_frames.RunFrame()) return Stopped(c);
+            if (_host.Time.Now > last)
+            {
+                last = _host.Time.Now;
+                still = 0;
+            }
+            else still++;
         }
         return ScriptResult.Passed;
     }
@@ -356,7 +414,16 @@ internal sealed class ScriptDriver
     {
         if (!_host.Automation.TryGet(c.Name, out var handler))
             return new ScriptResult(ScriptOutcome.Unhandled, c.Line, NoHandler(c.Name));
+        bool waited = false;
+        if (handler.Ready is { } ready && !ready())
+        {
+            var wait = WaitUntil(c, ready, handler.WaitSeconds);
+            if (wait.Outcome != ScriptOutcome.Passed) return wait;
+            waited = !ready();
+        }
         var problem = handler.Run(c.Args);
+        // What the command waited for never came: nothing in the run handles it now.
+        if (problem is not null && waited) return new ScriptResult(ScriptOutcome.Unhandled, c.Line, c + ": " + problem);
         return problem is null ? ScriptResult.Passed : Error(c, problem);
     }
 
@@ -455,6 +522,70 @@ internal sealed class ScriptDriver
             (last is { } l ? "; the last was \"" + l.Text + "\"" : ""));
     }
 
+    // ---- what the child sees and hears ----
+
+    /// <summary>How far expect-value lets a number be off when the script gives no tolerance.</summary>
+    public const double DefaultTolerance = 0.0001;
+
+    private bool TryObject(ScriptCommand c, string path, out SceneObject obj, out ScriptResult failure)
+    {
+        obj = FindObject(path)!;
+        failure = obj is null ? Fail(c, "no object at " + path + " in scene " + _host.Scenes.ActiveScene.Name) : ScriptResult.Passed;
+        return obj is not null;
+    }
+
+    private ScriptResult ExpectText(ScriptCommand c, string path, string expected)
+    {
+        if (!TryObject(c, path, out var obj, out var failure)) return failure;
+        if (VisibleState.TextComponent(obj) is not { } shown) return Fail(c, path + " shows no text (no label or input field on it or below it)");
+        string text = VisibleState.TextOf(shown) ?? "";
+        bool contains = expected.StartsWith('~');
+        bool matches = contains ? text.Contains(expected[1..], StringComparison.Ordinal) : string.Equals(text, expected, StringComparison.Ordinal);
+        string where = shown.Object == obj ? path : shown.Object.Path;
+        if (!shown.IsActiveAndEnabled) return Fail(c, where + " is hidden (it would show \"" + text + "\")");
+        return matches ? ScriptResult.Passed : Fail(c, where + " shows \"" + text + "\"");
+    }
+
+    private ScriptResult ExpectState(ScriptCommand c, string path, string state)
+    {
+        if (!TryObject(c, path, out var obj, out var failure)) return failure;
+        if (state is "on" or "off")
+        {
+            if (VisibleState.Find<Toggle>(obj) is not { } toggle) return Fail(c, path + " has no toggle");
+            string seen = toggle.IsOn ? "on" : "off";
+            return seen == state ? ScriptResult.Passed : Fail(c, toggle.Object.Path + " is " + seen);
+        }
+        if (VisibleState.Find<Selectable>(obj) is not { } control) return Fail(c, path + " has no button, toggle, slider or input field");
+        bool usable = VisibleState.CanUse(control);
+        if (usable == (state == "interactable")) return ScriptResult.Passed;
+        return Fail(c, control.Object.Path + (usable ? " is interactable" : " is not interactable (" + VisibleState.WhyNotUsable(control) + ")"));
+    }
+
+    private ScriptResult ExpectValue(ScriptCommand c, string path, double expected, double tolerance)
+    {
+        if (!TryObject(c, path, out var obj, out var failure)) return failure;
+        if (!VisibleState.TryValue(obj, out var value, out var kind, out var seen))
+            return Fail(c, kind.Length == 0 ? path + " shows no number (no slider, fill or label)" : path + "'s " + kind + " shows " + seen + ", not a number");
+        return Math.Abs(value - expected) <= tolerance ? ScriptResult.Passed : Fail(c, path + "'s " + kind + " is " + seen);
+    }
+
+    private ScriptResult ExpectSound(ScriptCommand c, string name)
+    {
+        if (_sounds.Contains(name)) return ScriptResult.Passed;
+        if (_host.Services.Get<AudioEngine>() is null) return Fail(c, "this run has no audio engine");
+        return Fail(c, _sounds.Count == 0
+            ? "no clip started since the expectations before"
+            : "the clips started since the expectations before were " + string.Join(", ", _sounds.Distinct().Select(s => "\"" + s + "\"")));
+    }
+
+    private ScriptResult ExpectAnim(ScriptCommand c, string path, string state)
+    {
+        if (!TryObject(c, path, out var obj, out var failure)) return failure;
+        if (VisibleState.Find<Animator>(obj) is not { } animator) return Fail(c, path + " has no animator");
+        if (animator.HasController && animator.GetCurrentStateInfo().IsName(state)) return ScriptResult.Passed;
+        return Fail(c, animator.Object.Path + "'s animator is in " + VisibleState.DescribeAnimator(animator));
+    }
+
     // ---- clock and files ----
 
     private ScriptResult SetClock(ScriptCommand c, string text)
@@ -477,7 +608,7 @@ internal sealed class ScriptDriver
         {
             string full = Path.GetFullPath(file);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            AtomicFile.Write(full, SceneDump.ToJson(_host.Scenes.ActiveScene));
+            AtomicFile.Write(full, SceneDump.ToJson(_host.Scenes.ActiveScene, _host));
             _host.Log.Info(LogPrefix + "scene dumped to " + file);
             return ScriptResult.Passed;
         }

@@ -222,7 +222,7 @@ public sealed class FfmpegScreenRecorder : IScreenRecorder, IFrameSystem
         Task.Run(() =>
         {
             bool ok = false;
-            string temp = target + Files.AtomicFile.TempSuffix;
+            string temp = Files.AtomicFile.TempPathFor(target);
             try
             {
                 Directory.CreateDirectory(VideosFolder);
@@ -234,7 +234,7 @@ public sealed class FfmpegScreenRecorder : IScreenRecorder, IFrameSystem
                 }
                 else
                 {
-                    File.Copy(preview, temp, overwrite: true);
+                    File.Copy(preview, temp, overwrite: false);
                     File.Move(temp, target);
                 }
                 ok = true;
@@ -270,7 +270,7 @@ public sealed class FfmpegScreenRecorder : IScreenRecorder, IFrameSystem
 
     private void StartMicrophone()
     {
-        var mic = Microphone.For(_host);
+        var mic = Microphone.Of(_host);
         _mic = mic.Start(null, loop: true, MicrophoneSeconds, RecorderArguments.MicrophoneRate);
         _micRead = 0;
         if (_mic is null) _host.Log.Warning("Recording without sound: no microphone");
@@ -297,7 +297,7 @@ public sealed class FfmpegScreenRecorder : IScreenRecorder, IFrameSystem
     private void EndMicrophone()
     {
         if (_mic is null) return;
-        Microphone.For(_host).End(_mic);
+        Microphone.Of(_host).End(_mic);
         _mic = null;
     }
 

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Chatterly.Engine.Rendering;
 using Raylib_cs;
 using EMesh = Chatterly.Engine.Rendering.Mesh;

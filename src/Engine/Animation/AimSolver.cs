@@ -29,9 +29,9 @@ public sealed class AimSolver : Component, IPostAnimation
     private Quaternion[] _bases = Array.Empty<Quaternion>();
     private readonly Dictionary<Transform, (Quaternion Written, Quaternion Base)> _last = new(ReferenceEqualityComparer.Instance);
 
-    protected override void OnEnabled() => AnimationSystem.For(Host).Add(this);
+    protected override void OnEnabled() => AnimationSystem.Of(Host).Add(this);
 
-    protected override void OnDisabled() => AnimationSystem.For(Host).Remove(this);
+    protected override void OnDisabled() => AnimationSystem.Of(Host).Remove(this);
 
     void IPostAnimation.Solve(float dt)
     {

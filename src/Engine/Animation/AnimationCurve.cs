@@ -1,5 +1,3 @@
-using Chatterly.Engine.Maths;
-
 namespace Chatterly.Engine.Animation;
 
 /// <summary>One key of a curve: a value at a time, with in and out slopes for smooth (Hermite) segments.</summary>

@@ -22,7 +22,7 @@ public sealed class AnimationSystem : IFrameSystem
 
     private AnimationSystem(EngineHost host) => _host = host;
 
-    public static AnimationSystem For(EngineHost host)
+    public static AnimationSystem Of(EngineHost host)
     {
         var s = host.Services.Get<AnimationSystem>();
         if (s is not null) return s;

@@ -216,9 +216,9 @@ public sealed class Animator : Component
 
     // ---- running ----
 
-    protected override void OnEnabled() => AnimationSystem.For(Host).Add(this);
+    protected override void OnEnabled() => AnimationSystem.Of(Host).Add(this);
 
-    protected override void OnDisabled() => AnimationSystem.For(Host).Remove(this);
+    protected override void OnDisabled() => AnimationSystem.Of(Host).Remove(this);
 
     internal void Tick(float dt)
     {

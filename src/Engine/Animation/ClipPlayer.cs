@@ -83,9 +83,9 @@ public sealed class ClipPlayer : Component
         Stop();
     }
 
-    protected override void OnEnabled() => AnimationSystem.For(Host).Add(this);
+    protected override void OnEnabled() => AnimationSystem.Of(Host).Add(this);
 
-    protected override void OnDisabled() => AnimationSystem.For(Host).Remove(this);
+    protected override void OnDisabled() => AnimationSystem.Of(Host).Remove(this);
 
     private ClipBinding Bind(Slot s) => s.Binding ??= new ClipBinding(s.Clip, Object);
 

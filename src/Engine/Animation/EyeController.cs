@@ -42,9 +42,9 @@ public sealed class EyeController : Component, IPostAnimation
         if (_blinkPhase < 0f) _blinkPhase = 0f;
     }
 
-    protected override void OnEnabled() => AnimationSystem.For(Host).Add(this);
+    protected override void OnEnabled() => AnimationSystem.Of(Host).Add(this);
 
-    protected override void OnDisabled() => AnimationSystem.For(Host).Remove(this);
+    protected override void OnDisabled() => AnimationSystem.Of(Host).Remove(this);
 
     private float Next01()
     {

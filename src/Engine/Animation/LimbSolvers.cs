@@ -17,9 +17,9 @@ public sealed class TwoBoneLimb : Component, IPostAnimation
     public Vector3 BendHint { get; set; } = new(0, 0, 1);
     public float Weight { get; set; } = 1f;
 
-    protected override void OnEnabled() => AnimationSystem.For(Host).Add(this);
+    protected override void OnEnabled() => AnimationSystem.Of(Host).Add(this);
 
-    protected override void OnDisabled() => AnimationSystem.For(Host).Remove(this);
+    protected override void OnDisabled() => AnimationSystem.Of(Host).Remove(this);
 
     void IPostAnimation.Solve(float dt)
     {
@@ -85,9 +85,9 @@ public sealed class HitReaction : Component, IPostAnimation
         _velocity += VectorUtil.NormalizeSafe(axis) * force.Length() * Response;
     }
 
-    protected override void OnEnabled() => AnimationSystem.For(Host).Add(this);
+    protected override void OnEnabled() => AnimationSystem.Of(Host).Add(this);
 
-    protected override void OnDisabled() => AnimationSystem.For(Host).Remove(this);
+    protected override void OnDisabled() => AnimationSystem.Of(Host).Remove(this);
 
     void IPostAnimation.Solve(float dt)
     {

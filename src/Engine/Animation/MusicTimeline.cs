@@ -57,9 +57,9 @@ public sealed class MusicTimeline : Component
         if (_handlers.TryGetValue(eventId, out var list)) list.Remove(handler);
     }
 
-    protected override void OnEnabled() => AnimationSystem.For(Host).Add(this);
+    protected override void OnEnabled() => AnimationSystem.Of(Host).Add(this);
 
-    protected override void OnDisabled() => AnimationSystem.For(Host).Remove(this);
+    protected override void OnDisabled() => AnimationSystem.Of(Host).Remove(this);
 
     internal void Tick()
     {

@@ -237,9 +237,9 @@ public sealed class HandPose : Component, IPostAnimation
         set { if (float.IsFinite(value)) _weight = MathUtil.Clamp01(value); }
     }
 
-    protected override void OnEnabled() => AnimationSystem.For(Host).Add(this);
+    protected override void OnEnabled() => AnimationSystem.Of(Host).Add(this);
 
-    protected override void OnDisabled() => AnimationSystem.For(Host).Remove(this);
+    protected override void OnDisabled() => AnimationSystem.Of(Host).Remove(this);
 
     void IPostAnimation.Solve(float dt)
     {

@@ -27,7 +27,7 @@ public sealed class AudioEngine : IFrameSystem, IDisposable
 
     private readonly EngineHost _host;
     private readonly List<AudioStrip> _strips = new(32);
-    private readonly Stack<Voice> _voicePool = new();
+    private readonly Stack<MixerChannel> _channelPool = new();
     private readonly Stack<AudioStrip> _pointPool = new();
     private readonly Dictionary<string, AudioMixerGroup> _groups = new(StringComparer.Ordinal);
     private readonly float[] _historyL = new float[HistorySize];
@@ -83,11 +83,11 @@ public sealed class AudioEngine : IFrameSystem, IDisposable
     }
 
     /// <summary>The host's audio engine; a null output is installed when none was (tests, tools).</summary>
-    public static AudioEngine For(EngineHost host)
+    public static AudioEngine Of(EngineHost host)
         => host.Services.Get<AudioEngine>() ?? Install(host, new NullAudioOutput());
 
     /// <summary>The running host's audio engine, or null before any host exists.</summary>
-    public static AudioEngine? Current => EngineHost.Current is { } h ? For(h) : null;
+    public static AudioEngine? Current => EngineHost.Current is { } h ? Of(h) : null;
 
     public IAudioOutput Output { get; }
 
@@ -152,6 +152,11 @@ public sealed class AudioEngine : IFrameSystem, IDisposable
     /// <summary>Number of sources and point sounds currently in the mix.</summary>
     public int ActiveStripCount => _strips.Count;
 
+    /// <summary>A clip began to play: a source's play, a one-shot or a point sound (for scripts that listen).</summary>
+    public event Action<AudioClip>? ClipStarted;
+
+    internal void NotifyStarted(AudioClip clip) => ClipStarted?.Invoke(clip);
+
     // ---- sources ----
 
     internal void Register(AudioStrip strip)
@@ -169,21 +174,21 @@ public sealed class AudioEngine : IFrameSystem, IDisposable
         ReleaseOneShots(strip);
     }
 
-    internal Voice RentVoice()
+    internal MixerChannel RentChannel()
     {
-        var v = _voicePool.Count > 0 ? _voicePool.Pop() : new Voice();
+        var v = _channelPool.Count > 0 ? _channelPool.Pop() : new MixerChannel();
         v.Reset();
         return v;
     }
 
     internal void ReleaseOneShots(AudioStrip strip)
     {
-        foreach (var v in strip.Voices)
+        foreach (var v in strip.Channels)
         {
             v.Reset();
-            _voicePool.Push(v);
+            _channelPool.Push(v);
         }
-        strip.Voices.Clear();
+        strip.Channels.Clear();
     }
 
     /// <summary>Plays <paramref name="clip"/> once at a world point, fully positional with the default roll-off.</summary>
@@ -208,6 +213,7 @@ public sealed class AudioEngine : IFrameSystem, IDisposable
         strip.Main.Clip = clip;
         strip.Main.Active = true;
         Register(strip);
+        NotifyStarted(clip);
     }
 
     // ---- mixing ----
@@ -254,13 +260,13 @@ public sealed class AudioEngine : IFrameSystem, IDisposable
                     main.Paused = false;
                 }
             }
-            for (int i = strip.Voices.Count - 1; i >= 0; i--)
+            for (int i = strip.Channels.Count - 1; i >= 0; i--)
             {
-                var v = strip.Voices[i];
+                var v = strip.Channels[i];
                 if (v.Render(scratch, frames, pitch, SampleRate)) { any = true; continue; }
                 v.Reset();
-                _voicePool.Push(v);
-                strip.Voices.RemoveAt(i);
+                _channelPool.Push(v);
+                strip.Channels.RemoveAt(i);
             }
 
             // The source's own output, before position and groups, as game code reads it for lip sync and meters.
@@ -274,7 +280,7 @@ public sealed class AudioEngine : IFrameSystem, IDisposable
             }
             strip.HistoryWrite = hw;
 
-            if (!any && !strip.HasActiveVoices && strip.Transient)
+            if (!any && !strip.HasActiveChannels && strip.Transient)
             {
                 _strips.RemoveAt(s);
                 strip.Registered = false;

@@ -15,7 +15,7 @@ public sealed class AudioListener : Component
         set { if (AudioEngine.Current is { } e) e.MasterVolume = value; }
     }
 
-    protected override void OnEnabled() => AudioEngine.For(Host).SetListener(this);
+    protected override void OnEnabled() => AudioEngine.Of(Host).SetListener(this);
 
-    protected override void OnDisabled() => AudioEngine.For(Host).ClearListener(this);
+    protected override void OnDisabled() => AudioEngine.Of(Host).ClearListener(this);
 }

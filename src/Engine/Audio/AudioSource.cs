@@ -16,7 +16,7 @@ public sealed class AudioSource : Component
 
     public AudioSource() => _strip.Owner = this;
 
-    private AudioEngine Engine => _engine ??= AudioEngine.For(Host);
+    private AudioEngine Engine => _engine ??= AudioEngine.Of(Host);
 
     /// <summary>The clip <see cref="Play"/> plays; changing it stops the current sound.</summary>
     public AudioClip? Clip
@@ -135,7 +135,9 @@ public sealed class AudioSource : Component
         main.Loop = Loop;
         main.Active = true;
         main.DelayFrames = float.IsFinite(delay) && delay > 0f ? (long)Math.Round(delay * (double)Engine.SampleRate) : 0;
-        if (IsActiveAndEnabled) Engine.Register(_strip);
+        if (!IsActiveAndEnabled) return;
+        Engine.Register(_strip);
+        Engine.NotifyStarted(clip);
     }
 
     /// <summary>Stops the main sound and every one-shot; the position returns to the start.</summary>
@@ -161,12 +163,13 @@ public sealed class AudioSource : Component
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
         if (!IsAlive || !IsActiveAndEnabled || clip is null || !clip.IsAlive) return;
-        var v = Engine.RentVoice();
+        var v = Engine.RentChannel();
         v.Clip = clip;
         v.Gain = float.IsFinite(volumeScale) ? Math.Max(0f, volumeScale) : 1f;
         v.Active = true;
-        _strip.Voices.Add(v);
+        _strip.Channels.Add(v);
         Engine.Register(_strip);
+        Engine.NotifyStarted(clip);
     }
 
     /// <summary>Plays <paramref name="clip"/> once at a world point (no source needed).</summary>
@@ -206,7 +209,7 @@ public sealed class AudioSource : Component
 
     protected internal override void OnCopied(Component source)
     {
-        // A copy must not share the original's voices or output history.
+        // A copy must not share the original's channels or output history.
         var old = _strip;
         _strip = new AudioStrip
         {

@@ -135,7 +135,7 @@ public sealed class Microphone : IFrameSystem, IDisposable
     }
 
     /// <summary>The host's microphone; the no-microphone backend when none was installed.</summary>
-    public static Microphone For(EngineHost host) => host.Services.Get<Microphone>() ?? Install(host, new NoCaptureBackend());
+    public static Microphone Of(EngineHost host) => host.Services.Get<Microphone>() ?? Install(host, new NoCaptureBackend());
 
     public ICaptureBackend Backend { get; }
 

@@ -2,7 +2,7 @@ namespace Chatterly.Engine.Files;
 
 /// <summary>
 /// A write stream for a whole file that replaces the target only when closed: until then the bytes sit in a
-/// temporary file next to it. <see cref="Abandon"/> drops what was written and leaves the target as it was.
+/// temporary file of its own next to it. <see cref="Abandon"/> drops what was written and leaves the target as it was.
 /// </summary>
 public sealed class AtomicWriteStream : Stream
 {
@@ -14,8 +14,7 @@ public sealed class AtomicWriteStream : Stream
     internal AtomicWriteStream(string path)
     {
         _path = path;
-        _temp = AtomicFile.TempPathFor(path);
-        _inner = new FileStream(_temp, FileMode.Create, FileAccess.Write, FileShare.None);
+        _inner = AtomicFile.CreateTemp(path, out _temp);
     }
 
     /// <summary>The file this stream replaces when closed.</summary>
@@ -58,7 +57,7 @@ public sealed class AtomicWriteStream : Stream
             {
                 _inner.Flush(flushToDisk: true);
                 _inner.Dispose();
-                File.Move(_temp, _path, overwrite: true);
+                AtomicFile.Commit(_temp, _path);
             }
             catch
             {

@@ -17,6 +17,15 @@ public interface IFileSystem
 
     byte[] ReadAllBytes(string path);
 
+    /// <summary>
+    /// The whole file when it is a regular file of at most <paramref name="maxBytes"/> bytes; a folder, device,
+    /// pipe or larger file throws <see cref="InvalidDataException"/>.
+    /// </summary>
+    byte[] ReadAllBytes(string path, long maxBytes);
+
+    /// <summary>Names of the entries (files and folders) directly inside <paramref name="folder"/>; empty when it does not exist.</summary>
+    IReadOnlyList<string> ListNames(string folder);
+
     /// <summary>Replaces the file with <paramref name="data"/>.</summary>
     void WriteAllBytes(string path, ReadOnlySpan<byte> data);
 
@@ -35,6 +44,6 @@ public interface IFileSystem
     /// <summary>True when a file can be created in the existing folder <paramref name="folder"/>.</summary>
     bool IsWritable(string folder);
 
-    /// <summary>Renames a file, replacing any file already at <paramref name="to"/>.</summary>
+    /// <summary>Renames a file (or a folder standing where a file should be), replacing any file already at <paramref name="to"/>.</summary>
     void Move(string from, string to);
 }

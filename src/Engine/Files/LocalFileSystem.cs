@@ -17,6 +17,14 @@ public sealed class LocalFileSystem : IFileSystem
 
     public byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
 
+    public byte[] ReadAllBytes(string path, long maxBytes) => CappedRead.ReadAllBytes(path, maxBytes);
+
+    public IReadOnlyList<string> ListNames(string folder)
+    {
+        if (!Directory.Exists(folder)) return Array.Empty<string>();
+        return Directory.EnumerateFileSystemEntries(folder).Select(p => Path.GetFileName(p)).ToList();
+    }
+
     public void WriteAllBytes(string path, ReadOnlySpan<byte> data) => AtomicFile.Write(path, data);
 
     public Stream OpenRead(string path) => new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
@@ -41,7 +49,11 @@ public sealed class LocalFileSystem : IFileSystem
         finally { AtomicFile.TryDelete(probe); }
     }
 
-    public void Move(string from, string to) => File.Move(from, to, overwrite: true);
+    public void Move(string from, string to)
+    {
+        if (PosixFiles.KindOf(from, followLinks: false) == FileKind.Directory) Directory.Move(from, to);
+        else File.Move(from, to, overwrite: true);
+    }
 
     /// <summary>UTF-8 text with a leading byte-order mark dropped; bad bytes become U+FFFD rather than failing.</summary>
     public static string DecodeText(ReadOnlySpan<byte> bytes)

@@ -160,27 +160,20 @@ public static class ImageCodec
         return ms.ToArray();
     }
 
-    /// <summary>Writes the image atomically (temporary file, then rename); false, with a log line, on failure.</summary>
+    /// <summary>Writes the image through the atomic writer; false, with a log line, on failure.</summary>
     public static bool Save(Image image, string path, ImageFileFormat format = ImageFileFormat.Png, int jpegQuality = 90)
     {
-        string tmp = path + ".tmp";
         try
         {
             var bytes = format == ImageFileFormat.Jpeg ? EncodeJpeg(image, jpegQuality) : EncodePng(image);
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, path, overwrite: true);
+            Files.AtomicFile.Write(path, bytes);
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Diagnostics.Log.Error("Image " + path + " not written: " + ex.Message);
-            try { File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             return false;
         }
     }

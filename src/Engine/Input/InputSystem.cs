@@ -402,8 +402,11 @@ public sealed class InputSystem : IInputInjector, IFrameSystem
     public bool GetKeyDown(KeyCode key) => Index(key) is int i && _keyDown[i];
     public bool GetKeyUp(KeyCode key) => Index(key) is int i && _keyUp[i];
 
-    /// <summary>The device Back key (Escape) went down this frame.</summary>
+    /// <summary>The device Back key (Escape) went down this frame and nothing has taken it yet.</summary>
     public bool BackPressed => _keyDown[(int)KeyNames.Back];
+
+    /// <summary>Takes this frame's Back press, so later readers see none (an open panel closes instead).</summary>
+    public void ConsumeBack() => _keyDown[(int)KeyNames.Back] = false;
 
     public bool AnyKey
     {

@@ -63,7 +63,7 @@ public sealed class CharacterController : Collider
     public CollisionFlags Move(Vector3 motion)
     {
         if (!Finite.Check(motion, "controller motion") || !IsActiveAndEnabled) return CollisionFlags.None;
-        var world = PhysicsWorld.For(Host);
+        var world = PhysicsWorld.Of(Host);
         world.SyncForQuery();
         var start = Transform.Position;
         var scale = Vector3.Abs(Transform.LossyScale);
@@ -112,7 +112,7 @@ public sealed class CharacterController : Collider
     /// <summary>Moves by <paramref name="speed"/> for one frame with gravity; returns whether it is grounded.</summary>
     public bool SimpleMove(Vector3 speed)
     {
-        var g = PhysicsWorld.For(Host).Gravity;
+        var g = PhysicsWorld.Of(Host).Gravity;
         Move((speed + g) * Time.Delta);
         return IsGrounded;
     }

@@ -149,7 +149,7 @@ public abstract class Collider : Component
         else output.Add(new TransformedShape(primitive, Conv.J(pos), JMatrix.CreateFromQuaternion(Conv.J(rotation))));
     }
 
-    protected override void OnEnabled() => PhysicsWorld.For(Host).Register(this);
+    protected override void OnEnabled() => PhysicsWorld.Of(Host).Register(this);
 
     protected override void OnDisabled() => World?.Unregister(this);
 }

@@ -7,7 +7,7 @@ namespace Chatterly.Engine.Physics;
 /// <summary>Static front of the running host's 3-D <see cref="PhysicsWorld"/>, for game code.</summary>
 public static class Physics
 {
-    private static PhysicsWorld World => PhysicsWorld.For(EngineHost.Current ?? throw new InvalidOperationException("No engine host is running."));
+    private static PhysicsWorld World => PhysicsWorld.Of(EngineHost.Current ?? throw new InvalidOperationException("No engine host is running."));
 
     public static Vector3 Gravity
     {

@@ -1,4 +1,3 @@
-using Chatterly.Engine.Input;
 using System.Numerics;
 using Chatterly.Engine.Maths;
 using Chatterly.Engine.Objects;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Chatterly.Engine.Contacts;
-using Chatterly.Engine.Objects;
 using Chatterly.Engine.Runtime;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;

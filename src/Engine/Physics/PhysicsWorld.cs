@@ -1,12 +1,10 @@
 using System.Numerics;
 using Chatterly.Engine.Contacts;
 using Chatterly.Engine.Maths;
-using Chatterly.Engine.Objects;
 using Chatterly.Engine.Runtime;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
-using Jitter2.DataStructures;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
@@ -49,7 +47,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, Input.IWorldPointerPick
     }
 
     /// <summary>The world of <paramref name="host"/>, installing it on first use.</summary>
-    public static PhysicsWorld For(EngineHost host)
+    public static PhysicsWorld Of(EngineHost host)
     {
         var w = host.Services.Get<PhysicsWorld>();
         if (w is not null) return w;

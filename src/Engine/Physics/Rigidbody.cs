@@ -331,7 +331,7 @@ public sealed class Rigidbody : Component
         return m;
     }
 
-    protected override void OnEnabled() => PhysicsWorld.For(Host).Register(this);
+    protected override void OnEnabled() => PhysicsWorld.Of(Host).Register(this);
 
     protected override void OnDisabled() => World?.Unregister(this);
 }

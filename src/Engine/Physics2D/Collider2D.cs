@@ -125,7 +125,7 @@ public abstract class Collider2D : Component
             if (part.Count >= 3 && part.Count <= AetherSettings.MaxPolygonVertices) output.Add(new PolygonShape(part, 1f));
     }
 
-    protected override void OnEnabled() => Physics2DWorld.For(Host).Register(this);
+    protected override void OnEnabled() => Physics2DWorld.Of(Host).Register(this);
 
     protected override void OnDisabled() => World?.Unregister(this);
 }

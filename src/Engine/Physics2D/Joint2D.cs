@@ -45,7 +45,7 @@ public abstract class Joint2D : Component
 
     internal abstract AJoint? Create(Physics2DWorld world, Rigidbody2D body);
 
-    protected override void OnEnabled() => Physics2DWorld.For(Host).Register(this);
+    protected override void OnEnabled() => Physics2DWorld.Of(Host).Register(this);
 
     protected override void OnDisabled() => World?.Unregister(this);
 }

@@ -7,7 +7,7 @@ namespace Chatterly.Engine.Physics2D;
 /// <summary>Static front of the running host's <see cref="Physics2DWorld"/>, for game code.</summary>
 public static class Physics2D
 {
-    private static Physics2DWorld World => Physics2DWorld.For(EngineHost.Current ?? throw new InvalidOperationException("No engine host is running."));
+    private static Physics2DWorld World => Physics2DWorld.Of(EngineHost.Current ?? throw new InvalidOperationException("No engine host is running."));
 
     public static Vector2 Gravity
     {

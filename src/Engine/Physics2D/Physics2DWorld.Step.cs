@@ -1,14 +1,9 @@
 using System.Numerics;
 using Chatterly.Engine.Contacts;
 using Chatterly.Engine.Maths;
-using Chatterly.Engine.Objects;
 using Chatterly.Engine.Runtime;
-using nkast.Aether.Physics2D.Collision;
-using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
-using ABody = nkast.Aether.Physics2D.Dynamics.Body;
 using ACollision = nkast.Aether.Physics2D.Collision.Collision;
-using ATransform = nkast.Aether.Physics2D.Common.Transform;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using FixedArray2 = nkast.Aether.Physics2D.Common.FixedArray2<nkast.Aether.Physics2D.Common.Vector2>;
 

@@ -1,14 +1,11 @@
 using System.Numerics;
 using Chatterly.Engine.Contacts;
 using Chatterly.Engine.Maths;
-using Chatterly.Engine.Objects;
 using Chatterly.Engine.Runtime;
-using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Joints;
 using ABody = nkast.Aether.Physics2D.Dynamics.Body;
-using ATransform = nkast.Aether.Physics2D.Common.Transform;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using AWorld = nkast.Aether.Physics2D.Dynamics.World;
 using Transform = Chatterly.Engine.Objects.Transform;
@@ -45,7 +42,7 @@ public sealed partial class Physics2DWorld : IFrameSystem
         _rayFixture = RayFixture;
     }
 
-    public static Physics2DWorld For(EngineHost host)
+    public static Physics2DWorld Of(EngineHost host)
     {
         var w = host.Services.Get<Physics2DWorld>();
         if (w is not null) return w;

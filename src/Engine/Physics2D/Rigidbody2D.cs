@@ -207,7 +207,7 @@ public sealed class Rigidbody2D : Component
         PendingTorque = PendingAngularImpulse = 0f;
     }
 
-    protected override void OnEnabled() => Physics2DWorld.For(Host).Register(this);
+    protected override void OnEnabled() => Physics2DWorld.Of(Host).Register(this);
 
     protected override void OnDisabled() => World?.Unregister(this);
 }

@@ -53,9 +53,9 @@ public interface IMobileAdsClient
 /// <summary>Receives the video client's notifications, always on the main thread.</summary>
 public interface IVideoAdsListener
 {
-    void OnReady(string placement);
-    void OnError(string message);
-    void OnStart(string placement);
+    void OnReady(string placement) { }
+    void OnError(string message) { }
+    void OnStart(string placement) { }
     void OnFinish(string placement, ShowResult result);
 }
 

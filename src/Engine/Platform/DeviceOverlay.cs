@@ -23,7 +23,7 @@ public sealed class DeviceOverlay : IOverlayLayer, IInputFilter
     /// The host's overlay, made on first use, added to the renderer's device-overlay layer when there is a renderer
     /// and registered as the host's <see cref="IInputFilter"/>, so the input system hands it presses and keys first.
     /// </summary>
-    public static DeviceOverlay For(EngineHost host)
+    public static DeviceOverlay Of(EngineHost host)
     {
         var o = host.Services.Get<DeviceOverlay>();
         if (o is null)

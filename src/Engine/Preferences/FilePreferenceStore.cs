@@ -7,17 +7,18 @@ namespace Chatterly.Engine.Preferences;
 /// <summary>
 /// The preference store kept in one JSON file in the data folder. Reads and writes go to memory at once;
 /// the file is replaced atomically at the end of every frame with changes, on <see cref="Save"/>, on pause
-/// and on quit, so a kill loses at most the current frame's writes. An unreadable file is put aside as
-/// ".bad" and the store starts empty; a file that cannot be written leaves the store working in memory
-/// and is tried again at the next flush.
+/// and on quit, so a kill loses at most the current frame's writes. A corrupt file is put aside (see
+/// <see cref="BadFiles"/>) and the store starts empty; a file that cannot be read at all (permission, I/O
+/// error) is left alone and the store works in memory for the run without ever writing over it; a file that
+/// cannot be written leaves the store working in memory and is tried again at the next flush.
 /// </summary>
 public sealed class FilePreferenceStore : IPreferenceStore, IFrameSystem
 {
     /// <summary>Name of the store file inside the data folder.</summary>
     public const string FileName = "preferences.json";
 
-    /// <summary>Suffix of an unreadable store file put aside.</summary>
-    public const string BadSuffix = ".bad";
+    /// <summary>Largest store file read; a larger one is put aside.</summary>
+    public const int MaxFileBytes = 16 * 1024 * 1024;
 
     private readonly PreferenceTable _table = new();
     private readonly IFileSystem _files;
@@ -42,6 +43,9 @@ public sealed class FilePreferenceStore : IPreferenceStore, IFrameSystem
     /// <summary>Full path of the store file.</summary>
     public string FilePath { get; }
 
+    /// <summary>True when the file could not be read: the store keeps everything in memory and never writes it this run.</summary>
+    public bool IsMemoryOnly { get; private set; }
+
     /// <summary>True while some change has not reached the file yet.</summary>
     public bool HasUnsavedChanges => _table.Version != _writtenVersion;
 
@@ -65,6 +69,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IFrameSystem
     {
         _frameVersion = _table.Version;
         if (!HasUnsavedChanges) return true;
+        if (IsMemoryOnly) return false;
         var (entries, version) = _table.Snapshot();
         try
         {
@@ -109,38 +114,32 @@ public sealed class FilePreferenceStore : IPreferenceStore, IFrameSystem
 
     private void LoadFile()
     {
-        byte[] bytes;
-        try
+        RemoveStaleTemporaryFiles();
+        List<string> skipped = new();
+        var load = DataFileLoader.Load(_files, FilePath, MaxFileBytes, bytes =>
         {
-            if (!_files.FileExists(FilePath)) return;
-            bytes = _files.ReadAllBytes(FilePath);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            if (!PreferenceFile.TryParse(bytes, out var values, out skipped, out var error)) throw new InvalidDataException(error);
+            return values;
+        }, _log, "Preference file");
+        if (load.Status == DataFileStatus.Unreadable)
         {
-            PutAside("it could not be read: " + ex.Message);
+            IsMemoryOnly = true;
             return;
         }
-        if (!PreferenceFile.TryParse(bytes, out var values, out var skipped, out var error))
-        {
-            PutAside(error);
-            return;
-        }
-        _table.Load(values);
+        if (!load.IsLoaded) return;
+        _table.Load(load.Value!);
         if (skipped.Count > 0)
             _log.Warning("Preferences: skipped " + skipped.Count + " unreadable entries (" + string.Join(", ", skipped) + ") in '" + FilePath + "'");
     }
 
-    private void PutAside(string reason)
+    // A run killed in the middle of a write leaves its temporary file behind; only one run uses the folder.
+    private void RemoveStaleTemporaryFiles()
     {
-        string bad = FilePath + BadSuffix;
         try
         {
-            _files.Move(FilePath, bad);
-            _log.Error("Preference file '" + FilePath + "' is unreadable (" + reason + "); kept aside as '" + bad + "', starting with empty preferences");
+            foreach (var name in _files.ListNames(_folder))
+                if (AtomicFile.IsTempNameOf(name, FileName)) _files.Delete(Path.Combine(_folder, name));
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            _log.Error("Preference file '" + FilePath + "' is unreadable (" + reason + ") and could not be kept aside (" + ex.Message + "); starting with empty preferences");
-        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
     }
 }

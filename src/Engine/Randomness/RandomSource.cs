@@ -12,7 +12,13 @@ public sealed class RandomSource
     private ulong _s0, _s1, _s2, _s3;
 
     /// <summary>A source that starts from <paramref name="seed"/>.</summary>
-    public RandomSource(long seed)
+    public RandomSource(long seed) => Reseed(seed);
+
+    /// <summary>The seed this source (re)started from.</summary>
+    public long Seed { get; private set; }
+
+    /// <summary>Starts the sequence of <paramref name="seed"/> again, in place, for everyone holding this source.</summary>
+    public void Reseed(long seed)
     {
         Seed = seed;
         ulong x = unchecked((ulong)seed);
@@ -22,8 +28,21 @@ public sealed class RandomSource
         _s3 = SplitMix(ref x);
     }
 
-    /// <summary>The seed this source started from.</summary>
-    public long Seed { get; }
+    /// <summary>
+    /// The seed of a scene in a run: the run's seed mixed with the scene's name (hashed the same in every
+    /// process, unlike string hash codes), so a scene's sequence does not depend on the scenes before it.
+    /// </summary>
+    public static long SceneSeed(long runSeed, string sceneName)
+    {
+        ulong h = 14695981039346656037UL; // FNV-1a over the name's UTF-16 code units
+        foreach (char c in sceneName)
+        {
+            h = (h ^ (byte)c) * 1099511628211UL;
+            h = (h ^ (byte)(c >> 8)) * 1099511628211UL;
+        }
+        ulong x = unchecked((ulong)runSeed) ^ h;
+        return unchecked((long)SplitMix(ref x));
+    }
 
     /// <summary>A seed taken from the system's entropy, for runs that were not given one.</summary>
     public static long NewSeed() => System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MinValue, int.MaxValue);

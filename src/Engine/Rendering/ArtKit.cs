@@ -3,13 +3,10 @@ using Chatterly.Engine.Runtime;
 
 namespace Chatterly.Engine.Rendering;
 
-/// <summary>The simple pictures the art kit draws.</summary>
-public enum IconKind { Star, Coin, Heart, Home, BackArrow, Gear, Speaker, Microphone, Camera, Lock, Play, Pause }
-
 /// <summary>
 /// The app's procedural art: soft rounded panels with gradients and drop shadows, shiny balls and friendly icons,
 /// drawn once on the CPU with smooth edges and cached by their parameters. Icons are white (tint them when drawn)
-/// except the coin, which is gold.
+/// except the coin, the sun, the sunset and the rain cloud, which carry their own colours.
 /// </summary>
 public sealed class ArtKit
 {
@@ -98,6 +95,23 @@ public sealed class ArtKit
         return Store(key, new Texture(diameter, diameter, px, "Ball"));
     }
 
+    /// <summary>A soft round glow of <paramref name="colour"/>: opaque centre fading to clear at the edge, 64 pixels square.</summary>
+    public Texture Glow(Color colour)
+    {
+        const int n = 64;
+        string key = FormattableString.Invariant($"glow:{colour}");
+        if (_cache.TryGetValue(key, out var t)) return t;
+        var px = new Color32[n * n];
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                var p = new Vector2((x + 0.5f) / n - 0.5f, (y + 0.5f) / n - 0.5f) * 2f;
+                float a = Math.Clamp(1f - RoundBox(p, new Vector2(0.55f, 0.55f), 0.4f) / 0.45f, 0f, 1f);
+                px[y * n + x] = colour.WithAlpha(a * a * colour.A).ToColor32();
+            }
+        return Store(key, new Texture(n, n, px, key));
+    }
+
     /// <summary>An icon of <paramref name="size"/> × <paramref name="size"/> pixels with a faint shadow.</summary>
     public Texture Icon(IconKind kind, int size)
     {
@@ -114,7 +128,7 @@ public sealed class ArtKit
                 float ds = IconShapes.Distance(kind, p + new Vector2(0f, 0.025f));
                 float shadowA = (1f - SmoothStep(-0.02f, 0.03f, ds)) * 0.25f;
                 float cover = Math.Clamp(0.5f - d / px1, 0f, 1f);
-                var fill = kind == IconKind.Coin ? IconShapes.CoinColor(p) : Color.White;
+                var fill = IconShapes.Fill(kind, p);
                 var col = Over(new Color(0.1f, 0.12f, 0.3f, shadowA), fill.WithAlpha(cover));
                 px[y * size + x] = col.ToColor32();
             }
@@ -137,7 +151,8 @@ public sealed class ArtKit
         return t;
     }
 
-    internal static float RoundBox(Vector2 p, Vector2 half, float r)
+    /// <summary>Signed distance to a rounded box of half size <paramref name="half"/> and corner radius <paramref name="r"/>.</summary>
+    public static float RoundBox(Vector2 p, Vector2 half, float r)
     {
         var q = Vector2.Abs(p) - half + new Vector2(r);
         return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - r;
@@ -150,7 +165,7 @@ public sealed class ArtKit
     }
 
     /// <summary>Straight-alpha "over" blend.</summary>
-    private static Color Over(Color dst, Color src)
+    public static Color Over(Color dst, Color src)
     {
         float a = src.A + dst.A * (1f - src.A);
         if (a <= 1e-5f) return Color.Clear;
@@ -162,96 +177,3 @@ public sealed class ArtKit
     }
 }
 
-/// <summary>Signed distances (negative inside) of the icon shapes in a unit square centred on 0, y up.</summary>
-internal static class IconShapes
-{
-    private static readonly Vector2[] Star = MakeStar();
-    private static readonly Vector2[] PlayTri = { new(-0.2f, -0.3f), new(0.32f, 0f), new(-0.2f, 0.3f) };
-    private static readonly Vector2[] Roof = { new(-0.4f, 0.02f), new(0f, 0.4f), new(0.4f, 0.02f) };
-    private static readonly Vector2[] ArrowHead = { new(-0.38f, 0f), new(-0.06f, 0.3f), new(-0.06f, -0.3f) };
-    private static readonly Vector2[] HeartTip = { new(-0.39f, 0.05f), new(0.39f, 0.05f), new(0f, -0.38f) };
-    private static readonly Vector2[] Cone = { new(-0.16f, 0.1f), new(0.02f, 0.26f), new(0.02f, -0.26f), new(-0.16f, -0.1f) };
-
-    private static Vector2[] MakeStar()
-    {
-        var pts = new Vector2[10];
-        for (int i = 0; i < 10; i++)
-        {
-            float a = MathF.PI / 2f + i * MathF.PI / 5f;
-            float r = i % 2 == 0 ? 0.45f : 0.2f;
-            pts[i] = new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r - 0.03f);
-        }
-        return pts;
-    }
-
-    public static float Distance(IconKind kind, Vector2 p) => kind switch
-    {
-        IconKind.Star => Round(Polygon(p, Star), 0.02f),
-        IconKind.Coin => Circle(p, 0.42f),
-        IconKind.Heart => MathF.Min(MathF.Min(Circle(p - new Vector2(-0.19f, 0.12f), 0.21f), Circle(p - new Vector2(0.19f, 0.12f), 0.21f)), Round(Polygon(p, HeartTip), 0.03f)),
-        IconKind.Home => Sub(MathF.Min(Round(Polygon(p, Roof), 0.03f), ArtKit.RoundBox(p - new Vector2(0, -0.17f), new Vector2(0.27f, 0.21f), 0.03f)),
-            ArtKit.RoundBox(p - new Vector2(0, -0.25f), new Vector2(0.07f, 0.13f), 0.03f)),
-        IconKind.BackArrow => MathF.Min(Round(Polygon(p, ArrowHead), 0.03f), ArtKit.RoundBox(p - new Vector2(0.12f, 0f), new Vector2(0.24f, 0.09f), 0.06f)),
-        IconKind.Gear => Gear(p),
-        IconKind.Speaker => MathF.Min(MathF.Min(ArtKit.RoundBox(p - new Vector2(-0.26f, 0f), new Vector2(0.1f, 0.1f), 0.03f), Round(Polygon(p, Cone), 0.02f)),
-            MathF.Min(Arc(p - new Vector2(0.04f, 0f), 0.16f, 0.035f), Arc(p - new Vector2(0.04f, 0f), 0.3f, 0.035f))),
-        IconKind.Microphone => MathF.Min(MathF.Min(ArtKit.RoundBox(p - new Vector2(0, 0.12f), new Vector2(0.12f, 0.24f), 0.12f), Sub(Ring(p - new Vector2(0, 0.06f), 0.22f, 0.035f), 0.06f - p.Y)),
-            MathF.Min(ArtKit.RoundBox(p - new Vector2(0, -0.27f), new Vector2(0.035f, 0.08f), 0.02f), ArtKit.RoundBox(p - new Vector2(0, -0.36f), new Vector2(0.15f, 0.035f), 0.03f))),
-        IconKind.Camera => Sub(MathF.Min(ArtKit.RoundBox(p - new Vector2(0, -0.04f), new Vector2(0.42f, 0.27f), 0.08f), ArtKit.RoundBox(p - new Vector2(-0.1f, 0.25f), new Vector2(0.14f, 0.06f), 0.04f)),
-            Ring(p - new Vector2(0, -0.04f), 0.14f, 0.045f)),
-        IconKind.Lock => MathF.Min(Sub(ArtKit.RoundBox(p - new Vector2(0, -0.14f), new Vector2(0.3f, 0.23f), 0.07f), MathF.Min(Circle(p - new Vector2(0, -0.1f), 0.06f), ArtKit.RoundBox(p - new Vector2(0, -0.19f), new Vector2(0.025f, 0.08f), 0.02f))),
-            Sub(Ring(p - new Vector2(0, 0.14f), 0.18f, 0.05f), p.Y - 0.1f)),
-        IconKind.Play => Round(Polygon(p, PlayTri), 0.06f),
-        _ => MathF.Min(ArtKit.RoundBox(p - new Vector2(-0.14f, 0), new Vector2(0.08f, 0.3f), 0.05f), ArtKit.RoundBox(p - new Vector2(0.14f, 0), new Vector2(0.08f, 0.3f), 0.05f)),
-    };
-
-    /// <summary>Gold with a lighter inner ring and a star-like shine.</summary>
-    public static Color CoinColor(Vector2 p)
-    {
-        var gold = new Color(1f, 0.78f, 0.2f);
-        var dark = new Color(0.93f, 0.6f, 0.08f);
-        float r = p.Length();
-        var c = r > 0.33f ? dark : Color.Lerp(gold, new Color(1f, 0.9f, 0.45f), Math.Clamp(p.Y * 2f + 0.3f, 0f, 1f));
-        if (MathF.Abs(r - 0.33f) < 0.02f) c = new Color(1f, 0.92f, 0.6f);
-        float shine = 1f - Math.Clamp(Vector2.Distance(p, new Vector2(-0.14f, 0.16f)) / 0.12f, 0f, 1f);
-        return Color.Lerp(c, Color.White, shine * 0.8f);
-    }
-
-    private static float Circle(Vector2 p, float r) => p.Length() - r;
-
-    private static float Ring(Vector2 p, float r, float halfWidth) => MathF.Abs(p.Length() - r) - halfWidth;
-
-    /// <summary>Right half of a ring (the sound waves of the speaker).</summary>
-    private static float Arc(Vector2 p, float r, float halfWidth) => MathF.Max(Ring(p, r, halfWidth), MathF.Max(-p.X, MathF.Abs(p.Y) - r * 0.8f));
-
-    private static float Sub(float a, float b) => MathF.Max(a, -b);
-
-    private static float Round(float d, float r) => d - r;
-
-    private static float Gear(Vector2 p)
-    {
-        float body = Circle(p, 0.28f);
-        float a = MathF.Atan2(p.Y, p.X);
-        float sector = MathF.Tau / 8f;
-        float k = MathF.Round(a / sector) * sector;
-        var q = new Vector2(MathF.Cos(-k) * p.X - MathF.Sin(-k) * p.Y, MathF.Sin(-k) * p.X + MathF.Cos(-k) * p.Y);
-        float tooth = ArtKit.RoundBox(q - new Vector2(0.32f, 0f), new Vector2(0.1f, 0.065f), 0.025f);
-        return Sub(MathF.Min(body, tooth), Circle(p, 0.11f));
-    }
-
-    /// <summary>Signed distance to a simple polygon (even-odd inside test).</summary>
-    private static float Polygon(Vector2 p, Vector2[] v)
-    {
-        float d = Vector2.DistanceSquared(p, v[0]);
-        bool inside = false;
-        for (int i = 0, j = v.Length - 1; i < v.Length; j = i, i++)
-        {
-            var e = v[j] - v[i];
-            var w = p - v[i];
-            var b = w - e * Math.Clamp(Vector2.Dot(w, e) / Vector2.Dot(e, e), 0f, 1f);
-            d = MathF.Min(d, b.LengthSquared());
-            if ((v[i].Y > p.Y) != (v[j].Y > p.Y) && p.X < (v[j].X - v[i].X) * (p.Y - v[i].Y) / (v[j].Y - v[i].Y) + v[i].X) inside = !inside;
-        }
-        return (inside ? -1f : 1f) * MathF.Sqrt(d);
-    }
-}

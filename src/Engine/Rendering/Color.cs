@@ -37,6 +37,9 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
+    /// <summary>The colour <paramref name="text"/> names ("#RGB", "#RRGGBB" or "#RRGGBBAA"), or <paramref name="fallback"/> (white by default).</summary>
+    public static Color FromHex(string? text, Color? fallback = null) => TryParseHex(text, out var c) ? c : fallback ?? White;
+
     /// <summary>Parses "#RGB", "#RRGGBB" or "#RRGGBBAA" (the "#" optional); false on anything else.</summary>
     public static bool TryParseHex(string? text, out Color color)
     {

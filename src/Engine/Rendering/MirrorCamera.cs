@@ -64,7 +64,7 @@ public sealed class MirrorCamera : Component
 
     protected override void OnEnabled()
     {
-        Updater.For(Host).Add(this);
+        Updater.Of(Host).Add(this);
         if (ReflectionCamera is null)
         {
             var obj = new SceneObject("Reflection Camera", Object);
@@ -76,7 +76,7 @@ public sealed class MirrorCamera : Component
 
     protected override void OnDisabled()
     {
-        Updater.For(Host).Remove(this);
+        Updater.Of(Host).Remove(this);
         if (ReflectionCamera is { IsAlive: true } c) c.Enabled = false;
     }
 
@@ -127,7 +127,7 @@ public sealed class MirrorCamera : Component
     {
         private readonly List<MirrorCamera> _mirrors = new();
 
-        public static Updater For(EngineHost host)
+        public static Updater Of(EngineHost host)
         {
             var u = host.Services.Get<Updater>();
             if (u is null)

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Chatterly.Engine.Rendering;
 
 /// <summary>The scene's light that comes from nowhere in particular: ambient colour, global fog and the sky.</summary>

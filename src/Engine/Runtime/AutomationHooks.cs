@@ -5,9 +5,12 @@ namespace Chatterly.Engine.Runtime;
 /// <summary>
 /// A script command a subsystem contributes: <see cref="Check"/> looks at the arguments before the script runs
 /// (null when they are fine, else what is wrong), <see cref="Run"/> carries the command out when its line comes
-/// (null on success, else an error text).
+/// (null on success, else an error text). A command with <see cref="Ready"/> is held by the driver, frames
+/// running, until it holds or <see cref="WaitSeconds"/> of engine time pass; then <see cref="Run"/> runs (and
+/// reports what is still missing).
 /// </summary>
-public sealed record AutomationCommand(Func<IReadOnlyList<string>, string?> Check, Func<IReadOnlyList<string>, string?> Run);
+public sealed record AutomationCommand(Func<IReadOnlyList<string>, string?> Check, Func<IReadOnlyList<string>, string?> Run,
+    Func<bool>? Ready = null, float WaitSeconds = 0f);
 
 /// <summary>
 /// Script commands contributed by subsystems (for example "ads" by the stand-in advert clients and "say" by
@@ -25,6 +28,17 @@ public sealed class AutomationHooks
         ArgumentNullException.ThrowIfNull(check);
         ArgumentNullException.ThrowIfNull(run);
         _commands[command] = new AutomationCommand(check, run);
+    }
+
+    /// <summary>Registers a command that waits up to <paramref name="waitSeconds"/> of engine time for <paramref name="ready"/> before it runs.</summary>
+    public void Register(string command, Func<IReadOnlyList<string>, string?> check, Func<IReadOnlyList<string>, string?> run,
+        Func<bool> ready, float waitSeconds)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(command);
+        ArgumentNullException.ThrowIfNull(check);
+        ArgumentNullException.ThrowIfNull(run);
+        ArgumentNullException.ThrowIfNull(ready);
+        _commands[command] = new AutomationCommand(check, run, ready, Math.Max(0f, waitSeconds));
     }
 
     public bool TryGet(string command, out AutomationCommand handler)

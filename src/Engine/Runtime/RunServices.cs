@@ -7,7 +7,6 @@ using Chatterly.Engine.Platform;
 using Chatterly.Engine.Preferences;
 using Chatterly.Engine.Randomness;
 using Chatterly.Engine.Settings;
-using Chatterly.Engine.Timing;
 using Chatterly.Engine.UI;
 using Chatterly.Engine.Web;
 
@@ -28,6 +27,9 @@ public sealed class RunServiceOptions
 
     /// <summary>The platform's own devices; null gives every device its stand-in.</summary>
     public DeviceBackends? Devices { get; init; }
+
+    /// <summary>An automation script plays the run (an "auto" recogniser is then the scripted one).</summary>
+    public bool Scripted { get; init; }
 
     /// <summary>False leaves out input, the UI kits and the device services (a run that only builds data).</summary>
     public bool InputAndDevices { get; init; } = true;
@@ -51,15 +53,15 @@ public static class RunServices
         RandomInstaller.Install(host, options.Seed);
         LocalClockInstaller.Install(host, headless: options.ManualClock, start: options.Clock);
         WebInstaller.Install(host, new WebServiceOptions { LoopbackPort = settings.GetInt(LoopbackPortKey), ImageDecoder = new ImageWebDecoder() });
-        PhysicsWorld.For(host);
-        Physics2DWorld.For(host);
-        AnimationSystem.For(host);
+        PhysicsWorld.Of(host);
+        Physics2DWorld.Of(host);
+        AnimationSystem.Of(host);
         if (!options.InputAndDevices) return;
         UiKits.Install(host);
         // A test may have put its own scripted advert clients in first; they stay.
         if (host.Services.Get<IMobileAdsClient>() is not null) return;
-        DeviceServicesSetup.Install(host, options.Folders.DataFolder, options.Headless, key => DeviceSetting(settings, key),
-            options.Headless ? null : options.Devices);
+        DeviceServicesInstaller.Install(host, options.Folders.DataFolder, options.Headless, key => DeviceSetting(settings, key),
+            options.Headless ? null : options.Devices, scripted: options.Scripted);
     }
 
     /// <summary>The device services' settings by their short names; "auto" ads leave the platform's default.</summary>

@@ -1,4 +1,5 @@
 using Chatterly.Engine.Objects;
+using Chatterly.Engine.Runtime;
 
 namespace Chatterly.Engine.Scenes;
 
@@ -7,12 +8,16 @@ public sealed class Scene
 {
     private readonly List<SceneObject> _roots = new();
 
-    internal Scene(string name, int buildIndex, SceneDefinition? definition)
+    internal Scene(EngineHost host, string name, int buildIndex, SceneDefinition? definition)
     {
+        Host = host;
         Name = name;
         BuildIndex = buildIndex;
         Definition = definition;
     }
+
+    /// <summary>The engine host the scene is loaded in: what a scene builder reaches services through.</summary>
+    public EngineHost Host { get; }
 
     public string Name { get; }
 

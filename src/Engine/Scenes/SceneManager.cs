@@ -40,7 +40,7 @@ public sealed class SceneManager
     internal SceneManager(EngineHost host)
     {
         _host = host;
-        ActiveScene = new Scene("", -1, null) { IsLoaded = true };
+        ActiveScene = new Scene(host, "", -1, null) { IsLoaded = true };
     }
 
     public SceneCatalogue Catalogue { get; } = new();
@@ -145,7 +145,7 @@ public sealed class SceneManager
         _host.Lifecycle.DestroyScene(old);
         old.IsLoaded = false;
 
-        var scene = new Scene(def.Name, Catalogue.IndexOf(def.Name), def);
+        var scene = new Scene(_host, def.Name, Catalogue.IndexOf(def.Name), def);
         ActiveScene = scene;
         _host.Time.SceneLoadedAt = _host.Time.Now;
         _host.Time.TargetFrameRate = def.FrameRate;

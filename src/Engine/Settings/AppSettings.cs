@@ -61,18 +61,18 @@ public sealed class AppSettings
         settings = new AppSettings();
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                error = "settings file not found: " + path;
-                return false;
-            }
-            if (info.Length > MaxFileBytes)
-            {
-                error = "settings file is too large: " + path;
-                return false;
-            }
-            return TryParse(File.ReadAllText(path), out settings, out error);
+            byte[] bytes = Files.CappedRead.ReadAllBytes(path, MaxFileBytes);
+            return TryParse(Files.LocalFileSystem.DecodeText(bytes), out settings, out error);
+        }
+        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
+        {
+            error = "settings file not found: " + path;
+            return false;
+        }
+        catch (InvalidDataException ex)
+        {
+            error = "settings file refused (" + ex.Message + "): " + path;
+            return false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -163,9 +163,32 @@ public sealed class AppSettings
                 value = b ? "true" : "false";
                 break;
         }
+        if (SettingRules.All.TryGetValue(key, out var rule) && rule.Check(e.Kind, value) is { } needs)
+        {
+            error = "setting '" + key + "' needs " + needs + ", not '" + value + "'";
+            return false;
+        }
         _values[key] = e with { Value = value };
         error = "";
         return true;
+    }
+
+    /// <summary>
+    /// Puts every value that breaks its rule (see <see cref="SettingRules"/>) back to the rule's default, and
+    /// says which: a wrong type or a value out of range in the file must not be taken silently.
+    /// </summary>
+    public IReadOnlyList<string> RepairByRules()
+    {
+        var problems = new List<string>();
+        foreach (var key in _order)
+        {
+            if (!SettingRules.All.TryGetValue(key, out var rule)) continue;
+            var e = _values[key];
+            if (rule.Check(e.Kind, e.Value) is not { } needs) continue;
+            problems.Add("setting '" + key + "' needs " + needs + ", not '" + e.Value + "'; using " + rule.Default);
+            _values[key] = new Entry(rule.Kind, rule.Default);
+        }
+        return problems;
     }
 
     /// <summary>The environment variable that overrides the secret <paramref name="key"/>, e.g. "secrets.speech.apiKey" → "CHATTERLY_SPEECH_APIKEY".</summary>

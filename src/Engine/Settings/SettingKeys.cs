@@ -14,6 +14,9 @@ public static class SettingKeys
     /// <summary>Where the microphone comes from: "none", "device" or "file:PATH".</summary>
     public const string Microphone = "devices.microphone";
 
+    /// <summary>Which speech recogniser the run uses: "auto", "typed", "scripted" or "device".</summary>
+    public const string Recognizer = "devices.recognizer";
+
     /// <summary>True makes the network look unreachable to the app.</summary>
     public const string Offline = "devices.offline";
 
@@ -26,6 +29,7 @@ public static class SettingKeys
         ["ads"] = AdMode,
         ["microphone"] = Microphone,
         ["offline"] = Offline,
+        ["recognizer"] = Recognizer,
         ["store-url"] = StoreUrl,
     };
 }

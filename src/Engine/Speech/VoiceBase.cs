@@ -11,6 +11,7 @@ namespace Chatterly.Engine.Speech;
 public abstract class VoiceBase : IVoice, IFrameSystem
 {
     private int _ready;
+    private int _initStatus;
     private bool _initStarted;
     private long _utterance;
     private float _pitch = 1f;
@@ -65,6 +66,7 @@ public abstract class VoiceBase : IVoice, IFrameSystem
     {
         Host.Dispatcher.Post(() =>
         {
+            _initStatus = status;
             Volatile.Write(ref _ready, 1);
             Host.Log.Info("Voice initialised: " + status.ToString(System.Globalization.CultureInfo.InvariantCulture));
             Initialized?.Invoke(status);
@@ -107,6 +109,12 @@ public abstract class VoiceBase : IVoice, IFrameSystem
             return;
         }
         IsSpeaking = true;
+        if (_initStatus != 1)
+        {
+            // A voice whose initialisation failed answers every speak with an error, so callers never wait on it.
+            ReportError(token, id);
+            return;
+        }
         if (string.IsNullOrWhiteSpace(text))
         {
             ReportStart(token, id);
@@ -167,7 +175,7 @@ public abstract class VoiceBase : IVoice, IFrameSystem
         if (_player is { } p && p.IsAlive) return p;
         var o = new SceneObject(Host, "Voice", null);
         o.KeepAcrossLoads();
-        _player = o.AddComponent<AudioSource>(s => s.Group = AudioEngine.For(Host).Group(AudioEngine.VoiceGroup));
+        _player = o.AddComponent<AudioSource>(s => s.Group = AudioEngine.Of(Host).Group(AudioEngine.VoiceGroup));
         return _player;
     }
 
@@ -190,8 +198,8 @@ public abstract class VoiceBase : IVoice, IFrameSystem
 
     public int MediaVolume
     {
-        get => AudioEngine.For(Host).MediaVolume;
-        set => AudioEngine.For(Host).MediaVolume = value;
+        get => AudioEngine.Of(Host).MediaVolume;
+        set => AudioEngine.Of(Host).MediaVolume = value;
     }
 
     public void RaiseMediaVolume(int steps) => MediaVolume = Math.Clamp(MediaVolume + steps, 0, AudioEngine.MaxMediaVolume);

@@ -15,11 +15,14 @@ public sealed class Font
     public const float MissingAdvance = 0.6f;
 
     private readonly FontFace[] _faces;
+    // A face whose file turns out broken when measuring is skipped from then on; indexes stay as they are.
+    private readonly bool[] _dropped;
 
     public Font(string name, IReadOnlyList<FontFace> faces)
     {
         Name = name;
         _faces = faces.Count > 0 ? faces.ToArray() : new[] { FontFace.BuiltIn };
+        _dropped = new bool[_faces.Length];
     }
 
     public string Name { get; }
@@ -39,8 +42,28 @@ public sealed class Font
     {
         if (_seen.Add(codePoint)) CodePointRequested?.Invoke(this, codePoint);
         for (int i = 0; i < _faces.Length; i++)
-            if (_faces[i].HasGlyph(codePoint)) return i;
+        {
+            if (_dropped[i]) continue;
+            try
+            {
+                if (_faces[i].HasGlyph(codePoint)) return i;
+            }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                Drop(i, ex);
+            }
+        }
         return -1;
+    }
+
+    /// <summary>True when the face at <paramref name="index"/> failed once and is no longer used.</summary>
+    public bool IsDropped(int index) => _dropped[index];
+
+    private void Drop(int index, Exception ex)
+    {
+        if (_faces[index].IsBuiltIn) return;
+        _dropped[index] = true;
+        Diagnostics.Log.Error("Font face " + _faces[index].Name + " of " + Name + " failed when measuring (" + ex.Message + "); using the fallback from now on");
     }
 
     /// <summary>Every code point asked for so far (what a glyph atlas must hold).</summary>
@@ -51,8 +74,16 @@ public sealed class Font
     {
         if (codePoint is '\n' or '\r') return 0f;
         if (codePoint == '\t') return Advance(' ', fontSize) * 4f;
-        int f = FaceFor(codePoint);
-        return (f < 0 ? MissingAdvance : _faces[f].Advance(codePoint)) * fontSize;
+        while (true)
+        {
+            int f = FaceFor(codePoint);
+            if (f < 0) return MissingAdvance * fontSize;
+            try { return _faces[f].Advance(codePoint) * fontSize; }
+            catch (Exception ex) when (ex is not OutOfMemoryException && !_faces[f].IsBuiltIn)
+            {
+                Drop(f, ex);
+            }
+        }
     }
 
     public float LineHeight(float fontSize) => fontSize * LineSpacing;

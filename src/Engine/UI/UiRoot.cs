@@ -1,6 +1,7 @@
 using System.Numerics;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Rendering;
+using Chatterly.Engine.Runtime;
 
 namespace Chatterly.Engine.UI;
 
@@ -13,8 +14,6 @@ public sealed class UiRoot : Component
 {
     /// <summary>Width of the widget kit's portrait layout in units.</summary>
     public const float LayoutWidth = 480f;
-
-    private static readonly List<UiRoot> Roots = new();
 
     public Canvas Canvas => Object.GetComponent<Canvas>()!;
 
@@ -47,10 +46,10 @@ public sealed class UiRoot : Component
         return root.AddComponent<UiRoot>();
     }
 
-    /// <summary>The live UI root whose object has this name, or null.</summary>
-    public static UiRoot? Find(string name)
+    /// <summary>The live UI root of <paramref name="host"/> whose object has this name, or null.</summary>
+    public static UiRoot? Find(EngineHost host, string name)
     {
-        foreach (var r in Roots)
+        foreach (var r in UiSystem.Of(host).Roots)
             if (r.IsAlive && r.Object.ActiveInHierarchy && r.Name == name) return r;
         return null;
     }
@@ -85,8 +84,9 @@ public sealed class UiRoot : Component
 
     protected override void OnEnabled()
     {
-        if (!Roots.Contains(this)) Roots.Add(this);
+        var roots = UiSystem.Of(Host).Roots;
+        if (!roots.Contains(this)) roots.Add(this);
     }
 
-    protected override void OnDisabled() => Roots.Remove(this);
+    protected override void OnDisabled() => UiSystem.Of(Host).Roots.Remove(this);
 }

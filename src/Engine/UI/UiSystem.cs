@@ -23,13 +23,22 @@ public sealed class UiSystem : IFrameSystem, IOverlayLayer, IObjectScreenLocator
         public bool Clipped;
         public float Alpha;
         public bool Blocks;
+
+        /// <summary>The open modal panel the graphic lies in (its place in the modal stack), or -1.</summary>
+        public int Modal;
     }
 
     private readonly EngineHost _host;
     private readonly List<Canvas> _canvases = new();
     private readonly List<Entry> _entries = new();
+    private readonly List<Entry> _reordered = new();
+    private int _currentModal = -1;
+    private int _modalCount;
     private readonly List<IObjectScreenLocator> _extraLocators = new();
     private readonly List<Component> _scratch = new();
+
+    /// <summary>The enabled UI roots of this host, for <see cref="UiRoot.Find"/>.</summary>
+    internal readonly List<UiRoot> Roots = new();
     private long _sequence;
     private bool _attached;
     private bool _canvasesDirty;
@@ -136,6 +145,8 @@ public sealed class UiSystem : IFrameSystem, IOverlayLayer, IObjectScreenLocator
         _entries.Clear();
         if (screen.IsMinimised || screen.Width <= 0 || screen.Height <= 0) return;
         if (_canvasesDirty) SortCanvases();
+        _modalCount = _host.Services.Get<ModalStack>()?.Count ?? 0;
+        _currentModal = -1;
         var screenSize = new Vector2(screen.LogicalWidth, screen.LogicalHeight);
         for (int i = 0; i < _canvases.Count; i++)
         {
@@ -156,6 +167,7 @@ public sealed class UiSystem : IFrameSystem, IOverlayLayer, IObjectScreenLocator
             }
             VisitChildren(root, default, false, 1f, true, true);
         }
+        if (_modalCount > 0) RaiseModalPanels();
         _laidOutFrame = _host.Time.FrameCount;
         _laidOutVersion = _version;
     }
@@ -192,6 +204,7 @@ public sealed class UiSystem : IFrameSystem, IOverlayLayer, IObjectScreenLocator
     private void VisitNode(RectTransform rt, Rect clip, bool clipped, float alpha, bool interactable, bool blocks)
     {
         var comps = rt.Object.Components;
+        int outerModal = _currentModal;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is CanvasGroup { IsActiveAndEnabled: true } g)
@@ -200,6 +213,8 @@ public sealed class UiSystem : IFrameSystem, IOverlayLayer, IObjectScreenLocator
                 interactable &= g.Interactable;
                 blocks &= g.BlocksRaycasts;
             }
+            else if (_modalCount > 0 && comps[i] is ModalPanel { IsActiveAndEnabled: true } modal)
+                _currentModal = ModalStack.Of(_host).IndexOf(modal);
         }
         rt.InheritedAlpha = alpha;
         rt.InheritedInteractable = interactable;
@@ -208,7 +223,7 @@ public sealed class UiSystem : IFrameSystem, IOverlayLayer, IObjectScreenLocator
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is Graphic { IsActiveAndEnabled: true } graphic)
-                _entries.Add(new Entry { Graphic = graphic, Rect = rt, Clip = clip, Clipped = clipped, Alpha = alpha, Blocks = blocks });
+                _entries.Add(new Entry { Graphic = graphic, Rect = rt, Clip = clip, Clipped = clipped, Alpha = alpha, Blocks = blocks, Modal = _currentModal });
         }
         for (int i = 0; i < comps.Count; i++)
         {
@@ -222,6 +237,18 @@ public sealed class UiSystem : IFrameSystem, IOverlayLayer, IObjectScreenLocator
             else if (c is ILayoutGroup group) group.Arrange(rt);
         }
         VisitChildren(rt, clip, clipped, alpha, interactable, blocks);
+        _currentModal = outerModal;
+    }
+
+    /// <summary>Moves the graphics of open modal panels above everything else, the top-most panel last, keeping the order within each.</summary>
+    private void RaiseModalPanels()
+    {
+        _reordered.Clear();
+        for (int m = -1; m < _modalCount; m++)
+            for (int i = 0; i < _entries.Count; i++)
+                if (_entries[i].Modal == m) _reordered.Add(_entries[i]);
+        _entries.Clear();
+        _entries.AddRange(_reordered);
     }
 
     private void VisitChildren(RectTransform rt, Rect clip, bool clipped, float alpha, bool interactable, bool blocks)
@@ -243,7 +270,7 @@ public sealed class UiSystem : IFrameSystem, IOverlayLayer, IObjectScreenLocator
                     blocks &= g.BlocksRaycasts;
                 }
                 else if (comps[i] is Graphic { IsActiveAndEnabled: true } graphic)
-                    _entries.Add(new Entry { Graphic = graphic, Rect = rt, Clip = clip, Clipped = clipped, Alpha = alpha, Blocks = blocks });
+                    _entries.Add(new Entry { Graphic = graphic, Rect = rt, Clip = clip, Clipped = clipped, Alpha = alpha, Blocks = blocks, Modal = _currentModal });
                 else if (comps[i] is ILayoutGroup { } group && comps[i].IsActiveAndEnabled) group.Arrange(rt);
             }
         }
@@ -293,19 +320,28 @@ public sealed class UiSystem : IFrameSystem, IOverlayLayer, IObjectScreenLocator
 
     // ---- hit tests ----
 
-    /// <summary>The top-most raycast target under a screen point (bottom-left pixels), or null.</summary>
+    /// <summary>
+    /// The top-most raycast target under a screen point (bottom-left pixels), or null. While a modal panel is
+    /// open only its own widgets are hit, and a point outside them lands on the panel's backmost graphic, so
+    /// nothing beneath the panel is reached.
+    /// </summary>
     public Graphic? Raycast(Vector2 screenPoint)
     {
         if (_laidOutFrame != _host.Time.FrameCount || _laidOutVersion != _version) LayoutAll();
+        int top = _modalCount - 1;
+        Graphic? blocker = null;
         for (int i = _entries.Count - 1; i >= 0; i--)
         {
             var e = _entries[i];
+            if (e.Modal != top) continue;
             var g = e.Graphic;
-            if (!g.RaycastTarget || !e.Blocks || !g.IsActiveAndEnabled) continue;
+            if (!g.IsActiveAndEnabled) continue;
+            if (top >= 0) blocker = g;
+            if (!g.RaycastTarget || !e.Blocks) continue;
             if (e.Clipped && !e.Clip.Contains(screenPoint)) continue;
             if (g.HitTest(screenPoint)) return g;
         }
-        return null;
+        return blocker;
     }
 
     /// <summary>True when a raycast target of any canvas lies under the point.</summary>

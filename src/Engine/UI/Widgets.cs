@@ -1,6 +1,9 @@
 using System.Numerics;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Rendering;
+using Chatterly.Engine.Runtime;
+using Chatterly.Engine.Text;
+using Chatterly.Engine.Tweens;
 
 namespace Chatterly.Engine.UI;
 
@@ -71,7 +74,7 @@ public static class Widgets
     }
 
     /// <summary>A label in <paramref name="color"/> (the dark ink by default).</summary>
-    public static Label Text(SceneObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color? color = null)
+    public static Label Text(SceneObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color? color = null, bool bold = false)
     {
         var o = Rect(parent, name, anchor, position, size);
         return o.AddComponent<Label>(l =>
@@ -79,7 +82,53 @@ public static class Widgets
             l.Text = text;
             l.FontSize = fontSize;
             l.Color = color ?? Ink;
+            if (bold) l.FontName = FontLibrary.BoldName;
         });
+    }
+
+    /// <summary>A label centred in its parent at <paramref name="position"/> that lets taps through.</summary>
+    public static Label Text(SceneObject parent, string name, string text, Vector2 position, Vector2 size, float fontSize, Color? color = null, bool bold = false)
+    {
+        var label = Text(parent, name, text, Anchors.Centre, position, size, fontSize, color, bold);
+        label.RaycastTarget = false;
+        return label;
+    }
+
+    /// <summary>Adds an image of <paramref name="sprite"/> (or a flat <paramref name="color"/>) to <paramref name="o"/>; <paramref name="hits"/> makes it catch taps.</summary>
+    public static Image AddImage(SceneObject o, Sprite? sprite, Color? color = null, bool hits = false)
+        => o.AddComponent<Image>(i =>
+        {
+            i.Sprite = sprite;
+            i.Color = color ?? Color.White;
+            i.PreserveAspect = sprite is not null;
+            i.RaycastTarget = hits;
+        });
+
+    /// <summary>The art kit's <paramref name="icon"/>, tinted <paramref name="color"/>, centred at <paramref name="position"/>.</summary>
+    public static Image Icon(SceneObject parent, string name, IconKind icon, Vector2 position, float size, Color color)
+        => AddImage(Rect(parent, name, Anchors.Centre, position, new Vector2(size, size)), IconSprite(parent, icon), color);
+
+    // ---- the art kit's pictures as shared sprites ----
+
+    /// <summary>A rounded panel sprite with a vertical gradient and an optional drop shadow.</summary>
+    public static Sprite PanelSprite(EngineHost host, int width, int height, float radius, Color top, Color bottom, float shadow = 0f)
+    {
+        var kit = ArtKit.Of(host);
+        return kit.Sprite(host, FormattableString.Invariant($"panel-{width}x{height}-{radius}-{top}-{bottom}-{shadow}"), kit.Panel(width, height, radius, top, bottom, shadow));
+    }
+
+    /// <summary>A shiny ball sprite.</summary>
+    public static Sprite BallSprite(EngineHost host, Color colour, int diameter = 96)
+    {
+        var kit = ArtKit.Of(host);
+        return kit.Sprite(host, FormattableString.Invariant($"ball-{colour}-{diameter}"), kit.Ball(diameter, colour));
+    }
+
+    /// <summary>A soft round glow: opaque centre fading to clear at the edge.</summary>
+    public static Sprite GlowSprite(EngineHost host, Color colour)
+    {
+        var kit = ArtKit.Of(host);
+        return kit.Sprite(host, FormattableString.Invariant($"glow-{colour}"), kit.Glow(colour));
     }
 
     /// <summary>An image showing <paramref name="sprite"/> that lets taps through.</summary>
@@ -100,11 +149,13 @@ public static class Widgets
         => Picture(parent, name, anchor, position, size, Sprite.FromTexture(texture, name: texture.Name));
 
     /// <summary>The art kit's drawn icon as a sprite, shared per host.</summary>
-    public static Sprite IconSprite(Objects.SceneObject anyObject, IconKind kind)
+    public static Sprite IconSprite(SceneObject anyObject, IconKind kind) => IconSprite(anyObject.Host, kind);
+
+    /// <summary>The art kit's drawn icon as a sprite, shared per host.</summary>
+    public static Sprite IconSprite(EngineHost host, IconKind kind, int size = 96)
     {
-        var host = anyObject.Host;
         var kit = ArtKit.Of(host);
-        return kit.Sprite(host, "icon-" + kind, kit.Icon(kind, 96));
+        return kit.Sprite(host, size == 96 ? "icon-" + kind : FormattableString.Invariant($"icon-{kind}-{size}"), kit.Icon(kind, size));
     }
 
     /// <summary>
@@ -150,12 +201,79 @@ public static class Widgets
         return button;
     }
 
+    /// <summary>A round, shiny ball button with a white pictogram; it dips while pressed.</summary>
+    public static Button BallButton(SceneObject parent, string name, Vector2 anchor, Vector2 position, float size, Color colour, IconKind icon, Action onClick)
+    {
+        var o = Rect(parent, name, anchor, position, new Vector2(size, size));
+        var ball = AddImage(o, BallSprite(o.Host, colour), hits: true);
+        Icon(o, "Icon", icon, Vector2.Zero, size * 0.6f, Color.White);
+        return MakeButton(ball, onClick, pop: true);
+    }
+
+    /// <summary>A rounded pill button with a bold white text; it dips while pressed.</summary>
+    public static Button PillButton(SceneObject parent, string name, Vector2 position, Vector2 size, Color colour, string text, Action onClick)
+    {
+        var o = Rect(parent, name, Anchors.Centre, position, size);
+        var pill = AddImage(o, PanelSprite(o.Host, (int)size.X, (int)size.Y, size.Y * 0.5f, colour, colour), hits: true);
+        pill.PreserveAspect = false;
+        Text(o, "Label", text, Vector2.Zero, size - new Vector2(10f, 6f), size.Y * 0.45f, Color.White, bold: true);
+        return MakeButton(pill, onClick, pop: true);
+    }
+
+    /// <summary>The dimming behind a card, and how fast it fades in.</summary>
+    public static readonly Color Dim = new(0.1f, 0.1f, 0.25f, 0.5f);
+
+    public const float CardFadeSeconds = 0.25f;
+
+    /// <summary>
+    /// A full-screen card: the dimmed background that catches every tap (fading in each time it opens unless
+    /// <paramref name="fadeOnShow"/> is false) and a white rounded card in the centre. Returns the panel (hidden) and the card to fill.
+    /// </summary>
+    public static (SceneObject Panel, SceneObject Card, TweenColor Fade) Card(SceneObject parent, string name, Vector2 size, bool fadeOnShow = true, Action? close = null)
+    {
+        var panel = Stretch(parent, name);
+        var back = AddImage(panel, null, Dim, hits: true);
+        back.CornerRadius = 0f;
+        var fade = panel.AddComponent<TweenColor>(t =>
+        {
+            t.From = Dim.WithAlpha(0f);
+            t.To = Dim;
+            t.Duration = CardFadeSeconds;
+            t.IgnoreTimeScale = true;
+            t.Ease = Ease.OutQuad;
+            t.Enabled = false;
+        });
+        if (fadeOnShow) panel.AddComponent<FadeOnShow>(f => f.Fade = fade);
+        Modal(panel, close);
+        var card = Rect(panel, "Card", Anchors.Centre, Vector2.Zero, size);
+        var img = AddImage(card, PanelSprite(parent.Host, (int)size.X, (int)size.Y, 34f, Color.White, new Color(0.918f, 0.957f, 1f), 6f), hits: true);
+        img.PreserveAspect = false;
+        panel.SetActive(false);
+        return (panel, card, fade);
+    }
+
+    /// <summary>
+    /// Makes <paramref name="panel"/> modal while it is shown: above every other widget, taking every tap, and
+    /// closed by Back through <paramref name="close"/> (its close button's call). With <paramref name="dim"/> a
+    /// stretched panel without a picture of its own gets the dimming layer behind its content.
+    /// </summary>
+    public static ModalPanel Modal(SceneObject panel, Action? close, bool dim = false)
+    {
+        if (dim && panel.GetComponent<Graphic>() is null) AddImage(panel, null, Dim, hits: true).CornerRadius = 0f;
+        var modal = panel.GetComponent<ModalPanel>() ?? panel.AddComponent<ModalPanel>();
+        modal.Close = close;
+        return modal;
+    }
+
     /// <summary>The Back button at the top left of a screen.</summary>
     public static Button BackButton(SceneObject canvas, Action onClick)
         => Button(canvas, "Back", "", Anchors.TopLeft, new Vector2(90f, -90f), new Vector2(120f, 120f), BackColour, onClick, IconKind.BackArrow);
 
-    /// <summary>Makes <paramref name="target"/> a button that tints when pressed, clicks, then runs <paramref name="onClick"/>.</summary>
-    public static Button MakeButton(Image target, Action onClick)
+    /// <summary>
+    /// Makes <paramref name="target"/> a button that tints (and with <paramref name="pop"/> dips) when pressed,
+    /// clicks, then runs <paramref name="onClick"/>.
+    /// </summary>
+    public static Button MakeButton(Image target, Action onClick, bool pop = false)
     {
         var color = target.Color;
         var host = target.Object.Host;
@@ -166,6 +284,7 @@ public static class Widgets
             b.HighlightedColor = Color.Lerp(color, Color.White, 0.2f);
             b.PressedColor = color * new Color(0.85f, 0.85f, 0.85f);
         });
+        if (pop) target.Object.AddComponent<ButtonPop>();
         button.AddClickHandler(() => UiClick.Play(host));
         button.AddClickHandler(onClick);
         return button;

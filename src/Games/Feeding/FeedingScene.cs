@@ -5,7 +5,6 @@ using Chatterly.Engine.Physics2D;
 using Chatterly.Engine.Rendering;
 using Chatterly.Engine.Runtime;
 using Chatterly.Engine.Scenes;
-using Chatterly.Engine.UI;
 using Chatterly.Shell;
 using Chatterly.Shell.Hub;
 

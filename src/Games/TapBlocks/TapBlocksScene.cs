@@ -6,7 +6,6 @@ using Chatterly.Engine.Randomness;
 using Chatterly.Engine.Rendering;
 using Chatterly.Engine.Runtime;
 using Chatterly.Engine.Scenes;
-using Chatterly.Engine.UI;
 using Chatterly.Shell;
 using Chatterly.Shell.Hub;
 

@@ -44,7 +44,7 @@ public sealed class LivingRoomCameraController : Component, Chatterly.Pet.Hooks.
     {
         main = null;
         isDrag = false;
-    });
+    }, typeof(LivingRoomCameraController));
 
     /// <summary>Navigation allowed (cleared while a finger is on the pet or an object is dragged).</summary>
     public bool CanMove = true;

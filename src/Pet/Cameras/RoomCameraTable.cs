@@ -1,6 +1,8 @@
 using System.Numerics;
 using Chatterly.Engine.Diagnostics;
+using Chatterly.Engine.Files;
 using Chatterly.Engine.Formats;
+using Chatterly.Engine.Runtime;
 using Room = Chatterly.Pet.Needs.PLayerStateManager.Room;
 
 namespace Chatterly.Pet.Cameras;
@@ -40,12 +42,16 @@ public static class RoomCameraTable
     public const string ContentPath = "content/rooms/cameras.json";
     private const string ResourceName = "Chatterly.Pet.cameras.json";
 
+    /// <summary>Largest camera table read; a larger one is refused for the built-in table.</summary>
+    public const int MaxFileBytes = 256 * 1024;
+
+    [RunWide("parsed once from the camera table built into the assembly, which never changes")]
     private static Dictionary<Room, RoomCameraSettings>? _cache;
 
     /// <summary>The settings of <paramref name="room"/>.</summary>
     public static RoomCameraSettings For(Room room)
     {
-        _cache ??= Load(ReadText(), Log.Current);
+        _cache ??= Load(ReadText(Path.Combine(AppContext.BaseDirectory, ContentPath)), Log.Current);
         return _cache.TryGetValue(room, out var s) ? s : RoomCameraSettings.Fallback;
     }
 
@@ -110,14 +116,14 @@ public static class RoomCameraTable
         return true;
     }
 
-    private static string? ReadText()
+    /// <summary>The table file at <paramref name="path"/> when it is a readable file under the cap, else the built-in table.</summary>
+    internal static string? ReadText(string path)
     {
         try
         {
-            string path = Path.Combine(AppContext.BaseDirectory, ContentPath);
-            if (File.Exists(path)) return File.ReadAllText(path);
+            if (File.Exists(path) || Directory.Exists(path)) return LocalFileSystem.DecodeText(CappedRead.ReadAllBytes(path, MaxFileBytes));
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             Log.Current.Warning("Room cameras: " + ContentPath + " cannot be read (" + ex.Message + "); using the built-in table");
         }

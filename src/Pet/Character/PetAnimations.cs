@@ -1,5 +1,5 @@
 using Chatterly.Engine.Animation;
-using Chatterly.Pet.Figure;
+using Chatterly.Engine.Runtime;
 
 namespace Chatterly.Pet.Character;
 
@@ -48,6 +48,7 @@ public static class PetAnimations
 
     public const string Action4Hop = "action4_1";
 
+    [RunWide("one animator controller shared read-only by every pet; its clips never change")]
     private static AnimatorController? _shared;
     private static readonly object Gate = new();
 

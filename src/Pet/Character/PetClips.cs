@@ -1,4 +1,5 @@
 using Chatterly.Engine.Animation;
+using Chatterly.Engine.Runtime;
 using Chatterly.Pet.Figure;
 
 namespace Chatterly.Pet.Character;
@@ -13,6 +14,7 @@ internal static class PetClips
 
     private sealed record Channel(string Path, TrackProperty Property, int Index, float Rest);
 
+    [RunWide("the rest pose, built once and only read")]
     private static readonly List<Channel> Rest = BuildRest();
 
     private static List<Channel> BuildRest()

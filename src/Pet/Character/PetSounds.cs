@@ -1,4 +1,5 @@
 using Chatterly.Engine.Audio;
+using Chatterly.Engine.Runtime;
 
 namespace Chatterly.Pet.Character;
 
@@ -8,6 +9,7 @@ namespace Chatterly.Pet.Character;
 /// </summary>
 public sealed class PetSounds
 {
+    [RunWide("synthesised sounds by voice pitch: the same clips in every run")]
     private static readonly Dictionary<int, PetSounds> Cache = new();
     private static readonly object Gate = new();
 

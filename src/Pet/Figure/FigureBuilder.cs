@@ -4,6 +4,7 @@ using Chatterly.Engine.Maths;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Physics;
 using Chatterly.Engine.Rendering;
+using Chatterly.Engine.Runtime;
 using Chatterly.Pet.Character;
 
 namespace Chatterly.Pet.Figure;
@@ -16,6 +17,7 @@ namespace Chatterly.Pet.Figure;
 /// </summary>
 public static class FigureBuilder
 {
+    [RunWide("shared materials by shader and colour, never changed once made")]
     private static readonly Dictionary<(ShaderKind, Color), Material> Materials = new();
     private static readonly object Gate = new();
 

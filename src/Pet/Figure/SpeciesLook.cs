@@ -1,7 +1,8 @@
-using System.Globalization;
+using Chatterly.Engine.Formats;
 using System.Text.Json;
 using Chatterly.Engine.Diagnostics;
 using Chatterly.Engine.Rendering;
+using Chatterly.Engine.Runtime;
 using Chatterly.Pet.Character;
 
 namespace Chatterly.Pet.Figure;
@@ -51,6 +52,7 @@ public sealed record SpeciesLook(
 /// </summary>
 public static class PetSpeciesTable
 {
+    [RunWide("the species looks built into the assembly, loaded once")]
     private static IReadOnlyList<SpeciesLook>? _all;
 
     /// <summary>Every row in table order; empty (with an error logged) when the table cannot be read.</summary>
@@ -104,7 +106,7 @@ public static class PetSpeciesTable
             var ears = Enum.TryParse<EarKind>(Text(row, "ears"), true, out var k) && Enum.IsDefined(k) ? k : EarKind.Floppy;
             int eye = (int)Number(row, "eyeIndex", FaceSlots.EyeCloseIndex(type), 0f, FaceSlots.Count - 1);
             list.Add(new SpeciesLook(word, Text(row, "hubModel"), type,
-                Hex(row, "body", Color.White), Hex(row, "accent", Color.Black), Hex(row, "belly", Color.White), ears,
+                JsonColour.Read(row, "body", Color.White), JsonColour.Read(row, "accent", Color.Black), JsonColour.Read(row, "belly", Color.White), ears,
                 Number(row, "earSize", 1f, 0.3f, 3f), extras,
                 Number(row, "head", 1f, 0.5f, 1.5f), Number(row, "neck", 1f, 0.3f, 4f), Number(row, "bodyLength", 1f, 0.5f, 2f),
                 Number(row, "legs", 1f, 0.3f, 2f), Number(row, "tail", 1f, 0f, 2f), Number(row, "voicePitch", 1f, 0.5f, 2f), eye));
@@ -121,13 +123,6 @@ public static class PetSpeciesTable
         if (!row.TryGetProperty(name, out var v) || v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out double d)) return fallback;
         float f = (float)d;
         return float.IsFinite(f) && f >= min && f <= max ? f : fallback;
-    }
-
-    private static Color Hex(JsonElement row, string name, Color fallback)
-    {
-        string s = Text(row, name);
-        if (s.Length != 7 || s[0] != '#' || !int.TryParse(s.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out int rgb)) return fallback;
-        return new Color(((rgb >> 16) & 255) / 255f, ((rgb >> 8) & 255) / 255f, (rgb & 255) / 255f);
     }
 
     private static IReadOnlyList<SpeciesLook> Load()

@@ -11,6 +11,8 @@ internal static class PetStatics
 #pragma warning restore CA2255
     internal static void Register()
     {
-        StaticResets.Register("Pet.PetHooks", PetHooks.Reset);
+        StaticResets.Register("Pet.PetHooks", PetHooks.Reset, typeof(PetHooks));
+        StaticResets.Register("Pet.NeedsHooks", Needs.NeedsHooks.Reset, typeof(Needs.NeedsHooks));
+        StaticResets.Register("Pet.PLayerStateManager", () => Needs.PLayerStateManager.instance = null, typeof(Needs.PLayerStateManager));
     }
 }

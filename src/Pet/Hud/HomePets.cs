@@ -3,7 +3,6 @@ using Chatterly.Engine.Maths;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Runtime;
 using Chatterly.Engine.Settings;
-using Chatterly.Pet.Cameras;
 using Chatterly.Pet.Character;
 using Chatterly.Pet.Figure;
 using Chatterly.Pet.Scenes;

@@ -11,7 +11,7 @@ using Chatterly.Pet.Scenes;
 using Chatterly.Shell;
 using Chatterly.Shell.Ads;
 using Chatterly.Shell.Hub;
-using static Chatterly.Pet.Hud.HomeWidgets;
+using static Chatterly.Engine.UI.Widgets;
 using Room = Chatterly.Pet.Needs.PLayerStateManager.Room;
 
 namespace Chatterly.Pet.Hud;
@@ -37,37 +37,37 @@ public static class HomeScreens
     }
 
     /// <summary>The need bars in HUD order: room, icon, colour, label.</summary>
-    public static readonly (Room Room, HomeIcon Icon, string Colour)[] Bars =
+    public static readonly (Room Room, IconKind Icon, Color Colour)[] Bars =
     {
-        (Room.OutDoor, HomeIcon.Heart, "#FF7AA2"),
-        (Room.LivingRoom, HomeIcon.Bulb, "#FFD93D"),
-        (Room.Kitchenroom, HomeIcon.Drumstick, "#FFA94D"),
-        (Room.BedRoom, HomeIcon.Moon, "#9B8CFF"),
-        (Room.BathRoom, HomeIcon.Droplet, "#4DC3FF"),
+        (Room.OutDoor, IconKind.Heart, Color.FromHex("#FF7AA2")),
+        (Room.LivingRoom, IconKind.Bulb, Color.FromHex("#FFD93D")),
+        (Room.Kitchenroom, IconKind.Drumstick, Color.FromHex("#FFA94D")),
+        (Room.BedRoom, IconKind.Moon, Color.FromHex("#9B8CFF")),
+        (Room.BathRoom, IconKind.Droplet, Color.FromHex("#4DC3FF")),
     };
 
     /// <summary>The outdoor menu's scene tiles: operation, short label, icon, colour.</summary>
-    private static readonly (string Operation, string Text, HomeIcon Icon, string Colour, Action<UIOutDoor> Go)[] Tiles =
+    private static readonly (string Operation, string Text, IconKind Icon, Color Colour, Action<UIOutDoor> Go)[] Tiles =
     {
-        ("GoKitChen", "Kitchen", HomeIcon.Pot, "#FF9F68", m => m.GoKitChen()),
-        ("GoLivingRoom", "Living", HomeIcon.Sofa, "#7BD389", m => m.GoLivingRoom()),
-        ("GoBedRoom", "Bedroom", HomeIcon.Moon, "#9B8CFF", m => m.GoBedRoom()),
-        ("GoDressUp", "Dress Up", HomeIcon.Shirt, "#FF7AA2", m => m.GoDressUp()),
-        ("GoZoo", "Zoo", HomeIcon.Paw, "#5DC48A", m => m.GoZoo()),
-        ("GoMath", "Numbers", HomeIcon.Numbers, "#FFC93C", m => m.GoMath()),
-        ("GoRacer", "Racing", HomeIcon.Car, "#FF6B6B", m => m.GoRacer()),
-        ("StudyEnglish", "English", HomeIcon.Letters, "#4DC3FF", m => m.StudyEnglish()),
-        ("SmallGames", "Games", HomeIcon.Gamepad, "#B084F5", m => m.SmallGames()),
+        ("GoKitChen", "Kitchen", IconKind.Pot, Color.FromHex("#FF9F68"), m => m.GoKitChen()),
+        ("GoLivingRoom", "Living", IconKind.Sofa, Color.FromHex("#7BD389"), m => m.GoLivingRoom()),
+        ("GoBedRoom", "Bedroom", IconKind.Moon, Color.FromHex("#9B8CFF"), m => m.GoBedRoom()),
+        ("GoDressUp", "Dress Up", IconKind.Shirt, Color.FromHex("#FF7AA2"), m => m.GoDressUp()),
+        ("GoZoo", "Zoo", IconKind.Paw, Color.FromHex("#5DC48A"), m => m.GoZoo()),
+        ("GoMath", "Numbers", IconKind.Numbers, Color.FromHex("#FFC93C"), m => m.GoMath()),
+        ("GoRacer", "Racing", IconKind.Car, Color.FromHex("#FF6B6B"), m => m.GoRacer()),
+        ("StudyEnglish", "English", IconKind.Letters, Color.FromHex("#4DC3FF"), m => m.StudyEnglish()),
+        ("SmallGames", "Games", IconKind.Gamepad, Color.FromHex("#B084F5"), m => m.SmallGames()),
     };
 
-    private static readonly (string Name, HomeIcon Icon, string Colour)[] Actions =
+    private static readonly (string Name, IconKind Icon, Color Colour)[] Actions =
     {
         // Jump, dance, roll, beg, spin.
-        ("1", HomeIcon.Jump, "#FFA94D"), ("2", HomeIcon.Note, "#FF7AA2"), ("3", HomeIcon.Spin, "#4DC3FF"),
-        ("4", HomeIcon.Wave, "#FFD93D"), ("5", HomeIcon.Star, "#9B8CFF"),
+        ("1", IconKind.Jump, Color.FromHex("#FFA94D")), ("2", IconKind.Note, Color.FromHex("#FF7AA2")), ("3", IconKind.Spin, Color.FromHex("#4DC3FF")),
+        ("4", IconKind.Wave, Color.FromHex("#FFD93D")), ("5", IconKind.Star, Color.FromHex("#9B8CFF")),
     };
 
-    private static readonly string[] Confetti = { "#FF7AA2", "#FFD93D", "#4DC3FF", "#7BD389", "#9B8CFF", "#FFA94D" };
+    private static readonly Color[] Confetti = { Color.FromHex("#FF7AA2"), Color.FromHex("#FFD93D"), Color.FromHex("#4DC3FF"), Color.FromHex("#7BD389"), Color.FromHex("#9B8CFF"), Color.FromHex("#FFA94D") };
 
     /// <summary>
     /// Adds the HUD, the outdoor menu, the living room's row and the panels to the home scene and wires the HUD's
@@ -76,7 +76,7 @@ public static class HomeScreens
     /// </summary>
     public static Parts AddTo(HomeMap map, UiRoot? root = null)
     {
-        EnsureNeedsManager();
+        EnsureNeedsManager(map.Host);
         root ??= UiRoot.Create("HomeUI");
         var ui = root.Object;
         new SceneObject("HomeSounds", ui).AddComponent<HomeSounds>();
@@ -107,7 +107,7 @@ public static class HomeScreens
     /// </summary>
     public static Parts AddStandAlone(HomeMap map, Room room, UiRoot? root = null)
     {
-        EnsureNeedsManager();
+        EnsureNeedsManager(map.Host);
         root ??= UiRoot.Create("HomeUI");
         var ui = root.Object;
         new SceneObject("HomeSounds", ui).AddComponent<HomeSounds>();
@@ -129,9 +129,8 @@ public static class HomeScreens
     }
 
     /// <summary>The HUD reads the scene's needs manager when it is created, so the scene gets one first when it has none.</summary>
-    private static void EnsureNeedsManager()
+    private static void EnsureNeedsManager(Chatterly.Engine.Runtime.EngineHost host)
     {
-        var host = Chatterly.Engine.Runtime.EngineHost.Current!;
         if (host.Find.FirstOfType<PLayerStateManager>(includeInactive: true) is null)
             new SceneObject("PlayerStateManager").AddComponent<PLayerStateManager>();
     }
@@ -152,7 +151,7 @@ public static class HomeScreens
     private static UIHUD BuildHud(SceneObject ui, SceneObject hudObject, bool bindRooms, float offsetY)
     {
         var host = ui.Host;
-        hudObject.AddComponent<RectTransform>().Place(Centre, Vector2.Zero, new Vector2(470f, 112f));
+        hudObject.AddComponent<RectTransform>().Place(Anchors.Centre, Vector2.Zero, new Vector2(470f, 112f));
         ui.AddComponent<UIPosition>(p =>
         {
             p.CurrentUIType = UIPosition.UIType.RetainedKit;
@@ -160,18 +159,18 @@ public static class HomeScreens
             p.IsBannerAdapt = true;
             p.Offset = new Vector3(0f, offsetY, 0f);
         });
-        var plate = Picture(hudObject, HomeArt.Panel(host, 470, 112, 30f, "#FFFFFF", "#F3F7FF", 5f), new Color(1f, 1f, 1f, 0.92f));
+        var plate = AddImage(hudObject, PanelSprite(host, 470, 112, 30f, Color.FromHex("#FFFFFF"), Color.FromHex("#F3F7FF"), 5f), new Color(1f, 1f, 1f, 0.92f));
         plate.PreserveAspect = false;
 
         // Level: a star badge with the number and a gold experience bar under it.
-        var badge = Rect("LevelBadge", hudObject, Centre, new Vector2(-192f, 8f), new Vector2(72f, 72f));
-        var star = Picture(badge, HomeArt.Icon(host, HomeIcon.Star), HomeArt.Hex("#FFC93C"), hits: true);
-        var levelLabel = Text("Level", badge, "1", new Vector2(0f, -3f), new Vector2(60f, 40f), 26f, HomeArt.Hex("#8A5A00"), bold: true);
-        MakeButton(badge, star, UIPanelLevel.Show);
-        var track = Rect("ExpTrack", hudObject, Centre, new Vector2(-192f, -38f), new Vector2(74f, 14f));
-        Picture(track, HomeArt.Panel(host, 74, 14, 7f, "#E9E4D4", "#DCD5C0"), null).PreserveAspect = false;
-        var expObj = Rect("ExpFill", track, Centre, Vector2.Zero, new Vector2(74f, 14f));
-        var exp = Picture(expObj, HomeArt.Panel(host, 74, 14, 7f, "#FFE066", "#F4B400"), null);
+        var badge = Rect(hudObject, "LevelBadge", Anchors.Centre, new Vector2(-192f, 8f), new Vector2(72f, 72f));
+        var star = AddImage(badge, IconSprite(host, IconKind.Star), Color.FromHex("#FFC93C"), hits: true);
+        var levelLabel = Text(badge, "Level", "1", new Vector2(0f, -3f), new Vector2(60f, 40f), 26f, Color.FromHex("#8A5A00"), bold: true);
+        MakeButton(star, UIPanelLevel.Show, pop: true);
+        var track = Rect(hudObject, "ExpTrack", Anchors.Centre, new Vector2(-192f, -38f), new Vector2(74f, 14f));
+        AddImage(track, PanelSprite(host, 74, 14, 7f, Color.FromHex("#E9E4D4"), Color.FromHex("#DCD5C0")), null).PreserveAspect = false;
+        var expObj = Rect(track, "ExpFill", Anchors.Centre, Vector2.Zero, new Vector2(74f, 14f));
+        var exp = AddImage(expObj, PanelSprite(host, 74, 14, 7f, Color.FromHex("#FFE066"), Color.FromHex("#F4B400")), null);
         exp.PreserveAspect = false;
         exp.FillMethod = FillMethod.Horizontal;
         exp.FillAmount = 0f;
@@ -211,28 +210,28 @@ public static class HomeScreens
     {
         var target = bar.Object.GetComponent<Image>()!;
         target.RaycastTarget = true;
-        MakeButton(bar.Object, target, open);
+        MakeButton(target, open, pop: true);
     }
 
-    private static NeedBar BuildBar(SceneObject parent, Room room, HomeIcon icon, string colour, Vector2 position)
+    private static NeedBar BuildBar(SceneObject parent, Room room, IconKind icon, Color colour, Vector2 position)
     {
         var host = parent.Host;
-        var o = Rect("Bar" + room, parent, Centre, position, new Vector2(70f, 104f));
+        var o = Rect(parent, "Bar" + room, Anchors.Centre, position, new Vector2(70f, 104f));
         // The bar's own touch area: clear, so only the glow and the pieces show.
-        Picture(o, null, Color.Clear);
-        var glow = Rect("SpriteProgressBg", o, Centre, new Vector2(0f, -2f), new Vector2(86f, 112f));
-        Picture(glow, HomeArt.Glow(host, "#FF5A5AAA"), null).PreserveAspect = false;
-        var disc = Rect("IconDisc", o, Centre, new Vector2(0f, 2f), new Vector2(46f, 46f));
-        Picture(disc, HomeArt.Ball(host, colour), null);
-        Icon("Icon", disc, icon, Vector2.Zero, 30f, Color.White);
-        var track = Rect("Track", o, Centre, new Vector2(0f, -34f), new Vector2(62f, 14f));
-        Picture(track, HomeArt.Panel(host, 62, 14, 7f, "#ECEAF4", "#DAD6E8"), null).PreserveAspect = false;
-        var fillObj = Rect("SpriteProgress", track, Centre, Vector2.Zero, new Vector2(62f, 14f));
-        var fill = Picture(fillObj, HomeArt.Panel(host, 62, 14, 7f, colour, colour), null);
+        AddImage(o, null, Color.Clear);
+        var glow = Rect(o, "SpriteProgressBg", Anchors.Centre, new Vector2(0f, -2f), new Vector2(86f, 112f));
+        AddImage(glow, GlowSprite(host, Color.FromHex("#FF5A5AAA")), null).PreserveAspect = false;
+        var disc = Rect(o, "IconDisc", Anchors.Centre, new Vector2(0f, 2f), new Vector2(46f, 46f));
+        AddImage(disc, BallSprite(host, colour), null);
+        Icon(disc, "Icon", icon, Vector2.Zero, 30f, Color.White);
+        var track = Rect(o, "Track", Anchors.Centre, new Vector2(0f, -34f), new Vector2(62f, 14f));
+        AddImage(track, PanelSprite(host, 62, 14, 7f, Color.FromHex("#ECEAF4"), Color.FromHex("#DAD6E8")), null).PreserveAspect = false;
+        var fillObj = Rect(track, "SpriteProgress", Anchors.Centre, Vector2.Zero, new Vector2(62f, 14f));
+        var fill = AddImage(fillObj, PanelSprite(host, 62, 14, 7f, colour, colour), null);
         fill.PreserveAspect = false;
         fill.FillMethod = FillMethod.Horizontal;
         var fillTween = fillObj.AddComponent<TweenFill>(t => t.Enabled = false);
-        var label = Text("CurrentValue", o, "", new Vector2(0f, 38f), new Vector2(70f, 26f), 20f, HomeArt.Hex("#3D405B"), bold: true);
+        var label = Text(o, "CurrentValue", "", new Vector2(0f, 38f), new Vector2(70f, 26f), 20f, Color.FromHex("#3D405B"), bold: true);
         var fade = label.Object.AddComponent<TweenAlpha>(t =>
         {
             t.From = 1f;
@@ -257,11 +256,11 @@ public static class HomeScreens
     private static UIOutDoor BuildOutdoorMenu(SceneObject ui)
     {
         var host = ui.Host;
-        var menuObject = Stretch("OutdoorMenu", ui);
+        var menuObject = Stretch(ui, "OutdoorMenu");
 
         // Coins: a pill at the top right, just below the HUD.
         var top = new SceneObject("MenuTop", menuObject);
-        top.AddComponent<RectTransform>().Place(Centre, Vector2.Zero, new Vector2(470f, 60f));
+        top.AddComponent<RectTransform>().Place(Anchors.Centre, Vector2.Zero, new Vector2(470f, 60f));
         menuObject.AddComponent<UIPosition>(p =>
         {
             p.CurrentUIType = UIPosition.UIType.RetainedKit;
@@ -269,37 +268,37 @@ public static class HomeScreens
             p.IsBannerAdapt = true;
             p.Offset = new Vector3(0f, -152f, 0f);
         });
-        var coins = Rect("Coins", top, Centre, new Vector2(160f, 0f), new Vector2(140f, 50f));
-        Picture(coins, HomeArt.Panel(host, 140, 50, 25f, "#FFFFFF", "#FFF3D6", 4f), null).PreserveAspect = false;
-        Picture(Rect("Coin", coins, Centre, new Vector2(-44f, 0f), new Vector2(40f, 40f)), ArtKit.Of(host).Sprite(host, "icon-coin", ArtKit.Of(host).Icon(IconKind.Coin, 64)), null);
-        var coinLabel = Text("CoinLabel", coins, "0", new Vector2(18f, 0f), new Vector2(90f, 44f), 26f, HomeArt.Hex("#8A5A00"), bold: true);
+        var coins = Rect(top, "Coins", Anchors.Centre, new Vector2(160f, 0f), new Vector2(140f, 50f));
+        AddImage(coins, PanelSprite(host, 140, 50, 25f, Color.FromHex("#FFFFFF"), Color.FromHex("#FFF3D6"), 4f), null).PreserveAspect = false;
+        AddImage(Rect(coins, "Coin", Anchors.Centre, new Vector2(-44f, 0f), new Vector2(40f, 40f)), ArtKit.Of(host).Sprite(host, "icon-coin", ArtKit.Of(host).Icon(IconKind.Coin, 64)), null);
+        var coinLabel = Text(coins, "CoinLabel", "0", new Vector2(18f, 0f), new Vector2(90f, 44f), 26f, Color.FromHex("#8A5A00"), bold: true);
 
-        var panelMenu = Stretch("Panel_Menu", menuObject);
+        var panelMenu = Stretch(menuObject, "Panel_Menu");
         UIOutDoor menu = null!;
         // Scene tiles down the right side.
         for (int i = 0; i < Tiles.Length; i++)
         {
             var (op, text, icon, colour, tileGo) = Tiles[i];
-            var tile = Rect(op, panelMenu, new Vector2(1f, 0.5f), new Vector2(-44f, 138f - 60f * i), new Vector2(76f, 56f));
-            var bg = Picture(tile, HomeArt.Panel(host, 76, 58, 16f, colour, colour, 3f), null, hits: true);
+            var tile = Rect(panelMenu, op, new Vector2(1f, 0.5f), new Vector2(-44f, 138f - 60f * i), new Vector2(76f, 56f));
+            var bg = AddImage(tile, PanelSprite(host, 76, 58, 16f, colour, colour, 3f), null, hits: true);
             bg.PreserveAspect = false;
-            Icon("Icon", tile, icon, new Vector2(0f, 7f), 34f, Color.White);
-            Text("Label", tile, text, new Vector2(0f, -19f), new Vector2(74f, 18f), 13f, Color.White, bold: true);
+            Icon(tile, "Icon", icon, new Vector2(0f, 7f), 34f, Color.White);
+            Text(tile, "Label", text, new Vector2(0f, -19f), new Vector2(74f, 18f), 13f, Color.White, bold: true);
             var go = tileGo;
-            MakeButton(tile, bg, () => go(menu));
+            MakeButton(bg, () => go(menu), pop: true);
         }
         // Action buttons along the bottom.
         for (int i = 0; i < Actions.Length; i++)
         {
             var (name, icon, colour) = Actions[i];
             string n = name;
-            RoundButton("Action" + name, panelMenu, new Vector2(0.5f, 0f), new Vector2(-190f + 70f * i, 46f), 60f, colour, icon, () => menu.ClickPlayerAni(n));
+            BallButton(panelMenu, "Action" + name, new Vector2(0.5f, 0f), new Vector2(-190f + 70f * i, 46f), 60f, colour, icon, () => menu.ClickPlayerAni(n));
         }
         // The small round buttons on the left: more apps, rate, exit, the farm and the gift box.
-        RoundButton("MoreApps", panelMenu, new Vector2(0f, 0.5f), new Vector2(40f, 150f), 54f, "#4DC3FF", HomeIcon.Grid, () => menu.ShowMoreApp());
-        RoundButton("RateButton", panelMenu, new Vector2(0f, 0.5f), new Vector2(40f, 88f), 54f, "#FFC93C", HomeIcon.Star, () => menu.ShowRatePanel());
-        RoundButton("ExitButton", panelMenu, new Vector2(0f, 0.5f), new Vector2(40f, 26f), 54f, "#FF6B6B", HomeIcon.Door, () => menu.ShowExitPanel());
-        var farm = RoundButton("Farm", panelMenu, new Vector2(0f, 0.5f), new Vector2(40f, -36f), 54f, "#7BD389", HomeIcon.Paw, () => { });
+        BallButton(panelMenu, "MoreApps", new Vector2(0f, 0.5f), new Vector2(40f, 150f), 54f, Color.FromHex("#4DC3FF"), IconKind.Grid, () => menu.ShowMoreApp());
+        BallButton(panelMenu, "RateButton", new Vector2(0f, 0.5f), new Vector2(40f, 88f), 54f, Color.FromHex("#FFC93C"), IconKind.Star, () => menu.ShowRatePanel());
+        BallButton(panelMenu, "ExitButton", new Vector2(0f, 0.5f), new Vector2(40f, 26f), 54f, Color.FromHex("#FF6B6B"), IconKind.Door, () => menu.ShowExitPanel());
+        var farm = BallButton(panelMenu, "Farm", new Vector2(0f, 0.5f), new Vector2(40f, -36f), 54f, Color.FromHex("#7BD389"), IconKind.Paw, () => { });
         var farmLoad = farm.Object.AddComponent<ButtonLoadScene>(b => b.sceneToLoad = SceneNames.SceneFarm);
         farm.AddClickHandler(farmLoad.LoadScene);
         BuildGiftBox(panelMenu);
@@ -307,7 +306,7 @@ public static class HomeScreens
         var more = BuildMoreApps(menuObject, () => menu.CloseMoreApp(), name => menu.ClickMoreApp(name));
         var (rate, rateFade) = BuildRate(menuObject, () => menu.Rate(), () => menu.Share(), () => menu.CloseRatePanel());
         var (exit, exitFade) = BuildExit(menuObject, () => menu.Exit(), () => menu.HideExitPanel());
-        var props = Stretch("PropsPanel", menuObject);
+        var props = Stretch(menuObject, "PropsPanel");
         props.SetActive(false);
 
         menu = menuObject.AddComponent<UIOutDoor>(m =>
@@ -340,11 +339,11 @@ public static class HomeScreens
             c.ReferenceResolution = new Vector2(720f, 1280f);
             c.MatchWidthOrHeight = 0f;
         });
-        var holder = Rect("Gift", canvas, new Vector2(0f, 0.5f), new Vector2(60f, -156f), new Vector2(90f, 90f));
-        var box = Rect("Box", holder, Centre, Vector2.Zero, new Vector2(80f, 74f));
-        Picture(box, HomeArt.Panel(host, 80, 74, 14f, "#FF7AA2", "#F0588A", 4f), null, hits: true).PreserveAspect = false;
-        Picture(Rect("Ribbon", box, Centre, Vector2.Zero, new Vector2(18f, 74f)), null, HomeArt.Hex("#FFE066"));
-        Picture(Rect("Bow", box, Centre, new Vector2(0f, 40f), new Vector2(50f, 20f)), HomeArt.Panel(host, 50, 20, 10f, "#FFE066", "#FFC93C"), null).PreserveAspect = false;
+        var holder = Rect(canvas, "Gift", new Vector2(0f, 0.5f), new Vector2(60f, -156f), new Vector2(90f, 90f));
+        var box = Rect(holder, "Box", Anchors.Centre, Vector2.Zero, new Vector2(80f, 74f));
+        AddImage(box, PanelSprite(host, 80, 74, 14f, Color.FromHex("#FF7AA2"), Color.FromHex("#F0588A"), 4f), null, hits: true).PreserveAspect = false;
+        AddImage(Rect(box, "Ribbon", Anchors.Centre, Vector2.Zero, new Vector2(18f, 74f)), null, Color.FromHex("#FFE066"));
+        AddImage(Rect(box, "Bow", Anchors.Centre, new Vector2(0f, 40f), new Vector2(50f, 20f)), PanelSprite(host, 50, 20, 10f, Color.FromHex("#FFE066"), Color.FromHex("#FFC93C")), null).PreserveAspect = false;
         box.SetActive(false);
         holder.AddComponent<AdsVideo>(a =>
         {
@@ -356,41 +355,41 @@ public static class HomeScreens
 
     private static SceneObject BuildMoreApps(SceneObject parent, Action close, Action<string> click)
     {
-        var (panel, card, _) = Card("MoreAppPanel", parent, new Vector2(420f, 470f));
-        Text("Title", card, "More Apps", new Vector2(0f, 196f), new Vector2(360f, 44f), 30f, bold: true);
+        var (panel, card, _) = Card(parent, "MoreAppPanel", new Vector2(420f, 470f), close: close);
+        Text(card, "Title", "More Apps", new Vector2(0f, 196f), new Vector2(360f, 44f), 30f, bold: true);
         for (int i = 0; i < HomeLinks.MoreAppCount; i++)
         {
             string name = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
             var colour = Confetti[i % Confetti.Length];
             var pos = new Vector2(-135f + 90f * (i % 4), 120f - 92f * (i / 4));
-            var tile = Rect(name, card, Centre, pos, new Vector2(78f, 78f));
-            var bg = Picture(tile, HomeArt.Panel(parent.Host, 78, 78, 20f, colour, colour, 3f), null, hits: true);
+            var tile = Rect(card, name, Anchors.Centre, pos, new Vector2(78f, 78f));
+            var bg = AddImage(tile, PanelSprite(parent.Host, 78, 78, 20f, colour, colour, 3f), null, hits: true);
             bg.PreserveAspect = false;
-            Icon("Icon", tile, i % 2 == 0 ? HomeIcon.Paw : HomeIcon.Star, new Vector2(0f, 6f), 40f, Color.White);
-            Text("Label", tile, "App " + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0f, -26f), new Vector2(74f, 20f), 14f, Color.White, bold: true);
-            MakeButton(tile, bg, () => click(name));
+            Icon(tile, "Icon", i % 2 == 0 ? IconKind.Paw : IconKind.Star, new Vector2(0f, 6f), 40f, Color.White);
+            Text(tile, "Label", "App " + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0f, -26f), new Vector2(74f, 20f), 14f, Color.White, bold: true);
+            MakeButton(bg, () => click(name), pop: true);
         }
-        RoundButton("Close", card, Centre, new Vector2(180f, 205f), 46f, "#FF6B6B", HomeIcon.Cross, close);
+        BallButton(card, "Close", Anchors.Centre, new Vector2(180f, 205f), 46f, Color.FromHex("#FF6B6B"), IconKind.Cross, close);
         return panel;
     }
 
     private static (SceneObject, TweenColor) BuildRate(SceneObject parent, Action rate, Action share, Action close)
     {
-        var (panel, card, fade) = Card("RatePanel", parent, new Vector2(380f, 300f), fadeOnShow: false);
-        Text("Title", card, "Do you like me?", new Vector2(0f, 100f), new Vector2(340f, 44f), 30f, bold: true);
-        for (int i = 0; i < 5; i++) Icon("Star" + i, card, HomeIcon.Star, new Vector2(-128f + 64f * i, 30f), 56f, HomeArt.Hex("#FFC93C"));
-        PillButton("Rate", card, new Vector2(-80f, -80f), new Vector2(140f, 56f), "#7BD389", "Rate", rate);
-        PillButton("Share", card, new Vector2(80f, -80f), new Vector2(140f, 56f), "#4DC3FF", "Share", share);
-        RoundButton("Close", card, Centre, new Vector2(165f, 125f), 44f, "#FF6B6B", HomeIcon.Cross, close);
+        var (panel, card, fade) = Card(parent, "RatePanel", new Vector2(380f, 300f), fadeOnShow: false, close: close);
+        Text(card, "Title", "Do you like me?", new Vector2(0f, 100f), new Vector2(340f, 44f), 30f, bold: true);
+        for (int i = 0; i < 5; i++) Icon(card, "Star" + i, IconKind.Star, new Vector2(-128f + 64f * i, 30f), 56f, Color.FromHex("#FFC93C"));
+        PillButton(card, "Rate", new Vector2(-80f, -80f), new Vector2(140f, 56f), Color.FromHex("#7BD389"), "Rate", rate);
+        PillButton(card, "Share", new Vector2(80f, -80f), new Vector2(140f, 56f), Color.FromHex("#4DC3FF"), "Share", share);
+        BallButton(card, "Close", Anchors.Centre, new Vector2(165f, 125f), 44f, Color.FromHex("#FF6B6B"), IconKind.Cross, close);
         return (panel, fade);
     }
 
     private static (SceneObject, TweenColor) BuildExit(SceneObject parent, Action yes, Action no)
     {
-        var (panel, card, fade) = Card("ExitPanel", parent, new Vector2(360f, 240f), fadeOnShow: false);
-        Text("Question", card, "Leave the game?", new Vector2(0f, 50f), new Vector2(320f, 60f), 32f, bold: true);
-        PillButton("Yes", card, new Vector2(-80f, -55f), new Vector2(130f, 60f), "#FF8C61", "Yes", yes);
-        PillButton("No", card, new Vector2(80f, -55f), new Vector2(130f, 60f), "#6EC6CA", "No", no);
+        var (panel, card, fade) = Card(parent, "ExitPanel", new Vector2(360f, 240f), fadeOnShow: false, close: no);
+        Text(card, "Question", "Leave the game?", new Vector2(0f, 50f), new Vector2(320f, 60f), 32f, bold: true);
+        PillButton(card, "Yes", new Vector2(-80f, -55f), new Vector2(130f, 60f), Color.FromHex("#FF8C61"), "Yes", yes);
+        PillButton(card, "No", new Vector2(80f, -55f), new Vector2(130f, 60f), Color.FromHex("#6EC6CA"), "No", no);
         return (panel, fade);
     }
 
@@ -398,9 +397,9 @@ public static class HomeScreens
 
     private static UILivingRoom BuildLivingRow(SceneObject ui)
     {
-        var row = Stretch("LivingRoomButtons", ui);
+        var row = Stretch(ui, "LivingRoomButtons");
         UILivingRoom living = null!;
-        var games = RoundButton("GamesButton", row, new Vector2(0.5f, 0f), new Vector2(150f, 60f), 76f, "#B084F5", HomeIcon.Gamepad, () => living.GoToSmallGame());
+        var games = BallButton(row, "GamesButton", new Vector2(0.5f, 0f), new Vector2(150f, 60f), 76f, Color.FromHex("#B084F5"), IconKind.Gamepad, () => living.GoToSmallGame());
         living = row.AddComponent<UILivingRoom>(l => l.Buttons.Add(games.Object));
         return living;
     }
@@ -410,13 +409,13 @@ public static class HomeScreens
     private static void BuildFullSleep(SceneObject ui, UIHUD hud)
     {
         var host = ui.Host;
-        var panel = Rect("FullSleepPanel", ui, new Vector2(0.5f, 0f), new Vector2(-140f, 70f), new Vector2(150f, 96f));
-        var bg = Picture(panel, HomeArt.Panel(host, 150, 96, 26f, "#B6A8FF", "#8B7BF0", 5f), null, hits: true);
+        var panel = Rect(ui, "FullSleepPanel", new Vector2(0.5f, 0f), new Vector2(-140f, 70f), new Vector2(150f, 96f));
+        var bg = AddImage(panel, PanelSprite(host, 150, 96, 26f, Color.FromHex("#B6A8FF"), Color.FromHex("#8B7BF0"), 5f), null, hits: true);
         bg.PreserveAspect = false;
-        Icon("Moon", panel, HomeIcon.Moon, new Vector2(-36f, 6f), 56f, HomeArt.Hex("#FFF3B0"));
-        Picture(Rect("Coin", panel, Centre, new Vector2(22f, 14f), new Vector2(34f, 34f)), ArtKit.Of(host).Sprite(host, "icon-coin", ArtKit.Of(host).Icon(IconKind.Coin, 64)), null);
-        Text("Price", panel, UIHUD.FullSleepPrice.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(26f, -20f), new Vector2(70f, 32f), 26f, Color.White, bold: true);
-        MakeButton(panel, bg, hud.ButtonFullSleep);
+        Icon(panel, "Moon", IconKind.Moon, new Vector2(-36f, 6f), 56f, Color.FromHex("#FFF3B0"));
+        AddImage(Rect(panel, "Coin", Anchors.Centre, new Vector2(22f, 14f), new Vector2(34f, 34f)), ArtKit.Of(host).Sprite(host, "icon-coin", ArtKit.Of(host).Icon(IconKind.Coin, 64)), null);
+        Text(panel, "Price", UIHUD.FullSleepPrice.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(26f, -20f), new Vector2(70f, 32f), 26f, Color.White, bold: true);
+        MakeButton(bg, hud.ButtonFullSleep, pop: true);
         panel.SetActive(false);
         hud._panelfullsleep = panel;
     }
@@ -424,20 +423,21 @@ public static class HomeScreens
     private static void BuildVideoCard(SceneObject ui, UIHUD hud)
     {
         var host = ui.Host;
-        var (panel, card, _) = Card("WatchAdsPanel", ui, new Vector2(380f, 300f));
-        Picture(Rect("Coin", card, Centre, new Vector2(0f, 80f), new Vector2(80f, 80f)), ArtKit.Of(host).Sprite(host, "icon-coin", ArtKit.Of(host).Icon(IconKind.Coin, 96)), null);
-        Text("Question", card, "Watch a video for 10 coins?", new Vector2(0f, 0f), new Vector2(340f, 70f), 28f, bold: true);
-        PillButton("Watch", card, new Vector2(-80f, -90f), new Vector2(140f, 58f), "#7BD389", "Watch", hud.WatchAds);
-        PillButton("No", card, new Vector2(80f, -90f), new Vector2(140f, 58f), "#FF8C61", "No", hud.CancelAdsPanel);
+        var (panel, card, _) = Card(ui, "WatchAdsPanel", new Vector2(380f, 300f), close: hud.CancelAdsPanel);
+        AddImage(Rect(card, "Coin", Anchors.Centre, new Vector2(0f, 80f), new Vector2(80f, 80f)), ArtKit.Of(host).Sprite(host, "icon-coin", ArtKit.Of(host).Icon(IconKind.Coin, 96)), null);
+        Text(card, "Question", "Watch a video for 10 coins?", new Vector2(0f, 0f), new Vector2(340f, 70f), 28f, bold: true);
+        PillButton(card, "Watch", new Vector2(-80f, -90f), new Vector2(140f, 58f), Color.FromHex("#7BD389"), "Watch", hud.WatchAds);
+        PillButton(card, "No", new Vector2(80f, -90f), new Vector2(140f, 58f), Color.FromHex("#FF8C61"), "No", hud.CancelAdsPanel);
         hud.WatchAdsPanel = panel;
     }
 
     private static UIUpgrade BuildLevelUp(SceneObject ui)
     {
         var host = ui.Host;
-        var holder = Stretch("LevelUp", ui);
-        var (panel, card, _) = Card("UpgradePanel", holder, new Vector2(380f, 440f));
-        var burst = Icon("Burst", card, HomeIcon.Burst, new Vector2(0f, 110f), 210f, HomeArt.Hex("#FFE58A"));
+        var holder = Stretch(ui, "LevelUp");
+        UIUpgrade upgrade = null!;
+        var (panel, card, _) = Card(holder, "UpgradePanel", new Vector2(380f, 440f), close: () => upgrade.ButtonClose());
+        var burst = Icon(card, "Burst", IconKind.Burst, new Vector2(0f, 110f), 210f, Color.FromHex("#FFE58A"));
         burst.Object.AddComponent<TweenRotation>(t =>
         {
             t.From = Vector3.Zero;
@@ -446,18 +446,18 @@ public static class HomeScreens
             t.Style = TweenStyle.Loop;
             t.Ease = Ease.Linear;
         });
-        var star = Icon("Star", card, HomeIcon.Star, new Vector2(0f, 110f), 130f, HomeArt.Hex("#FFC93C"));
-        var level = Text("Level", star.Object, "2", new Vector2(0f, -6f), new Vector2(90f, 60f), 46f, Color.White, bold: true);
-        Text("Title", card, "Level up!", new Vector2(0f, 10f), new Vector2(320f, 50f), 36f, HomeArt.Hex("#FF7AA2"), bold: true);
-        Picture(Rect("Coin", card, Centre, new Vector2(-56f, -50f), new Vector2(46f, 46f)), ArtKit.Of(host).Sprite(host, "icon-coin", ArtKit.Of(host).Icon(IconKind.Coin, 64)), null);
-        var paid = Text("Reward", card, "+50", new Vector2(20f, -50f), new Vector2(120f, 50f), 38f, HomeArt.Hex("#E8A500"), bold: true);
-        Text("NextTitle", card, "Next level", new Vector2(-40f, -98f), new Vector2(160f, 30f), 20f);
-        var next = Text("NextReward", card, "+55", new Vector2(60f, -98f), new Vector2(80f, 30f), 22f, HomeArt.Hex("#E8A500"), bold: true);
+        var star = Icon(card, "Star", IconKind.Star, new Vector2(0f, 110f), 130f, Color.FromHex("#FFC93C"));
+        var level = Text(star.Object, "Level", "2", new Vector2(0f, -6f), new Vector2(90f, 60f), 46f, Color.White, bold: true);
+        Text(card, "Title", "Level up!", new Vector2(0f, 10f), new Vector2(320f, 50f), 36f, Color.FromHex("#FF7AA2"), bold: true);
+        AddImage(Rect(card, "Coin", Anchors.Centre, new Vector2(-56f, -50f), new Vector2(46f, 46f)), ArtKit.Of(host).Sprite(host, "icon-coin", ArtKit.Of(host).Icon(IconKind.Coin, 64)), null);
+        var paid = Text(card, "Reward", "+50", new Vector2(20f, -50f), new Vector2(120f, 50f), 38f, Color.FromHex("#E8A500"), bold: true);
+        Text(card, "NextTitle", "Next level", new Vector2(-40f, -98f), new Vector2(160f, 30f), 20f);
+        var next = Text(card, "NextReward", "+55", new Vector2(60f, -98f), new Vector2(80f, 30f), 22f, Color.FromHex("#E8A500"), bold: true);
         for (int i = 0; i < 14; i++)
         {
             float x = -170f + 340f * ((i * 37) % 14) / 13f;
-            var ball = Rect("Confetti" + i, card, Centre, new Vector2(x, 200f), new Vector2(14f, 14f));
-            Picture(ball, HomeArt.Ball(host, Confetti[i % Confetti.Length], 32), null);
+            var ball = Rect(card, "Confetti" + i, Anchors.Centre, new Vector2(x, 200f), new Vector2(14f, 14f));
+            AddImage(ball, BallSprite(host, Confetti[i % Confetti.Length], 32), null);
             ball.AddComponent<TweenPosition>(t =>
             {
                 t.From = new Vector3(x, 210f, 0f);
@@ -468,9 +468,8 @@ public static class HomeScreens
                 t.Ease = Ease.InQuad;
             });
         }
-        UIUpgrade upgrade = null!;
-        PillButton("Share", card, new Vector2(-80f, -170f), new Vector2(140f, 56f), "#4DC3FF", "Share", () => upgrade.ButtonShare());
-        PillButton("Close", card, new Vector2(80f, -170f), new Vector2(140f, 56f), "#7BD389", "OK", () => upgrade.ButtonClose());
+        PillButton(card, "Share", new Vector2(-80f, -170f), new Vector2(140f, 56f), Color.FromHex("#4DC3FF"), "Share", () => upgrade.ButtonShare());
+        PillButton(card, "Close", new Vector2(80f, -170f), new Vector2(140f, 56f), Color.FromHex("#7BD389"), "OK", () => upgrade.ButtonClose());
         upgrade = holder.AddComponent<UIUpgrade>(u =>
         {
             u._game_obj = panel;
@@ -485,19 +484,20 @@ public static class HomeScreens
     private static UIPanelLevel BuildLevelPanel(SceneObject ui)
     {
         var host = ui.Host;
-        var holder = Stretch("LevelPanel", ui);
-        var panel = Stretch("Panel", holder);
+        var holder = Stretch(ui, "LevelPanel");
+        var panel = Stretch(holder, "Panel");
         UIPanelLevel level = null!;
-        var place = Rect("PanelPlace", panel, Centre, new Vector2(-70f, 200f), new Vector2(320f, 150f));
-        var top = Rect("PanelTop", panel, Centre, new Vector2(-70f, 200f), new Vector2(320f, 150f));
-        Picture(top, HomeArt.Panel(host, 320, 150, 30f, "#FFFFFF", "#FFF6E0", 5f), null, hits: true).PreserveAspect = false;
-        var star = Icon("Star", top, HomeIcon.Star, new Vector2(-105f, 12f), 86f, HomeArt.Hex("#FFC93C"));
-        var number = Text("Level", star.Object, "1", new Vector2(0f, -4f), new Vector2(60f, 40f), 30f, Color.White, bold: true);
-        Text("LevelWord", top, "Level", new Vector2(-105f, -46f), new Vector2(90f, 26f), 18f);
-        Text("NameTitle", top, "My name", new Vector2(45f, 40f), new Vector2(180f, 26f), 18f);
+        var place = Rect(panel, "PanelPlace", Anchors.Centre, new Vector2(-70f, 200f), new Vector2(320f, 150f));
+        var top = Rect(panel, "PanelTop", Anchors.Centre, new Vector2(-70f, 200f), new Vector2(320f, 150f));
+        AddImage(top, PanelSprite(host, 320, 150, 30f, Color.FromHex("#FFFFFF"), Color.FromHex("#FFF6E0"), 5f), null, hits: true).PreserveAspect = false;
+        var star = Icon(top, "Star", IconKind.Star, new Vector2(-105f, 12f), 86f, Color.FromHex("#FFC93C"));
+        var number = Text(star.Object, "Level", "1", new Vector2(0f, -4f), new Vector2(60f, 40f), 30f, Color.White, bold: true);
+        Text(top, "LevelWord", "Level", new Vector2(-105f, -46f), new Vector2(90f, 26f), 18f);
+        Text(top, "NameTitle", "My name", new Vector2(45f, 40f), new Vector2(180f, 26f), 18f);
         var field = NameField(top, new Vector2(45f, 0f), new Vector2(190f, 46f));
         field.AddEndEditHandler(_ => level.InputTextEnd());
-        RoundButton("Close", top, Centre, new Vector2(145f, 62f), 40f, "#FF6B6B", HomeIcon.Cross, () => level.ClosePanelLevel());
+        BallButton(top, "Close", Anchors.Centre, new Vector2(145f, 62f), 40f, Color.FromHex("#FF6B6B"), IconKind.Cross, () => level.ClosePanelLevel());
+        Modal(panel, () => level.ClosePanelLevel(), dim: true);
         var slide = top.AddComponent<TweenPosition>(t =>
         {
             t.Duration = 0.35f;
@@ -519,14 +519,14 @@ public static class HomeScreens
 
     private static UIPanelLoadName BuildNamingPanel(SceneObject ui)
     {
-        var holder = Stretch("NamingPanel", ui);
-        var (panel, card, _) = Card("Panel", holder, new Vector2(380f, 280f));
-        Icon("Paw", card, HomeIcon.Paw, new Vector2(0f, 92f), 60f, HomeArt.Hex("#FF7AA2"));
-        Text("Title", card, "What is my name?", new Vector2(0f, 40f), new Vector2(340f, 44f), 30f, bold: true);
-        var field = NameField(card, new Vector2(0f, -20f), new Vector2(260f, 52f));
+        var holder = Stretch(ui, "NamingPanel");
         UIPanelLoadName naming = null!;
+        var (panel, card, _) = Card(holder, "Panel", new Vector2(380f, 280f), close: () => naming.SureName());
+        Icon(card, "Paw", IconKind.Paw, new Vector2(0f, 92f), 60f, Color.FromHex("#FF7AA2"));
+        Text(card, "Title", "What is my name?", new Vector2(0f, 40f), new Vector2(340f, 44f), 30f, bold: true);
+        var field = NameField(card, new Vector2(0f, -20f), new Vector2(260f, 52f));
         field.AddSubmitHandler(_ => naming.InputTextEnd());
-        PillButton("OK", card, new Vector2(0f, -95f), new Vector2(150f, 56f), "#7BD389", "OK", () => naming.SureName());
+        PillButton(card, "OK", new Vector2(0f, -95f), new Vector2(150f, 56f), Color.FromHex("#7BD389"), "OK", () => naming.SureName());
         naming = holder.AddComponent<UIPanelLoadName>(n =>
         {
             n._game_obj = panel;
@@ -538,12 +538,12 @@ public static class HomeScreens
     /// <summary>The pet-name field: at most 16 characters, drawn as plain text in the Latin font.</summary>
     private static InputField NameField(SceneObject parent, Vector2 position, Vector2 size)
     {
-        var o = Rect("NameField", parent, Centre, position, size);
-        var bg = Picture(o, HomeArt.Panel(parent.Host, (int)size.X, (int)size.Y, size.Y * 0.5f, "#F1F4FB", "#E3E8F5"), null, hits: true);
+        var o = Rect(parent, "NameField", Anchors.Centre, position, size);
+        var bg = AddImage(o, PanelSprite(parent.Host, (int)size.X, (int)size.Y, size.Y * 0.5f, Color.FromHex("#F1F4FB"), Color.FromHex("#E3E8F5")), null, hits: true);
         bg.PreserveAspect = false;
-        var text = Text("Text", o, "", Vector2.Zero, size - new Vector2(20f, 8f), size.Y * 0.5f, Ink, bold: true);
+        var text = Text(o, "Text", "", Vector2.Zero, size - new Vector2(20f, 8f), size.Y * 0.5f, Ink, bold: true);
         text.Rich = false;
-        var hint = Text("Placeholder", o, "Pet Name", Vector2.Zero, size - new Vector2(20f, 8f), size.Y * 0.45f, new Color(0.5f, 0.5f, 0.6f));
+        var hint = Text(o, "Placeholder", "Pet Name", Vector2.Zero, size - new Vector2(20f, 8f), size.Y * 0.45f, new Color(0.5f, 0.5f, 0.6f));
         return o.AddComponent<InputField>(f =>
         {
             f.TargetGraphic = bg;

@@ -11,7 +11,7 @@ internal static class HomeStatics
 #pragma warning restore CA2255
     internal static void Register()
     {
-        StaticResets.Register("Pet.HomeHooks", HomeHooks.Reset);
+        StaticResets.Register("Pet.HomeHooks", HomeHooks.Reset, typeof(HomeHooks));
         StaticResets.Register("Pet.HomeScreens", () =>
         {
             UIHUD.ResetStatics();
@@ -20,6 +20,6 @@ internal static class HomeStatics
             Panels.UIUpgrade.ResetStatics();
             Panels.UIPanelLevel.ResetStatics();
             Panels.UIPanelLoadName.ResetStatics();
-        });
+        }, typeof(UIHUD), typeof(OutdoorMenu.UIOutDoor), typeof(OutdoorMenu.UILivingRoom), typeof(Panels.UIUpgrade), typeof(Panels.UIPanelLevel), typeof(Panels.UIPanelLoadName));
     }
 }

@@ -255,7 +255,7 @@ public sealed class UIHUD : Component, INeedBarsView, ILevelView, IAdsPanelHost,
     {
         if (_video is null)
         {
-            OnFinish(MobileAdsManager.VideoPlacement, ShowResult.Failed);
+            VideoFinish.Deliver(this, ShowResult.Failed, GrantVideo);
             return;
         }
         try { _video.Show(MobileAdsManager.VideoPlacement); }
@@ -263,7 +263,7 @@ public sealed class UIHUD : Component, INeedBarsView, ILevelView, IAdsPanelHost,
         {
             // A show that throws never finishes: end it here so the room change and the reward still happen.
             Logger.Warning("Video show failed: " + ex.Message);
-            OnFinish(MobileAdsManager.VideoPlacement, ShowResult.Failed);
+            VideoFinish.Deliver(this, ShowResult.Failed, GrantVideo);
         }
     }
 
@@ -387,20 +387,10 @@ public sealed class UIHUD : Component, INeedBarsView, ILevelView, IAdsPanelHost,
 
     // ---- video client ----
 
-    void IVideoAdsListener.OnReady(string placement) { }
-    void IVideoAdsListener.OnError(string message) { }
-    void IVideoAdsListener.OnStart(string placement) { }
-    void IVideoAdsListener.OnFinish(string placement, ShowResult result) => OnFinish(placement, result);
+    void IVideoAdsListener.OnFinish(string placement, ShowResult result) => VideoFinish.Deliver(this, result, GrantVideo);
 
-    private void OnFinish(string placement, ShowResult result)
+    private void GrantVideo()
     {
-        if (!Host.IsMainThread)
-        {
-            Host.Dispatcher.Post(() => OnFinish(placement, result));
-            return;
-        }
-        if (!IsAlive) return;
-        if (result == ShowResult.Failed) Logger.Warning("The ad did not finish due to an error.");
         bool room = AdsRoomCall, reward = AdsRewardCall;
         AdsRoomCall = false;
         AdsRewardCall = false;

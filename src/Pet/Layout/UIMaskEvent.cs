@@ -20,7 +20,7 @@ public static class UIMaskEvent
     /// <summary>Game time (seconds since start) when a panel that blocks room taps last closed.</summary>
     public static float UIHideTime;
 
-    static UIMaskEvent() => StaticResets.Register("Pet.UIMaskEvent", Reset);
+    static UIMaskEvent() => StaticResets.Register("Pet.UIMaskEvent", Reset, typeof(UIMaskEvent));
 
     /// <summary>Stores the negation: views pass false when they open and true when they close.</summary>
     public static void SetCognizeState(bool isShow) => IsCognizeUIShow = !isShow;

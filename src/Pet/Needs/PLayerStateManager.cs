@@ -199,7 +199,12 @@ public sealed class PLayerStateManager : Component
     {
         current_exp += _addvalue;
         float needed = GetLevelExp();
-        if (current_exp > needed)
+        if (current_exp > needed && current_level == int.MaxValue)
+        {
+            // The top of the range: the level stays and experience waits at the threshold.
+            current_exp = needed;
+        }
+        else if (current_exp > needed)
         {
             current_exp -= needed;
             current_level += 1;

@@ -17,7 +17,7 @@ public sealed class BathRoomUIControl : Component
 
     public static BathRoomUIControl? instance;
 
-    static BathRoomUIControl() => StaticResets.Register("Pet.BathRoomUIControl", () => instance = null);
+    static BathRoomUIControl() => StaticResets.Register("Pet.BathRoomUIControl", () => instance = null, typeof(BathRoomUIControl));
 
     /// <summary>The water sound.</summary>
     public AudioSource? _source;

@@ -1,5 +1,6 @@
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Rendering;
+using Chatterly.Engine.Runtime;
 using Chatterly.Engine.Text;
 
 namespace Chatterly.Pet.Rooms;
@@ -10,6 +11,7 @@ namespace Chatterly.Pet.Rooms;
 /// </summary>
 public sealed class FadeIn : Component, IOverlayGuiClient
 {
+    [RunWide("a white texture shared by every fade, remade when destroyed")]
     private static Texture? _white;
 
     /// <summary>Texture drawn over the screen; without one a plain white texture tinted with <see cref="BaseColor"/>.</summary>

@@ -18,7 +18,7 @@ public sealed class KitchenUIController : Component
 {
     public static KitchenUIController? Instance;
 
-    static KitchenUIController() => StaticResets.Register("Pet.KitchenUIController", () => Instance = null);
+    static KitchenUIController() => StaticResets.Register("Pet.KitchenUIController", () => Instance = null, typeof(KitchenUIController));
 
     public SceneObject? ExitPanel;
     public SceneObject? BackOutButton;

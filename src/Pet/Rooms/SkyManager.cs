@@ -35,6 +35,9 @@ public sealed class SkyManager : Component
     public List<Color> LightColors = new();
     public List<float> LightIntensities = new();
 
+    /// <summary>Told the index chosen by the hour, once it shows (the home's sky switcher stands on it).</summary>
+    public Action<int>? Chosen;
+
     /// <summary>The index chosen before the first frame.</summary>
     public int CurrentIndex { get; private set; } = -1;
 
@@ -47,6 +50,7 @@ public sealed class SkyManager : Component
         if (clock is null) Logger.Warning("SkyManager: no local clock in this run; showing the midday sky");
         int hour = clock?.Now.Hour ?? 12;
         Apply(IndexOfHour(hour));
+        Chosen?.Invoke(CurrentIndex);
     }
 
     internal void Apply(int i)

@@ -40,7 +40,7 @@ public sealed class HomeMap : Component
 {
     public static HomeMap? instance;
 
-    static HomeMap() => StaticResets.Register("Pet.HomeMap", () => instance = null);
+    static HomeMap() => StaticResets.Register("Pet.HomeMap", () => instance = null, typeof(HomeMap));
 
     public readonly Dictionary<Room, RoomParts> Rooms = new();
 

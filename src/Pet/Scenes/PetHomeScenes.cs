@@ -1,13 +1,11 @@
 using System.Numerics;
 using Chatterly.Engine.Objects;
-using Chatterly.Engine.Preferences;
 using Chatterly.Engine.Rendering;
 using Chatterly.Engine.Runtime;
 using Chatterly.Engine.Scenes;
 using Chatterly.Pet.Cameras;
 using Chatterly.Pet.Rooms;
 using Chatterly.Shell;
-using Chatterly.Shell.Storage;
 using Room = Chatterly.Pet.Needs.PLayerStateManager.Room;
 
 namespace Chatterly.Pet.Scenes;
@@ -30,16 +28,16 @@ public static class PetHomeScenes
     public static void Register(SceneCatalogue catalogue)
     {
         catalogue.Replace(new SceneDefinition(SceneNames.GameScene, BuildGameScene));
-        catalogue.Replace(new SceneDefinition(SceneNames.SceneKitchen, s => BuildRoomScene(Room.Kitchenroom)));
-        catalogue.Replace(new SceneDefinition(SceneNames.SceneLivingRoom, s => BuildRoomScene(Room.LivingRoom)));
-        catalogue.Replace(new SceneDefinition(SceneNames.SceneBedRoom, s => BuildRoomScene(Room.BedRoom)));
+        catalogue.Replace(new SceneDefinition(SceneNames.SceneKitchen, s => BuildRoomScene(s, Room.Kitchenroom)));
+        catalogue.Replace(new SceneDefinition(SceneNames.SceneLivingRoom, s => BuildRoomScene(s, Room.LivingRoom)));
+        catalogue.Replace(new SceneDefinition(SceneNames.SceneBedRoom, s => BuildRoomScene(s, Room.BedRoom)));
         catalogue.Replace(new SceneDefinition(RoomTour, BuildRoomTour));
     }
 
     /// <summary>The home scene: five rooms 60 units apart, the outdoor hub on and the others off.</summary>
     public static void BuildGameScene(Scene scene)
     {
-        var host = EngineHost.Current!;
+        var host = scene.Host;
         var ctx = new RoomContext();
         var home = new SceneObject("Home");
         var map = home.AddComponent<HomeMap>();
@@ -50,11 +48,11 @@ public static class PetHomeScenes
             if (i > 0) parts.Root.SetActive(false);
         }
 
-        var fade = Atmosphere(ctx, autoDestroyFade: false, out var keyLight);
+        var fade = Atmosphere(host, ctx, autoDestroyFade: false, out var keyLight, out var skyByHour);
         var ui = HomeUi.Build(host);
         var bath = map.Rooms[Room.BathRoom];
-        var back = HomeUi.IconButton("BathBack", ui.Root.Object, new Vector2(190f, 300f), IconKind.BackArrow, "#6EC6CA",
-            () => BathRoomUIControl.instance?.BackToMainCamera(), host);
+        var back = HomeUi.IconButton(ui.Root.Object, "BathBack", new Vector2(190f, 300f), IconKind.BackArrow, "#6EC6CA",
+            () => BathRoomUIControl.instance?.BackToMainCamera());
         back.SetActive(false);
         if (bath.Extra("BathRoomUI")?.GetComponent<BathRoomUIControl>() is { } control)
         {
@@ -72,23 +70,25 @@ public static class PetHomeScenes
         var outdoor = map.Rooms[Room.OutDoor];
         if (outdoor.CameraObject.GetComponentInChildren<Camera>(includeInactive: true) is { } outdoorCamera)
         {
-            var features = Chatterly.Shell.Scenes.HomeFeatures.AddTo(outdoorCamera, keyLight);
+            var features = Chatterly.Shell.Scenes.HomeFeatures.AddTo(outdoorCamera, keyLight, out var skies);
             outdoor.Root.AddComponent<Hud.FollowActive>(f => f.Target = features);
+            // The hour puts up the home's first sky; a sky button overrides it until the home is left.
+            skyByHour.Chosen = index => skies.StartOn(SwitcherSkyOf(index));
         }
     }
 
     /// <summary>One room as a scene of its own, with the coin label, a way back home and the exit panel.</summary>
-    public static void BuildRoomScene(Room room)
+    public static void BuildRoomScene(Scene scene, Room room)
     {
-        var host = EngineHost.Current!;
+        var host = scene.Host;
         var ctx = new RoomContext();
         var parts = RoomBuilders.Build(room, ctx, Vector3.Zero);
-        Atmosphere(ctx, autoDestroyFade: true, out _);
+        Atmosphere(host, ctx, autoDestroyFade: true, out _, out _);
         var ui = HomeUi.Build(host);
         var controllerObj = new SceneObject("KitchenUI");
         var controller = controllerObj.AddComponent<KitchenUIController>(k => k.CoinLabel = ui.CoinLabel);
-        controller.BackOutButton = HomeUi.IconButton("BackButton", ui.TopBar, new Vector2(190f, 0f), IconKind.BackArrow, "#6EC6CA", controller.BackToOutDoor, host);
-        controller.ExitPanel = HomeUi.ExitPanel(ui.Root.Object, host, controller.Exit, controller.HideExitPanel);
+        controller.BackOutButton = HomeUi.IconButton(ui.TopBar, "BackButton", new Vector2(190f, 0f), IconKind.BackArrow, "#6EC6CA", controller.BackToOutDoor);
+        controller.ExitPanel = HomeUi.ExitPanel(ui.Root.Object, controller.Exit, controller.HideExitPanel);
         var map = new SceneObject("Home").AddComponent<HomeMap>();
         map.Rooms[room] = parts;
         map.Current = room;
@@ -104,7 +104,7 @@ public static class PetHomeScenes
         var ctx = new RoomContext();
         var parts = RoomBuilders.Build(Room.OutDoor, ctx, Vector3.Zero);
         parts.CameraObject.SetActive(false);
-        Atmosphere(ctx, autoDestroyFade: true, out _);
+        Atmosphere(scene.Host, ctx, autoDestroyFade: true, out _, out _);
         var rig = new SceneObject("TourRig");
         var points = new List<SceneObject>();
         foreach (var (name, pos) in new[] { ("Front", new Vector3(0f, 2.6f, -9f)), ("Left", new Vector3(-6f, 3.5f, -6f)), ("Right", new Vector3(6f, 2.4f, -5f)), ("High", new Vector3(0f, 7f, -7f)) })
@@ -122,10 +122,18 @@ public static class PetHomeScenes
         });
     }
 
-    /// <summary>Light, sky by the hour and the fade of a scene.</summary>
-    private static FadeIn Atmosphere(RoomContext ctx, bool autoDestroyFade, out Light keyLight)
+    /// <summary>The sky switcher's button (1 day, 2 sunset, 3 night) that stands for a sky index of the hour.</summary>
+    internal static int SwitcherSkyOf(int skyIndex) => skyIndex switch
     {
-        var world = RenderWorld.Of(EngineHost.Current!);
+        0 => 3,
+        1 or 2 => 2,
+        _ => 1,
+    };
+
+    /// <summary>Light, sky by the hour and the fade of a scene.</summary>
+    private static FadeIn Atmosphere(EngineHost host, RoomContext ctx, bool autoDestroyFade, out Light keyLight, out SkyManager skyByHour)
+    {
+        var world = RenderWorld.Of(host);
         world.Lighting.AmbientColor = new Color(0.5f, 0.5f, 0.56f);
         world.Lighting.FogEnabled = false;
 
@@ -137,7 +145,7 @@ public static class PetHomeScenes
 
         var art = ctx.Art;
         var skyObj = new SceneObject("SkyManager");
-        skyObj.AddComponent<SkyManager>(s =>
+        skyByHour = skyObj.AddComponent<SkyManager>(s =>
         {
             s.SkyMaterials = new List<Material>
             {

@@ -1,9 +1,8 @@
-using System.Globalization;
 using System.Numerics;
-using Chatterly.Engine.Maths;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Physics;
 using Chatterly.Engine.Rendering;
+using Chatterly.Engine.Runtime;
 
 namespace Chatterly.Pet.Scenes;
 
@@ -15,27 +14,20 @@ namespace Chatterly.Pet.Scenes;
 internal sealed class RoomArt
 {
     private readonly Dictionary<string, Material> _materials = new(StringComparer.Ordinal);
+    [RunWide("a shared low-poly mesh, never changed once made")]
     private static Mesh? _pyramid;
 
-    /// <summary>A colour from "#RRGGBB" or "#RRGGBBAA".</summary>
-    public static Color Hex(string hex)
-    {
-        string s = hex.StartsWith('#') ? hex[1..] : hex;
-        byte B(int i) => byte.Parse(s.AsSpan(i, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture);
-        return Color.FromBytes(B(0), B(2), B(4), s.Length >= 8 ? B(6) : (byte)255);
-    }
-
     /// <summary>The shared lit (toon) material of a colour.</summary>
-    public Material Lit(string hex) => Get("lit" + hex, () => Toon(new Material(ShaderKind.Lit, Hex(hex), hex)));
+    public Material Lit(string hex) => Get("lit" + hex, () => Toon(new Material(ShaderKind.Lit, Color.FromHex(hex), hex)));
 
     /// <summary>The shared unlit material of a colour (glows, overlays, shadows).</summary>
-    public Material Unlit(string hex) => Get("unlit" + hex, () => new Material(ShaderKind.Unlit, Hex(hex), hex));
+    public Material Unlit(string hex) => Get("unlit" + hex, () => new Material(ShaderKind.Unlit, Color.FromHex(hex), hex));
 
     /// <summary>A glowing lit material: its colour plus an emission.</summary>
     public Material Glow(string hex, string emission) => Get("glow" + hex + emission, () =>
     {
-        var m = Toon(new Material(ShaderKind.Emission, Hex(hex), hex));
-        m.SetColor("_EmissionColor", Hex(emission));
+        var m = Toon(new Material(ShaderKind.Emission, Color.FromHex(hex), hex));
+        m.SetColor("_EmissionColor", Color.FromHex(emission));
         return m;
     });
 
@@ -43,8 +35,8 @@ internal sealed class RoomArt
     public Material Gradient(string bottom, string top) => Get("grad" + bottom + top, () =>
     {
         var m = new Material(ShaderKind.Gradient, Color.White, "Sky " + bottom + "-" + top);
-        m.SetColor("_ColorA", Hex(bottom));
-        m.SetColor("_ColorB", Hex(top));
+        m.SetColor("_ColorA", Color.FromHex(bottom));
+        m.SetColor("_ColorB", Color.FromHex(top));
         return m;
     });
 

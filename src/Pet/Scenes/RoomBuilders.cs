@@ -128,8 +128,8 @@ internal static class RoomBuilders
     /// <summary>A 2 × 2 checker texture of two colours, drawn crisp and repeated.</summary>
     private static Texture Checker(string a, string b)
     {
-        var ca = RoomArt.Hex(a).ToColor32();
-        var cb = RoomArt.Hex(b).ToColor32();
+        var ca = Color.FromHex(a).ToColor32();
+        var cb = Color.FromHex(b).ToColor32();
         return new Texture(2, 2, new[] { ca, cb, cb, ca }, "checker " + a + b) { Smooth = false };
     }
 
@@ -413,7 +413,7 @@ internal static class RoomBuilders
         var glow = RoomArt.Shape("light", lamp, S.Sphere, art.Glow("#FFF3B0", "#FFC56B"), new Vector3(0f, 0.75f, 0f), new Vector3(0.3f));
         var lampLight = new SceneObject("LampGlow", lamp);
         lampLight.Transform.LocalPosition = new Vector3(0f, 0.7f, -0.3f);
-        lampLight.AddComponent<Light>(l => { l.Type = LightType.Point; l.Color = RoomArt.Hex("#FFC56B"); l.Intensity = 1.2f; l.Range = 6f; });
+        lampLight.AddComponent<Light>(l => { l.Type = LightType.Point; l.Color = Color.FromHex("#FFC56B"); l.Intensity = 1.2f; l.Range = 6f; });
         ctx.Decorations.Add((0, lampLight));
         ctx.Decorations.Add((1, lampLight));
 
@@ -426,7 +426,7 @@ internal static class RoomBuilders
         hide.SetActive(false);
         var zzzz = new SceneObject("zzzz", props);
         zzzz.Transform.LocalPosition = new Vector3(0.6f, 2.2f, -2f);
-        zzzz.AddComponent<WorldText>(t => { t.Text = "Z z z"; t.Color = RoomArt.Hex("#6A4C93"); t.CharacterSize = 0.5f; });
+        zzzz.AddComponent<WorldText>(t => { t.Text = "Z z z"; t.Color = Color.FromHex("#6A4C93"); t.CharacterSize = 0.5f; });
         zzzz.SetActive(false);
         Register(p, bed, coin, stand, lamp, glow, wallSwitch, hide, zzzz);
         return p;

@@ -1,9 +1,7 @@
 using System.Numerics;
-using Chatterly.Engine.Animation;
 using Chatterly.Engine.Maths;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Rendering;
-using Chatterly.Engine.Runtime;
 using Chatterly.Engine.Scenes;
 using Chatterly.Engine.Settings;
 using Chatterly.Engine.Text;
@@ -26,7 +24,7 @@ public static class PetViewerScene
 
     private static void Build(Scene scene)
     {
-        var host = EngineHost.Current!;
+        var host = scene.Host;
         var world = RenderWorld.Of(host);
         world.Lighting.AmbientColor = new Color(0.55f, 0.55f, 0.62f);
         world.Lighting.Sky = Sky.Gradient(new Color(0.55f, 0.78f, 1f), new Color(0.95f, 0.95f, 1f));

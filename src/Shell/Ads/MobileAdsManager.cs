@@ -401,7 +401,7 @@ public sealed class MobileAdsManager : Component, IVideoAdsListener
             catch (Exception ex)
             {
                 Logger.Warning("Video show failed: " + ex.Message);
-                OnFinish(VideoPlacement, ShowResult.Failed);
+                VideoFinish.Deliver(this, ShowResult.Failed, LeaveAfterVideo);
             }
         }
         else if (NextSceneName.Length > 0) LoadNext(background: false);
@@ -423,23 +423,10 @@ public sealed class MobileAdsManager : Component, IVideoAdsListener
 
     // ---- video listener ----
 
-    void IVideoAdsListener.OnReady(string placement) { }
+    void IVideoAdsListener.OnFinish(string placement, ShowResult result) => VideoFinish.Deliver(this, result, LeaveAfterVideo);
 
-    void IVideoAdsListener.OnError(string message) { }
-
-    void IVideoAdsListener.OnStart(string placement) { }
-
-    void IVideoAdsListener.OnFinish(string placement, ShowResult result) => OnFinish(placement, result);
-
-    private void OnFinish(string placement, ShowResult result)
+    private void LeaveAfterVideo()
     {
-        if (!Host.IsMainThread)
-        {
-            Host.Dispatcher.Post(() => OnFinish(placement, result));
-            return;
-        }
-        if (!IsAlive) return;
-        if (result == ShowResult.Failed) Logger.Warning("The ad did not finish due to an error.");
         bool sceneVideo = SceneVideo;
         SceneVideo = false;
         if (!sceneVideo) return;

@@ -12,9 +12,9 @@ internal static class ShellStatics
 #pragma warning restore CA2255
     internal static void Register()
     {
-        StaticResets.Register("Shell.PlayerPrefsKey", PlayerPrefsKey.ResetRunState);
-        StaticResets.Register("Shell.LittleGameData", LittleGameData.Reset);
-        StaticResets.Register("Shell.ShellHooks", ShellHooks.Reset);
-        StaticResets.Register("Shell.MobileAdsManager", Ads.MobileAdsManager.ResetStatics);
+        StaticResets.Register("Shell.PlayerPrefsKey", PlayerPrefsKey.ResetRunState, typeof(PlayerPrefsKey));
+        StaticResets.Register("Shell.LittleGameData", LittleGameData.Reset, typeof(LittleGameData));
+        StaticResets.Register("Shell.ShellHooks", ShellHooks.Reset, typeof(ShellHooks));
+        StaticResets.Register("Shell.MobileAdsManager", Ads.MobileAdsManager.ResetStatics, typeof(Ads.MobileAdsManager));
     }
 }

@@ -22,7 +22,7 @@ public abstract class Singleton<T> : Component where T : Singleton<T>, new()
 
     static Singleton()
     {
-        StaticResets.Register("Shell.Singleton<" + typeof(T).FullName + ">", ResetStatics);
+        StaticResets.Register("Shell.Singleton<" + typeof(T).FullName + ">", ResetStatics, typeof(Singleton<T>));
     }
 
     /// <summary>The one <typeparamref name="T"/>, found or created; null once one was destroyed or the app quits.</summary>

@@ -1,5 +1,7 @@
 using System.Collections;
 using System.Globalization;
+using Chatterly.Engine.Files;
+using Chatterly.Engine.Images;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Preferences;
 using Chatterly.Engine.Runtime;
@@ -64,7 +66,7 @@ public sealed class CrossPromoController : Component
         _curPromoPkg = "";
         _updatesChecked = false;
         AdLoaded = false;
-    });
+    }, typeof(CrossPromoController));
 
     public static CrossPromoController? Instance => _instance is { IsAlive: true } c ? c : null;
 
@@ -103,7 +105,7 @@ public sealed class CrossPromoController : Component
             if (cache is not null && cache.Exists(Utils.MORE_APPS_FILENAME))
             {
                 CrossDebug("----already have adsFull.json---");
-                _currentDesc = Parse(cache.ReadText(Utils.MORE_APPS_FILENAME));
+                _currentDesc = LoadCached(cache);
                 StartRoutine(updateUI(false));
             }
             else StartRoutine(DownloadJsonDescriptor());
@@ -145,6 +147,9 @@ public sealed class CrossPromoController : Component
         if (debugText is { } t && t.IsAlive) t.Text = text;
     }
 
+    private CrossPromoDescriptor? LoadCached(DownloadCache cache)
+        => cache.Load(Utils.MORE_APPS_FILENAME, DownloadLimits.MaxDescriptorBytes, bytes => Parse(LocalFileSystem.DecodeText(bytes)));
+
     private CrossPromoDescriptor? Parse(string? text)
     {
         if (!AppListDescriptor.TryParse(text, Logger, out int version, out var items, out string error))
@@ -184,6 +189,9 @@ public sealed class CrossPromoController : Component
         if (cache.Exists(name))
         {
             CrossDebug(" ======= " + name + "       Exists");
+            var load = cache.LoadImageInBackground(name, Host);
+            if (!load.IsDone) yield return load.Wait();
+            KeepPicture(name, load.Value);
             AdLoaded = true;
         }
         else
@@ -198,6 +206,7 @@ public sealed class CrossPromoController : Component
             if (download.Succeeded)
             {
                 CrossDebug("图片下载成功");
+                KeepPicture(name, download.Picture);
                 AdLoaded = true;
             }
             else Logger.Warning("CrossPromo: Failded to load image");
@@ -207,8 +216,8 @@ public sealed class CrossPromoController : Component
             PromoButton?.SetActive(true);
             yield break;
         }
-        int today = ShellServices.LocalNow.DayOfYear;
-        if (Prefs.GetInt(UpdateTimeKey, today) < today) yield return DownloadJsonDescriptor();
+        int today = DayStamp.Of(ShellServices.LocalNow);
+        if (DayStamp.IsBefore(Prefs.GetInt(UpdateTimeKey, today), ShellServices.LocalNow)) yield return DownloadJsonDescriptor();
         else
         {
             PromoButton?.SetActive(true);
@@ -239,10 +248,10 @@ public sealed class CrossPromoController : Component
         if (downloaded is null) yield break;
         var cache = Utils.Cache();
         if (cache is null) yield break;
-        int today = ShellServices.LocalNow.DayOfYear;
+        int today = DayStamp.Of(ShellServices.LocalNow);
         if (cache.Exists(Utils.MORE_APPS_FILENAME))
         {
-            var cached = _currentDesc ?? Parse(cache.ReadText(Utils.MORE_APPS_FILENAME));
+            var cached = _currentDesc ?? LoadCached(cache);
             if (cached is null || downloaded.Version > cached.Version)
             {
                 CrossDebug("新下载的json以更新");
@@ -269,6 +278,15 @@ public sealed class CrossPromoController : Component
         }
     }
 
+    private Image? _picture;
+    private string _pictureName = "";
+
+    private void KeepPicture(string name, Image? picture)
+    {
+        _pictureName = name;
+        _picture = picture;
+    }
+
     /// <summary>Shows the window with the current app's cached picture, when it is ready.</summary>
     [Callable]
     public void ShowPromoWindow()
@@ -278,7 +296,8 @@ public sealed class CrossPromoController : Component
             CrossDebug(" 图片没有下载完成 ");
             return;
         }
-        var image = Utils.Cache()?.LoadImage(_curPromoSpriteUrl);
+        // The picture was decoded on a worker when it was found or downloaded; a tap only makes the sprite.
+        var image = _pictureName == _curPromoSpriteUrl && _picture is not null ? _picture : Utils.Cache()?.LoadImage(_curPromoSpriteUrl);
         if (image is null) return;
         var link = StoreLinks.ForPackage(_curPromoPkg, Logger);
         if (link is null) return;

@@ -1,6 +1,8 @@
+using Chatterly.Engine.Formats;
 using System.Text.Json;
 using Chatterly.Engine.Diagnostics;
 using Chatterly.Engine.Rendering;
+using Chatterly.Engine.Runtime;
 
 namespace Chatterly.Shell.Hub;
 
@@ -10,6 +12,7 @@ public sealed record Species(string Word, string HubModel, Color Body, Color Acc
 /// <summary>The ordered species list every part of the app shares (content/species.json, shipped inside the shell).</summary>
 public static class SpeciesTable
 {
+    [RunWide("the species table built into the assembly, loaded once")]
     private static IReadOnlyList<Species>? _all;
 
     /// <summary>Every species in table order; empty (with an error logged) when the table cannot be read.</summary>
@@ -32,16 +35,9 @@ public static class SpeciesTable
             string word = row.GetProperty("word").GetString() ?? "";
             string model = row.GetProperty("hubModel").GetString() ?? "";
             if (word.Length == 0 || model.Length == 0) continue;
-            list.Add(new Species(word, model, Hex(row, "body", Color.White), Hex(row, "accent", Color.Black)));
+            list.Add(new Species(word, model, JsonColour.Read(row, "body", Color.White), JsonColour.Read(row, "accent", Color.Black)));
         }
         return list;
-    }
-
-    private static Color Hex(JsonElement row, string name, Color fallback)
-    {
-        if (!row.TryGetProperty(name, out var v) || v.GetString() is not { Length: 7 } s || s[0] != '#') return fallback;
-        if (!int.TryParse(s.AsSpan(1), System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture, out int rgb)) return fallback;
-        return new Color(((rgb >> 16) & 255) / 255f, ((rgb >> 8) & 255) / 255f, (rgb & 255) / 255f);
     }
 
     private static IReadOnlyList<Species> Load()

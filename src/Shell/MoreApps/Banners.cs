@@ -12,7 +12,7 @@ public static class Banners
     /// <summary>The last call made ("hide", "top", "bottom"), for tests and scripts.</summary>
     public static string LastCall { get; private set; } = "";
 
-    static Banners() => StaticResets.Register("Shell.Banners", () => LastCall = "");
+    static Banners() => StaticResets.Register("Shell.Banners", () => LastCall = "", typeof(Banners));
 
     public static void Hide() { LastCall = "hide"; MobileAdsManager.Instance?.HideBannerAds(); }
     public static void ShowTop() { LastCall = "top"; MobileAdsManager.Instance?.ShowBannerAds(BannerAnchor.UpperCenter); }

@@ -1,8 +1,9 @@
-using System.Globalization;
+using Chatterly.Engine.Formats;
 using System.Text.Json;
 using Chatterly.Engine.Diagnostics;
 using Chatterly.Engine.Platform;
 using Chatterly.Engine.Rendering;
+using Chatterly.Engine.Runtime;
 
 namespace Chatterly.Shell.MoreApps;
 
@@ -18,6 +19,7 @@ public sealed record PromotionPage(string Title, string Id, Color Top, Color Bot
 /// </summary>
 public static class BuiltInApps
 {
+    [RunWide("the built-in app and promotion lists, loaded once from the assembly")]
     private static Lists? _lists;
 
     private sealed record Lists(IReadOnlyList<BuiltInApp> Apps, IReadOnlyList<PromotionPage> Promotions, IReadOnlyList<string> MoreGames);
@@ -39,12 +41,12 @@ public static class BuiltInApps
             foreach (var e in root.GetProperty("apps").EnumerateArray())
             {
                 string id = e.GetProperty("id").GetString() ?? "";
-                if (Valid(id, log)) a.Add(new BuiltInApp(e.GetProperty("name").GetString() ?? "", id, Hex(e, "colour", Color.White)));
+                if (Valid(id, log)) a.Add(new BuiltInApp(e.GetProperty("name").GetString() ?? "", id, JsonColour.Read(e, "colour", Color.White)));
             }
             foreach (var e in root.GetProperty("promotions").EnumerateArray())
             {
                 string id = e.GetProperty("id").GetString() ?? "";
-                if (Valid(id, log)) p.Add(new PromotionPage(e.GetProperty("title").GetString() ?? "", id, Hex(e, "top", Color.White), Hex(e, "bottom", Color.White)));
+                if (Valid(id, log)) p.Add(new PromotionPage(e.GetProperty("title").GetString() ?? "", id, JsonColour.Read(e, "top", Color.White), JsonColour.Read(e, "bottom", Color.White)));
             }
             foreach (var e in root.GetProperty("moreGames").EnumerateArray())
             {
@@ -66,13 +68,6 @@ public static class BuiltInApps
         if (UrlPolicy.IsValidPackageId(id)) return true;
         log.Warning("Built-in app '" + StoreLinks.Printable(id) + "' skipped: not a package id");
         return false;
-    }
-
-    private static Color Hex(JsonElement row, string name, Color fallback)
-    {
-        if (!row.TryGetProperty(name, out var v) || v.ValueKind != JsonValueKind.String || v.GetString() is not { Length: 7 } s || s[0] != '#') return fallback;
-        if (!int.TryParse(s.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out int rgb)) return fallback;
-        return new Color(((rgb >> 16) & 255) / 255f, ((rgb >> 8) & 255) / 255f, (rgb & 255) / 255f);
     }
 
     private static Lists Load()

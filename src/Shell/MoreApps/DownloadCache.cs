@@ -1,6 +1,7 @@
 using Chatterly.Engine.Diagnostics;
 using Chatterly.Engine.Files;
 using Chatterly.Engine.Images;
+using Chatterly.Engine.Routines;
 using Chatterly.Engine.Runtime;
 
 namespace Chatterly.Shell.MoreApps;
@@ -58,6 +59,17 @@ public sealed class DownloadCache
     }
 
     public bool Exists(string? name) => IsPlainName(name) && TryPath(name, out var p) && Files.FileExists(p);
+
+    /// <summary>
+    /// A cached file built into a value by <paramref name="build"/>; null when it is missing. A file that is too
+    /// large, not a file, or that <paramref name="build"/> cannot use (null or an exception) is put aside, logged once.
+    /// </summary>
+    public T? Load<T>(string name, long maxBytes, Func<byte[], T?> build) where T : class
+    {
+        if (!TryPath(name, out var path)) return null;
+        return DataFileLoader.Load(Files, path, maxBytes, bytes => build(bytes) ?? throw new InvalidDataException("its content could not be used"),
+            Log, "Cached file").Value;
+    }
 
     public string? ReadText(string name)
     {
@@ -125,10 +137,10 @@ public sealed class DownloadCache
 
     /// <summary>The cached picture, decoded by its content whatever its name says; null when missing or broken.</summary>
     public Image? LoadImage(string name)
-    {
-        var bytes = ReadBytes(name);
-        return bytes is null ? null : ImageCodec.Decode(bytes, PixelFormat.Rgba32, DownloadLimits.MaxImageBytes, DownloadLimits.MaxImagePixels);
-    }
+        => Load(name, DownloadLimits.MaxImageBytes, bytes => ImageCodec.Decode(bytes, PixelFormat.Rgba32, DownloadLimits.MaxImageBytes, DownloadLimits.MaxImagePixels));
+
+    /// <summary><see cref="LoadImage"/> as background work, so a list of pictures never stalls a frame.</summary>
+    public WorkItem<Image?> LoadImageInBackground(string name, EngineHost? host) => BackgroundWork.Of(host).Run(() => LoadImage(name));
 
     private void EnsureFolder()
     {

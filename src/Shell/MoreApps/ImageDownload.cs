@@ -1,6 +1,7 @@
 using System.Collections;
 using Chatterly.Engine.Formats;
 using Chatterly.Engine.Images;
+using Chatterly.Engine.Routines;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Web;
 
@@ -46,13 +47,37 @@ public sealed class ImageDownload
         var request = _web.Send(WebMessage.Get(AddressFor(_server, Name)).WithMaxResponseBytes(DownloadLimits.MaxImageBytes), _owner);
         yield return request;
         if (!request.Succeeded) { Error = request.Error; yield break; }
-        var image = ImageCodec.Decode(request.Bytes, PixelFormat.Rgb24, DownloadLimits.MaxImageBytes, DownloadLimits.MaxImagePixels);
-        if (image is null || image.Width > DownloadLimits.MaxImageSide || image.Height > DownloadLimits.MaxImageSide)
+        // Decoding and re-encoding a large picture takes tens of milliseconds: a worker does it, frames go on.
+        byte[] downloaded = request.Bytes;
+        var work = BackgroundWork.Of(_owner?.Host).Run(() => Prepare(downloaded));
+        if (!work.IsDone) yield return work.Wait();
+        var (jpeg, picture) = work.Value;
+        if (jpeg is null || picture is null)
         {
             Error = "not a picture, or larger than " + DownloadLimits.MaxImageSide + " pixels a side";
             yield break;
         }
-        if (!_cache.WriteBytes(StoreAs, ImageCodec.EncodeJpeg(image))) { Error = "could not store the picture"; yield break; }
+        if (!_cache.WriteBytes(StoreAs, jpeg)) { Error = "could not store the picture"; yield break; }
+        Picture = picture;
         Succeeded = true;
+    }
+
+    /// <summary>The stored picture as the cache will give it back (decoded from the stored JPEG), once the download succeeded.</summary>
+    public Image? Picture { get; private set; }
+
+    // Runs on a worker: never throws, a broken picture is (null, null).
+    private static (byte[]? Jpeg, Image? Picture) Prepare(byte[] downloaded)
+    {
+        try
+        {
+            var image = ImageCodec.Decode(downloaded, PixelFormat.Rgb24, DownloadLimits.MaxImageBytes, DownloadLimits.MaxImagePixels);
+            if (image is null || image.Width > DownloadLimits.MaxImageSide || image.Height > DownloadLimits.MaxImageSide) return (null, null);
+            byte[] jpeg = ImageCodec.EncodeJpeg(image);
+            return (jpeg, ImageCodec.Decode(jpeg, PixelFormat.Rgba32, DownloadLimits.MaxImageBytes, DownloadLimits.MaxImagePixels));
+        }
+        catch (Exception)
+        {
+            return (null, null);
+        }
     }
 }

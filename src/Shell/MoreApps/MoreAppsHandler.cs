@@ -1,4 +1,6 @@
 using System.Collections;
+using Chatterly.Engine.Files;
+using Chatterly.Engine.Images;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Preferences;
 using Chatterly.Engine.Rendering;
@@ -35,7 +37,7 @@ public sealed class MoreAppsHandler : Component
     private static bool _updatesChecked;
     private static MoreAppsHandler? _instance;
 
-    static MoreAppsHandler() => StaticResets.Register("Shell.MoreAppsHandler", () => { _updatesChecked = false; _instance = null; });
+    static MoreAppsHandler() => StaticResets.Register("Shell.MoreAppsHandler", () => { _updatesChecked = false; _instance = null; }, typeof(MoreAppsHandler));
 
     public static MoreAppsHandler? Instance => _instance is { IsAlive: true } h ? h : null;
 
@@ -71,7 +73,7 @@ public sealed class MoreAppsHandler : Component
         }
         if (Utils.ConfigFileExists())
         {
-            _currentDesc = parseResponse(Utils.Cache()!.ReadText(Utils.MORE_APPS_FILENAME));
+            _currentDesc = LoadCached(Utils.Cache()!);
             StartRoutine(updateUI(false));
         }
         else StartRoutine(checkForUpdates());
@@ -82,6 +84,10 @@ public sealed class MoreAppsHandler : Component
     {
         if (ReferenceEquals(_instance, this)) _instance = null;
     }
+
+    // A cached list that does not parse is put aside; the next check downloads it again.
+    private MoreAppsDescriptor? LoadCached(DownloadCache cache)
+        => cache.Load(Utils.MORE_APPS_FILENAME, DownloadLimits.MaxDescriptorBytes, bytes => parseResponse(LocalFileSystem.DecodeText(bytes)));
 
     /// <summary>The descriptor in <paramref name="text"/>, or null (logged) when it does not parse.</summary>
     public MoreAppsDescriptor? parseResponse(string? text)
@@ -125,7 +131,7 @@ public sealed class MoreAppsHandler : Component
         bool forced = false;
         if (Utils.ConfigFileExists())
         {
-            var cached = _currentDesc ?? parseResponse(cache.ReadText(Utils.MORE_APPS_FILENAME));
+            var cached = _currentDesc ?? LoadCached(cache);
             if (cached is not null)
             {
                 if (cached.Version >= downloaded.Version)
@@ -141,7 +147,7 @@ public sealed class MoreAppsHandler : Component
         }
         else if (logOn) Logger.Info("MoreAppsPage: First time file load");
         if (!cache.WriteText(Utils.MORE_APPS_FILENAME, text)) yield break;
-        Prefs.SetInt(UpdateTimeKey, ShellServices.LocalNow.DayOfYear);
+        Prefs.SetInt(UpdateTimeKey, DayStamp.Of(ShellServices.LocalNow));
         _currentDesc = downloaded;
         yield return updateUI(forced);
     }
@@ -160,6 +166,7 @@ public sealed class MoreAppsHandler : Component
         {
             string iconFile = Utils.IconFileName(item.IconUrl);
             if (cache is null) break;
+            Image? picture = null;
             if (forced || !cache.Exists(iconFile))
             {
                 // The server knows the icon by its plain name; the cache keeps it under name + ".png".
@@ -170,8 +177,15 @@ public sealed class MoreAppsHandler : Component
                     Logger.Warning("MoreAppsPage: Failded to load image");
                     continue;
                 }
+                picture = download.Picture;
             }
-            Sprite? sprite = Utils.GetSprite(item.IconUrl);
+            else
+            {
+                var load = cache.LoadImageInBackground(iconFile, Host);
+                if (!load.IsDone) yield return load.Wait();
+                picture = load.Value;
+            }
+            Sprite? sprite = picture is null ? null : Utils.SpriteFromTex2d(picture);
             if (sprite is null)
             {
                 Logger.Warning("MoreAppsPage: Failded to load image");
@@ -188,8 +202,8 @@ public sealed class MoreAppsHandler : Component
         if ((list?.ItemCount ?? 0) > 0) _moreAppsBtn?.SetActive(true);
         if (!forced && !_updatesChecked)
         {
-            int today = ShellServices.LocalNow.DayOfYear;
-            if (Prefs.GetInt(UpdateTimeKey, today) < today) yield return checkForUpdates();
+            int today = DayStamp.Of(ShellServices.LocalNow);
+            if (DayStamp.IsBefore(Prefs.GetInt(UpdateTimeKey, today), ShellServices.LocalNow)) yield return checkForUpdates();
             else _updatesChecked = true;
         }
     }

@@ -58,4 +58,21 @@ public static class PhotoFileName
         }
         return w.ToString(CultureInfo.InvariantCulture) + "x" + h.ToString(CultureInfo.InvariantCulture);
     }
+
+    /// <summary>
+    /// <paramref name="path"/> when nothing is there, else the first free "name-2.ext", "name-3.ext", …, so a
+    /// photo taken within the same second never replaces the one before it.
+    /// </summary>
+    public static string Free(string path, Func<string, bool> taken)
+    {
+        if (!taken(path)) return path;
+        string folder = Path.GetDirectoryName(path) ?? "";
+        string stem = Path.GetFileNameWithoutExtension(path);
+        string extension = Path.GetExtension(path);
+        for (int n = 2; ; n++)
+        {
+            string candidate = Path.Combine(folder, stem + "-" + n.ToString(CultureInfo.InvariantCulture) + extension);
+            if (!taken(candidate)) return candidate;
+        }
+    }
 }

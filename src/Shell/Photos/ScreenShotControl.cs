@@ -180,9 +180,10 @@ public sealed class ScreenShotControl : Component
             try
             {
                 var files = Host.Services.Get<IFileSystem>() ?? new LocalFileSystem();
-                files.WriteAllBytes(tempPath, tempBytes);
-                LastSavedPath = tempPath;
-                Logger.Info("Screenshot saved to: " + tempPath);
+                string path = PhotoFileName.Free(tempPath, p => files.FileExists(p) || files.FolderExists(p));
+                files.WriteAllBytes(path, tempBytes);
+                LastSavedPath = path;
+                Logger.Info("Screenshot saved to: " + path);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {

@@ -14,7 +14,7 @@ public static class ScreenShotPath
     private static string[]? _persistentDataPaths;
     private static StorageRoots? _roots;
 
-    static ScreenShotPath() => StaticResets.Register("Shell.ScreenShotPath", Reset);
+    static ScreenShotPath() => StaticResets.Register("Shell.ScreenShotPath", Reset, typeof(ScreenShotPath));
 
     /// <summary>Uses <paramref name="roots"/> from now on and forgets the folders found so far.</summary>
     public static void Configure(StorageRoots roots)

@@ -52,7 +52,8 @@ public static class CrossPromoFeature
         var ok = Widgets.Button(window, "OK", "OK", Anchors.BottomCentre, new Vector2(150f, 170f), new Vector2(260f, 130f),
             new Color(0.3f, 0.62f, 1f), () => { }, fontSize: 52f);
         Widgets.RoundButton(window, "Close", Anchors.TopRight, new Vector2(-80f, -80f), 100f, new Color(1f, 0.45f, 0.45f),
-            ShellArt.Icon(ShellIcon.Close, 96), controller.HidePromoWindow);
+            IconKind.Close, controller.HidePromoWindow);
+        Widgets.Modal(window, controller.HidePromoWindow);
         window.SetActive(false);
         controller.PromoWindow = window;
         controller.PromoImage = picture;

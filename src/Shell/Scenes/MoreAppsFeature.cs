@@ -103,7 +103,8 @@ public static class MoreAppsFeature
         var handler = handlerObject.AddComponent<MoreAppsHandler>(h => { h._moreAppsBtn = open.Object; h._moreAppsPanel = panel; });
         open.AddClickHandler(handler.ShowMoreApp);
         Widgets.RoundButton(panel, "Close", Anchors.TopRight, new Vector2(-80f, -90f), 100f, new Color(1f, 0.45f, 0.45f),
-            ShellArt.Icon(ShellIcon.Close, 96), handler.HideMoreApp);
+            IconKind.Close, handler.HideMoreApp);
+        Widgets.Modal(panel, handler.HideMoreApp);
         panel.SetActive(false);
         return handler;
     }
@@ -153,7 +154,8 @@ public static class MoreAppsFeature
         full.Games = games;
         full.Links = links;
         Widgets.RoundButton(panel, "Close", Anchors.TopRight, new Vector2(-80f, -80f), 100f, new Color(1f, 0.45f, 0.45f),
-            ShellArt.Icon(ShellIcon.Close, 96), full.CloseMorePanel);
+            IconKind.Close, full.CloseMorePanel);
+        Widgets.Modal(panel, full.CloseMorePanel);
         panel.SetActive(false);
     }
 
@@ -164,6 +166,7 @@ public static class MoreAppsFeature
         Widgets.Text(card.Object, "Question", "Get this game?", Anchors.TopCentre, new Vector2(0f, -90f), new Vector2(500f, 90f), 46f);
         Widgets.Button(card.Object, "Get", "Get", Anchors.BottomCentre, new Vector2(-125f, 85f), new Vector2(210f, 110f), GetGreen, prompt.ClickDownLoad, fontSize: 40f);
         Widgets.Button(card.Object, "No", "No", Anchors.BottomCentre, new Vector2(125f, 85f), new Vector2(210f, 110f), ShellUi.Palette[0], prompt.HideDownloadPanel, fontSize: 40f);
+        Widgets.Modal(card.Object, prompt.HideDownloadPanel);
         card.Object.SetActive(false);
     }
 }

@@ -50,10 +50,11 @@ public static class PhotoFeature
 
         var row = new SceneObject("Buttons", box);
         row.AddComponent<RectTransform>().Place(Anchors.Centre, new Vector2(0f, -190f), new Vector2(560f, 10f));
-        var save = Widgets.RoundButton(row, "Save", Anchors.Centre, new Vector2(-170f, -100f), 136f, SaveColour, ShellArt.Icon(ShellIcon.Save, 128), control.SaveScreenShot);
-        Widgets.RoundButton(row, "Share", Anchors.Centre, new Vector2(0f, -100f), 136f, ShareColour, ShellArt.Icon(ShellIcon.Share, 128), control.ShareTexture);
-        Widgets.RoundButton(row, "Close", Anchors.Centre, new Vector2(170f, -100f), 136f, CloseColour, ShellArt.Icon(ShellIcon.Close, 128), control.CloseScreenShot);
+        var save = Widgets.RoundButton(row, "Save", Anchors.Centre, new Vector2(-170f, -100f), 136f, SaveColour, IconKind.Save, control.SaveScreenShot);
+        Widgets.RoundButton(row, "Share", Anchors.Centre, new Vector2(0f, -100f), 136f, ShareColour, IconKind.Share, control.ShareTexture);
+        Widgets.RoundButton(row, "Close", Anchors.Centre, new Vector2(170f, -100f), 136f, CloseColour, IconKind.Close, control.CloseScreenShot);
 
+        Widgets.Modal(panel, control.CloseScreenShot);
         control.ScreenShotPanel = panel;
         control.TextureBox = boxRect;
         control.TextureShot = shot;

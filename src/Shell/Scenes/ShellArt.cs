@@ -3,110 +3,15 @@ using Chatterly.Engine.Rendering;
 
 namespace Chatterly.Shell.Scenes;
 
-/// <summary>The shell's own drawn icons.</summary>
-public enum ShellIcon { Save, Share, Close, Sun, Sunset, Moon, Cloud }
-
 /// <summary>The four skies of the home's sky switcher.</summary>
 public enum SkyKind { Day, Sunset, Night, Rain }
 
 /// <summary>
-/// Pictures the shell draws itself: button icons, app tiles with initials, promotion pages and the skies.
+/// Pictures the shell draws itself: app tiles with initials, promotion pages and the skies (its icons are the art kit's).
 /// Rows run from the top, as in every texture of the engine.
 /// </summary>
 public static class ShellArt
 {
-    // ---- icons ----
-
-    /// <summary>A white icon with a faint shadow, <paramref name="size"/> pixels square.</summary>
-    public static Texture Icon(ShellIcon kind, int size)
-    {
-        size = Math.Clamp(size, 8, 512);
-        var px = new Color32[size * size];
-        float one = 1f / size;
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                var p = new Vector2((x + 0.5f) / size - 0.5f, 0.5f - (y + 0.5f) / size);
-                float d = Distance(kind, p);
-                float ds = Distance(kind, p + new Vector2(0f, 0.03f));
-                float shadow = Math.Clamp(0.5f - ds / (one * 3f), 0f, 1f) * 0.22f;
-                float cover = Math.Clamp(0.5f - d / one, 0f, 1f);
-                var fill = IconColour(kind, p);
-                px[y * size + x] = Over(new Color(0.1f, 0.12f, 0.3f, shadow), fill.WithAlpha(cover)).ToColor32();
-            }
-        return new Texture(size, size, px, kind.ToString());
-    }
-
-    private static Color IconColour(ShellIcon kind, Vector2 p) => kind switch
-    {
-        ShellIcon.Sun => new Color(1f, 0.86f, 0.25f),
-        ShellIcon.Sunset => p.Y > -0.05f ? new Color(1f, 0.6f, 0.25f) : new Color(0.85f, 0.4f, 0.55f),
-        ShellIcon.Moon => new Color(1f, 0.96f, 0.7f),
-        ShellIcon.Cloud => new Color(0.9f, 0.93f, 1f),
-        _ => Color.White,
-    };
-
-    /// <summary>Signed distance (icon units, inside negative) to the icon's shape, drawn in a unit square centred on 0.</summary>
-    public static float Distance(ShellIcon kind, Vector2 p)
-    {
-        switch (kind)
-        {
-            case ShellIcon.Save:
-            {
-                // An arrow down into an open tray.
-                float shaft = Segment(p, new Vector2(0f, 0.3f), new Vector2(0f, -0.08f)) - 0.055f;
-                float headL = Segment(p, new Vector2(-0.17f, 0.04f), new Vector2(0f, -0.13f)) - 0.055f;
-                float headR = Segment(p, new Vector2(0.17f, 0.04f), new Vector2(0f, -0.13f)) - 0.055f;
-                float trayB = Segment(p, new Vector2(-0.3f, -0.3f), new Vector2(0.3f, -0.3f)) - 0.05f;
-                float trayL = Segment(p, new Vector2(-0.3f, -0.3f), new Vector2(-0.3f, -0.14f)) - 0.05f;
-                float trayR = Segment(p, new Vector2(0.3f, -0.3f), new Vector2(0.3f, -0.14f)) - 0.05f;
-                return Min(shaft, headL, headR, trayB, trayL, trayR);
-            }
-            case ShellIcon.Share:
-            {
-                // Three dots joined by two lines.
-                var a = new Vector2(0.22f, 0.24f);
-                var b = new Vector2(-0.22f, 0f);
-                var c = new Vector2(0.22f, -0.24f);
-                return Min(Vector2.Distance(p, a) - 0.11f, Vector2.Distance(p, b) - 0.11f, Vector2.Distance(p, c) - 0.11f,
-                    Segment(p, a, b) - 0.035f, Segment(p, b, c) - 0.035f);
-            }
-            case ShellIcon.Close:
-                return MathF.Min(Segment(p, new Vector2(-0.24f, -0.24f), new Vector2(0.24f, 0.24f)),
-                    Segment(p, new Vector2(-0.24f, 0.24f), new Vector2(0.24f, -0.24f))) - 0.065f;
-            case ShellIcon.Sun:
-            {
-                float d = p.Length() - 0.18f;
-                for (int i = 0; i < 8; i++)
-                {
-                    float a = i * MathF.PI / 4f;
-                    var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
-                    d = MathF.Min(d, Segment(p, dir * 0.27f, dir * 0.4f) - 0.035f);
-                }
-                return d;
-            }
-            case ShellIcon.Sunset:
-            {
-                // Half a sun over the horizon, with a line under it.
-                float sun = MathF.Max(Vector2.Distance(p, new Vector2(0f, -0.05f)) - 0.25f, -0.05f - p.Y);
-                float line = Segment(p, new Vector2(-0.38f, -0.15f), new Vector2(0.38f, -0.15f)) - 0.04f;
-                float line2 = Segment(p, new Vector2(-0.22f, -0.28f), new Vector2(0.22f, -0.28f)) - 0.04f;
-                return Min(sun, line, line2);
-            }
-            case ShellIcon.Moon:
-                return MathF.Max(p.Length() - 0.33f, -(Vector2.Distance(p, new Vector2(0.16f, 0.1f)) - 0.27f));
-            case ShellIcon.Cloud:
-            {
-                float cloud = Min(Vector2.Distance(p, new Vector2(-0.16f, 0.08f)) - 0.16f, Vector2.Distance(p, new Vector2(0.06f, 0.16f)) - 0.2f,
-                    Vector2.Distance(p, new Vector2(0.24f, 0.05f)) - 0.14f, RoundBox(p - new Vector2(0.03f, 0.02f), new Vector2(0.3f, 0.09f), 0.09f));
-                float drops = Min(Segment(p, new Vector2(-0.15f, -0.16f), new Vector2(-0.2f, -0.32f)), Segment(p, new Vector2(0.03f, -0.16f), new Vector2(-0.02f, -0.32f)),
-                    Segment(p, new Vector2(0.21f, -0.16f), new Vector2(0.16f, -0.32f))) - 0.03f;
-                return MathF.Min(cloud, drops);
-            }
-        }
-        return 1f;
-    }
-
     // ---- app tiles ----
 
     /// <summary>A rounded tile of <paramref name="colour"/> with up to two initials in white.</summary>
@@ -120,7 +25,7 @@ public static class ShellArt
             for (int x = 0; x < size; x++)
             {
                 var p = new Vector2(x + 0.5f - half.X, half.Y - (y + 0.5f));
-                float cover = Math.Clamp(0.5f - RoundBox(p, half, size * 0.22f), 0f, 1f);
+                float cover = Math.Clamp(0.5f - ArtKit.RoundBox(p, half, size * 0.22f), 0f, 1f);
                 var c = Color.Lerp(colour, light, Math.Clamp((p.Y + half.Y) / size, 0f, 1f));
                 px[y * size + x] = c.WithAlpha(cover).ToColor32();
             }
@@ -223,7 +128,7 @@ public static class ShellArt
                 {
                     float d = Vector2.Distance(p, new Vector2(s.X, s.Y * height / width)) - s.Z;
                     float cover = Math.Clamp(0.5f - d * width, 0f, 1f);
-                    c = Over(c, bubble.WithAlpha(bubble.A * cover));
+                    c = ArtKit.Over(c, bubble.WithAlpha(bubble.A * cover));
                 }
                 px[y * width + x] = c.ToColor32();
             }
@@ -301,35 +206,5 @@ public static class ShellArt
     {
         var material = new Material(ShaderKind.Unlit, Color.White, "Sky " + kind) { MainTexture = SkyPicture(kind) };
         return Chatterly.Engine.Rendering.Sky.FromMaterial(material);
-    }
-
-    // ---- helpers ----
-
-    private static float Min(params float[] values)
-    {
-        float m = float.MaxValue;
-        foreach (var v in values) m = MathF.Min(m, v);
-        return m;
-    }
-
-    private static float Segment(Vector2 p, Vector2 a, Vector2 b)
-    {
-        var ab = b - a;
-        float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
-        return Vector2.Distance(p, a + ab * t);
-    }
-
-    private static float RoundBox(Vector2 p, Vector2 half, float r)
-    {
-        var q = Vector2.Abs(p) - half + new Vector2(r);
-        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - r;
-    }
-
-    private static Color Over(Color dst, Color src)
-    {
-        float a = src.A + dst.A * (1f - src.A);
-        if (a <= 0f) return Color.Clear;
-        return new Color((src.R * src.A + dst.R * dst.A * (1f - src.A)) / a, (src.G * src.A + dst.G * dst.A * (1f - src.A)) / a,
-            (src.B * src.A + dst.B * dst.A * (1f - src.A)) / a, a);
     }
 }

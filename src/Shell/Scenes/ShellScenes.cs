@@ -163,7 +163,7 @@ public static class ShellScenes
 
     private static void BuildHome(Scene scene)
     {
-        var (cam, sun) = HomeCorner();
+        var (cam, sun) = HomeCorner(scene.Host);
         var canvas = Widgets.Canvas();
         var meadow = Widgets.Gradient(canvas, Color.Lerp(Meadow, Color.White, 0.3f), Meadow).GetComponent<RectTransform>()!;
         meadow.AnchorMax = new Vector2(1f, 1f - CornerShare);
@@ -214,14 +214,15 @@ public static class ShellScenes
         Widgets.Text(card.Object, "Question", "Watch a video?", Anchors.TopCentre, new Vector2(0f, -80f), new Vector2(480f, 80f), 44f);
         Widgets.Button(card.Object, "Watch", "Watch", Anchors.BottomCentre, new Vector2(-120f, 80f), new Vector2(200f, 100f), ShellUi.Palette[3], menu.WatchVideo, fontSize: 34f);
         Widgets.Button(card.Object, "Close", "No", Anchors.BottomCentre, new Vector2(120f, 80f), new Vector2(200f, 100f), ShellUi.Palette[0], menu.HideAdsPanel, fontSize: 34f);
+        Widgets.Modal(card.Object, menu.HideAdsPanel);
         card.Object.SetActive(false);
         menu.VideoCard = card.Object;
     }
 
     /// <summary>The home's lit corner at the top of the screen: the pet on a patch of grass under the sky, seen by "Cam".</summary>
-    private static (Camera Cam, Light Sun) HomeCorner()
+    private static (Camera Cam, Light Sun) HomeCorner(Chatterly.Engine.Runtime.EngineHost host)
     {
-        PetFigures.EnsureRegistered(Chatterly.Engine.Runtime.EngineHost.Current!);
+        PetFigures.EnsureRegistered(host);
         var cameraObject = new SceneObject("Cam") { Tag = Camera.MainCameraTag };
         cameraObject.Transform.Position = new Vector3(0f, 1.2f, -3.4f);
         cameraObject.Transform.LookAt(new Vector3(0f, 0.7f, 0f));
@@ -268,6 +269,7 @@ public static class ShellScenes
         bar.FillMethod = FillMethod.Horizontal;
         menu.LevelBar = bar;
         Widgets.BackButton(canvas, menu.Back);
+        canvas.AddComponent<PlaceholderScreen>(p => p.BackAction = _ => menu.Back());
     }
 
     private static void BuildEnglishMenu(Scene scene)
@@ -283,7 +285,7 @@ public static class ShellScenes
 
     private static void BuildHub(Scene scene, IReadOnlyList<HubEntry> hub)
     {
-        PetFigures.EnsureRegistered(Chatterly.Engine.Runtime.EngineHost.Current!);
+        PetFigures.EnsureRegistered(scene.Host);
         var control = new SceneObject("CommonGamesControl");
         var audio = control.AddComponent<Chatterly.Engine.Audio.AudioSource>();
         var games = control.AddComponent<CommonGamesControl>(c =>

@@ -9,25 +9,30 @@ namespace Chatterly.Shell.Scenes;
 /// <summary>The home's sky switcher: four round buttons (day, sunset, night, rain) and the switcher easing light, sky and fog.</summary>
 public static class SkySwitcher
 {
-    private static readonly (string Name, ShellIcon Icon, Color Colour)[] ButtonsInOrder =
+    private static readonly (string Name, IconKind Icon, Color Colour)[] ButtonsInOrder =
     {
-        ("Day", ShellIcon.Sun, new Color(0.35f, 0.68f, 1f)),
-        ("Sunset", ShellIcon.Sunset, new Color(1f, 0.6f, 0.35f)),
-        ("Night", ShellIcon.Moon, new Color(0.25f, 0.27f, 0.6f)),
-        ("Rain", ShellIcon.Cloud, new Color(0.55f, 0.6f, 0.68f)),
+        ("Day", IconKind.Sun, new Color(0.35f, 0.68f, 1f)),
+        ("Sunset", IconKind.Sunset, new Color(1f, 0.6f, 0.35f)),
+        ("Night", IconKind.Moon, new Color(0.25f, 0.27f, 0.6f)),
+        ("Rain", IconKind.Cloud, new Color(0.55f, 0.6f, 0.68f)),
     };
 
     /// <summary>
     /// Adds the switcher for <paramref name="keyLight"/> and its buttons, in a column down the canvas' left edge from
-    /// <paramref name="firstButton"/> (from the top-left corner). The scene starts under the day sky and its fog.
+    /// <paramref name="firstButton"/> (from the top-left corner). With <paramref name="startsTheSky"/> the scene starts
+    /// under the day sky and its fog; without, another system puts up the first sky and tells the switcher through
+    /// <see cref="PromotionManager.StartOn"/>.
     /// </summary>
-    public static PromotionManager AddTo(SceneObject canvas, Light keyLight, Vector2? firstButton = null)
+    public static PromotionManager AddTo(SceneObject canvas, Light keyLight, Vector2? firstButton = null, bool startsTheSky = true)
     {
-        var lighting = RenderWorld.Of(canvas.Host).Lighting;
         var day = ShellArt.SkyMaterial(SkyKind.Day);
-        lighting.Sky = day;
-        lighting.FogColor = ShellArt.FogColour(SkyKind.Day).ToColor();
-        keyLight.Intensity = ShellArt.Intensity(SkyKind.Day);
+        if (startsTheSky)
+        {
+            var lighting = RenderWorld.Of(canvas.Host).Lighting;
+            lighting.Sky = day;
+            lighting.FogColor = ShellArt.FogColour(SkyKind.Day).ToColor();
+            keyLight.Intensity = ShellArt.Intensity(SkyKind.Day);
+        }
         var manager = new SceneObject("PromotionManager").AddComponent<PromotionManager>(m =>
         {
             m.keyLight = keyLight;
@@ -51,8 +56,10 @@ public static class SkySwitcher
         {
             var (name, icon, colour) = ButtonsInOrder[i];
             int state = i + 1;
-            Widgets.RoundButton(column, name, Anchors.TopLeft, start + new Vector2(0f, -84f * i), 76f, colour, ShellArt.Icon(icon, 96),
+            var button = Widgets.RoundButton(column, name, Anchors.TopLeft, start + new Vector2(0f, -84f * i), 76f, colour, icon,
                 () => manager.DayButton(state));
+            // The moon is a tinted pictogram; the night button shows it pale yellow.
+            if (icon == IconKind.Moon) button.Object.Transform.Find("Icon")!.Object.GetComponent<Image>()!.Color = new Color(1f, 0.96f, 0.7f);
         }
         return manager;
     }

@@ -11,7 +11,9 @@ using SkyMaterial = Chatterly.Engine.Rendering.Sky;
 
 /// <summary>
 /// Switches the home's sky between day, sunset, night and rain: the key light eases towards the new sky's
-/// brightness, the fog takes its colour, and the sky itself changes once the light has arrived.
+/// brightness, the fog takes its colour, and the sky itself changes once the light has arrived. Where another
+/// system chose the scene's first sky (the home's sky by the hour), <see cref="StartOn"/> tells the switcher
+/// which of its four that sky stands for.
 /// </summary>
 public sealed class PromotionManager : Component
 {
@@ -26,38 +28,68 @@ public sealed class PromotionManager : Component
     /// <summary>The scene's fog colour when the switcher started.</summary>
     public Color32 SceneFogAtStart { get; private set; }
 
+    /// <summary>The sky the switcher stands on: 1 day, 2 sunset, 3 night, 4 rain; 0 while it knows none.</summary>
+    public int CurrentState { get; private set; }
+
     private SceneLighting Lighting => RenderWorld.Of(Host).Lighting;
 
     /// <summary>Starts the change towards a sky: 1 day, 2 sunset, 3 night, 4 rain.</summary>
     [Callable]
     public void DayButton(int buttonState) => dayState = buttonState;
 
+    /// <summary>
+    /// Stands the switcher on <paramref name="state"/> (1 to 4) for a sky another system put up: the sky, light
+    /// and fog stay as they are until a button is pressed.
+    /// </summary>
+    public void StartOn(int state)
+    {
+        if (state is < 1 or > 4)
+        {
+            Logger.Warning("unknown state");
+            return;
+        }
+        CurrentState = state;
+        currentfogColor = FogOf(state);
+    }
+
     protected override void OnStart()
     {
         var lighting = Lighting;
         SceneFogAtStart = lighting.FogColor.ToColor32();
+        if (CurrentState != 0) return;
         var sky = lighting.Sky;
-        if (sky is not null && ReferenceEquals(sky, sunnyMat)) currentfogColor = dayFog;
-        else if (sky is not null && ReferenceEquals(sky, sunsetMat)) currentfogColor = sunsetFog;
-        else if (sky is not null && ReferenceEquals(sky, nightMat)) currentfogColor = nightFog;
-        else if (sky is not null && ReferenceEquals(sky, cloudyMat)) currentfogColor = cloudyFog;
-        else Logger.Info("Sky box is empty!");
+        int state = sky is null ? 0
+            : ReferenceEquals(sky, sunnyMat) ? 1
+            : ReferenceEquals(sky, sunsetMat) ? 2
+            : ReferenceEquals(sky, nightMat) ? 3
+            : ReferenceEquals(sky, cloudyMat) ? 4
+            : 0;
+        if (state == 0) Logger.Info("Sky box is empty!");
+        else StartOn(state);
     }
+
+    private Color32 FogOf(int state) => state switch
+    {
+        1 => dayFog,
+        2 => sunsetFog,
+        3 => nightFog,
+        _ => cloudyFog,
+    };
 
     protected override void OnUpdate()
     {
         switch (dayState)
         {
             case 0: break;
-            case 1: Towards(sunnyMat, dayIntensity, dayFog, "sunnyMat missing"); break;
-            case 2: Towards(sunsetMat, sunsetIntensity, sunsetFog, "sunsetMat missing"); break;
-            case 3: Towards(nightMat, nightIntensity, nightFog, "nightMat missing"); break;
-            case 4: Towards(cloudyMat, cloudyIntensity, cloudyFog, "cloudyMat missing"); break;
+            case 1: Towards(1, sunnyMat, dayIntensity, dayFog, "sunnyMat missing"); break;
+            case 2: Towards(2, sunsetMat, sunsetIntensity, sunsetFog, "sunsetMat missing"); break;
+            case 3: Towards(3, nightMat, nightIntensity, nightFog, "nightMat missing"); break;
+            case 4: Towards(4, cloudyMat, cloudyIntensity, cloudyFog, "cloudyMat missing"); break;
             default: Logger.Warning("unknown state"); break;
         }
     }
 
-    private void Towards(SkyMaterial? sky, float intensity, Color32 fog, string missing)
+    private void Towards(int state, SkyMaterial? sky, float intensity, Color32 fog, string missing)
     {
         if (sky is null)
         {
@@ -76,6 +108,7 @@ public sealed class PromotionManager : Component
         lighting.Sky = sky;
         lighting.FogColor = fog.ToColor();
         currentfogColor = fog;
+        CurrentState = state;
         dayState = 0;
     }
 }

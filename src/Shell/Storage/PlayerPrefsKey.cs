@@ -104,15 +104,15 @@ public static partial class PlayerPrefsKey
 
     // ---- pet state ----
 
-    public static float GetStateHappyData() => Prefs.GetFloat(PlayerStateHappyName, 65f);
+    public static float GetStateHappyData() => FiniteFloat(PlayerStateHappyName, 65f);
     public static void SetStateHappyData(float value) => Prefs.SetFloat(PlayerStateHappyName, value);
-    public static float GetStateCleanData() => Prefs.GetFloat(PlayerStateCleanName, 30f);
+    public static float GetStateCleanData() => FiniteFloat(PlayerStateCleanName, 30f);
     public static void SetStateCleanData(float value) => Prefs.SetFloat(PlayerStateCleanName, value);
-    public static float GetStateSleepData() => Prefs.GetFloat(PlayerStateSleepName, 55f);
+    public static float GetStateSleepData() => FiniteFloat(PlayerStateSleepName, 55f);
     public static void SetStateSleepData(float value) => Prefs.SetFloat(PlayerStateSleepName, value);
-    public static float GetStateHungerData() => Prefs.GetFloat(PlayerStateHungerName, 30f);
+    public static float GetStateHungerData() => FiniteFloat(PlayerStateHungerName, 30f);
     public static void SetStateHungerData(float value) => Prefs.SetFloat(PlayerStateHungerName, value);
-    public static float GetStateIntelligenceData() => Prefs.GetFloat(PlayerStateIntelligenceName, 55f);
+    public static float GetStateIntelligenceData() => FiniteFloat(PlayerStateIntelligenceName, 55f);
     public static void SetStateIntelligenceData(float value) => Prefs.SetFloat(PlayerStateIntelligenceName, value);
 
     public static bool GetStatePLayerIsSleepData() => Prefs.GetInt(PlayerStateIsSleep, 0) == 1;
@@ -122,8 +122,15 @@ public static partial class PlayerPrefsKey
     public static void SetPlayerCurrentDress(int dress) => Prefs.SetInt(PlayerCurrentDress, dress);
 
     public static int GetGameCurrentLevelData() => Prefs.GetInt(GameCurrentLevel, 1);
+
+    // A NaN or infinity in the file (hand-edited, or written by a faulty build) would stick to the value for good.
+    private static float FiniteFloat(string key, float defaultValue)
+    {
+        float value = Prefs.GetFloat(key, defaultValue);
+        return float.IsFinite(value) ? value : defaultValue;
+    }
     public static void SetGameCurrentLevelData(int level) => Prefs.SetInt(GameCurrentLevel, level);
-    public static float GetGameCurrentExpData() => Prefs.GetFloat(GameCurrentExp, 0f);
+    public static float GetGameCurrentExpData() => FiniteFloat(GameCurrentExp, 0f);
     public static void SetGameCurrentExpData(float exp) => Prefs.SetFloat(GameCurrentExp, exp);
 
     public static string GetGameExitTimeData() => Prefs.GetString(GameExitTime, "");

@@ -305,6 +305,15 @@ public sealed class ScriptRunTests
     }
 
     [Fact]
+    public void SayFailsWhenNoRecogniserIsListening()
+    {
+        using var run = new AppRun { WithoutDevices = false };
+        int exit = run.RunScript("frames 2\nsay \"hello pet\"\nquit\n");
+        Assert.Equal(1, exit);
+        Assert.Contains("say: no recogniser is listening", run.Error.ToString());
+    }
+
+    [Fact]
     public void AutomationHooksReceiveTheirCommands()
     {
         using var run = new AppRun();
@@ -353,17 +362,6 @@ public sealed class ScriptRunTests
 /// <summary>The driver on its own, over a test host, for what the headless app cannot show.</summary>
 public sealed class ScriptDriverTests
 {
-    private sealed class HostFrames(Engine.Testing.HeadlessHost host) : App.Scripting.IFrameRunner
-    {
-        public bool RunFrame()
-        {
-            host.Step();
-            return true;
-        }
-
-        public string StopReason => "";
-    }
-
     private sealed class FakeCapture(bool works) : Engine.Rendering.IScreenCapture
     {
         public readonly List<string> Saved = new();

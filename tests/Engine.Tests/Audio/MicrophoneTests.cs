@@ -12,7 +12,7 @@ public sealed class MicrophoneTests
         h.EmptyScene();
         // 12000 distinct ramp values at 8 kHz into a 1 s ring: after 1.5 s the ring has wrapped once.
         TestSignals.InstallFileMicrophone(h, TestSignals.Ramp(12000, 1f / 16384f), 8000, loop: false);
-        var mic = Microphone.For(h.Host);
+        var mic = Microphone.Of(h.Host);
         var rec = mic.Start(null, loop: true, seconds: 1, rate: 8000)!;
         h.Step(90);
         Assert.Equal(12000 % 8000, rec.Position);
@@ -31,7 +31,7 @@ public sealed class MicrophoneTests
         using var h = new HeadlessHost();
         h.EmptyScene();
         TestSignals.InstallFileMicrophone(h, TestSignals.QuarterRateTone(0.5f, 16000), 16000);
-        var rec = Microphone.For(h.Host).Start(null, true, 2, 16000)!;
+        var rec = Microphone.Of(h.Host).Start(null, true, 2, 16000)!;
         Assert.Equal(0f, Microphone.Level(rec));
         h.Step(10);
         Assert.Equal(0.5f, Microphone.Level(rec));
@@ -44,7 +44,7 @@ public sealed class MicrophoneTests
         using var h = new HeadlessHost();
         h.EmptyScene();
         TestSignals.InstallFileMicrophone(h, TestSignals.Ramp(8000, 1e-4f), 8000);
-        var mic = Microphone.For(h.Host);
+        var mic = Microphone.Of(h.Host);
         var rec = mic.Start(null, loop: false, seconds: 1, rate: 8000)!;
         h.Step(30);
         Assert.True(rec.IsRecording);
@@ -62,7 +62,7 @@ public sealed class MicrophoneTests
         using var h = new HeadlessHost();
         h.EmptyScene();
         var backend = TestSignals.InstallFileMicrophone(h, TestSignals.QuarterRateTone(0.25f, 16000), 16000);
-        var mic = Microphone.For(h.Host);
+        var mic = Microphone.Of(h.Host);
         var full = mic.Start(null, true, 1, 16000)!;
         var half = mic.Start(null, true, 1, 8000)!;
         Assert.Equal(2, mic.UserCount);
@@ -87,7 +87,7 @@ public sealed class MicrophoneTests
     {
         using var h = new HeadlessHost();
         h.EmptyScene();
-        var mic = Microphone.For(h.Host);
+        var mic = Microphone.Of(h.Host);
         Assert.Empty(mic.Devices);
         Assert.Null(mic.Start(null, true, 1, 16000));
         Assert.Equal(0f, Microphone.Level(null));
@@ -100,7 +100,7 @@ public sealed class MicrophoneTests
         using var h = new HeadlessHost();
         h.EmptyScene();
         TestSignals.InstallFileMicrophone(h, TestSignals.Ramp(100, 0.001f), 8000);
-        var rec = Microphone.For(h.Host).Start(null, true, 1, 8000)!;
+        var rec = Microphone.Of(h.Host).Start(null, true, 1, 8000)!;
         h.Step(3);
         int seen = -1;
         var reader = new Thread(() => seen = rec.Position);

@@ -19,7 +19,7 @@ public sealed class MixerTests
     {
         var h = new HeadlessHost();
         h.EmptyScene();
-        return (h, AudioEngine.For(h.Host));
+        return (h, AudioEngine.Of(h.Host));
     }
 
     private static AudioSource Source(HeadlessHost h, AudioClip clip, Action<AudioSource>? configure = null)
@@ -259,6 +259,30 @@ public sealed class MixerTests
         h.Step(10);
         Assert.Equal(0f, Last(e));
         Assert.Equal(0, e.ActiveStripCount);
+    }
+
+    [Fact]
+    public void EveryWayOfStartingAClipIsReportedOnceAndSilentCallsAreNot()
+    {
+        var (h, e) = NewHost();
+        using var _ = h;
+        var started = new List<string>();
+        e.ClipStarted += c => started.Add(c.Name);
+        AudioClip Named(string name) { var c = Constant(0.1f, 0.1f); c.Name = name; return c; }
+        var s = Source(h, Named("music"));
+        s.Play();
+        s.PlayDelayed(0.5f);
+        s.PlayOneShot(Named("pop"));
+        e.PlayClipAtPoint(Named("chime"), Vector3.Zero);
+        var off = Source(h, Named("unheard"));
+        off.Enabled = false;
+        off.Play();
+        off.PlayOneShot(Named("unheard shot"));
+        var dead = Named("dead");
+        dead.Destroy();
+        s.PlayOneShot(dead);
+        h.Step();
+        Assert.Equal(new[] { "music", "music", "pop", "chime" }, started);
     }
 
     [Fact]

@@ -11,6 +11,10 @@ public sealed class FileSystemTests : IDisposable
 
     public void Dispose() => _tmp.Dispose();
 
+    // No temporary file is left next to the target.
+    private static void AssertOnlyTarget(string path)
+        => Assert.Equal([Path.GetFileName(path)], Directory.GetFileSystemEntries(Path.GetDirectoryName(path)!).Select(Path.GetFileName));
+
     [Fact]
     public void Text_is_written_without_a_bom_and_read_with_or_without_one()
     {
@@ -31,7 +35,7 @@ public sealed class FileSystemTests : IDisposable
         _fs.WriteAllBytes(path, new byte[] { 1, 2, 3, 4, 5 });
         _fs.WriteAllBytes(path, new byte[] { 9 });
         Assert.Equal(new byte[] { 9 }, _fs.ReadAllBytes(path));
-        Assert.False(File.Exists(AtomicFile.TempPathFor(path)));
+        AssertOnlyTarget(path);
     }
 
     [Fact]
@@ -58,7 +62,7 @@ public sealed class FileSystemTests : IDisposable
             stream.Abandon();
         }
         Assert.Equal(new byte[] { 1, 2 }, File.ReadAllBytes(path));
-        Assert.False(File.Exists(AtomicFile.TempPathFor(path)));
+        AssertOnlyTarget(path);
     }
 
     [Fact]
@@ -68,7 +72,7 @@ public sealed class FileSystemTests : IDisposable
         _fs.WriteAllText(path, "old");
         Assert.Throws<IOException>(() => AtomicFile.Write(path, "new"u8, _ => throw new IOException("killed")));
         Assert.Equal("old", File.ReadAllText(path));
-        Assert.False(File.Exists(AtomicFile.TempPathFor(path)));
+        AssertOnlyTarget(path);
     }
 
     [Fact]

@@ -28,7 +28,7 @@ public sealed class MovedColliderTests
             h.Step();
         }
         Assert.Empty(h.Problems());
-        Assert.True(PhysicsWorld.For(h.Host).Raycast(new Vector3(0.6f, 0f, -5f), Vector3.UnitZ, out var hit));
+        Assert.True(PhysicsWorld.Of(h.Host).Raycast(new Vector3(0.6f, 0f, -5f), Vector3.UnitZ, out var hit));
         Assert.Same(cube, hit.Object);
     }
 
@@ -58,7 +58,7 @@ public sealed class MovedColliderTests
         // Scale 2: a unit shape two wide, its centre moved with the scale.
         Assert.Equal(2f, c.Bounds.Size.X, 2);
         Assert.Equal(centerX * 2f, c.Bounds.Center.X, 2);
-        var world = PhysicsWorld.For(h.Host);
+        var world = PhysicsWorld.Of(h.Host);
         Assert.True(world.Raycast(new Vector3(centerX * 2f + 0.9f, 10f, 0f), -Vector3.UnitY, out var hit));
         Assert.Same(o, hit.Object);
         Assert.False(world.Raycast(new Vector3(centerX * 2f + 1.1f, 10f, 0f), -Vector3.UnitY, out _));

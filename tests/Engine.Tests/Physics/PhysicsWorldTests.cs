@@ -31,7 +31,7 @@ public sealed class PhysicsWorldTests
     public void GravityResetsAtSceneLoadAndIsSettable()
     {
         using var h = NewHost();
-        var world = PhysicsWorld.For(h.Host);
+        var world = PhysicsWorld.Of(h.Host);
         world.Gravity = new Vector3(0, 5, 0);
         var ball = Ball(h, "Ball", Vector3.Zero);
         h.Step(20);
@@ -183,7 +183,7 @@ public sealed class PhysicsWorldTests
         var zone = h.Create("Zone");
         zone.Transform.Position = new Vector3(0, 3, 0);
         zone.AddComponent<BoxCollider>(b => { b.Size = new Vector3(2, 1, 2); b.IsTrigger = true; });
-        var world = PhysicsWorld.For(h.Host);
+        var world = PhysicsWorld.Of(h.Host);
         Assert.True(world.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out var hit));
         Assert.Equal("Ground", hit.Object.Name);
         Assert.Equal(10f, hit.Distance, 2);
@@ -203,7 +203,7 @@ public sealed class PhysicsWorldTests
         wall.Layer = 17;
         wall.Transform.Position = new Vector3(0, 3, 0);
         wall.AddComponent<BoxCollider>(b => b.Size = new Vector3(2, 1, 2));
-        var world = PhysicsWorld.For(h.Host);
+        var world = PhysicsWorld.Of(h.Host);
         Assert.True(world.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out var hit));
         Assert.Equal("Wall", hit.Object.Name);
         Assert.True(world.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out hit, 100f, ~(1 << 17)));
@@ -225,7 +225,7 @@ public sealed class PhysicsWorldTests
         ground.Layer = 12;
         var ball = Ball(h, "Ball", new Vector3(0, 2, 0));
         ball.Layer = 16;
-        var world = PhysicsWorld.For(h.Host);
+        var world = PhysicsWorld.Of(h.Host);
         world.IgnoreLayerCollision(12, 16);
         Assert.True(world.GetIgnoreLayerCollision(16, 12));
         h.Step(60);
@@ -264,7 +264,7 @@ public sealed class PhysicsWorldTests
         h.Step(60);
         Assert.True(ball == null);
         Assert.Equal(1, rec.Count("enter:Ground"));
-        Assert.DoesNotContain(h.LogSink.Snapshot(), e => e.Level == Diagnostics.LogLevel.Error);
+        Assert.DoesNotContain(h.LogSink.Snapshot(), e => e.Level == Chatterly.Engine.Diagnostics.LogLevel.Error);
     }
 
     private sealed class DestroyOnContact : Component, ICollisionHandler
@@ -290,7 +290,7 @@ public sealed class PhysicsWorldTests
         far.AddComponent<SphereCollider>();
         var trig = h.Create("T");
         trig.AddComponent<SphereCollider>(s => s.IsTrigger = true);
-        var found = PhysicsWorld.For(h.Host).OverlapSphere(new Vector3(0.5f, 0, 0), 0.5f);
+        var found = PhysicsWorld.Of(h.Host).OverlapSphere(new Vector3(0.5f, 0, 0), 0.5f);
         Assert.Equal(new[] { "A", "B" }, found.Select(c => c.Name));
     }
 
@@ -322,7 +322,7 @@ public sealed class PhysicsWorldTests
         using var h = NewHost();
         var o = h.Create("O");
         var s = o.AddComponent<SphereCollider>(x => x.Radius = 0.5f);
-        var world = PhysicsWorld.For(h.Host);
+        var world = PhysicsWorld.Of(h.Host);
         Assert.False(world.Raycast(new Vector3(1.5f, 10, 0), -Vector3.UnitY, out _));
         s.Radius = 2f;
         Assert.True(world.Raycast(new Vector3(1.5f, 10, 0), -Vector3.UnitY, out _));

@@ -26,7 +26,7 @@ public sealed class Physics2DWorldTests
     {
         var h = new HeadlessHost { FrameDelta = 0.02 };
         h.EmptyScene();
-        Physics2DWorld.For(h.Host).UnitScale = unitScale;
+        Physics2DWorld.Of(h.Host).UnitScale = unitScale;
         return h;
     }
 
@@ -53,7 +53,7 @@ public sealed class Physics2DWorldTests
     public void BallFallsAndRestsInSceneUnitsAtAnyUnitScale(float unit)
     {
         using var h = NewHost(unit);
-        Physics2DWorld.For(h.Host).Gravity = new Vector2(0, -9.81f * unit);
+        Physics2DWorld.Of(h.Host).Gravity = new Vector2(0, -9.81f * unit);
         var floor = Floor(h, unit);
         var rec = floor.AddComponent<Recorder2D>();
         var ball = Ball(h, "Ball", new Vector2(0, 3 * unit), 0.5f * unit);
@@ -82,7 +82,7 @@ public sealed class Physics2DWorldTests
     public void ImpulseAndForceUseSceneUnits()
     {
         using var h = NewHost(100f);
-        Physics2DWorld.For(h.Host).Gravity = Vector2.Zero;
+        Physics2DWorld.Of(h.Host).Gravity = Vector2.Zero;
         var o = Ball(h, "Ball", Vector2.Zero, 50f);
         var rb = o.GetComponent<Rigidbody2D>()!;
         rb.Mass = 2f;
@@ -173,7 +173,7 @@ public sealed class Physics2DWorldTests
         var t = h.Create("T");
         t.Transform.Position = new Vector3(150, 0, 0);
         t.AddComponent<CircleCollider2D>(c => { c.Radius = 20f; c.IsTrigger = true; });
-        var w = Physics2DWorld.For(h.Host);
+        var w = Physics2DWorld.Of(h.Host);
         Assert.Equal(new[] { "A" }, w.OverlapPoint(new Vector2(10, 10)).Select(c => c.Name));
         Assert.Empty(w.OverlapPoint(new Vector2(80, 80)));
         Assert.Equal(new[] { "A", "B", "T" }, w.OverlapCircle(new Vector2(150, 0), 200f).Select(c => c.Name));
@@ -189,7 +189,7 @@ public sealed class Physics2DWorldTests
     public void PosesAreExactUnderARotatedParent()
     {
         using var h = NewHost();
-        Physics2DWorld.For(h.Host).Gravity = Vector2.Zero;
+        Physics2DWorld.Of(h.Host).Gravity = Vector2.Zero;
         var parent = h.Create("Parent");
         parent.Transform.Position = new Vector3(5, 5, 3);
         parent.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 1f);
@@ -211,12 +211,12 @@ public sealed class Physics2DWorldTests
     public void RadialImpulseFallsOffLinearly()
     {
         using var h = NewHost();
-        Physics2DWorld.For(h.Host).Gravity = Vector2.Zero;
+        Physics2DWorld.Of(h.Host).Gravity = Vector2.Zero;
         var near = Ball(h, "Near", new Vector2(1, 0), 0.1f);
         var far = Ball(h, "Far", new Vector2(0, 3), 0.1f);
         foreach (var o in new[] { near, far }) o.GetComponent<Rigidbody2D>()!.Mass = 1f;
         h.Step();
-        Physics2DWorld.For(h.Host).AddRadialImpulse(Vector2.Zero, 2f, 4f);
+        Physics2DWorld.Of(h.Host).AddRadialImpulse(Vector2.Zero, 2f, 4f);
         h.Step();
         Assert.Equal(2f, near.GetComponent<Rigidbody2D>()!.Velocity.X, 2);
         Assert.Equal(0f, far.GetComponent<Rigidbody2D>()!.Velocity.Length(), 4);

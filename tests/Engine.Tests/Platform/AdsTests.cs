@@ -98,7 +98,7 @@ public sealed class AdsTests
         StepUntil(h, ads, () => ad.IsLoaded, "load");
         ad.Show();
         Assert.NotNull(ads.Card);
-        var overlay = DeviceOverlay.For(h.Host);
+        var overlay = DeviceOverlay.Of(h.Host);
         Assert.True(overlay.BlocksInput);
         var close = DeviceOverlay.CloseButton(800, 600);
         Assert.True(overlay.HandlePointerDown(new System.Numerics.Vector2(close.X + 1, close.Y + 1), 800, 600));

@@ -29,7 +29,7 @@ public sealed class DeviceOverlayInputTests
             settings.InterstitialSeconds = 60f;
             settings.VideoSeconds = 60f;
             Ads = StandInAds.Install(H.Host, settings);
-            DeviceOverlay.For(H.Host);
+            DeviceOverlay.Of(H.Host);
             Input = H.Host.Services.Require<InputSystem>();
             Injector = H.Host.Services.Require<IInputInjector>();
         }

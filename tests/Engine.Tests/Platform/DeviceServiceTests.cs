@@ -54,7 +54,7 @@ public sealed class DeviceServiceTests
         Assert.Equal(Path.Combine(h.DataFolder, "shared"), Path.GetDirectoryName(rec.ImagePath));
         Assert.Equal(4, File.ReadAllBytes(rec.ImagePath!).Length);
         Assert.Contains("Look at my pet", File.ReadAllText(rec.TextPath!));
-        Assert.Single(DeviceOverlay.For(h.Host).ActiveToasts);
+        Assert.Single(DeviceOverlay.Of(h.Host).ActiveToasts);
         Assert.True(h.LogSink.Contains("Shared to"));
     }
 
@@ -84,7 +84,7 @@ public sealed class DeviceServiceTests
         File.WriteAllText(Path.Combine(h.DataFolder, StoredNotifications.FileName), "{not json");
         var n = new StoredNotifications(h.Host, h.DataFolder);
         Assert.Empty(n.Pending);
-        Assert.True(File.Exists(Path.Combine(h.DataFolder, StoredNotifications.FileName + ".bad")));
+        Assert.Single(Chatterly.Engine.Files.BadFiles.Of(new Chatterly.Engine.Files.LocalFileSystem(), Path.Combine(h.DataFolder, StoredNotifications.FileName)));
     }
 
     [Fact]

@@ -17,7 +17,7 @@ public sealed class PreferenceFlushTests : IDisposable
 
     public void Dispose() => _h.Dispose();
 
-    private int OnDisk(string key) => new FilePreferenceStore(_h.DataFolder, new Diagnostics.DebugLog()).GetInt(key, -1);
+    private int OnDisk(string key) => new FilePreferenceStore(_h.DataFolder, new Chatterly.Engine.Diagnostics.DebugLog()).GetInt(key, -1);
 
     [Fact]
     public void The_installer_registers_the_store_for_the_host_and_the_static_front()

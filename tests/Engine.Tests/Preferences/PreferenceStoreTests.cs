@@ -1,5 +1,6 @@
 using System.Text;
 using Chatterly.Engine.Diagnostics;
+using Chatterly.Engine.Files;
 using Chatterly.Engine.Preferences;
 using Chatterly.Engine.Testing;
 
@@ -195,14 +196,15 @@ public sealed class PreferenceStoreTests : IDisposable
         File.WriteAllText(StorePath, content);
         var store = Open();
         Assert.False(store.HasKey("a"));
-        Assert.True(_sink.Contains("unreadable", level: LogLevel.Error));
-        Assert.Equal(content, File.ReadAllText(StorePath + FilePreferenceStore.BadSuffix));
+        Assert.True(_sink.Contains("kept aside", level: LogLevel.Error));
+        string kept = Assert.Single(BadFiles.Of(new LocalFileSystem(), StorePath));
+        Assert.Equal(content, File.ReadAllText(kept));
         Assert.False(File.Exists(StorePath));
 
         store.SetInt("a", 1);
         store.Save();
         Assert.Equal(1, Open().GetInt("a"));
-        Assert.Equal(content, File.ReadAllText(StorePath + FilePreferenceStore.BadSuffix));
+        Assert.Equal(content, File.ReadAllText(kept));
     }
 
     [Fact]
@@ -226,16 +228,28 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(2500f, store.GetFloat("f"));
         foreach (var key in new[] { "big", "frac", "word", "odd", "num" }) Assert.False(store.HasKey(key), key);
         Assert.True(_sink.Contains("skipped 7 unreadable entries", level: LogLevel.Warning));
-        Assert.False(File.Exists(StorePath + FilePreferenceStore.BadSuffix));
+        Assert.Empty(BadFiles.Of(new LocalFileSystem(), StorePath));
     }
 
     [Fact]
-    public void A_file_that_cannot_be_read_is_treated_as_unreadable()
+    public void A_file_that_cannot_be_read_is_left_alone_and_never_written_during_the_run()
     {
-        File.WriteAllText(StorePath, "{\"format\":1,\"entries\":[]}");
+        const string saved = "{\"format\":1,\"entries\":[{\"key\":\"coins\",\"type\":\"int\",\"value\":40}]}";
+        File.WriteAllText(StorePath, saved);
         var store = Open(new FaultyFileSystem { FailReads = true });
-        Assert.Equal(0, store.GetInt("x"));
-        Assert.True(_sink.Contains("unreadable", level: LogLevel.Error));
+        Assert.True(store.IsMemoryOnly);
+        Assert.Equal(0, store.GetInt("coins"));
+        Assert.True(_sink.Contains("could not be read", level: LogLevel.Error));
+        Assert.Equal(1, _sink.Count("could not be read"));
+
+        store.SetInt("coins", 1);
+        Assert.Equal(1, store.GetInt("coins"));
+        Assert.False(store.Flush());
+        store.Save();
+        Assert.Equal(saved, File.ReadAllText(StorePath));
+        Assert.Empty(BadFiles.Of(new LocalFileSystem(), StorePath));
+        Assert.Equal(1, _sink.Count("could not be read"));
+        Assert.Equal(0, _sink.Count("could not be saved"));
     }
 
     [Fact]
@@ -311,11 +325,12 @@ public sealed class PreferenceStoreTests : IDisposable
         var store = Open();
         store.SetInt("level", 3);
         store.Save();
-        File.WriteAllText(StorePath + ".tmp", "{\"format\":1,\"entr");
+        string stale = AtomicFile.TempPathFor(StorePath);
+        File.WriteAllText(stale, "{\"format\":1,\"entr");
         Assert.Equal(3, Open().GetInt("level"));
         store.SetInt("level", 4);
         store.Save();
         Assert.Equal(4, Open().GetInt("level"));
-        Assert.False(File.Exists(StorePath + ".tmp"));
+        Assert.Equal([FilePreferenceStore.FileName], Directory.GetFileSystemEntries(_folder.Path).Select(Path.GetFileName));
     }
 }

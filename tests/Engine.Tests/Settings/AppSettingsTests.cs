@@ -39,9 +39,17 @@ public sealed class AppSettingsTests
 
     [Theory]
     [InlineData("services.loopbackPort", "8080", true)]
-    [InlineData("services.loopbackPort", "1e3", true)]
+    [InlineData("services.loopbackPort", "1e3", false)]
+    [InlineData("services.loopbackPort", "65535", true)]
+    [InlineData("services.loopbackPort", "65536", false)]
+    [InlineData("services.loopbackPort", "99999999999", false)]
+    [InlineData("services.loopbackPort", "-1", false)]
+    [InlineData("services.loopbackPort", "80.5", false)]
     [InlineData("services.loopbackPort", "eight", false)]
     [InlineData("services.loopbackPort", "NaN", false)]
+    [InlineData("services.scale", "2.5", true)]
+    [InlineData("ads", "Ready", true)]
+    [InlineData("ads", "sometimes", false)]
     [InlineData("edition.childDirected", "False", true)]
     [InlineData("edition.childDirected", "0", false)]
     [InlineData("product.name", "Anything at all", true)]
@@ -51,6 +59,38 @@ public sealed class AppSettingsTests
         var s = Load();
         Assert.Equal(accepted, s.TryOverride(key, value, out var error));
         Assert.Equal(accepted, error.Length == 0);
+    }
+
+    [Fact]
+    public void A_refused_override_says_what_the_setting_needs_and_keeps_the_value()
+    {
+        var s = Load();
+        Assert.False(s.TryOverride("services.loopbackPort", "99999999999", out var error));
+        Assert.Equal("setting 'services.loopbackPort' needs a whole number from 0 to 65535, not '99999999999'", error);
+        Assert.Equal("0", s.GetString("services.loopbackPort"));
+    }
+
+    [Fact]
+    public void Wrong_typed_or_out_of_range_values_in_the_file_fall_back_to_the_default_and_are_named()
+    {
+        const string json = """
+            {
+              "product": { "name": 7 },
+              "ads": { "mode": "often" },
+              "edition": { "childDirected": "yes" },
+              "devices": { "microphone": "file:/tmp/voice.wav", "offline": 1 },
+              "services": { "loopbackPort": 70000, "scale": "big" }
+            }
+            """;
+        Assert.True(AppSettings.TryParse(json, out var s, out var error), error);
+        var problems = s.RepairByRules();
+        Assert.Equal(5, problems.Count);
+        Assert.Contains(problems, p => p.StartsWith("setting 'services.loopbackPort' needs a whole number from 0 to 65535, not '70000'", StringComparison.Ordinal));
+        Assert.Contains(problems, p => p.StartsWith("setting 'ads.mode' needs one of auto, ready, none, fail, skip", StringComparison.Ordinal));
+        Assert.Equal(("Chatterly", "auto", true, false, 0), (s.ProductName, s.AdMode, s.GetBool("edition.childDirected"), s.GetBool("devices.offline", true), s.GetInt("services.loopbackPort", -1)));
+        Assert.Equal("file:/tmp/voice.wav", s.GetString("devices.microphone"));
+        Assert.Equal("big", s.GetString("services.scale"));
+        Assert.Empty(s.RepairByRules());
     }
 
     [Fact]

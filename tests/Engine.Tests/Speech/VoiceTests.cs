@@ -78,10 +78,18 @@ public sealed class VoiceTests
         v.InitStatus = -1;
         v.Initialize();
         h.Step();
+        v.Speak("after a failed init", "f");
+        h.Step();
+        Assert.Equal(new[] { "error early", "init -1", "error f" }, events);
+        Assert.Empty(v.Spoken);
+        v.Shutdown();
+        v.InitStatus = 1;
+        v.Initialize();
+        h.Step();
         v.FailingTexts.Add("broken");
         v.Speak("broken", "b");
         h.Step();
-        Assert.Equal(new[] { "error early", "init -1", "error b" }, events);
+        Assert.Equal(new[] { "error early", "init -1", "error f", "init 1", "error b" }, events);
     }
 
     [Theory]
@@ -141,8 +149,12 @@ public sealed class RecognizerTests
         Assert.True(h.Host.Automation.TryGet("say", out var say));
         Assert.NotNull(say.Check(new[] { "hello,", "pet" }));
         Assert.Null(say.Check(new[] { "hello, pet" }));
-        Assert.Null(say.Run(new[] { "hello, pet" }));
+        Assert.Equal(SpeechAutomation.ListenWaitSeconds, say.WaitSeconds);
+        Assert.False(say.Ready!());
+        Assert.Equal("say: no recogniser is listening", say.Run(new[] { "too early" }));
         r.StartListening(5, "en");
+        Assert.True(say.Ready());
+        Assert.Null(say.Run(new[] { "hello, pet" }));
         Assert.Empty(events);
         h.Step();
         Assert.Equal(new[] { "ready", "results hello pet" }, events);

@@ -20,6 +20,46 @@ public sealed class FontTests
     }
 
     [Fact]
+    public void A_face_that_loads_but_fails_when_measuring_is_dropped_for_the_fallback_and_logged_once()
+    {
+        string source = Path.Combine(FontLibrary.DefaultFolders[0], "DejaVuSans.ttf");
+        Assert.True(File.Exists(source), "the font packages are installed by scripts/setup");
+        byte[] data = File.ReadAllBytes(source);
+        // Point the metrics table past the end of the file: the face loads, every advance then reads out of bounds.
+        int tables = System.Buffers.Binary.BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(4));
+        for (int i = 0; i < tables; i++)
+        {
+            int rec = 12 + i * 16;
+            if (System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(rec)) == 0x686D7478)
+                System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(data.AsSpan(rec + 8), (uint)data.Length);
+        }
+        using var folder = new Chatterly.Engine.Testing.TempFolder();
+        string broken = folder.Combine("broken.ttf");
+        File.WriteAllBytes(broken, data);
+        var face = FontFace.Load(broken);
+        Assert.NotNull(face);
+
+        var log = new Chatterly.Engine.Diagnostics.DebugLog();
+        var sink = new Chatterly.Engine.Diagnostics.MemoryLogSink();
+        log.AddSink(sink);
+        var previous = Chatterly.Engine.Diagnostics.Log.Current;
+        Chatterly.Engine.Diagnostics.Log.Current = log;
+        try
+        {
+            var font = new Font("Sans", [face!, FontFace.BuiltIn]);
+            float builtIn = new Font("Plain", [FontFace.BuiltIn]).MeasureWidth("Hello", 20f);
+            for (int frame = 0; frame < 120; frame++) Assert.Equal(builtIn, font.MeasureWidth("Hello", 20f), 3);
+            Assert.True(font.IsDropped(0));
+            Assert.Equal(1, font.FaceFor('H'));
+            Assert.Equal(1, sink.Count("failed when measuring"));
+        }
+        finally
+        {
+            Chatterly.Engine.Diagnostics.Log.Current = previous;
+        }
+    }
+
+    [Fact]
     public void MeasuringScalesWithSizeAndIgnoresNothingVisible()
     {
         var font = Library.Default;

@@ -140,7 +140,7 @@ public sealed class TweenTests
         h.Step(20);
         Assert.False(done);
         Assert.Equal(0, TweenRunner.Of(h.Host).ActiveCount);
-        Assert.DoesNotContain(h.LogSink.Snapshot(), e => e.Level >= Diagnostics.LogLevel.Warning);
+        Assert.DoesNotContain(h.LogSink.Snapshot(), e => e.Level >= Chatterly.Engine.Diagnostics.LogLevel.Warning);
     }
 
     [Fact]

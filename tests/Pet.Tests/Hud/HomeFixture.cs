@@ -13,101 +13,6 @@ using Chatterly.Shell.Ads;
 
 namespace Chatterly.Pet.Tests.Hud;
 
-/// <summary>Advert clients a test drives by hand: readiness flags, shows recorded, closes and finishes on request.</summary>
-public sealed class HandAds : IMobileAdsClient, IVideoAdsClient
-{
-    private readonly List<IVideoAdsListener> _listeners = new();
-    private readonly List<HandInterstitial> _interstitials = new();
-
-    public bool ChildDirected { get; set; }
-    public bool InterstitialFills { get; set; } = true;
-    public bool VideoReady { get; set; }
-    public bool IsInitialized { get; private set; }
-    public List<string> VideoShows { get; } = new();
-    public int InterstitialShows { get; private set; }
-    public int ListenerCount => _listeners.Count;
-    public bool HasListener(IVideoAdsListener l) => _listeners.Contains(l);
-
-    public void Initialize(Action? onComplete) => onComplete?.Invoke();
-    public IBannerView CreateBanner(string unitId, BannerPosition position) => new HandBanner(unitId, position);
-
-    public IInterstitialAd CreateInterstitial(string unitId)
-    {
-        var i = new HandInterstitial(this, unitId);
-        _interstitials.Add(i);
-        return i;
-    }
-
-    /// <summary>Closes the interstitial now showing.</summary>
-    public void CloseInterstitial()
-    {
-        foreach (var i in _interstitials.ToArray()) if (i.Showing) i.Close();
-    }
-
-    public void Initialize(string gameId) => IsInitialized = true;
-    public bool IsReady(string placement) => VideoReady && placement == MobileAdsManager.VideoPlacement;
-
-    public void Show(string placement) => VideoShows.Add(placement);
-
-    public void Finish(ShowResult result)
-    {
-        foreach (var l in _listeners.ToArray()) l.OnFinish(MobileAdsManager.VideoPlacement, result);
-    }
-
-    public void AddListener(IVideoAdsListener listener) { if (!_listeners.Contains(listener)) _listeners.Add(listener); }
-    public void RemoveListener(IVideoAdsListener listener) => _listeners.Remove(listener);
-
-    internal void CountShow() => InterstitialShows++;
-
-    public sealed class HandInterstitial(HandAds owner, string unitId) : IInterstitialAd
-    {
-        public string UnitId => unitId;
-        public bool IsLoaded { get; private set; }
-        public bool Showing { get; private set; }
-        public event Action? Loaded;
-        public event Action<string>? FailedToLoad;
-        public event Action? Closed;
-
-        public void Load()
-        {
-            if (owner.InterstitialFills)
-            {
-                IsLoaded = true;
-                Loaded?.Invoke();
-            }
-            else FailedToLoad?.Invoke("no fill");
-        }
-
-        public void Show()
-        {
-            owner.CountShow();
-            IsLoaded = false;
-            Showing = true;
-        }
-
-        public void Close()
-        {
-            Showing = false;
-            Closed?.Invoke();
-        }
-
-        public void Destroy() { }
-    }
-
-    private sealed class HandBanner(string unitId, BannerPosition position) : IBannerView
-    {
-        public string UnitId => unitId;
-        public BannerPosition Position => position;
-        public bool IsLoaded => true;
-        public bool IsVisible { get; private set; }
-        public event Action? Loaded { add { } remove { } }
-        public void Load() { }
-        public void Show() => IsVisible = true;
-        public void Hide() => IsVisible = false;
-        public void Destroy() => IsVisible = false;
-    }
-}
-
 /// <summary>A repeat-loop stand-in that records the states the home wrote.</summary>
 public sealed class RecordingPet : Component, Chatterly.Pet.Hooks.IRepeatLoop
 {
@@ -126,7 +31,7 @@ public sealed class RecordingPet : Component, Chatterly.Pet.Hooks.IRepeatLoop
 }
 
 /// <summary>
-/// A headless home: in-memory store, manual clock, build settings, hand-driven advert clients with the ads
+/// A headless home: in-memory store, manual clock, build settings, scripted advert clients with the ads
 /// manager, and a "GameScene" with a needs manager, five rooms (camera and pet objects), the HUD's bars and panels.
 /// </summary>
 public abstract class HomeFixture : IDisposable
@@ -134,7 +39,8 @@ public abstract class HomeFixture : IDisposable
     protected readonly HeadlessHost H = new();
     protected readonly MemoryPreferenceStore Store;
     protected readonly ManualLocalClock Clock;
-    protected readonly HandAds Ads = new();
+    protected readonly ScriptedMobileAds Ads = new();
+    protected readonly ScriptedVideoAds Video = new();
 
     protected UIHUD Hud = null!;
     protected PLayerStateManager Needs = null!;
@@ -152,7 +58,7 @@ public abstract class HomeFixture : IDisposable
         if (adsClients)
         {
             H.Host.Services.Register<IMobileAdsClient>(Ads);
-            H.Host.Services.Register<IVideoAdsClient>(Ads);
+            H.Host.Services.Register<IVideoAdsClient>(Video);
         }
     }
 

@@ -47,7 +47,7 @@ public sealed class RoomSwitchTests : HomeFixture
     [Fact]
     public void WithNoAdvertReadyTheCountGrowsAndTheFirstReadyOneShows()
     {
-        Ads.InterstitialFills = false;
+        Ads.NoFill = true;
         StartAdsManager();
         OpenHome();
         Hud.DrawAdvertKind = static () => 2;
@@ -55,9 +55,9 @@ public sealed class RoomSwitchTests : HomeFixture
         Assert.Equal(7, PlayerPrefsKey.changeRoomNumber);
         Assert.Equal(0, Ads.InterstitialShows);
 
-        Ads.VideoReady = true;
+        Video.Ready = true;
         Hud.OpenScene(Other(Needs.GetCurrentRoom()), false);
-        Assert.Single(Ads.VideoShows);
+        Assert.Single(Video.Shows);
         Assert.Equal(0, PlayerPrefsKey.changeRoomNumber);
         Assert.Equal(1, PlayerPrefsKey.changeRoomShowAdsNumber);
     }
@@ -82,13 +82,13 @@ public sealed class RoomSwitchTests : HomeFixture
     [InlineData(2, false, false, "none")]
     public void TheDrawPutsAReadyVideoBeforeTheInterstitialOneTimeInFour(int draw, bool video, bool interstitial, string expected)
     {
-        Ads.InterstitialFills = interstitial;
-        Ads.VideoReady = video;
+        Ads.NoFill = !interstitial;
+        Video.Ready = video;
         StartAdsManager();
         OpenHome();
         Hud.DrawAdvertKind = () => draw;
         Hud.OpenScene(Room.Kitchenroom, false);
-        string shown = Ads.VideoShows.Count > 0 ? "video" : Ads.InterstitialShows > 0 ? "interstitial" : "none";
+        string shown = Video.Shows.Count > 0 ? "video" : Ads.InterstitialShows > 0 ? "interstitial" : "none";
         Assert.Equal(expected, shown);
         if (shown == "none") Assert.Equal(Room.Kitchenroom, Shown());
         else Assert.Equal(Room.OutDoor, Shown());
@@ -100,15 +100,15 @@ public sealed class RoomSwitchTests : HomeFixture
     [InlineData(ShowResult.Failed, true)]
     public void AVideoCompletesItsRoomChangeWhateverItsResult(ShowResult result, bool warned)
     {
-        Ads.InterstitialFills = false;
-        Ads.VideoReady = true;
+        Ads.NoFill = true;
+        Video.Ready = true;
         StartAdsManager();
         OpenHome();
         Hud.DrawAdvertKind = static () => 0;
         Hud.OpenScene(Room.BathRoom, false);
         Assert.True(Hud.AdsRoomCall);
         Assert.Equal(Room.OutDoor, Shown());
-        Ads.Finish(result);
+        Video.Finish(result);
         Assert.Equal(Room.BathRoom, Shown());
         Assert.True(Hud.bathroom_statetrgger!.ActiveSelf);
         Assert.False(Hud.AdsRoomCall);
@@ -163,7 +163,7 @@ public sealed class RoomSwitchTests : HomeFixture
     [InlineData(ShowResult.Failed)]
     public void WatchingAVideoForCoinsPaysTenWhateverTheResult(ShowResult result)
     {
-        Ads.VideoReady = true;
+        Video.Ready = true;
         StartAdsManager();
         OpenHome();
         Hud.ShowAdsPanel();
@@ -172,10 +172,10 @@ public sealed class RoomSwitchTests : HomeFixture
         Hud.WatchAds();
         Assert.False(Hud.IsAdsPanelOpen);
         Assert.Equal(H.Host.Time.Time, Chatterly.Pet.Layout.UIMaskEvent.UIHideTime);
-        Assert.Single(Ads.VideoShows);
-        Ads.Finish(result);
+        Assert.Single(Video.Shows);
+        Video.Finish(result);
         Assert.Equal(210, PlayerPrefsKey.GetGameCoins());
-        Ads.Finish(ShowResult.Finished); // a second finish of nothing pays nothing
+        Video.Finish(ShowResult.Finished); // a second finish of nothing pays nothing
         Assert.Equal(210, PlayerPrefsKey.GetGameCoins());
     }
 
@@ -187,7 +187,7 @@ public sealed class RoomSwitchTests : HomeFixture
         Hud.ShowAdsPanel();
         Hud.WatchAds();
         Assert.False(Hud.IsAdsPanelOpen);
-        Assert.Empty(Ads.VideoShows);
+        Assert.Empty(Video.Shows);
         Assert.False(Hud.AdsRewardCall);
     }
 
@@ -253,12 +253,12 @@ public sealed class RoomSwitchTests : HomeFixture
     {
         StartAdsManager();
         OpenHome();
-        Assert.True(Ads.HasListener(Hud));
+        Assert.True(Video.HasListener(Hud));
         Assert.Same(Hud, UIHUD.instance);
         Assert.Same(Hud, NeedsHooks.NeedBars);
         Hud.Object.Destroy();
         H.Step();
-        Assert.False(Ads.HasListener(Hud));
+        Assert.False(Video.HasListener(Hud));
         Assert.Null(UIHUD.instance);
         Assert.Null(NeedsHooks.NeedBars);
         Assert.Null(ShellHooks.AdsPanelHost);

@@ -101,6 +101,44 @@ public sealed class ExperienceAndLevelTests : NeedsFixture
         Assert.True(Host.LogSink.Contains("non-finite"));
     }
 
+    [Theory]
+    [InlineData(Room.OutDoor, 65f)]
+    [InlineData(Room.LivingRoom, 55f)]
+    [InlineData(Room.Kitchenroom, 30f)]
+    [InlineData(Room.BedRoom, 55f)]
+    [InlineData(Room.BathRoom, 30f)]
+    public void A_non_finite_stored_need_or_experience_loads_as_its_default(Room room, float fallback)
+    {
+        foreach (float bad in new[] { float.NaN, float.PositiveInfinity, float.NegativeInfinity })
+        {
+            Store.SetFloat(StoredKey(room), bad);
+            Store.SetFloat("GameCurrentExp", bad);
+            var m = OpenHome();
+            Assert.Equal(fallback, Need(m, room));
+            Assert.Equal(0f, m.CurrentExp);
+            Change(m, room, 1f);
+            Assert.Equal(fallback + 1f, Store.GetFloat(StoredKey(room)));
+            Assert.Equal(1f, Store.GetFloat("GameCurrentExp"));
+        }
+    }
+
+    [Fact]
+    public void A_level_at_the_top_of_the_range_stops_climbing()
+    {
+        PlayerPrefsKey.SetGameCurrentLevelData(int.MaxValue);
+        PlayerPrefsKey.SetGameCurrentExpData(2399f);
+        Store.SetFloat("State_Clean", 0f);
+        var m = OpenHome();
+        var panel = RegisterPanel();
+
+        m.ChangeValueClean(50f, true);
+
+        Assert.Equal(int.MaxValue, m.CurrentLevel);
+        Assert.Equal(int.MaxValue, Store.GetInt("GameCurrentLevel"));
+        Assert.Equal(2400f, m.CurrentExp);
+        Assert.Empty(panel.LevelsShown);
+    }
+
     // Level and experience before, the gain, then the level, experience and coins after.
     [Theory]
     [InlineData(1, 40f, 10f, 2, 5f, 50)]

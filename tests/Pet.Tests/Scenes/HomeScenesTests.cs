@@ -11,11 +11,12 @@ namespace Chatterly.Pet.Tests.Scenes;
 
 public sealed class HomeScenesTests
 {
-    private static HeadlessHost Open(string scene)
+    /// <summary>A headless host with the home's scenes, <paramref name="scene"/> loaded at the clock's time.</summary>
+    internal static HeadlessHost Open(string scene, string clock = "2026-03-10T12:00:00")
     {
         var h = new HeadlessHost();
         PreferenceStoreInstaller.InstallInMemory(h.Host);
-        h.InstallManualClock("2026-03-10T12:00:00", TimeZoneInfo.Utc);
+        h.InstallManualClock(clock, TimeZoneInfo.Utc);
         InputSystem.Install(h.Host);
         PetHomeScenes.Register(h.Catalogue);
         h.Host.LoadFirstScene(scene);

@@ -168,7 +168,7 @@ public sealed class CrossPromoControllerTests : IDisposable
         _f.Host.Step(2);
         Assert.False(File.Exists(Path.Combine(CacheFolder, "old0.jpg")));
         Assert.False(File.Exists(Path.Combine(CacheFolder, "old1.jpg")));
-        Assert.Equal(70, _f.Prefs.GetInt("UpdateAdsFullTime", 0));
+        Assert.Equal(20240310, _f.Prefs.GetInt("UpdateAdsFullTime", 0));
         Assert.Contains("\"Version\":3", File.ReadAllText(Path.Combine(CacheFolder, "adsFull.json")));
         // This run's picture is gone with the old list: nothing shows until the next run fetches the new one.
         c.ShowPromoWindow();

@@ -9,46 +9,35 @@ using Chatterly.Shell.Ads;
 using Chatterly.Shell.Hub;
 using Chatterly.Shell.Scenes;
 using Chatterly.Shell.Storage;
+using Chatterly.Shell.Testing;
 using Chatterly.Shell.Tests.Ads;
 
 namespace Chatterly.Shell.Tests.Hub;
 
 public sealed class HubTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
-    private readonly MemoryPreferenceStore _store;
     private readonly ScriptedMobileAds _ads = new() { AutoFill = false };
     private readonly ScriptedVideoAds _video = new();
+    private GameFixture _app = null!;
+    private HeadlessHost _host = null!;
+    private IPreferenceStore _store = null!;
     private InputSystem _input = null!;
 
-    public HubTests()
-    {
-        _store = PreferenceStoreInstaller.InstallInMemory(_host.Host);
-        _host.InstallManualClock("2026-03-02T10:00:00");
-    }
-
-    public void Dispose() => _host.Dispose();
+    public void Dispose() => _app?.Dispose();
 
     private void Start(string product = "Chatterly Puppy", bool ads = true, string first = SceneNames.GameScene)
     {
-        AppSettings.TryParse("{ \"product\": { \"name\": \"" + product + "\", \"identifier\": \"app.test\" } }", out var settings, out _);
-        _host.Host.Services.Register(settings);
-        if (ads)
+        _app = new GameFixture(new GameFixtureOptions
         {
-            _host.Host.Services.Register<IMobileAdsClient>(_ads);
-            _host.Host.Services.Register<IVideoAdsClient>(_video);
-        }
-        _input = InputSystem.Install(_host.Host);
-        EventSystem.Of(_host.Host);
-        ShellScenes.Register(_host.Catalogue);
-        if (ads)
-        {
-            _host.Host.LoadFirstScene(SceneNames.Start);
-            _host.Step();
-            _host.Host.Scenes.Load(first);
-        }
-        else _host.Host.LoadFirstScene(first);
-        _host.Step(2);
+            Settings = "{ \"product\": { \"name\": \"" + product + "\", \"identifier\": \"app.test\" } }",
+            ScriptedAds = ads,
+            Ads = _ads,
+            Video = _video,
+        });
+        _host = _app.Headless;
+        _store = _app.Preferences;
+        _input = InputSystem.Current!;
+        _app.Load(first, throughStart: ads);
     }
 
     private string Active => _host.Host.Scenes.ActiveScene.Name;

@@ -92,7 +92,7 @@ public sealed class MoreAppsHandlerTests : IDisposable
         _f.Host.PumpUntil(() => Titles(h).Length == 3 && Titles(h)[0] == "App 0", "the downloaded rows");
         Assert.Equal(new[] { "App 0", "App 1", "App 2" }, Titles(h));
         Assert.Equal(list, File.ReadAllText(Path.Combine(CacheFolder, "adsMore.json")));
-        Assert.Equal(70, _f.Prefs.GetInt("UpdateAdsMoreTime", 0));
+        Assert.Equal(20240310, _f.Prefs.GetInt("UpdateAdsMoreTime", 0));
         Assert.Equal(ImageFileFormat.Jpeg, ImageCodec.Sniff(File.ReadAllBytes(Path.Combine(CacheFolder, "b.png"))));
         Assert.All(new[] { "a", "b", "c" }, n => Assert.Contains(_f.Routes.Requests, r => r.Path == "/image/" + n));
         // Nothing lands beside the preference store or the photos.
@@ -108,7 +108,7 @@ public sealed class MoreAppsHandlerTests : IDisposable
         _f.Routes.Map(ListPath, LoopbackResponse.Json(StoreFixture.AppList(6, "a", "b", "c")));
         _f.ServeImages("a", "b", "c");
         var h = Open();
-        _f.Host.PumpUntil(() => _f.Prefs.GetInt("UpdateAdsMoreTime", 0) == 70 && _f.Count("/image/") == 3 && _f.Web.InFlight == 0, "the forced update");
+        _f.Host.PumpUntil(() => _f.Prefs.GetInt("UpdateAdsMoreTime", 0) == 20240310 && _f.Count("/image/") == 3 && _f.Web.InFlight == 0, "the forced update");
         _f.Host.Step(3);
         Assert.False(File.Exists(Path.Combine(CacheFolder, "d.png")));
         Assert.False(File.Exists(Path.Combine(CacheFolder, "e.png")));
@@ -139,7 +139,7 @@ public sealed class MoreAppsHandlerTests : IDisposable
     {
         Cache("adsMore.json", StoreFixture.AppList(5, "a"));
         CacheIcon("a");
-        _f.Prefs.SetInt("UpdateAdsMoreTime", 70);
+        _f.Prefs.SetInt("UpdateAdsMoreTime", 20240310);
         var h = Open();
         _f.Host.Step(10);
         Assert.Equal(0, _f.Routes.Count);

@@ -188,6 +188,23 @@ public sealed class ScreenShotControlTests : IDisposable
     }
 
     [Fact]
+    public void Photos_taken_within_one_second_each_get_their_own_file()
+    {
+        var c = Open();
+        var saved = new List<string>();
+        for (int i = 0; i < 3; i++)
+        {
+            Take(c);
+            c.SaveScreenShot();
+            saved.Add(c.LastSavedPath!);
+        }
+        var cam = c.CurrentCamera!;
+        string stem = Path.Combine(_f.Host.DataFolder, "app-1_Cam_2021-03-04-05-06-07_" + cam.PixelWidth + "x" + cam.PixelHeight);
+        Assert.Equal([stem + ".png", stem + "-2.png", stem + "-3.png"], saved);
+        Assert.All(saved, p => Assert.NotNull(ImageCodec.Decode(File.ReadAllBytes(p))));
+    }
+
+    [Fact]
     public void A_failed_write_is_logged_as_an_error_and_the_room_goes_on()
     {
         var c = Open();
