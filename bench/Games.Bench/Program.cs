@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using BenchmarkDotNet.Running;
+using Chatterly.Games.Bench;
 using Chatterly.Games.G2048;
 
 // "strength GAMES DEPTH [FIRST-SEED]" plays seeded 2048 games with the solver and prints how far they got;

@@ -1,6 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Chatterly.Games.G2048;
 
+namespace Chatterly.Games.Bench;
+
 /// <summary>One solver move (<see cref="Solver.bestDirection"/>) at look-ahead 1 to 3 on fixed early, middle and late boards.</summary>
 [MemoryDiagnoser]
 public class SolverBenchmarks

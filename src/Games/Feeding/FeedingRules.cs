@@ -1,4 +1,5 @@
 using System.Globalization;
+using Chatterly.Engine.Runtime;
 
 namespace Chatterly.Games.Feeding;
 
@@ -13,6 +14,7 @@ public static class FeedingRules
     public const float Glide = 0.9f;
     public const float SpriteWidthHalf = 2.2f;
 
+    [RunWide("a fixed table")]
     private static readonly Dictionary<string, string> Colours = new(StringComparer.Ordinal)
     {
         ["F01"] = "#FF7B07FF", ["F02"] = "#FFED00FF", ["F03"] = "#FF7B07FF", ["F04"] = "#D00002FF",
@@ -35,6 +37,7 @@ public static class FeedingRules
     /// <summary>White from 10 s, yellow from 3 s, red below.</summary>
     public static string TimeColour(int time) => time >= 10 ? "#FFFFFFFF" : time >= 3 ? "#FFFF00FF" : "#FF3000FF";
 
+    [RunWide("texts made once per clock value; they never change")]
     private static readonly Dictionary<int, string> TimeTexts = new();
 
     /// <summary>The clock's rich text, made once per value.</summary>

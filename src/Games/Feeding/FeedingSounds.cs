@@ -1,11 +1,15 @@
 using Chatterly.Engine.Audio;
+using Chatterly.Engine.Runtime;
 
 namespace Chatterly.Games.Feeding;
 
 /// <summary>The feeding game's synthesised sounds, made once a run.</summary>
 public static class FeedingSounds
 {
+    [RunWide("synthesised clips that never change")]
     private static AudioClip[]? _munches;
+
+    [RunWide("synthesised clips that never change")]
     private static AudioClip? _boom, _tick, _alarm, _fall, _fanfare, _chime, _music, _hiss;
 
     public static AudioClip[] Munches => _munches ??= new[]
