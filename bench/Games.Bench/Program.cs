@@ -12,8 +12,9 @@ if (args.Length >= 3 && args[0] == "strength")
     int depth = int.Parse(args[2], CultureInfo.InvariantCulture);
     long first = args.Length > 3 ? long.Parse(args[3], CultureInfo.InvariantCulture) : 1;
     var results = new SolverGameResult[games];
+    var times = new List<double>[games];
     var watch = Stopwatch.StartNew();
-    Parallel.For(0, games, i => results[i] = SolverPlay.Play(first + i, depth));
+    Parallel.For(0, games, i => results[i] = SolverPlay.Play(first + i, depth, moveMilliseconds: times[i] = new List<double>()));
     watch.Stop();
     foreach (int tile in new[] { 1024, 2048, 4096, 8192 })
     {
@@ -22,6 +23,9 @@ if (args.Length >= 3 && args[0] == "strength")
     }
     long moves = results.Sum(r => (long)r.Moves);
     Console.WriteLine(FormattableString.Invariant($"{moves} moves in {watch.Elapsed.TotalSeconds:0.0} s on {Environment.ProcessorCount} cores"));
+    var all = times.SelectMany(t => t).Order().ToArray();
+    if (all.Length > 0)
+        Console.WriteLine(FormattableString.Invariant($"per move: median {all[all.Length / 2]:0.00} ms, p95 {all[(int)(all.Length * 0.95)]:0.00} ms, max {all[^1]:0.0} ms"));
     return;
 }
 BenchmarkSwitcher.FromAssembly(typeof(SolverBenchmarks).Assembly).Run(args);

@@ -11,8 +11,11 @@ public readonly record struct SolverGameResult(int Largest, int Moves, int Score
 /// </summary>
 public static class SolverPlay
 {
-    /// <summary>Plays from two new tiles until no move is left, or until a tile reaches <paramref name="stopAt"/> (0: play on).</summary>
-    public static SolverGameResult Play(long seed, int depth, int stopAt = 0, int maxMoves = 100_000)
+    /// <summary>
+    /// Plays from two new tiles until no move is left, or until a tile reaches <paramref name="stopAt"/> (0: play on);
+    /// each search's time goes to <paramref name="moveMilliseconds"/> when given.
+    /// </summary>
+    public static SolverGameResult Play(long seed, int depth, int stopAt = 0, int maxMoves = 100_000, List<double>? moveMilliseconds = null)
     {
         var random = new RandomSource(seed);
         var board = new Board();
@@ -23,7 +26,9 @@ public static class SolverPlay
         int moves = 0, score = 0;
         while (moves < maxMoves)
         {
+            long started = System.Diagnostics.Stopwatch.GetTimestamp();
             var movement = Solver.KI(board.grid, depth);
+            moveMilliseconds?.Add(System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds);
             if (movement == Game.Movement.none) break;
             var outcome = board.Move(SwipeRules.TurnsFor(movement));
             moves++;
