@@ -7,20 +7,19 @@ namespace Chatterly.App.Diagnostics;
 
 /// <summary>
 /// Frame-time figures for --stats: per frame, the update time (the host's frame without its render phase)
-/// and the render time (the render phase), plus managed allocations and collections over the run.
+/// and the render time (the render phase), plus managed allocations and collections over the run. The times go
+/// into fixed-size histograms, so a run of millions of frames holds no more memory than a short one.
 /// </summary>
 internal sealed class FrameStats
 {
-    private readonly List<float> _update = new(1 << 14);
-    private readonly List<float> _render = new(1 << 14);
+    private readonly FrameTimeHistogram _update = new();
+    private readonly FrameTimeHistogram _render = new();
     private readonly Mark _renderStart;
     private readonly Mark _renderEnd;
     private long _frameStart;
     private long _allocatedAtStart;
-    private long _ownBytes;
     private readonly int[] _collectionsAtStart = new int[3];
     private long _allocatedAtSettled = -1;
-    private long _ownBytesAtSettled;
 
     /// <summary>Frames left out of the steady figure: the first scene's loading and settling.</summary>
     internal const int SettleFrames = 300;
@@ -40,7 +39,7 @@ internal sealed class FrameStats
         for (int g = 0; g < 3; g++) _collectionsAtStart[g] = GC.CollectionCount(g);
     }
 
-    public int Frames => _update.Count;
+    public long Frames => _update.Count;
 
     public void BeginFrame()
     {
@@ -56,50 +55,28 @@ internal sealed class FrameStats
         double render = _renderStart.At != 0 && _renderEnd.At >= _renderStart.At
             ? Stopwatch.GetElapsedTime(_renderStart.At, _renderEnd.At).TotalMilliseconds
             : 0.0;
-        if (_update.Count == _update.Capacity)
-        {
-            // The sample buffers' own growth is not the app's allocation; keep it out of the figure.
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            _update.Capacity *= 2;
-            _render.Capacity *= 2;
-            _ownBytes += GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-        _update.Add((float)Math.Max(0.0, total - render));
-        _render.Add((float)render);
-        if (_update.Count == SettleFrames)
-        {
-            _allocatedAtSettled = GC.GetTotalAllocatedBytes(precise: true);
-            _ownBytesAtSettled = _ownBytes;
-        }
+        _update.Add(total - render);
+        _render.Add(render);
+        if (_update.Count == SettleFrames) _allocatedAtSettled = GC.GetTotalAllocatedBytes(precise: true);
     }
 
     /// <summary>The figures as printed at exit.</summary>
     public string Report()
     {
-        long allocated = Math.Max(0, GC.GetTotalAllocatedBytes(precise: false) - _allocatedAtStart - _ownBytes);
-        // Read before the report's own strings and sorted copies are made.
+        long allocated = Math.Max(0, GC.GetTotalAllocatedBytes(precise: false) - _allocatedAtStart);
+        // Read before the report's own strings are made.
         long steady = _allocatedAtSettled < 0 ? -1
-            : Math.Max(0, GC.GetTotalAllocatedBytes(precise: true) - _allocatedAtSettled - (_ownBytes - _ownBytesAtSettled));
+            : Math.Max(0, GC.GetTotalAllocatedBytes(precise: true) - _allocatedAtSettled);
         var inv = CultureInfo.InvariantCulture;
         var sb = new StringBuilder();
         sb.Append(inv, $"Frames: {Frames}\n");
-        sb.Append(inv, $"Update ms: median {Percentile(_update, 0.5):0.000}, p95 {Percentile(_update, 0.95):0.000}\n");
-        sb.Append(inv, $"Render ms: median {Percentile(_render, 0.5):0.000}, p95 {Percentile(_render, 0.95):0.000}\n");
+        sb.Append(inv, $"Update ms: median {_update.Percentile(0.5):0.000}, p95 {_update.Percentile(0.95):0.000}\n");
+        sb.Append(inv, $"Render ms: median {_render.Percentile(0.5):0.000}, p95 {_render.Percentile(0.95):0.000}\n");
         sb.Append(inv, $"Managed allocations: {allocated} bytes ({(Frames > 0 ? allocated / Frames : 0)} bytes/frame)\n");
         if (steady >= 0 && Frames > SettleFrames)
             sb.Append(inv, $"Steady allocations after frame {SettleFrames}: {steady} bytes ({steady / (Frames - SettleFrames)} bytes/frame)\n");
         sb.Append(inv, $"GC collections: gen0 {GC.CollectionCount(0) - _collectionsAtStart[0]}, gen1 {GC.CollectionCount(1) - _collectionsAtStart[1]}, gen2 {GC.CollectionCount(2) - _collectionsAtStart[2]}");
         return sb.ToString();
-    }
-
-    /// <summary>Nearest-rank percentile (<paramref name="p"/> in 0..1); 0 for no samples.</summary>
-    internal static double Percentile(IReadOnlyList<float> samples, double p)
-    {
-        if (samples.Count == 0) return 0.0;
-        var sorted = samples.ToArray();
-        Array.Sort(sorted);
-        int rank = (int)Math.Ceiling(p * sorted.Length);
-        return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
     }
 
     private sealed class Mark : IFrameSystem

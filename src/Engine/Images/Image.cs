@@ -89,11 +89,23 @@ public sealed class Image
     public bool CopyTo(Texture texture)
     {
         if (texture.Width != Width || texture.Height != Height) return false;
-        var px = texture.Pixels;
-        for (int p = 0, i = 0; p < px.Length; p++, i += Channels)
-            px[p] = new Color32(Data[i], Data[i + 1], Data[i + 2], Format == PixelFormat.Rgba32 ? Data[i + 3] : (byte)255);
+        CopyPixels(texture.Pixels);
         texture.MarkChanged();
         return true;
+    }
+
+    /// <summary>The pixels in a texture's layout (a new array; safe on any thread).</summary>
+    public Color32[] ToPixels()
+    {
+        var px = new Color32[Width * Height];
+        CopyPixels(px);
+        return px;
+    }
+
+    private void CopyPixels(Color32[] px)
+    {
+        for (int p = 0, i = 0; p < px.Length; p++, i += Channels)
+            px[p] = new Color32(Data[i], Data[i + 1], Data[i + 2], Format == PixelFormat.Rgba32 ? Data[i + 3] : (byte)255);
     }
 
     /// <summary>A sprite over a copy of the whole image, pivot at the centre.</summary>

@@ -63,6 +63,9 @@ public enum CanvasScaleMode
 
     /// <summary>The canvas keeps the reference resolution's proportions, matched on width, height or between.</summary>
     ScaleWithScreenSize,
+
+    /// <summary>The whole reference resolution fits on the screen: matched on whichever side is the tighter.</summary>
+    Fit,
 }
 
 /// <summary>
@@ -86,6 +89,7 @@ public sealed class CanvasScaler : Component
         if (Mode == CanvasScaleMode.ConstantPixelSize) return ConstantScale;
         var r = ReferenceResolution;
         if (r.X <= 0f || r.Y <= 0f || screen.X <= 0f || screen.Y <= 0f) return 1f;
+        if (Mode == CanvasScaleMode.Fit) return MathF.Min(screen.X / r.X, screen.Y / r.Y);
         float m = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
         float lw = MathF.Log2(screen.X / r.X), lh = MathF.Log2(screen.Y / r.Y);
         return MathF.Pow(2f, lw + (lh - lw) * m);

@@ -41,7 +41,8 @@ public sealed class UiRoot : Component
         root.AddComponent<CanvasScaler>(s =>
         {
             s.ReferenceResolution = new Vector2(LayoutWidth, LayoutWidth * 16f / 9f);
-            s.MatchWidthOrHeight = 0f;
+            // On a screen wider than the phone's the layout keeps its height in view.
+            s.Mode = CanvasScaleMode.Fit;
         });
         return root.AddComponent<UiRoot>();
     }

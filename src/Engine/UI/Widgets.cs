@@ -19,7 +19,7 @@ public static class Widgets
 
     public static readonly Color BackColour = new(1f, 0.6f, 0.35f);
 
-    /// <summary>An overlay canvas laid out in 720 × 1280 units (1280 × 720 in landscape).</summary>
+    /// <summary>An overlay canvas laid out in 720 × 1280 units (1280 × 720 in landscape), all of it on screen.</summary>
     public static SceneObject Canvas(string name = "Canvas", bool landscape = false)
     {
         var root = new SceneObject(name);
@@ -27,7 +27,8 @@ public static class Widgets
         root.AddComponent<CanvasScaler>(s =>
         {
             s.ReferenceResolution = landscape ? new Vector2(1280f, 720f) : new Vector2(720f, 1280f);
-            s.MatchWidthOrHeight = landscape ? 1f : 0f;
+            // The whole design stays in view on any window: a wider screen matches its height, a taller one its width.
+            s.Mode = CanvasScaleMode.Fit;
         });
         return root;
     }

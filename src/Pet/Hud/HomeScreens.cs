@@ -279,11 +279,11 @@ public static class HomeScreens
         for (int i = 0; i < Tiles.Length; i++)
         {
             var (op, text, icon, colour, tileGo) = Tiles[i];
-            var tile = Rect(panelMenu, op, new Vector2(1f, 0.5f), new Vector2(-44f, 138f - 60f * i), new Vector2(76f, 56f));
-            var bg = AddImage(tile, PanelSprite(host, 76, 58, 16f, colour, colour, 3f), null, hits: true);
+            var tile = Rect(panelMenu, op, new Vector2(1f, 0.5f), new Vector2(-46f, 138f - 60f * i), new Vector2(84f, 58f));
+            var bg = AddImage(tile, PanelSprite(host, 84, 58, 16f, colour, colour, 3f), null, hits: true);
             bg.PreserveAspect = false;
-            Icon(tile, "Icon", icon, new Vector2(0f, 7f), 34f, Color.White);
-            Text(tile, "Label", text, new Vector2(0f, -19f), new Vector2(74f, 18f), 13f, Color.White, bold: true);
+            Icon(tile, "Icon", icon, new Vector2(0f, 10f), 30f, Color.White);
+            Text(tile, "Label", text, new Vector2(0f, -15f), new Vector2(82f, 22f), 15f, Color.White, bold: true);
             var go = tileGo;
             MakeButton(bg, () => go(menu), pop: true);
         }
@@ -292,7 +292,7 @@ public static class HomeScreens
         {
             var (name, icon, colour) = Actions[i];
             string n = name;
-            BallButton(panelMenu, "Action" + name, new Vector2(0.5f, 0f), new Vector2(-190f + 70f * i, 46f), 60f, colour, icon, () => menu.ClickPlayerAni(n));
+            BallButton(panelMenu, "Action" + name, new Vector2(0.5f, 0f), new Vector2(-200f + 68f * i, 46f), 60f, colour, icon, () => menu.ClickPlayerAni(n));
         }
         // The small round buttons on the left: more apps, rate, exit, the farm and the gift box.
         BallButton(panelMenu, "MoreApps", new Vector2(0f, 0.5f), new Vector2(40f, 150f), 54f, Color.FromHex("#4DC3FF"), IconKind.Grid, () => menu.ShowMoreApp());
@@ -366,7 +366,7 @@ public static class HomeScreens
             var bg = AddImage(tile, PanelSprite(parent.Host, 78, 78, 20f, colour, colour, 3f), null, hits: true);
             bg.PreserveAspect = false;
             Icon(tile, "Icon", i % 2 == 0 ? IconKind.Paw : IconKind.Star, new Vector2(0f, 6f), 40f, Color.White);
-            Text(tile, "Label", "App " + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0f, -26f), new Vector2(74f, 20f), 14f, Color.White, bold: true);
+            Text(tile, "Label", "App " + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0f, -25f), new Vector2(76f, 22f), 15f, Color.White, bold: true);
             MakeButton(bg, () => click(name), pop: true);
         }
         BallButton(card, "Close", Anchors.Centre, new Vector2(180f, 205f), 46f, Color.FromHex("#FF6B6B"), IconKind.Cross, close);

@@ -153,6 +153,8 @@ internal static class SafeAreaMaths
         l = u = 0f;
         if (!(w > 0f) || !(h > 0f) || !(uiWidth > 0f)) return false;
         l = h / (w / uiWidth);
+        // A portrait layout keeps its whole 9:16 design in view: on a screen wider than that it is matched on the height.
+        if (w <= h) l = Math.Max(l, uiWidth * 16f / 9f);
         // A safe area cannot be taller than the screen: a stale or default one (a phone's 1280 on a smaller
         // window) would push the containers above the top edge.
         u = Math.Max(0f, (h - s) / h);

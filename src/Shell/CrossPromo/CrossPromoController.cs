@@ -189,7 +189,7 @@ public sealed class CrossPromoController : Component
         if (cache.Exists(name))
         {
             CrossDebug(" ======= " + name + "       Exists");
-            var load = cache.LoadImageInBackground(name, Host);
+            var load = cache.LoadImageInBackground(name, Host, DownloadLimits.PromoTextureSide);
             if (!load.IsDone) yield return load.Wait();
             KeepPicture(name, load.Value);
             AdLoaded = true;
@@ -198,7 +198,7 @@ public sealed class CrossPromoController : Component
         {
             CrossDebug("downloadImage = " + name);
             CrossDebug("    start         downloadImage   ");
-            var download = new ImageDownload(Host.Services.Get<WebService>(), this, ImageServerUrl, name, cache);
+            var download = new ImageDownload(Host.Services.Get<WebService>(), this, ImageServerUrl, name, cache, textureSide: DownloadLimits.PromoTextureSide);
             yield return download.Run();
             if (download.Succeeded) CrossDebug("             downloadImage    success ");
             else CrossDebug(download.Error);
@@ -278,10 +278,10 @@ public sealed class CrossPromoController : Component
         }
     }
 
-    private Image? _picture;
+    private PreparedImage? _picture;
     private string _pictureName = "";
 
-    private void KeepPicture(string name, Image? picture)
+    private void KeepPicture(string name, PreparedImage? picture)
     {
         _pictureName = name;
         _picture = picture;
@@ -297,7 +297,8 @@ public sealed class CrossPromoController : Component
             return;
         }
         // The picture was decoded on a worker when it was found or downloaded; a tap only makes the sprite.
-        var image = _pictureName == _curPromoSpriteUrl && _picture is not null ? _picture : Utils.Cache()?.LoadImage(_curPromoSpriteUrl);
+        var image = _pictureName == _curPromoSpriteUrl && _picture is not null ? _picture
+            : Utils.Cache()?.LoadImage(_curPromoSpriteUrl) is { } loaded ? PreparedImage.From(loaded, DownloadLimits.PromoTextureSide) : null;
         if (image is null) return;
         var link = StoreLinks.ForPackage(_curPromoPkg, Logger);
         if (link is null) return;

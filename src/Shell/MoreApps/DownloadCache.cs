@@ -140,7 +140,8 @@ public sealed class DownloadCache
         => Load(name, DownloadLimits.MaxImageBytes, bytes => ImageCodec.Decode(bytes, PixelFormat.Rgba32, DownloadLimits.MaxImageBytes, DownloadLimits.MaxImagePixels));
 
     /// <summary><see cref="LoadImage"/> as background work, so a list of pictures never stalls a frame.</summary>
-    public WorkItem<Image?> LoadImageInBackground(string name, EngineHost? host) => BackgroundWork.Of(host).Run(() => LoadImage(name));
+    public WorkItem<PreparedImage?> LoadImageInBackground(string name, EngineHost? host, int maxSide)
+        => BackgroundWork.Of(host).Run(() => LoadImage(name) is { } image ? PreparedImage.From(image, maxSide) : null);
 
     private void EnsureFolder()
     {
@@ -155,5 +156,11 @@ public static class DownloadLimits
     public const int MaxImageBytes = 2 * 1024 * 1024;
     public const int MaxImageSide = 2048;
     public const long MaxImagePixels = 2048L * 2048L;
+
+    /// <summary>Largest side of a more-apps icon's texture: rows show icons a hundred or so pixels wide.</summary>
+    public const int IconTextureSide = 256;
+
+    /// <summary>Largest side of the promotion window's picture texture (the screen is 540 pixels wide).</summary>
+    public const int PromoTextureSide = 1024;
     public const int MaxApps = 64;
 }

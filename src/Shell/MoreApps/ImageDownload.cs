@@ -18,9 +18,14 @@ public sealed class ImageDownload
     private readonly Component? _owner;
     private readonly string _server;
     private readonly DownloadCache _cache;
+    private readonly int _textureSide;
 
-    /// <summary>A download of <paramref name="name"/>, stored as <paramref name="storeAs"/> (the same name by default).</summary>
-    public ImageDownload(WebService? web, Component? owner, string imageServer, string name, DownloadCache cache, string? storeAs = null)
+    /// <summary>
+    /// A download of <paramref name="name"/>, stored as <paramref name="storeAs"/> (the same name by default); its
+    /// <see cref="Picture"/> is shrunk to at most <paramref name="textureSide"/> pixels a side.
+    /// </summary>
+    public ImageDownload(WebService? web, Component? owner, string imageServer, string name, DownloadCache cache, string? storeAs = null,
+        int textureSide = DownloadLimits.MaxImageSide)
     {
         StoreAs = storeAs ?? name;
         _web = web;
@@ -28,6 +33,7 @@ public sealed class ImageDownload
         _server = imageServer ?? "";
         Name = name;
         _cache = cache;
+        _textureSide = textureSide;
     }
 
     public string Name { get; }
@@ -47,37 +53,36 @@ public sealed class ImageDownload
         var request = _web.Send(WebMessage.Get(AddressFor(_server, Name)).WithMaxResponseBytes(DownloadLimits.MaxImageBytes), _owner);
         yield return request;
         if (!request.Succeeded) { Error = request.Error; yield break; }
-        // Decoding and re-encoding a large picture takes tens of milliseconds: a worker does it, frames go on.
+        // Decoding, re-encoding and the synced write of a large picture take tens of milliseconds: a worker does
+        // them and the frames go on.
         byte[] downloaded = request.Bytes;
-        var work = BackgroundWork.Of(_owner?.Host).Run(() => Prepare(downloaded));
+        int side = _textureSide;
+        var cache = _cache;
+        string storeAs = StoreAs;
+        var work = BackgroundWork.Of(_owner?.Host).Run(() => Prepare(downloaded, side, cache, storeAs));
         if (!work.IsDone) yield return work.Wait();
-        var (jpeg, picture) = work.Value;
-        if (jpeg is null || picture is null)
+        var (picture, error) = work.Value;
+        if (picture is null)
         {
-            Error = "not a picture, or larger than " + DownloadLimits.MaxImageSide + " pixels a side";
+            Error = error ?? "the picture could not be prepared";
             yield break;
         }
-        if (!_cache.WriteBytes(StoreAs, jpeg)) { Error = "could not store the picture"; yield break; }
         Picture = picture;
         Succeeded = true;
     }
 
-    /// <summary>The stored picture as the cache will give it back (decoded from the stored JPEG), once the download succeeded.</summary>
-    public Image? Picture { get; private set; }
+    /// <summary>The stored picture as the cache will give it back (decoded from the stored JPEG), ready for a texture, once the download succeeded.</summary>
+    public PreparedImage? Picture { get; private set; }
 
-    // Runs on a worker: never throws, a broken picture is (null, null).
-    private static (byte[]? Jpeg, Image? Picture) Prepare(byte[] downloaded)
+    // Runs as background work: never throws; a failure is (null, why).
+    private static (PreparedImage? Picture, string? Error) Prepare(byte[] downloaded, int textureSide, DownloadCache cache, string storeAs)
     {
-        try
-        {
-            var image = ImageCodec.Decode(downloaded, PixelFormat.Rgb24, DownloadLimits.MaxImageBytes, DownloadLimits.MaxImagePixels);
-            if (image is null || image.Width > DownloadLimits.MaxImageSide || image.Height > DownloadLimits.MaxImageSide) return (null, null);
-            byte[] jpeg = ImageCodec.EncodeJpeg(image);
-            return (jpeg, ImageCodec.Decode(jpeg, PixelFormat.Rgba32, DownloadLimits.MaxImageBytes, DownloadLimits.MaxImagePixels));
-        }
-        catch (Exception)
-        {
-            return (null, null);
-        }
+        var image = ImageCodec.Decode(downloaded, PixelFormat.Rgb24, DownloadLimits.MaxImageBytes, DownloadLimits.MaxImagePixels);
+        if (image is null || image.Width > DownloadLimits.MaxImageSide || image.Height > DownloadLimits.MaxImageSide)
+            return (null, "not a picture, or larger than " + DownloadLimits.MaxImageSide + " pixels a side");
+        byte[] jpeg = ImageCodec.EncodeJpeg(image);
+        if (!cache.WriteBytes(storeAs, jpeg)) return (null, "could not store the picture");
+        var stored = ImageCodec.Decode(jpeg, PixelFormat.Rgba32, DownloadLimits.MaxImageBytes, DownloadLimits.MaxImagePixels);
+        return stored is null ? (null, "the stored picture does not decode") : (PreparedImage.From(stored, textureSide), null);
     }
 }

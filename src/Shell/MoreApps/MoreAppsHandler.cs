@@ -166,11 +166,11 @@ public sealed class MoreAppsHandler : Component
         {
             string iconFile = Utils.IconFileName(item.IconUrl);
             if (cache is null) break;
-            Image? picture = null;
+            PreparedImage? picture = null;
             if (forced || !cache.Exists(iconFile))
             {
                 // The server knows the icon by its plain name; the cache keeps it under name + ".png".
-                var download = new ImageDownload(Host.Services.Get<WebService>(), this, imageServerUrl, item.IconUrl, cache, iconFile);
+                var download = new ImageDownload(Host.Services.Get<WebService>(), this, imageServerUrl, item.IconUrl, cache, iconFile, DownloadLimits.IconTextureSide);
                 yield return download.Run();
                 if (!download.Succeeded)
                 {
@@ -181,11 +181,11 @@ public sealed class MoreAppsHandler : Component
             }
             else
             {
-                var load = cache.LoadImageInBackground(iconFile, Host);
+                var load = cache.LoadImageInBackground(iconFile, Host, DownloadLimits.IconTextureSide);
                 if (!load.IsDone) yield return load.Wait();
                 picture = load.Value;
             }
-            Sprite? sprite = picture is null ? null : Utils.SpriteFromTex2d(picture);
+            Sprite? sprite = picture?.ToSprite();
             if (sprite is null)
             {
                 Logger.Warning("MoreAppsPage: Failded to load image");

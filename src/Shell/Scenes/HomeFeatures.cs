@@ -7,8 +7,14 @@ namespace Chatterly.Shell.Scenes;
 /// <summary>The shell's pieces of the pet's home: the photo camera with its preview, the sky switcher and the promotion window.</summary>
 public static class HomeFeatures
 {
-    private static readonly System.Numerics.Vector2 HomeCameraButton = new(-225f, -315f);
-    private static readonly System.Numerics.Vector2 HomeSkyButtons = new(16f, -780f);
+    /// <summary>The row under the home's need bars: the camera, then the four skies, in canvas units from the top left.</summary>
+    private const float RowTop = 170f;
+    private const float RowLeft = 20f;
+    private const float RowButton = 76f;
+    private const float RowStep = 86f;
+
+    /// <summary>Canvas units per unit of the home's 480-wide layout, in which the banner's height is kept.</summary>
+    private const float LayoutToCanvas = 720f / 480f;
 
     /// <summary>
     /// Adds them on a canvas of their own named "Canvas" and returns it, so the home can show it with the room it
@@ -19,9 +25,12 @@ public static class HomeFeatures
     public static SceneObject AddTo(Camera photoCamera, Light keyLight, out Sky.PromotionManager skies)
     {
         var canvas = Widgets.Canvas();
-        // Clear of the home's menu: the camera beside the coin pill, the skies down the lower left.
-        PhotoFeature.AddTo(canvas, photoCamera, HomeCameraButton);
-        skies = SkySwitcher.AddTo(canvas, keyLight, HomeSkyButtons, startsTheSky: false);
+        // One row under the need bars, which sit below the top banner: the camera first, then the skies, clear of
+        // the menu's columns and the gift box.
+        float top = RowTop + Chatterly.Shell.Storage.PlayerPrefsKey.BannerHeight * LayoutToCanvas;
+        PhotoFeature.AddTo(canvas, photoCamera, new System.Numerics.Vector2(RowLeft, -top), Anchors.TopLeft, RowButton);
+        skies = SkySwitcher.AddTo(canvas, keyLight, new System.Numerics.Vector2(RowLeft + RowStep, -top), startsTheSky: false,
+            step: new System.Numerics.Vector2(RowStep, 0f), size: RowButton);
         CrossPromoFeature.AddTo(canvas, startCall: false);
         return canvas;
     }

@@ -20,13 +20,14 @@ public static class PhotoFeature
     public static readonly Color CloseColour = new(1f, 0.45f, 0.45f);
 
     /// <summary>
-    /// Adds the camera button to <paramref name="canvas"/> at <paramref name="buttonPosition"/> (the button's top-right corner from
-    /// the canvas' top-right corner), and to the scene the hidden preview on its own canvas and the photo control for <paramref name="cam"/>.
+    /// Adds the camera button to <paramref name="canvas"/> at <paramref name="buttonPosition"/> (the button's corner at
+    /// <paramref name="buttonAnchor"/>, the canvas' top right by default, from that corner of the canvas), and to the
+    /// scene the hidden preview on its own canvas and the photo control for <paramref name="cam"/>.
     /// </summary>
-    public static ScreenShotControl AddTo(SceneObject canvas, Camera cam, Vector2? buttonPosition = null)
+    public static ScreenShotControl AddTo(SceneObject canvas, Camera cam, Vector2? buttonPosition = null, Vector2? buttonAnchor = null, float buttonSize = 120f)
     {
         var control = new SceneObject("ScreenShotControl").AddComponent<ScreenShotControl>(c => c.CurrentCamera = cam);
-        Widgets.Button(canvas, "Camera", "", Anchors.TopRight, buttonPosition ?? new Vector2(-20f, -130f), new Vector2(120f, 120f),
+        Widgets.Button(canvas, "Camera", "", buttonAnchor ?? Anchors.TopRight, buttonPosition ?? new Vector2(-20f, -130f), new Vector2(buttonSize, buttonSize),
             ShellUi.Palette[5], control.CaptureRenderTexture, IconKind.Camera);
 
         // The preview has a canvas of its own, drawn over the room's whatever else the room adds later.

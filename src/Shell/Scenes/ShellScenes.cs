@@ -283,6 +283,11 @@ public static class ShellScenes
 
     // ---- hub and games ----
 
+    private const int HubColumns = 5;
+
+    /// <summary>Canvas units per unit of the 480-wide layout in which the banner's height is kept.</summary>
+    private const float LayoutToCanvas = 720f / 480f;
+
     private static void BuildHub(Scene scene, IReadOnlyList<HubEntry> hub)
     {
         PetFigures.EnsureRegistered(scene.Host);
@@ -315,21 +320,22 @@ public static class ShellScenes
         var canvas = Widgets.Canvas();
         var background = Widgets.Panel(canvas, "Background", Anchors.BottomCentre, Vector2.Zero, new Vector2(720f, 860f), new Color(1f, 0.95f, 0.85f), 0f);
         background.RaycastTarget = false;
-        Widgets.Text(canvas, "Title", "Games", Anchors.TopCentre, new Vector2(0f, -70f), new Vector2(400f, 90f), 58f, Color.White);
         Widgets.BackButton(canvas, games.BackToScene);
 
         var grid = new SceneObject("Games", canvas);
         grid.AddComponent<RectTransform>().Stretch();
-        // Four to a row, filled from the top row down and standing on the bottom edge, so every game fits
-        // below the pet's window.
-        int rows = (hub.Count + 3) / 4;
+        // Five to a row, filled from the top row down and standing on the banner that the games hub shows along
+        // the bottom, so every game fits between it and the pet's window.
+        int rows = (hub.Count + HubColumns - 1) / HubColumns;
+        float bottom = PlayerPrefsKey.BannerHeight * LayoutToCanvas + 12f;
         for (int i = 0; i < hub.Count; i++)
         {
             var entry = hub[i];
-            var pos = new Vector2(-264f + 176f * (i % 4), 24f + 150f * (rows - 1 - i / 4));
-            Widgets.Button(grid, entry.Scene, entry.Title, Anchors.BottomCentre, pos, new Vector2(160f, 136f), ShellUi.Palette[i % ShellUi.Palette.Length],
-                () => games.LoadSmallGames(entry.Scene), entry.Icon, 24f);
+            var pos = new Vector2(-280f + 140f * (i % HubColumns), bottom + 146f * (rows - 1 - i / HubColumns));
+            Widgets.Button(grid, entry.Scene, entry.Title, Anchors.BottomCentre, pos, new Vector2(134f, 134f), ShellUi.Palette[i % ShellUi.Palette.Length],
+                () => games.LoadSmallGames(entry.Scene), entry.Icon, 22f);
         }
+        Widgets.Text(canvas, "Title", "Games", Anchors.BottomCentre, new Vector2(0f, bottom + 146f * rows + 4f), new Vector2(400f, 80f), 54f, ShellUi.Ink);
         MoreAppsFeature.AddTo(canvas);
     }
 

@@ -23,7 +23,7 @@ public static class SkySwitcher
     /// under the day sky and its fog; without, another system puts up the first sky and tells the switcher through
     /// <see cref="PromotionManager.StartOn"/>.
     /// </summary>
-    public static PromotionManager AddTo(SceneObject canvas, Light keyLight, Vector2? firstButton = null, bool startsTheSky = true)
+    public static PromotionManager AddTo(SceneObject canvas, Light keyLight, Vector2? firstButton = null, bool startsTheSky = true, Vector2? step = null, float size = 76f)
     {
         var day = ShellArt.SkyMaterial(SkyKind.Day);
         if (startsTheSky)
@@ -56,7 +56,7 @@ public static class SkySwitcher
         {
             var (name, icon, colour) = ButtonsInOrder[i];
             int state = i + 1;
-            var button = Widgets.RoundButton(column, name, Anchors.TopLeft, start + new Vector2(0f, -84f * i), 76f, colour, icon,
+            var button = Widgets.RoundButton(column, name, Anchors.TopLeft, start + (step ?? new Vector2(0f, -84f)) * i, size, colour, icon,
                 () => manager.DayButton(state));
             // The moon is a tinted pictogram; the night button shows it pale yellow.
             if (icon == IconKind.Moon) button.Object.Transform.Find("Icon")!.Object.GetComponent<Image>()!.Color = new Color(1f, 0.96f, 0.7f);
