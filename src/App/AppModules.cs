@@ -19,5 +19,6 @@ internal static class AppModules
         new Chatterly.Games.G2048.G2048Game(),
         new Chatterly.Games.TapBlocks.TapBlocksGame(),
         new Chatterly.Games.Feeding.FeedingGameEntry(),
+        new Chatterly.Games.Battle.BattleGame(),
     };
 }

@@ -22,7 +22,7 @@ public static class TapBlocksScreens
         var clock = Widgets.Panel(canvas, "Clock", Anchors.TopCentre, new Vector2(0f, -40f), new Vector2(260f, 96f), new Color(1f, 1f, 1f, 0.9f), 48f);
         clock.RaycastTarget = false;
         gui.timeLabel = Label(clock.Object, "Time", "01:01", Anchors.Centre, Vector2.Zero, new Vector2(250f, 90f), 60f, Ink);
-        gui.pointsLabel = Label(canvas, "Points", "0", Anchors.TopCentre, new Vector2(0f, -130f), new Vector2(400f, 120f), 110f, Ink);
+        gui.pointsLabel = Label(canvas, "Points", "0", Anchors.TopCentre, new Vector2(0f, -130f), new Vector2(400f, 120f), 96f, Ink);
         Widgets.BackButton(canvas, gui.Back);
 
         var hint = Widgets.Panel(canvas, "Tutorial", Anchors.TopCentre, new Vector2(0f, -252f), new Vector2(600f, 84f), new Color(1f, 1f, 1f, 0.92f), 42f);
