@@ -6,7 +6,7 @@ using Chatterly.Shell.Testing;
 
 namespace Chatterly.App.Tests;
 
-/// <summary>Every built screen, at the phone's 9:16 and a wider 3:4, passes the layout audit: nothing covered, cut off or too small.</summary>
+/// <summary>Every built screen, at the phone's 9:16 and a wider 3:4, passes the layout audit (nothing covered, cut off or too small) and the contrast audit.</summary>
 public sealed class LayoutAuditTests
 {
     public static TheoryData<string, int, int> Screens()
@@ -33,12 +33,12 @@ public sealed class LayoutAuditTests
         var stack = ModalStack.Of(app.Host);
         foreach (var open in stack.Panels.ToArray()) open.Object.SetActive(false);
         app.Step(2);
-        findings.AddRange(LayoutAudit.Run(app.Host).Select(f => scene + " at " + width + " x " + height + ": " + f));
+        findings.AddRange(LayoutAudit.Run(app.Host).Concat(ContrastAudit.Run(app.Host)).Select(f => scene + " at " + width + " x " + height + ": " + f));
         foreach (var panel in app.Host.Find.AllOfType<ModalPanel>(includeInactive: true))
         {
             panel.Object.SetActive(true);
             app.Step(30);
-            findings.AddRange(LayoutAudit.Run(app.Host).Select(f => scene + " with " + panel.Object.Name + ": " + f));
+            findings.AddRange(LayoutAudit.Run(app.Host).Concat(ContrastAudit.Run(app.Host)).Select(f => scene + " with " + panel.Object.Name + ": " + f));
             panel.Object.SetActive(false);
             app.Step(2);
         }
@@ -61,7 +61,7 @@ public sealed class LayoutAuditTests
             app.Step(2);
             var screen = Screen.Of(app.Host);
             float banner = Chatterly.Engine.Platform.BannerMetrics.HeightPixels(screen.Dpi, screen.Height);
-            var findings = LayoutAudit.Run(app.Host, new LayoutAuditOptions { BottomBanner = banner });
+            var findings = LayoutAudit.Run(app.Host, new LayoutAuditOptions { BottomBanner = banner }).Concat(ContrastAudit.Run(app.Host)).ToList();
             Assert.True(findings.Count == 0, scene + ":\n" + string.Join("\n", findings));
         }
     }

@@ -37,6 +37,18 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
+    /// <summary>Relative luminance of the (opaque) colour, as readability rules measure it.</summary>
+    public float Luminance => 0.2126f * Linear(R) + 0.7152f * Linear(G) + 0.0722f * Linear(B);
+
+    /// <summary>How far apart two opaque colours are in brightness, 1 (the same) to 21 (black on white).</summary>
+    public static float ContrastRatio(Color a, Color b)
+    {
+        float la = a.Luminance, lb = b.Luminance;
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
+    }
+
+    private static float Linear(float v) => v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+
     /// <summary>The colour <paramref name="text"/> names ("#RGB", "#RRGGBB" or "#RRGGBBAA"), or <paramref name="fallback"/> (white by default).</summary>
     public static Color FromHex(string? text, Color? fallback = null) => TryParseHex(text, out var c) ? c : fallback ?? White;
 

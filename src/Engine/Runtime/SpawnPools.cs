@@ -116,6 +116,21 @@ public sealed class SpawnPool
         return true;
     }
 
+    /// <summary>
+    /// Parks a live copy made elsewhere (not spawned by this pool) under <paramref name="template"/>'s key, so a
+    /// later <see cref="Spawn"/> of that template reuses it; a copy this pool handed out is despawned instead.
+    /// False for a dead object or one already parked here.
+    /// </summary>
+    public bool Adopt(SceneObject copy, SceneObject? template)
+    {
+        if (copy is null || !copy.IsAlive || !_host.CheckMainThread("Adopt")) return false;
+        if (_spawned.Contains(copy)) return Despawn(copy);
+        if (_keyOf.ContainsKey(copy)) return false;
+        _keyOf[copy] = template?.Name ?? copy.Name;
+        Park(copy);
+        return true;
+    }
+
     /// <summary>Returns every handed-out copy to the pool.</summary>
     public void DespawnAll()
     {

@@ -19,6 +19,21 @@ public static class Widgets
 
     public static readonly Color BackColour = new(1f, 0.6f, 0.35f);
 
+    /// <summary>Text this size (canvas units) and above is large: it reads at 3:1 where smaller text needs 4.5:1.</summary>
+    public const float LargeText = 24f;
+
+    /// <summary>The darkest ink, for text on mid-tone colours where the usual ink is not dark enough.</summary>
+    public static readonly Color DeepInk = new(0.12f, 0.11f, 0.2f);
+
+    /// <summary>White where it reads well on <paramref name="background"/>, else the dark ink (or the deep ink where that reads better).</summary>
+    public static Color TextOn(Color background, float fontSize = 0f)
+    {
+        var b = background.WithAlpha(1f);
+        float needed = fontSize >= LargeText ? 3f : 4.5f;
+        if (Color.ContrastRatio(Color.White, b) >= needed) return Color.White;
+        return Color.ContrastRatio(Ink, b) >= needed ? Ink : DeepInk;
+    }
+
     /// <summary>An overlay canvas laid out in 720 × 1280 units (1280 × 720 in landscape), all of it on screen.</summary>
     public static SceneObject Canvas(string name = "Canvas", bool landscape = false)
     {
@@ -179,7 +194,7 @@ public static class Widgets
             var labelAnchor = icon is null ? Anchors.Centre : Anchors.BottomCentre;
             var labelPos = icon is null ? Vector2.Zero : new Vector2(0f, size.Y * 0.08f);
             var labelSize = icon is null ? size : new Vector2(size.X - 12f, fontSize * 1.4f);
-            Text(o, "Label", text, labelAnchor, labelPos, labelSize, fontSize, textColor ?? Color.White).RaycastTarget = false;
+            Text(o, "Label", text, labelAnchor, labelPos, labelSize, fontSize, textColor ?? TextOn(color, fontSize)).RaycastTarget = false;
         }
         return button;
     }
@@ -217,7 +232,7 @@ public static class Widgets
         var o = Rect(parent, name, Anchors.Centre, position, size);
         var pill = AddImage(o, PanelSprite(o.Host, (int)size.X, (int)size.Y, size.Y * 0.5f, colour, colour), hits: true);
         pill.PreserveAspect = false;
-        Text(o, "Label", text, Vector2.Zero, size - new Vector2(10f, 6f), size.Y * 0.45f, Color.White, bold: true);
+        Text(o, "Label", text, Vector2.Zero, size - new Vector2(10f, 6f), size.Y * 0.45f, TextOn(colour, size.Y * 0.45f), bold: true);
         return MakeButton(pill, onClick, pop: true);
     }
 
@@ -276,14 +291,14 @@ public static class Widgets
     /// </summary>
     public static Button MakeButton(Image target, Action onClick, bool pop = false)
     {
-        var color = target.Color;
         var host = target.Object.Host;
+        // The state colours tint the picture's own colour, so the button shows its colour as given at rest.
         var button = target.Object.AddComponent<Button>(b =>
         {
             b.TargetGraphic = target;
-            b.NormalColor = color;
-            b.HighlightedColor = Color.Lerp(color, Color.White, 0.2f);
-            b.PressedColor = color * new Color(0.85f, 0.85f, 0.85f);
+            b.NormalColor = Color.White;
+            b.HighlightedColor = new Color(0.96f, 0.96f, 0.96f);
+            b.PressedColor = new Color(0.85f, 0.85f, 0.85f);
         });
         if (pop) target.Object.AddComponent<ButtonPop>();
         button.AddClickHandler(() => UiClick.Play(host));

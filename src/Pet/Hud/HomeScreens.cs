@@ -165,7 +165,7 @@ public static class HomeScreens
         // Level: a star badge with the number and a gold experience bar under it.
         var badge = Rect(hudObject, "LevelBadge", Anchors.Centre, new Vector2(-192f, 8f), new Vector2(72f, 72f));
         var star = AddImage(badge, IconSprite(host, IconKind.Star), Color.FromHex("#FFC93C"), hits: true);
-        var levelLabel = Text(badge, "Level", "1", new Vector2(0f, -3f), new Vector2(60f, 40f), 26f, Color.FromHex("#8A5A00"), bold: true);
+        var levelLabel = Text(badge, "Level", "1", new Vector2(0f, -3f), new Vector2(60f, 40f), 26f, Color.FromHex("#6E4600"), bold: true);
         MakeButton(star, UIPanelLevel.Show, pop: true);
         var track = Rect(hudObject, "ExpTrack", Anchors.Centre, new Vector2(-192f, -38f), new Vector2(74f, 14f));
         AddImage(track, PanelSprite(host, 74, 14, 7f, Color.FromHex("#E9E4D4"), Color.FromHex("#DCD5C0")), null).PreserveAspect = false;
@@ -283,7 +283,7 @@ public static class HomeScreens
             var bg = AddImage(tile, PanelSprite(host, 84, 58, 16f, colour, colour, 3f), null, hits: true);
             bg.PreserveAspect = false;
             Icon(tile, "Icon", icon, new Vector2(0f, 10f), 30f, Color.White);
-            Text(tile, "Label", text, new Vector2(0f, -15f), new Vector2(82f, 22f), 15f, Color.White, bold: true);
+            Text(tile, "Label", text, new Vector2(0f, -15f), new Vector2(82f, 22f), 15f, TextOn(colour), bold: true);
             var go = tileGo;
             MakeButton(bg, () => go(menu), pop: true);
         }
@@ -366,7 +366,7 @@ public static class HomeScreens
             var bg = AddImage(tile, PanelSprite(parent.Host, 78, 78, 20f, colour, colour, 3f), null, hits: true);
             bg.PreserveAspect = false;
             Icon(tile, "Icon", i % 2 == 0 ? IconKind.Paw : IconKind.Star, new Vector2(0f, 6f), 40f, Color.White);
-            Text(tile, "Label", "App " + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0f, -25f), new Vector2(76f, 22f), 15f, Color.White, bold: true);
+            Text(tile, "Label", "App " + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0f, -25f), new Vector2(76f, 22f), 15f, TextOn(colour), bold: true);
             MakeButton(bg, () => click(name), pop: true);
         }
         BallButton(card, "Close", Anchors.Centre, new Vector2(180f, 205f), 46f, Color.FromHex("#FF6B6B"), IconKind.Cross, close);
@@ -414,7 +414,7 @@ public static class HomeScreens
         bg.PreserveAspect = false;
         Icon(panel, "Moon", IconKind.Moon, new Vector2(-36f, 6f), 56f, Color.FromHex("#FFF3B0"));
         AddImage(Rect(panel, "Coin", Anchors.Centre, new Vector2(22f, 14f), new Vector2(34f, 34f)), ArtKit.Of(host).Sprite(host, "icon-coin", ArtKit.Of(host).Icon(IconKind.Coin, 64)), null);
-        Text(panel, "Price", UIHUD.FullSleepPrice.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(26f, -20f), new Vector2(70f, 32f), 26f, Color.White, bold: true);
+        Text(panel, "Price", UIHUD.FullSleepPrice.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(26f, -20f), new Vector2(70f, 32f), 26f, Ink, bold: true);
         MakeButton(bg, hud.ButtonFullSleep, pop: true);
         panel.SetActive(false);
         hud._panelfullsleep = panel;
@@ -447,12 +447,12 @@ public static class HomeScreens
             t.Ease = Ease.Linear;
         });
         var star = Icon(card, "Star", IconKind.Star, new Vector2(0f, 110f), 130f, Color.FromHex("#FFC93C"));
-        var level = Text(star.Object, "Level", "2", new Vector2(0f, -6f), new Vector2(90f, 60f), 46f, Color.White, bold: true);
-        Text(card, "Title", "Level up!", new Vector2(0f, 10f), new Vector2(320f, 50f), 36f, Color.FromHex("#FF7AA2"), bold: true);
+        var level = Text(star.Object, "Level", "2", new Vector2(0f, -6f), new Vector2(90f, 60f), 46f, Color.FromHex("#6E4600"), bold: true);
+        Text(card, "Title", "Level up!", new Vector2(0f, 10f), new Vector2(320f, 50f), 36f, Color.FromHex("#C2185B"), bold: true);
         AddImage(Rect(card, "Coin", Anchors.Centre, new Vector2(-56f, -50f), new Vector2(46f, 46f)), ArtKit.Of(host).Sprite(host, "icon-coin", ArtKit.Of(host).Icon(IconKind.Coin, 64)), null);
-        var paid = Text(card, "Reward", "+50", new Vector2(20f, -50f), new Vector2(120f, 50f), 38f, Color.FromHex("#E8A500"), bold: true);
+        var paid = Text(card, "Reward", "+50", new Vector2(20f, -50f), new Vector2(120f, 50f), 38f, Color.FromHex("#8A5A00"), bold: true);
         Text(card, "NextTitle", "Next level", new Vector2(-40f, -98f), new Vector2(160f, 30f), 20f);
-        var next = Text(card, "NextReward", "+55", new Vector2(60f, -98f), new Vector2(80f, 30f), 22f, Color.FromHex("#E8A500"), bold: true);
+        var next = Text(card, "NextReward", "+55", new Vector2(60f, -98f), new Vector2(80f, 30f), 22f, Color.FromHex("#8A5A00"), bold: true);
         for (int i = 0; i < 14; i++)
         {
             float x = -170f + 340f * ((i * 37) % 14) / 13f;
@@ -491,7 +491,7 @@ public static class HomeScreens
         var top = Rect(panel, "PanelTop", Anchors.Centre, new Vector2(-70f, 200f), new Vector2(320f, 150f));
         AddImage(top, PanelSprite(host, 320, 150, 30f, Color.FromHex("#FFFFFF"), Color.FromHex("#FFF6E0"), 5f), null, hits: true).PreserveAspect = false;
         var star = Icon(top, "Star", IconKind.Star, new Vector2(-105f, 12f), 86f, Color.FromHex("#FFC93C"));
-        var number = Text(star.Object, "Level", "1", new Vector2(0f, -4f), new Vector2(60f, 40f), 30f, Color.White, bold: true);
+        var number = Text(star.Object, "Level", "1", new Vector2(0f, -4f), new Vector2(60f, 40f), 30f, Color.FromHex("#6E4600"), bold: true);
         Text(top, "LevelWord", "Level", new Vector2(-105f, -46f), new Vector2(90f, 26f), 18f);
         Text(top, "NameTitle", "My name", new Vector2(45f, 40f), new Vector2(180f, 26f), 18f);
         var field = NameField(top, new Vector2(45f, 0f), new Vector2(190f, 46f));

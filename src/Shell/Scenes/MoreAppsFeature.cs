@@ -36,7 +36,7 @@ public static class MoreAppsFeature
         var panel = new SceneObject("MoreAppsPanel", canvas);
         panel.AddComponent<RectTransform>().Stretch();
         Widgets.Gradient(panel, new Color(0.42f, 0.66f, 1f), new Color(1f, 0.86f, 0.7f)).RaycastTarget = true;
-        Widgets.Text(panel, "Title", "More Apps", Anchors.TopCentre, new Vector2(0f, -90f), new Vector2(500f, 100f), 60f, Color.White);
+        Widgets.Text(panel, "Title", "More Apps", Anchors.TopCentre, new Vector2(0f, -90f), new Vector2(500f, 100f), 60f, Widgets.Ink);
 
         // The list of app cards.
         var view = new SceneObject("List", panel);
@@ -143,7 +143,7 @@ public static class MoreAppsFeature
             page.AddComponent<RectTransform>().Place(Anchors.Centre, new Vector2(0f, 20f), new Vector2(600f, 1000f));
             var picture = Widgets.Picture(page, "Picture", Anchors.Centre, Vector2.Zero, new Vector2(600f, 1000f), ShellArt.PromoPicture(pages[i].Top, pages[i].Bottom));
             picture.CornerRadius = 40f;
-            Widgets.Text(page, "Title", pages[i].Title, Anchors.TopCentre, new Vector2(0f, -200f), new Vector2(560f, 120f), 68f, Color.White);
+            Widgets.Text(page, "Title", pages[i].Title, Anchors.TopCentre, new Vector2(0f, -200f), new Vector2(560f, 120f), 68f, Widgets.Ink);
             var tile = Widgets.Picture(page, "Icon", Anchors.Centre, new Vector2(0f, 40f), new Vector2(240f, 240f), ShellArt.InitialsTile(pages[i].Title, pages[i].Bottom, 192));
             tile.PreserveAspect = true;
             Widgets.Button(page, "Play", "Play", Anchors.BottomCentre, new Vector2(0f, 160f), new Vector2(320f, 140f), GetGreen, full.ClickLink, IconKind.Play, 44f);

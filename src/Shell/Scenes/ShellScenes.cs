@@ -83,7 +83,7 @@ public static class ShellScenes
         var canvas = Widgets.Canvas();
         Widgets.Gradient(canvas, Sky, Blossom);
         Widgets.Text(canvas, "Title", Core.ShellSettings.ProductName is { Length: > 0 } n ? n : "Chatterly", Anchors.TopCentre,
-            new Vector2(0f, -260f), new Vector2(680f, 140f), 80f, Color.White);
+            new Vector2(0f, -260f), new Vector2(680f, 140f), 80f, ShellUi.Ink);
         PetSilhouette(canvas, new Vector2(0f, -60f));
     }
 
@@ -105,7 +105,7 @@ public static class ShellScenes
     private static Image LoadingBarArt(SceneObject canvas, bool landscape)
     {
         Widgets.Gradient(canvas, Sky, Meadow);
-        Widgets.Text(canvas, "Title", "Loading...", Anchors.Centre, new Vector2(0f, 140f), new Vector2(600f, 100f), 60f, Color.White);
+        Widgets.Text(canvas, "Title", "Loading...", Anchors.Centre, new Vector2(0f, 140f), new Vector2(600f, 100f), 60f, ShellUi.Ink);
         var size = landscape ? new Vector2(900f, 70f) : new Vector2(600f, 70f);
         Widgets.Panel(canvas, "BarBack", Anchors.Centre, Vector2.Zero, size + new Vector2(16f, 16f), new Color(1f, 1f, 1f, 0.7f), 43f);
         var fill = Widgets.Panel(canvas, "BarFill", Anchors.Centre, Vector2.Zero, size, new Color(1f, 0.7f, 0.35f), 35f);
@@ -357,7 +357,7 @@ public static class ShellScenes
         var canvas = Widgets.Canvas();
         var screen = canvas.AddComponent<PlaceholderScreen>(p => p.BackAction = back);
         Widgets.Gradient(canvas, Color.Lerp(colour, Color.White, 0.35f), colour);
-        Widgets.Text(canvas, "Title", title, Anchors.TopCentre, new Vector2(0f, -260f), new Vector2(660f, 120f), 70f, Color.White);
+        Widgets.Text(canvas, "Title", title, Anchors.TopCentre, new Vector2(0f, -260f), new Vector2(660f, 120f), 70f, ShellUi.Ink);
         Widgets.Text(canvas, "ComingSoon", "Coming soon", Anchors.Centre, new Vector2(0f, 60f), new Vector2(600f, 80f), 48f);
         if (back is not null) Widgets.BackButton(canvas, () => back(screen));
         return canvas;

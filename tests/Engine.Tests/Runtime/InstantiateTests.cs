@@ -264,6 +264,36 @@ public sealed class PoolTests
     }
 
     [Fact]
+    public void AdoptedCopiesAreParkedUnderTheirTemplateAndReused()
+    {
+        using var h = new HeadlessHost();
+        h.EmptyScene();
+        var template = SceneObject.CreateTemplate("ball", h.Host);
+        var pool = h.Host.Pools.Get("poolBall");
+        var made = h.Host.Instantiate(template)!;
+        Assert.Equal("ball(Clone)", made.Name);
+        Assert.False(pool.Despawn(made));               // not handed out by the pool
+
+        Assert.True(pool.Adopt(made, template));
+        Assert.False(made.ActiveSelf);
+        Assert.Same(pool.Node, made.Parent);
+        Assert.Equal(1, pool.ParkedCount("ball"));
+        Assert.False(pool.Adopt(made, template));       // already parked
+
+        var spawned = pool.Spawn(template, new Vector3(2, 0, 0), Quaternion.Identity)!;
+        Assert.Same(made, spawned);
+        Assert.True(spawned.ActiveSelf);
+        Assert.True(pool.IsSpawned(spawned));
+        Assert.True(pool.Adopt(spawned, template));     // a handed-out copy is simply taken back
+        Assert.False(pool.IsSpawned(spawned));
+
+        var dead = h.Host.Instantiate(template)!;
+        dead.Destroy();
+        Assert.False(pool.Adopt(dead, template));
+        Assert.Equal(1, pool.ParkedCount("ball"));
+    }
+
+    [Fact]
     public void APoolIsRemadeAfterItsSceneUnloads()
     {
         using var h = new HeadlessHost();

@@ -57,7 +57,7 @@ public static class ZigzagScreens
         Widgets.Text(card, "Hint", "Tap to turn at every corner!", Anchors.TopCentre, new Vector2(0f, -165f), new Vector2(540f, 60f), 32f);
 
         var start = Widgets.Button(card, "StartButton", "", Anchors.Centre, new Vector2(0f, -10f), new Vector2(500f, 170f), ZigzagPalette.Coral, game.Unpause);
-        var prompt = Widgets.Text(start.Object, "Prompt", "TAP TO START", Anchors.Centre, Vector2.Zero, new Vector2(480f, 150f), 48f, Color.White);
+        var prompt = Widgets.Text(start.Object, "Prompt", "TAP TO START", Anchors.Centre, Vector2.Zero, new Vector2(480f, 150f), 48f, Widgets.TextOn(ZigzagPalette.Coral, 48f));
         prompt.FontName = Chatterly.Engine.Text.FontLibrary.BoldName;
         prompt.RaycastTarget = false;
         prompt.Object.AddComponent<ZIRTextByPlatform>();

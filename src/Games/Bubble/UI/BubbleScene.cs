@@ -1,0 +1,242 @@
+using System.Numerics;
+using Chatterly.Engine.Input;
+using Chatterly.Engine.Objects;
+using Chatterly.Engine.Physics2D;
+using Chatterly.Engine.Rendering;
+using Chatterly.Engine.Runtime;
+using Chatterly.Engine.Scenes;
+using Chatterly.Engine.UI;
+using Chatterly.Games.Bubble.Board;
+using Chatterly.Games.Bubble.Level;
+using Chatterly.Games.Bubble.Rules;
+using Chatterly.Shell;
+using Chatterly.Shell.Hub;
+
+namespace Chatterly.Games.Bubble.UI;
+
+/// <summary>
+/// The scene "BubbleShooter": an orthographic world of 480 × 800 units (origin at the centre) with the board
+/// hanging from y 333, the shooter at y −250 and the pot row at the bottom, and the HUD above the board.
+/// </summary>
+public static class BubbleScene
+{
+    public const float ShooterY = -250f;
+    public const float WallX = 240f;
+    public const float PotTop = -360f;
+    public const float PotBottom = -400f;
+
+    public static void Build(Scene scene)
+    {
+        var host = EngineHost.Current!;
+        G.EnsureReady();
+        Physics2DWorld.Of(host).UnitScale = 100f;
+        LevelFolder.Mount(host);
+        BubbleTemplates.Register(host);
+        var art = BubbleArt.Of(host);
+
+        var camObj = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        camObj.Transform.Position = new Vector3(0f, 0f, -100f);
+        camObj.AddComponent<Camera>(c =>
+        {
+            c.Orthographic = true;
+            c.OrthographicSize = 400f;
+            c.NearClip = 0.1f;
+            c.FarClip = 400f;
+            c.ClearFlags = CameraClear.Sky;
+            c.SkyOverride = Sky.Gradient(new Color(0.56f, 0.8f, 1f), new Color(0.72f, 0.96f, 0.86f));
+        });
+        camObj.AddComponent<ViewFit>();
+
+        Background(art);
+
+        var ballParent = new SceneObject("BallParent");
+        var meshes = new SceneObject("-Meshes");
+        meshes.Transform.Position = new Vector3(0f, 120.4f, 0f);
+        meshes.AddComponent<RoundedLevel>();
+        new SceneObject("-Ball", meshes);
+
+        var shootPoint = Marker("shoot_point", new Vector3(0f, ShooterY, 0f));
+        var bullend = Marker("bullend", new Vector3(0f, ShooterY, 0f));
+        var bullbegin = Marker("bullbegin", new Vector3(-100f, ShooterY - 50f, 0f));
+        Launcher(art);
+
+        Wall("WallLeft", -WallX - 10f);
+        Wall("WallRight", WallX + 10f);
+        var pots = PotRow();
+
+        var ui = UiRoot.Create("UI Root");
+        var panel = Widgets.Rect(ui.Object, "PanelMain", Anchors.TopCentre, new Vector2(0f, -4f), new Vector2(480f, 84f));
+        Widgets.Panel(panel, "Band", Anchors.Centre, Vector2.Zero, new Vector2(468f, 78f), new Color(1f, 1f, 1f, 0.85f), 30f).RaycastTarget = false;
+        var back = Widgets.RoundButton(panel, "Back", Anchors.MiddleLeft, new Vector2(44f, 0f), 64f, Widgets.BackColour, IconKind.BackArrow, () => { });
+        var leave = back.Object.AddComponent<ButtonLoadScene>(b => b.sceneToLoad = SceneNames.SmallGamesScene);
+        back.AddClickHandler(leave.LoadScene);
+        Widgets.Text(panel, "ScoreTitle", "Score", Anchors.Centre, new Vector2(-92f, 16f), new Vector2(130f, 26f), 20f);
+        var score = Widgets.Text(panel, "levelScore", "0", Anchors.Centre, new Vector2(-92f, -12f), new Vector2(150f, 40f), 34f, new Color(0.62f, 0.12f, 0.28f));
+        Widgets.Text(panel, "ShotsTitle", "Shots", Anchors.Centre, new Vector2(50f, 16f), new Vector2(110f, 26f), 20f);
+        var shots = Widgets.Text(panel, "ShootBallNumber", "0", Anchors.Centre, new Vector2(50f, -12f), new Vector2(110f, 40f), 34f, new Color(0.2f, 0.45f, 0.85f));
+        var container = Widgets.Rect(panel, "Container", Anchors.MiddleRight, new Vector2(-66f, 0f), new Vector2(110f, 70f));
+        var target = Widgets.Rect(container, "LevelTarget", Anchors.Centre, Vector2.Zero, new Vector2(110f, 70f));
+
+        var controller = new SceneObject(BubbleManager.ControllerName) { Tag = BubbleManager.ControllerTag };
+        controller.AddComponent<BubbleGrid>();
+        var effects = new SceneObject?[G.EffectSlots];
+        for (int i = 0; i < effects.Length; i++)
+            if (i is not (18 or 23 or 24 or 25 or 26)) effects[i] = BubbleTemplates.Effect(host, i);
+        controller.AddComponent<BubbleManager>(m =>
+        {
+            m.ball = BubbleTemplates.Ball(host);
+            m.thePrefab = BubbleTemplates.Square(host);
+            m.SavaAnimation_dogbone = BubbleTemplates.Marker(host);
+            m.ball_parent = ballParent;
+            m._Meshes = meshes;
+            m.shoot_point = shootPoint;
+            m.bullend = bullend;
+            m.bullbegin = bullbegin;
+            m.levelScore = score;
+            m.ShootBallNumber = shots;
+            m.levelTarget = target;
+            (m.pen1, m.pen2, m.pen3, m.pen4, m.pen5) = (pots[0], pots[1], pots[2], pots[3], pots[4]);
+            (m.trigPen1, m.trigPen2, m.trigPen3, m.trigPen4, m.trigPen5) = (pots[5], pots[6], pots[7], pots[8], pots[9]);
+            m.effect_ball_30 = BubbleTemplates.Effect(host, G.effect_boom3);
+            AssignPictures(m, art);
+            (m.effect1, m.effect2, m.effect3, m.effect4, m.effect5, m.effect6, m.effect7, m.effect8) = (effects[0], effects[1], effects[2], effects[3], effects[4], effects[5], effects[6], effects[7]);
+            (m.effect9, m.effect10, m.effect11, m.effect12, m.effect13, m.effect14, m.effect15, m.effect16) = (effects[8], effects[9], effects[10], effects[11], effects[12], effects[13], effects[14], effects[15]);
+            (m.effect17, m.effect18, m.effect19, m.effect20, m.effect21, m.effect22, m.effect23, m.effect24) = (effects[16], effects[17], effects[18], effects[19], effects[20], effects[21], effects[22], effects[23]);
+            (m.effect25, m.effect26, m.effect27, m.effect28, m.effect29, m.effect30, m.effect31) = (effects[24], effects[25], effects[26], effects[27], effects[28], effects[29], effects[30]);
+        });
+        controller.AddComponent<LevelKeys>();
+        controller.AddComponent<Back>();
+    }
+
+    private static void AssignPictures(BubbleManager m, BubbleArt art)
+    {
+        (m._bubble_1, m._bubble_2, m._bubble_3, m._bubble_4) = (art.Colour(1), art.Colour(2), art.Colour(3), art.Colour(4));
+        (m._bubble_5, m._bubble_6, m._bubble_7, m._bubble_8) = (art.Colour(5), art.Colour(6), art.Colour(7), art.Colour(8));
+        (m._bubble_11, m._bubble_12, m._bubble_13, m._bubble_14) = (art.Special("clean"), art.Special("colourprop"), art.Special("bomb"), art.Special("lightning"));
+        m._bubble_31 = art.Special("stone");
+        (m._bubble_33, m._bubble_34, m._bubble_35, m._bubble_36) = (art.Special("wheel"), art.Special("bomb"), art.Special("linebomb"), art.Special("plus"));
+        (m._bubble_37, m._bubble_38, m._bubble_38_0) = (art.Special("ice"), art.Special("snow"), art.Special("snowcracked"));
+        m._bubble_41 = Eruption(art, 180f);
+        m._bubble_42 = Eruption(art, 0f);
+        m._bubble_43 = Eruption(art, 90f);
+        m._bubble_44 = Eruption(art, 135f);
+        m._bubble_45 = Eruption(art, 45f);
+        m._bubble_49 = art.Special("blade");
+        (m._bubble_51, m._bubble_52) = (art.Special("friend"), art.Special("star52"));
+        (m._bubble_57, m._bubble_58) = (art.Special("friend"), art.Special("friend"));
+        (m._bubble_70, m._bubble_72) = (art.Special("spring"), art.Special("spring"));
+        (m._bubble_73, m._bubble_75, m._bubble_76, m._bubble_78) = (art.Special("track"), art.Special("track"), art.Special("track"), art.Special("track"));
+        (m._bubble_97, m._bubble_99) = (art.Special("cannon"), art.Special("cannon"));
+        m.ball!.GetComponent<SpriteRenderer>()!.Sprite = art.Special("hex80");
+    }
+
+    /// <summary>A cold eruption: an icy bubble with an arrow pointing where it blows.</summary>
+    private static Sprite Eruption(BubbleArt art, float degrees)
+        => art.Custom("eruption" + degrees.ToString(System.Globalization.CultureInfo.InvariantCulture), BubbleArt.Pixels, BubbleArt.Pixels, BubbleArt.Pixels / BubbleArt.Diameter,
+            p => BubbleArt.Over(BubbleArt.BallAt(p, new Color(0.55f, 0.82f, 1f)), BubbleArt.Ink(Sdf.Arrow(p, -degrees), Color.White)));
+
+    private static SceneObject Marker(string name, Vector3 position)
+    {
+        var o = new SceneObject(name);
+        o.Transform.Position = position;
+        return o;
+    }
+
+    /// <summary>Sky clouds and the see-through rounded frame behind the board.</summary>
+    private static void Background(BubbleArt art)
+    {
+        var kit = ArtKit.Of(EngineHost.Current!);
+        var frame = new SceneObject("Frame");
+        frame.Transform.Position = new Vector3(0f, 60f, 20f);
+        frame.AddComponent<SpriteRenderer>(r =>
+        {
+            r.Sprite = Sprite.FromTexture(kit.Panel(476, 580, 28f, new Color(1f, 1f, 1f, 0.34f), new Color(1f, 1f, 1f, 0.18f)), 1f, "frame");
+            r.SortingOrder = -5;
+        });
+        var cloud = art.Custom("skycloud", 160, 90, 1f, p =>
+        {
+            float d = Sdf.Union(Sdf.Union(Sdf.Circle(p, new(-0.2f, -0.08f), 0.2f), Sdf.Circle(p, new(0.05f, 0.05f), 0.28f)), Sdf.Union(Sdf.Circle(p, new(0.28f, -0.1f), 0.17f), Sdf.Box(p, new(0f, -0.2f), new(0.42f, 0.1f), 0.1f)));
+            return Color.White.WithAlpha(0.75f * Math.Clamp(0.5f - d * 160f, 0f, 1f));
+        });
+        (Vector2 At, float Scale)[] clouds = [(new(-170f, 370f), 0.8f), (new(150f, 250f), 1f), (new(-120f, 40f), 0.9f), (new(180f, -160f), 0.7f), (new(-190f, -330f), 0.8f)];
+        foreach (var (at, scale) in clouds)
+        {
+            var c = new SceneObject("Cloud");
+            c.Transform.Position = new Vector3(at, 30f);
+            c.Transform.LocalScale = new Vector3(scale, scale, 1f);
+            c.AddComponent<SpriteRenderer>(r => { r.Sprite = cloud; r.SortingOrder = -8; });
+        }
+    }
+
+    /// <summary>The launcher's pad under the shooter.</summary>
+    private static void Launcher(BubbleArt art)
+    {
+        var pad = new SceneObject("Launcher");
+        pad.Transform.Position = new Vector3(0f, ShooterY - 6f, 5f);
+        pad.AddComponent<SpriteRenderer>(r =>
+        {
+            r.Sprite = art.Custom("launcher", 120, 120, 120f / 70f, p =>
+            {
+                var ring = BubbleArt.Ink(Sdf.Ring(p, Vector2.Zero, 0.42f, 0.05f) / 1.25f, new Color(1f, 0.75f, 0.3f));
+                var disc = BubbleArt.Ink(Sdf.Circle(p, Vector2.Zero, 0.44f) / 1.25f, new Color(1f, 1f, 1f, 0.55f));
+                return BubbleArt.Over(disc, ring);
+            });
+            r.SortingOrder = 0;
+        });
+    }
+
+    private static void Wall(string name, float x)
+    {
+        var w = new SceneObject(name);
+        w.Transform.Position = new Vector3(x, 0f, 0f);
+        w.AddComponent<BoxCollider2D>(b => b.Size = new Vector2(20f, 1200f));
+    }
+
+    /// <summary>The five rims (solid posts) then the five pot catchers along the bottom; shapes only.</summary>
+    private static Collider2D[] PotRow()
+    {
+        var row = new SceneObject("PotRow");
+        var result = new Collider2D[10];
+        float y = (PotTop + PotBottom) / 2f;
+        for (int i = 0; i < 5; i++)
+        {
+            float left = -WallX + 96f * i;
+            var rim = new SceneObject("pen" + (i + 1), row);
+            rim.Transform.Position = new Vector3(left + (i == 0 ? 4f : 0f), y, 0f);
+            result[i] = rim.AddComponent<BoxCollider2D>(b => b.Size = new Vector2(8f, PotTop - PotBottom));
+            var pot = new SceneObject("trigPen" + (i + 1), row);
+            pot.Transform.Position = new Vector3(left + 48f, PotBottom - 6f, 0f);
+            result[5 + i] = pot.AddComponent<BoxCollider2D>(b => b.Size = new Vector2(88f, 12f));
+        }
+        return result;
+    }
+}
+
+/// <summary>Keeps at least 480 × 800 world units in view whatever the screen's shape.</summary>
+public sealed class ViewFit : Component
+{
+    protected override void OnLateUpdate()
+    {
+        if (GetComponent<Camera>() is not { } cam) return;
+        float aspect = cam.Aspect;
+        cam.OrthographicSize = MathF.Max(400f, 240f / MathF.Max(aspect, 0.01f));
+    }
+}
+
+/// <summary>Developer keys: F3 builds the next level, F2 the previous one (1 to 20, wrapping).</summary>
+public sealed class LevelKeys : Component
+{
+    public const int LevelCount = 20;
+
+    protected override void OnUpdate()
+    {
+        if (InputSystem.Current is not { } input) return;
+        int step = input.GetKeyDown(KeyCode.F3) ? 1 : input.GetKeyDown(KeyCode.F2) ? -1 : 0;
+        if (step == 0 || GetComponent<BubbleManager>() is not { } manager) return;
+        CommonDataBubble.level_number = Wrap(CommonDataBubble.level_number + step);
+        manager.LoadNextLevel();
+    }
+
+    /// <summary>A level number brought back into 1 to 20.</summary>
+    public static int Wrap(int level) => ((level - 1) % LevelCount + LevelCount) % LevelCount + 1;
+}

@@ -1,0 +1,157 @@
+using System.Numerics;
+using Chatterly.Engine.Objects;
+using Chatterly.Engine.Particles;
+using Chatterly.Engine.Physics2D;
+using Chatterly.Engine.Rendering;
+using Chatterly.Engine.Runtime;
+using Chatterly.Games.Bubble.Board;
+
+namespace Chatterly.Games.Bubble.UI;
+
+/// <summary>
+/// The game's templates: the plain bubble, the kinds loaded by resource path (each root named after its path's
+/// last part, tagged "GameTag1"), the overlays, the rotating board's square, the top marker and the effect slots.
+/// </summary>
+public static class BubbleTemplates
+{
+    /// <summary>Pictures of the kinds made from their own templates.</summary>
+    private static readonly (string Path, string Picture)[] Specials =
+    [
+        ("MoveRotate/ball_rotate", "core"), ("PlaySpecial/ball_21_26", "colour1"), ("PlaySpecial/ball_30", "splash"),
+        ("PlaySpecial/ball_32", "rainbow"), ("AddOrReduce/ball_39", "plus3"), ("AddOrReduce/ball_40", "minus3"),
+        ("PlaySpecial/ball_46", "gears"), ("Scheme/ball_47", "pipe"), ("Windmill/ball_48", "windmill"),
+        ("PlaySpecial/ball_50", "spring"), ("SaveAnimals/Ball_51", "friend"), ("Monsters/Ball53", "centre"),
+        ("Monsters/Ball54", "fuzzy"), ("SaveAnimals/Ball_55", "friend"), ("SaveAnimals/Ball_56", "friend"),
+        ("Monsters/Ball59", "tiger"), ("Monsters/Ball60", "dragon"), ("PlaySpecial/LeftBounceBall", "spring"),
+        ("PlaySpecial/RightBounceBall", "spring"), ("Laser/ball_91", "gem"), ("Laser/ball_92", "gem"), ("Laser/ball_93", "gem"),
+        ("Laser/ball_94", "gem"), ("Laser/ball_95", "gem"), ("Laser/ball_96", "gem"), ("PlaySpecial/ball_98", "cannon"),
+        ("Windmill/ball_201", "windmill"), ("Windmill/ball_202", "windmill"), ("Windmill/ball_203", "windmill"),
+        ("Windmill/ball_204", "windmill"), ("Windmill/ball_205", "windmill"), ("Scheme/ball_206", "pipe"),
+        ("Scheme/ball_207", "pipe"), ("Scheme/ball_208", "pipe"),
+    ];
+
+    /// <summary>Registers the resource-path templates once per run of the host.</summary>
+    public static void Register(EngineHost host)
+    {
+        if (host.Services.Get<Registered>() is not null) return;
+        host.Services.Register(new Registered());
+        var art = BubbleArt.Of(host);
+        foreach (var (path, picture) in Specials)
+        {
+            var p = path;
+            var pic = picture;
+            host.Resources.RegisterTemplate(p, root => BuildSpecial(root, p, art.Special(pic.StartsWith("colour", StringComparison.Ordinal) ? "rope" : pic), art, pic));
+        }
+        host.Resources.RegisterTemplate("PlaySpecial/moveCloud", root => Overlay(root, "moveCloud", art.Special("cloud"), 1.15f));
+        host.Resources.RegisterTemplate("PlaySpecial/HingeSet", root => Overlay(root, "HingeSet", art.Special("chain"), 1f));
+        host.Resources.RegisterTemplate("PlaySpecial/EnergyCon", root => Overlay(root, "EnergyCon", art.Special("track"), 0.7f));
+    }
+
+    private static void BuildSpecial(SceneObject root, string path, Sprite picture, BubbleArt art, string name)
+    {
+        root.Name = path[(path.LastIndexOf('/') + 1)..];
+        root.Tag = BubbleManager.SpecialTag;
+        bool roped = name.StartsWith("colour", StringComparison.Ordinal);
+        root.AddComponent<SpriteRenderer>(r => { r.Sprite = roped ? art.Colour(1) : picture; r.SortingOrder = 2; });
+        root.AddComponent<Bubble>();
+        if (roped) Overlay(new SceneObject("rope", root), "rope", picture, 1f);
+        int kind = KindOf(root.Name);
+        if (kind is 50 or 69 or 71) root.AddComponent<CircleCollider2D>(c => c.Radius = G.radius);
+        if (kind is 47 or (>= 206 and <= 208))
+        {
+            var setOne = new SceneObject("setOne", root);
+            var muban = new SceneObject("muban", setOne);
+            Overlay(new SceneObject("child", muban), "child", art.Special("pipe"), 0.5f);
+        }
+        if (kind is 48 or (>= 201 and <= 205))
+        {
+            Overlay(new SceneObject("child", root), "child", art.Special("blade"), 0.55f);
+            var spun = new SceneObject("child2", root);
+            Overlay(spun, "child2", art.Special("windmill"), 0.55f);
+            spun.SetActive(false);
+        }
+        if (kind is 54 or 59 or 60) root.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1f);
+        if (kind == 53) root.Transform.LocalScale = new Vector3(1.3f, 1.3f, 1f);
+    }
+
+    /// <summary>The kind number at the end of a template name ("ball_47" is 47, "Ball54" 54, "ball_21_26" 21).</summary>
+    private static int KindOf(string name)
+    {
+        int start = -1;
+        for (int i = 0; i < name.Length; i++)
+        {
+            if (!char.IsDigit(name[i])) continue;
+            start = i;
+            break;
+        }
+        if (start < 0) return 0;
+        int end = start;
+        while (end < name.Length && char.IsDigit(name[end])) end++;
+        return int.Parse(name.AsSpan(start, end - start), provider: System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private static void Overlay(SceneObject o, string name, Sprite sprite, float scale)
+    {
+        o.Name = name;
+        o.Transform.LocalPosition = new Vector3(0f, 0f, -0.1f);
+        o.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        o.AddComponent<SpriteRenderer>(r => { r.Sprite = sprite; r.SortingOrder = 3; });
+    }
+
+    /// <summary>The plain bubble: pooled, tagged "GameTag2".</summary>
+    public static SceneObject Ball(EngineHost host)
+    {
+        var t = SceneObject.CreateTemplate("ball", host);
+        t.Tag = Bubble.PooledTag;
+        t.AddComponent<SpriteRenderer>(r => { r.Sprite = BubbleArt.Of(host).Colour(1); r.SortingOrder = 2; });
+        t.AddComponent<Bubble>();
+        return t;
+    }
+
+    /// <summary>One square of the rotating board's lattice (tag "GameTag5").</summary>
+    public static SceneObject Square(EngineHost host)
+    {
+        var t = SceneObject.CreateTemplate("Square", host);
+        t.Tag = BubbleManager.SquareTag;
+        t.AddComponent<SpriteRenderer>(r => { r.Sprite = BubbleArt.Of(host).Special("square"); r.SortingOrder = 1; });
+        return t;
+    }
+
+    /// <summary>A top marker: a small gold star.</summary>
+    public static SceneObject Marker(EngineHost host)
+    {
+        var t = SceneObject.CreateTemplate("TopMarker", host);
+        t.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+        t.AddComponent<SpriteRenderer>(r => { r.Sprite = BubbleArt.Of(host).Special("marker"); r.SortingOrder = 3; });
+        return t;
+    }
+
+    /// <summary>Effect slot <paramref name="id"/>: one bright burst tinted by its id.</summary>
+    public static SceneObject Effect(EngineHost host, int id)
+    {
+        var t = SceneObject.CreateTemplate("effect" + (id + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), host);
+        var tint = BubbleArt.ColourOf(id % 8 + 1);
+        bool pooled = id == G.effect_boom2;
+        t.AddComponent<ParticleEmitter>(e =>
+        {
+            e.Looping = false;
+            e.PlayOnStart = true;
+            e.Duration = 0.6f;
+            e.Rate = 0f;
+            e.Bursts.Add(new ParticleBurst(0f, pooled ? 10 : 18));
+            e.StartLifetime = new Vector2(0.35f, 0.6f);
+            e.StartSpeed = new Vector2(60f, 150f);
+            e.StartSize = new Vector2(7f, 13f);
+            e.StartColor = Color.Lerp(tint, Color.White, 0.3f);
+            e.StartColorB = Color.White;
+            e.Shape = EmitterShape.Point;
+            e.GravityModifier = 30f;
+            e.MaxParticles = 32;
+            e.DestroyWhenDone = !pooled;
+        });
+        t.AddComponent<ParticleRenderer>();
+        return t;
+    }
+
+    private sealed class Registered;
+}

@@ -1,0 +1,1 @@
+global using Index = Chatterly.Games.Bubble.Board.Index;

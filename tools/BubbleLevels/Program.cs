@@ -1,0 +1,31 @@
+using Chatterly.Tools.BubbleLevels;
+
+// Writes the bubble shooter's level texts (--out DIR) or checks that DIR holds exactly them (--check DIR).
+if (args.Length != 2 || args[0] is not ("--out" or "--check"))
+{
+    Console.Error.WriteLine("usage: BubbleLevels --out DIR | --check DIR");
+    return 2;
+}
+var folder = args[1];
+bool check = args[0] == "--check";
+int differences = 0;
+if (!check) Directory.CreateDirectory(folder);
+foreach (var spec in LevelSet.All)
+{
+    var n = spec.Number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    foreach (var (name, text) in new[] { ("leveldatashoot" + n, LevelSet.Header(spec)), ("leveldata" + n, LevelSet.Grid(spec)) })
+    {
+        var path = Path.Combine(folder, name + ".txt");
+        if (!check)
+        {
+            File.WriteAllText(path, text);
+            continue;
+        }
+        if (!File.Exists(path) || File.ReadAllText(path) != text)
+        {
+            Console.Error.WriteLine("differs: " + path);
+            differences++;
+        }
+    }
+}
+return differences == 0 ? 0 : 1;
