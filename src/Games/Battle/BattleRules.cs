@@ -30,7 +30,7 @@ public static class BattleRules
     public static string OwnBox(bool red) => red ? RedBox : BlueBox;
 
     /// <summary>A red boss on the floor is the child's win, a blue one the loss.</summary>
-    public static (string Log, string Title) Result(bool redBossFell) => redBossFell ? (BlueWinLog, YouWin) : (RedWinLog, YouFail);
+    public static (string Log, string Title) Outcome(bool redBossFell) => redBossFell ? (BlueWinLog, YouWin) : (RedWinLog, YouFail);
 
     /// <summary>A unit's velocity is set when its z velocity is not positive: forward times its power.</summary>
     public static bool Drives(Vector3 velocity) => velocity.Z <= 0f;

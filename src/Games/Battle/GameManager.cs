@@ -110,7 +110,7 @@ public sealed class GameManager : Component
         if (Ended) return;
         Ended = true;
         Explode(boss.Transform.Position + new Vector3(0f, 2f, 0f));
-        var (log, title) = BattleRules.Result(boss.team);
+        var (log, title) = BattleRules.Outcome(boss.team);
         Logger.Info(log);
         if (titleTxt is not null)
         {

@@ -11,8 +11,8 @@ namespace Chatterly.Games.Feeding;
 public static class FeedingScreens
 {
     private static readonly Color Ink = new(0.2f, 0.2f, 0.35f);
-    private static readonly Color Green = FeedingScene.Hex("#4CAF50");
-    private static readonly Color Blue = FeedingScene.Hex("#4D96FF");
+    private static readonly Color Green = FeedingScene.Hex("#388E3C");
+    private static readonly Color Blue = FeedingScene.Hex("#1E6FD9");
     private static readonly Color Purple = FeedingScene.Hex("#9C6ADE");
     private static readonly Color Night = new(0.12f, 0.14f, 0.3f, 0.72f);
 

@@ -30,8 +30,8 @@ public static class Game2048Scene
     private static readonly Color CellColour = Hex("#7986CB");
     private static readonly Color Backdrop = Hex("#E8EAF6");
     private static readonly Color Indigo = Hex("#3949AB");
-    private static readonly Color Green = Hex("#66BB6A");
-    private static readonly Color Orange = Hex("#FF8A65");
+    private static readonly Color Green = Hex("#388E3C");
+    private static readonly Color Orange = Hex("#E64A19");
 
     public static void Build(Scene scene)
     {

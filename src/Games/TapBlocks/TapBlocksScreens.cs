@@ -11,7 +11,7 @@ public static class TapBlocksScreens
 {
     private static readonly Color Ink = new(0.2f, 0.2f, 0.35f);
     private static readonly Color Blue = new(0.3f, 0.59f, 1f);
-    private static readonly Color Green = new(0.42f, 0.8f, 0.47f);
+    private static readonly Color Green = new(0.22f, 0.56f, 0.24f);
 
     public static void Build(EngineHost host)
     {
@@ -39,7 +39,7 @@ public static class TapBlocksScreens
         Label(card, "BestCaption", "Best", Anchors.Centre, new Vector2(-120f, 10f), new Vector2(240f, 80f), 48f, Ink);
         gui.bestLabel = Label(card, "BestValue", "0", Anchors.Centre, new Vector2(130f, 10f), new Vector2(240f, 80f), 56f, Ink);
         Widgets.Button(card, "Again", "Again", Anchors.BottomCentre, new Vector2(-130f, 60f), new Vector2(230f, 130f), Green, gui.Again, fontSize: 48f);
-        Widgets.Button(card, "Back", "Back", Anchors.BottomCentre, new Vector2(130f, 60f), new Vector2(230f, 130f), Widgets.BackColour, gui.Back, fontSize: 48f);
+        Widgets.Button(card, "Back", "Back", Anchors.BottomCentre, new Vector2(130f, 60f), new Vector2(230f, 130f), new Color(0.9f, 0.29f, 0.1f), gui.Back, fontSize: 48f);
         gui.overCard = shade;
         shade.SetActive(false);
     }

@@ -29,8 +29,8 @@ public sealed class BattleRulesTests
     [Fact]
     public void A_red_boss_down_is_the_child_s_win_a_blue_one_the_loss()
     {
-        Assert.Equal(("*****************Blue Win*****************", "You Win!!"), BattleRules.Result(redBossFell: true));
-        Assert.Equal(("*****************Red Win*****************", "You fail!!"), BattleRules.Result(redBossFell: false));
+        Assert.Equal(("*****************Blue Win*****************", "You Win!!"), BattleRules.Outcome(redBossFell: true));
+        Assert.Equal(("*****************Red Win*****************", "You fail!!"), BattleRules.Outcome(redBossFell: false));
     }
 
     [Theory]
