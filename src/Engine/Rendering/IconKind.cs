@@ -10,4 +10,7 @@ public enum IconKind
 
     // The home's pictograms.
     Moon, Bulb, Drumstick, Droplet, Burst, Note, Jump, Wave, Spin, Paw, Shirt, Car, Sofa, Pot, Gamepad, Letters, Numbers, Grid, Cross, Check, Door,
+
+    // The video panel.
+    Bin,
 }

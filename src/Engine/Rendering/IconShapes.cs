@@ -198,6 +198,7 @@ internal static class IconShapes
         IconKind.Cross => MathF.Min(Capsule(p, new Vector2(-0.25f, -0.25f), new Vector2(0.25f, 0.25f), 0.08f), Capsule(p, new Vector2(-0.25f, 0.25f), new Vector2(0.25f, -0.25f), 0.08f)),
         IconKind.Check => MathF.Min(Capsule(p, new Vector2(-0.28f, 0.02f), new Vector2(-0.08f, -0.2f), 0.08f), Capsule(p, new Vector2(-0.08f, -0.2f), new Vector2(0.3f, 0.24f), 0.08f)),
         IconKind.Door => Door(p),
+        IconKind.Bin => Bin(p),
         _ => 1f,
     };
 
@@ -209,6 +210,17 @@ internal static class IconShapes
     }
 
     private static float Box(Vector2 p, Vector2 half, float r) => ArtKit.RoundBox(p, half, r);
+
+    /// <summary>A bin: a tapered body with two slits, a lid and its handle.</summary>
+    private static float Bin(Vector2 p)
+    {
+        float taper = 0.2f + 0.04f * Math.Clamp((p.Y + 0.34f) / 0.5f, 0f, 1f);
+        float body = Box(p - new Vector2(0f, -0.1f), new Vector2(taper, 0.24f), 0.05f);
+        float slits = MathF.Min(Box(p - new Vector2(-0.08f, -0.1f), new Vector2(0.025f, 0.15f), 0.02f), Box(p - new Vector2(0.08f, -0.1f), new Vector2(0.025f, 0.15f), 0.02f));
+        float lid = Box(p - new Vector2(0f, 0.2f), new Vector2(0.3f, 0.045f), 0.03f);
+        float handle = Box(p - new Vector2(0f, 0.28f), new Vector2(0.09f, 0.04f), 0.03f);
+        return MathF.Min(MathF.Min(Sub(body, slits), lid), handle);
+    }
 
     private static float Capsule(Vector2 p, Vector2 a, Vector2 b, float r)
     {

@@ -5,6 +5,7 @@ using Chatterly.Engine.Runtime;
 using Chatterly.Engine.Settings;
 using Chatterly.Pet.Character;
 using Chatterly.Pet.Figure;
+using Chatterly.Pet.Repeat;
 using Chatterly.Pet.Scenes;
 using Room = Chatterly.Pet.Needs.PLayerStateManager.Room;
 
@@ -22,16 +23,25 @@ public static class HomePets
         _ => PlayerAniController.SceneType.BathRoom,
     };
 
-    /// <summary>The pet of this build's species in each room's pet slot; returns the pets by room.</summary>
+    /// <summary>The setting that hands the pet's ears to the conversation instead of the repeat loop.</summary>
+    public const string ConversationKey = "voice.conversation";
+
+    /// <summary>
+    /// The pet of this build's species in each room's pet slot, each with its repeat loop unless the conversation
+    /// holds the microphone; returns the pets by room.
+    /// </summary>
     public static Dictionary<Room, PlayerAniController> Place(HomeMap map)
     {
         var settings = EngineHost.Current?.Services.Get<AppSettings>();
         var species = PetSpeciesTable.Resolve(settings?.Species, settings?.ProductName ?? "", settings?.AppIdentifier ?? "");
+        bool repeat = !(settings?.GetBool(ConversationKey) ?? false);
         var pets = new Dictionary<Room, PlayerAniController>();
         foreach (var (room, parts) in map.Rooms)
         {
             FaceCamera(parts.PetSlot, parts.Controller.Transform.Position);
-            pets[room] = PetPlacement.Place(parts.PetSlot, SceneTypeOf(room), parts.Controller, species);
+            var pet = PetPlacement.Place(parts.PetSlot, SceneTypeOf(room), parts.Controller, species);
+            if (repeat) RepeatLoopParts.AddTo(pet);
+            pets[room] = pet;
         }
         return pets;
     }

@@ -29,6 +29,7 @@ public static class HomeScreens
         public required UiRoot Root;
         public required UIHUD Hud;
         public UIOutDoor? Menu;
+        public UIRecording? Recording;
         public UILivingRoom? LivingRow;
         public Label? CoinLabel;
         public UIUpgrade? Upgrade;
@@ -86,6 +87,7 @@ public static class HomeScreens
         WireRooms(hud, map);
 
         var menu = BuildOutdoorMenu(ui);
+        var recording = RecordingScreen.Build(menu, map[Room.OutDoor]?.PetSlot.GetComponentInChildren<Repeat.RepeatStateMachine>(includeInactive: true));
         var living = BuildLivingRow(ui);
         hud.livingroom_ui = living;
         BuildFullSleep(ui, hud);
@@ -96,7 +98,7 @@ public static class HomeScreens
         living.HideButtons();
         return new Parts
         {
-            Root = root, Hud = hud, Menu = menu, LivingRow = living, CoinLabel = menu.CoinLabel,
+            Root = root, Hud = hud, Menu = menu, Recording = recording, LivingRow = living, CoinLabel = menu.CoinLabel,
             Upgrade = upgrade, LevelPanel = level, NamingPanel = naming,
         };
     }

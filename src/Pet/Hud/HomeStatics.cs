@@ -17,9 +17,10 @@ internal static class HomeStatics
             UIHUD.ResetStatics();
             OutdoorMenu.UIOutDoor.ResetStatics();
             OutdoorMenu.UILivingRoom.ResetStatics();
+            OutdoorMenu.UIRecording.ResetStatics();
             Panels.UIUpgrade.ResetStatics();
             Panels.UIPanelLevel.ResetStatics();
             Panels.UIPanelLoadName.ResetStatics();
-        }, typeof(UIHUD), typeof(OutdoorMenu.UIOutDoor), typeof(OutdoorMenu.UILivingRoom), typeof(Panels.UIUpgrade), typeof(Panels.UIPanelLevel), typeof(Panels.UIPanelLoadName));
+        }, typeof(UIHUD), typeof(OutdoorMenu.UIOutDoor), typeof(OutdoorMenu.UILivingRoom), typeof(OutdoorMenu.UIRecording), typeof(Panels.UIUpgrade), typeof(Panels.UIPanelLevel), typeof(Panels.UIPanelLoadName));
     }
 }

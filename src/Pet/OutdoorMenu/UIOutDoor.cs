@@ -67,7 +67,8 @@ public sealed class UIOutDoor : Component, IOutdoorCoinView
     /// <summary>The hub's Back key: closes the top panel, else opens the exit panel.</summary>
     public void BackKey()
     {
-        if (IsOpen(MoreAppPanel)) CloseMoreApp();
+        if (UIRecording.instance is { IsPanelOpen: true } recording) recording.HidePanel();
+        else if (IsOpen(MoreAppPanel)) CloseMoreApp();
         else if (IsOpen(RatePanel)) CloseRatePanel();
         else if (IsOpen(ExitPanel)) HideExitPanel();
         else if (UIHUD.instance is { IsAdsPanelOpen: true } hud) hud.CancelAdsPanel();
