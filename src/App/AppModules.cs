@@ -15,6 +15,7 @@ internal static class AppModules
         new SceneModule("Sky demo", Chatterly.Shell.Scenes.SkyDemoScene.Register),
         new SceneModule("Voice lab", Chatterly.Voice.Lab.VoiceLabScene.Register),
         // Games, one line each:
+        new Rope.RopeCuttingGame(),
         new Chatterly.Games.Bubble.BubbleGame(),
         new Zigzag.ZigzagGame(),
         new Chatterly.Games.G2048.G2048Game(),

@@ -46,6 +46,13 @@ public abstract class Collider2D : Component
         }
     }
 
+    /// <summary>
+    /// Solid contacts of this collider are found and reported to <see cref="ICollisionHandler2D"/> (point, normal,
+    /// relative velocity) but never resolved: neither body is pushed. For bodies moved by code that must still
+    /// learn where they touched something.
+    /// </summary>
+    public bool ReportOnly { get; set; }
+
     /// <summary>Shape centre in the object's local x–y plane.</summary>
     public Vector2 Offset
     {

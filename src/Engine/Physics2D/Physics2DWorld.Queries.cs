@@ -21,6 +21,8 @@ public sealed partial class Physics2DWorld
     private Fixture? _rayBest;
     private AVector2 _rayPoint, _rayNormal;
     private float _rayFraction;
+    private CircleShape? _circleProbe;
+    private static readonly Comparison<Collider2D> BySequence = static (a, b) => a.Sequence.CompareTo(b.Sequence);
 
     private bool QueryFixture(Fixture f)
     {
@@ -60,9 +62,30 @@ public sealed partial class Physics2DWorld
         if (!into.Contains(c)) into.Add(c);
     }
 
+    // A circle probe against circles and polygons goes through the solver's manifolds, which allocate nothing;
+    // the general overlap test builds distance proxies on the heap.
+    private static bool Overlaps(Shape probe, ref ATransform xf, Shape shape, int child, ref ATransform xb)
+    {
+        if (probe is CircleShape circle)
+        {
+            var manifold = new Manifold();
+            if (shape is CircleShape other)
+            {
+                ACollision.CollideCircles(ref manifold, other, ref xb, circle, ref xf);
+                return manifold.PointCount > 0;
+            }
+            if (shape is PolygonShape polygon)
+            {
+                ACollision.CollidePolygonAndCircle(ref manifold, polygon, ref xb, circle, ref xf);
+                return manifold.PointCount > 0;
+            }
+        }
+        return ACollision.TestOverlap(probe, 0, shape, child, ref xf, ref xb);
+    }
+
     private static Collider2D[] Sorted(List<Collider2D> list)
     {
-        list.Sort(static (a, b) => a.Sequence.CompareTo(b.Sequence));
+        list.Sort(BySequence);
         return list.ToArray();
     }
 
@@ -81,11 +104,25 @@ public sealed partial class Physics2DWorld
     /// <summary>Colliders overlapping a circle (scene units).</summary>
     public Collider2D[] OverlapCircle(Vector2 center, float radius, int layerMask = Layers.DefaultQueryMask, bool includeTriggers = true)
     {
-        if (!Finite.Check(center, "query centre") || !(radius >= 0f)) return Array.Empty<Collider2D>();
+        var result = new List<Collider2D>();
+        OverlapCircle(center, radius, result, layerMask, includeTriggers);
+        return result.ToArray();
+    }
+
+    /// <summary>
+    /// Colliders overlapping a circle, in creation order, into <paramref name="results"/> (cleared first): for queries
+    /// made every frame, which then allocate nothing. Returns how many were found.
+    /// </summary>
+    public int OverlapCircle(Vector2 center, float radius, List<Collider2D> results, int layerMask = Layers.DefaultQueryMask, bool includeTriggers = true)
+    {
+        results.Clear();
+        if (!Finite.Check(center, "query centre") || !(radius >= 0f)) return 0;
         var c = ToPhysics(center);
         float r = Math.Max(1e-4f, radius / _unitScale);
-        var probe = new CircleShape(r, 1f);
-        return Overlap(probe, new ATransform(c, 0f), new AABB(new AVector2(c.X - r, c.Y - r), new AVector2(c.X + r, c.Y + r)), layerMask, includeTriggers);
+        _circleProbe ??= new CircleShape(r, 1f);
+        _circleProbe.Radius = r;
+        OverlapInto(_circleProbe, new ATransform(c, 0f), new AABB(new AVector2(c.X - r, c.Y - r), new AVector2(c.X + r, c.Y + r)), layerMask, includeTriggers, results);
+        return results.Count;
     }
 
     /// <summary>Colliders overlapping a box of full <paramref name="size"/> turned by <paramref name="angle"/> degrees.</summary>
@@ -101,19 +138,25 @@ public sealed partial class Physics2DWorld
 
     private Collider2D[] Overlap(Shape probe, ATransform xf, AABB box, int mask, bool triggers)
     {
-        Gather(box, mask, triggers);
         var result = new List<Collider2D>();
+        OverlapInto(probe, xf, box, mask, triggers, result);
+        return result.ToArray();
+    }
+
+    private void OverlapInto(Shape probe, ATransform xf, AABB box, int mask, bool triggers, List<Collider2D> result)
+    {
+        Gather(box, mask, triggers);
         foreach (var f in _found)
         {
             var xb = f.Body.GetTransform();
             for (int i = 0; i < f.Shape.ChildCount; i++)
             {
-                if (!ACollision.TestOverlap(probe, 0, f.Shape, i, ref xf, ref xb)) continue;
+                if (!Overlaps(probe, ref xf, f.Shape, i, ref xb)) continue;
                 AddUnique(result, f);
                 break;
             }
         }
-        return Sorted(result);
+        result.Sort(BySequence);
     }
 
     /// <summary>The nearest collider along the ray within <paramref name="distance"/> scene units; triggers skipped unless asked for.</summary>

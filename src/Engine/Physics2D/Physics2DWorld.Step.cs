@@ -125,7 +125,7 @@ public sealed partial class Physics2DWorld
         _contacts.BeginStep();
         for (var c = _world.ContactList.Next; c is not null && c != _world.ContactList; c = c.Next)
         {
-            if (!c.IsTouching || !c.Enabled) continue;
+            if (!c.IsTouching || (!c.Enabled && !IsReportOnly(c))) continue;
             var fa = c.FixtureA;
             var fb = c.FixtureB;
             if (fa.IsSensor || fb.IsSensor) continue;
@@ -142,6 +142,15 @@ public sealed partial class Physics2DWorld
             pair.ForA.Normal = aIsFa ? -n : n;
             pair.ForB.Normal = aIsFa ? n : -n;
         }
+    }
+
+    private static bool IsReportOnly(nkast.Aether.Physics2D.Dynamics.Contacts.Contact c)
+        => c.FixtureA.Tag is Collider2D { ReportOnly: true } || c.FixtureB.Tag is Collider2D { ReportOnly: true };
+
+    /// <summary>A contact with a report-only collider is kept out of the solver for this step; it is still collected.</summary>
+    private static void KeepReportOnlyApart(nkast.Aether.Physics2D.Dynamics.Contacts.Contact contact, ref nkast.Aether.Physics2D.Collision.Manifold oldManifold)
+    {
+        if (IsReportOnly(contact)) contact.Enabled = false;
     }
 
     // ---- triggers: every pair, including those the solver skips (no dynamic body among them) ----

@@ -39,6 +39,7 @@ public sealed partial class Physics2DWorld : IFrameSystem
         _world = new AWorld(new AVector2(0f, 0f)); // gravity is applied per body, scaled
         _ground = _world.CreateBody(new AVector2(0f, 0f), 0f, BodyType.Static);
         _queryFixture = QueryFixture;
+        _world.ContactManager.PreSolve += KeepReportOnlyApart;
         _rayFixture = RayFixture;
     }
 

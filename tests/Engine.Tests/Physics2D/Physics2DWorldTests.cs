@@ -64,6 +64,30 @@ public sealed class Physics2DWorldTests
     }
 
     [Fact]
+    public void AReportOnlyColliderIsToldOfItsContactButNeverPushed()
+    {
+        using var h = NewHost(100f);
+        var post = h.Create("Post");
+        post.Transform.Position = new Vector3(0f, 0f, 0f);
+        post.AddComponent<CircleCollider2D>(c => c.Radius = 20f);
+        var shot = h.Create("Shot");
+        shot.Transform.Position = new Vector3(-100f, 10f, 0f);
+        shot.AddComponent<CircleCollider2D>(c => { c.Radius = 18f; c.ReportOnly = true; });
+        shot.AddComponent<Rigidbody2D>(r => { r.GravityScale = 0f; r.FreezeRotation = true; });
+        var rec = shot.AddComponent<Recorder2D>();
+        h.Step(2);
+        var placed = new Vector3(-30f, 10f, 0f);   // overlapping the post by 8 units
+        shot.Transform.Position = placed;
+        h.Step(1);
+        Assert.Equal(1, rec.Count("enter:Post"));
+        Assert.True(rec.EnterNormal.X < -0.9f, "the normal points from the post towards the shot: " + rec.EnterNormal);
+        h.Step(3);
+        Assert.Equal(placed.X, shot.Transform.Position.X, 2);
+        Assert.Equal(placed.Y, shot.Transform.Position.Y, 2);
+        Assert.Equal(1, rec.Count("enter:Post"));
+    }
+
+    [Fact]
     public void GravityScaleMultipliesWorldGravity()
     {
         using var h = NewHost();
@@ -183,6 +207,38 @@ public sealed class Physics2DWorldTests
         Assert.Equal(150f, hit.Distance, 1);
         Assert.Equal(-1f, hit.Normal.X, 2);
         Assert.Single(w.OverlapBox(new Vector2(300, 0), new Vector2(10, 10)));
+    }
+
+    [Fact]
+    public void ACircleQueryIntoAKeptListFindsWhatTheArrayQueryFindsAndAllocatesNothing()
+    {
+        using var h = NewHost();
+        var a = h.Create("A");
+        a.AddComponent<CircleCollider2D>(c => c.Radius = 0.5f);
+        var b = h.Create("B");
+        b.Transform.Position = new Vector3(1.9f, 0, 0);
+        b.AddComponent<BoxCollider2D>(x => x.Size = new Vector2(1, 1));
+        var far = h.Create("Far");
+        far.Transform.Position = new Vector3(2.6f, 0, 0);
+        far.AddComponent<BoxCollider2D>(x => x.Size = new Vector2(1, 1));
+        var t = h.Create("T");
+        t.Transform.Position = new Vector3(0, 1.2f, 0);
+        t.AddComponent<CircleCollider2D>(c => { c.Radius = 0.3f; c.IsTrigger = true; });
+        h.Step();
+        var w = Physics2DWorld.Of(h.Host);
+        var list = new List<Collider2D>();
+
+        foreach (var (radius, triggers) in new[] { (1f, true), (1f, false), (1.5f, true), (0.2f, true) })
+        {
+            int n = w.OverlapCircle(Vector2.Zero, radius, list, Layers.DefaultQueryMask, triggers);
+            Assert.Equal(w.OverlapCircle(Vector2.Zero, radius, Layers.DefaultQueryMask, triggers).Select(c => c.Name), list.Select(c => c.Name));
+            Assert.Equal(n, list.Count);
+        }
+        w.OverlapCircle(Vector2.Zero, 1.5f, list);
+        Assert.Equal(new[] { "A", "B", "T" }, list.Select(c => c.Name));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) w.OverlapCircle(Vector2.Zero, 1.5f, list);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]

@@ -76,6 +76,7 @@ public sealed partial class BubbleManager : Component
         _grid = GetComponent<BubbleGrid>();
         _visited = new bool[G.rows, G.cols];
         ballPool = Host.Pools.Get(Bubble.PoolName);
+        playBgAndMusic();
         initEffect();
         LoadNextLevel();
         StartRoutine(CheckForDeletedParticles());
@@ -340,8 +341,8 @@ public sealed partial class BubbleManager : Component
         cluster.Layer = G.MoveRotateLayer;
     }
 
-    /// <summary>The shooter character's start of a level (its first shot follows a second later).</summary>
-    partial void ShootBegin();
+    /// <summary>The shooter character's start of a level: its first shot follows a second later.</summary>
+    private void ShootBegin() => sprite_animation?.Shoot_begin();
 
     /// <summary>The displays' refresh at the end of a level build.</summary>
     partial void LevelBuilt();

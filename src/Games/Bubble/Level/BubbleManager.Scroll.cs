@@ -54,7 +54,7 @@ public sealed partial class BubbleManager
         if (reward_is_special_ball)
         {
             reward_is_special_ball = false;
-            PlaySpecialBallReward();
+            StartRoutine(playSpcialBallAnimation(1.9f));
         }
         else
         {
@@ -119,13 +119,4 @@ public sealed partial class BubbleManager
 
     /// <summary>The progress bar and the target counter follow the board after a scroll.</summary>
     partial void ScrollEnded();
-
-    /// <summary>The reward prop bubble's flight, which gives firing back when it lands.</summary>
-    partial void PlaySpecialBall();
-
-    private void PlaySpecialBallReward()
-    {
-        PlaySpecialBall();
-        ball_is_move = true;
-    }
 }

@@ -9,6 +9,7 @@ using Chatterly.Engine.UI;
 using Chatterly.Games.Bubble.Board;
 using Chatterly.Games.Bubble.Level;
 using Chatterly.Games.Bubble.Rules;
+using Chatterly.Games.Bubble.Shot;
 using Chatterly.Shell;
 using Chatterly.Shell.Hub;
 
@@ -39,7 +40,7 @@ public static class BubbleScene
         camObj.AddComponent<Camera>(c =>
         {
             c.Orthographic = true;
-            c.OrthographicSize = 400f;
+            c.OrthographicSize = ViewFit.HalfHeight(Screen.Of(host).LogicalWidth / (float)Math.Max(1, Screen.Of(host).LogicalHeight));
             c.NearClip = 0.1f;
             c.FarClip = 400f;
             c.ClearFlags = CameraClear.Sky;
@@ -58,13 +59,21 @@ public static class BubbleScene
         var shootPoint = Marker("shoot_point", new Vector3(0f, ShooterY, 0f));
         var bullend = Marker("bullend", new Vector3(0f, ShooterY, 0f));
         var bullbegin = Marker("bullbegin", new Vector3(-100f, ShooterY - 50f, 0f));
+        var path = bullbegin.AddComponent<bullpath>(b =>
+        {
+            b.path = [new Vector3(-72f, ShooterY - 12f, 0f), new Vector3(-36f, ShooterY + 12f, 0f), new Vector3(0f, ShooterY, 0f)];
+            b.path_back = [new Vector3(-36f, ShooterY + 12f, 0f), new Vector3(-72f, ShooterY - 12f, 0f), new Vector3(-100f, ShooterY - 50f, 0f)];
+        });
         Launcher(art);
+        var shooter = ShooterParts.Character(art);
+        var aim = ShooterParts.AimRay();
 
         Wall("WallLeft", -WallX - 10f);
         Wall("WallRight", WallX + 10f);
         var pots = PotRow();
 
         var ui = UiRoot.Create("UI Root");
+        var hud = ShooterParts.PlayButtons(ui.Object);
         var panel = Widgets.Rect(ui.Object, "PanelMain", Anchors.TopCentre, new Vector2(0f, -4f), new Vector2(480f, 84f));
         Widgets.Panel(panel, "Band", Anchors.Centre, Vector2.Zero, new Vector2(468f, 78f), new Color(1f, 1f, 1f, 0.85f), 30f).RaycastTarget = false;
         var back = Widgets.RoundButton(panel, "Back", Anchors.MiddleLeft, new Vector2(44f, 0f), 64f, Widgets.BackColour, IconKind.BackArrow, () => { });
@@ -82,6 +91,8 @@ public static class BubbleScene
         var effects = new SceneObject?[G.EffectSlots];
         for (int i = 0; i < effects.Length; i++)
             if (i is not (18 or 23 or 24 or 25 or 26)) effects[i] = BubbleTemplates.Effect(host, i);
+        effects[23] = ShooterParts.PropLook(host, art.Special("clean"), "effect24");
+        effects[24] = ShooterParts.PropLook(host, art.Special("colourprop"), "effect25");
         controller.AddComponent<BubbleManager>(m =>
         {
             m.ball = BubbleTemplates.Ball(host);
@@ -98,6 +109,15 @@ public static class BubbleScene
             (m.pen1, m.pen2, m.pen3, m.pen4, m.pen5) = (pots[0], pots[1], pots[2], pots[3], pots[4]);
             (m.trigPen1, m.trigPen2, m.trigPen3, m.trigPen4, m.trigPen5) = (pots[5], pots[6], pots[7], pots[8], pots[9]);
             m.effect_ball_30 = BubbleTemplates.Effect(host, G.effect_boom3);
+            m.bull_path = path;
+            m.sprite_animation = shooter;
+            m.aimRay = aim;
+            m.tuowei = ShooterParts.Trail(host);
+            m.baiquan = ShooterParts.HitRing(host, art);
+            m.PrefectPopPrefab = ShooterParts.Perfect(host);
+            m.p_clean = hud.Clean;
+            m.p_clour = hud.Colour;
+            ShooterParts.AssignClips(m, shooter);
             AssignPictures(m, art);
             (m.effect1, m.effect2, m.effect3, m.effect4, m.effect5, m.effect6, m.effect7, m.effect8) = (effects[0], effects[1], effects[2], effects[3], effects[4], effects[5], effects[6], effects[7]);
             (m.effect9, m.effect10, m.effect11, m.effect12, m.effect13, m.effect14, m.effect15, m.effect16) = (effects[8], effects[9], effects[10], effects[11], effects[12], effects[13], effects[14], effects[15]);
@@ -105,6 +125,7 @@ public static class BubbleScene
             (m.effect25, m.effect26, m.effect27, m.effect28, m.effect29, m.effect30, m.effect31) = (effects[24], effects[25], effects[26], effects[27], effects[28], effects[29], effects[30]);
         });
         controller.AddComponent<LevelKeys>();
+        hud.Wire(controller.GetComponent<BubbleManager>()!);
         controller.AddComponent<Back>();
     }
 
@@ -215,15 +236,21 @@ public static class BubbleScene
 /// <summary>Keeps at least 480 × 800 world units in view whatever the screen's shape.</summary>
 public sealed class ViewFit : Component
 {
+    /// <summary>Half the view's height that keeps 480 × 800 units in view at <paramref name="aspect"/>.</summary>
+    public static float HalfHeight(float aspect) => MathF.Max(400f, 240f / MathF.Max(aspect, 0.01f));
+
     protected override void OnLateUpdate()
     {
         if (GetComponent<Camera>() is not { } cam) return;
         float aspect = cam.Aspect;
-        cam.OrthographicSize = MathF.Max(400f, 240f / MathF.Max(aspect, 0.01f));
+        cam.OrthographicSize = HalfHeight(aspect);
     }
 }
 
-/// <summary>Developer keys: F3 builds the next level, F2 the previous one (1 to 20, wrapping).</summary>
+/// <summary>
+/// Developer keys: F3 builds the next level, F2 the previous one (1 to 20, wrapping); F7 asks for a reward prop,
+/// F8 gives a shot back, F9 puts a colour prop into the launcher.
+/// </summary>
 public sealed class LevelKeys : Component
 {
     public const int LevelCount = 20;
@@ -231,6 +258,12 @@ public sealed class LevelKeys : Component
     protected override void OnUpdate()
     {
         if (InputSystem.Current is not { } input) return;
+        if (GetComponent<BubbleManager>() is { } m)
+        {
+            if (input.GetKeyDown(KeyCode.F7)) m.RewardSpecialBall();
+            if (input.GetKeyDown(KeyCode.F8)) new SceneObject("NumberChick").AddComponent<NumberChick>(n => n.bullmanager = m).setNumber();
+            if (input.GetKeyDown(KeyCode.F9)) m.ExchangeColorBull(12);
+        }
         int step = input.GetKeyDown(KeyCode.F3) ? 1 : input.GetKeyDown(KeyCode.F2) ? -1 : 0;
         if (step == 0 || GetComponent<BubbleManager>() is not { } manager) return;
         CommonDataBubble.level_number = Wrap(CommonDataBubble.level_number + step);

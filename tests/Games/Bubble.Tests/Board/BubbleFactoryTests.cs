@@ -97,20 +97,20 @@ public sealed class BubbleFactoryTests
         var plain = m.GetOneBubbleAtPosition(Vector3.Zero, Bubble.Type.Color2)!;
         var friend = m.GetOneBubbleAtPosition(Vector3.Zero, Bubble.Type.Color51)!;
         run.Game.Step(1);
-        int effects = pool.Spawned.Count;
+        int effects = pool.Spawned.Count(o => o.Name == "effect2(Clone)");
         plain.RemoveForDespawn(false);
         friend.RemoveForDespawn(false);
         Assert.False(friend.Object.IsAlive);
         Assert.True(plain.Object.IsAlive);
         Assert.False(plain.Object.ActiveSelf);
         Assert.Equal(1, pool.ParkedCount("ball"));
-        Assert.Equal(effects, pool.Spawned.Count);                  // no pop shown
+        Assert.Equal(effects, pool.Spawned.Count(o => o.Name == "effect2(Clone)"));   // no pop shown
 
         var again = m.GetOneBubbleAtPosition(Vector3.Zero, Bubble.Type.Color4)!;
         again.RemoveForDespawn(true);
-        Assert.Single(pool.Spawned);                                // the pooled pop
+        Assert.Single(pool.Spawned, o => o.Name == "effect2(Clone)"); // the pooled pop
         run.Seconds(1.05);
-        Assert.Empty(pool.Spawned);
+        Assert.DoesNotContain(pool.Spawned, o => o.Name == "effect2(Clone)");
     }
 
     [Fact]

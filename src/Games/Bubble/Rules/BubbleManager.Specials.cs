@@ -1,0 +1,54 @@
+using System.Collections;
+using System.Numerics;
+
+namespace Chatterly.Games.Bubble;
+
+// The rules of the special kinds, objectives and multi-cell pieces that the park and removal steps call. Their
+// bodies come with those kinds' rules; until then the calls leave the board to the chain and drop rules.
+public sealed partial class BubbleManager
+{
+    /// <summary>The prop-shot rules; true when a prop shot took the turn over (none do yet: props chain like colours).</summary>
+    public bool CheckShootBull(Index c, Vector3 position) => false;
+
+    partial void CheckFixedBull(Index c);
+
+    partial void CheckFixedSpecialBull(Index c);
+
+    partial void CheckbundleBull(Index c);
+
+    partial void RangeSplash(Index c, bool remove);
+
+    partial void CheckEffectByMoveBall3(Index c);
+
+    partial void SaveAnimalFriend(Bubble b, bool isScale, int type);
+
+    partial void RemoveWindMill(Index c);
+
+    partial void RemoveMiddleFriend(Index c);
+
+    partial void RemoveBigFriend(Index c);
+
+    partial void RemoveBounce(Index c);
+
+    partial void RemoveEnergyTrack(Index c);
+
+    partial void RemoveCreateBomb(Index c);
+
+    /// <summary>A laser cell thrown out by the cluster (its beam's flare comes with the laser rules).</summary>
+    public void RemoveLaser(Bubble b, int row, int col, bool fall)
+    {
+        if (b.IsAlive) b.Object.Destroy();
+    }
+
+    /// <summary>The top-row flight of game type 2 to the target display.</summary>
+    public IEnumerator showAfterRemove(Vector3 position, float time)
+    {
+        yield break;
+    }
+
+    /// <summary>The target counters of the game type see every removal list first.</summary>
+    partial void updataWinNumber(List<Index> list);
+
+    /// <summary>Adds to the level's target count and refreshes its label.</summary>
+    partial void setTargetCurNum(int add);
+}

@@ -1,0 +1,103 @@
+using Chatterly.Engine.Audio;
+using Chatterly.Engine.Runtime;
+
+namespace Chatterly.Games.Bubble.UI;
+
+/// <summary>The game's clips, synthesised once per run from fixed seeds and looked up by name.</summary>
+public static class BubbleSounds
+{
+    [RunWide("immutable synthesised samples, the same for every run")]
+    private static readonly Dictionary<string, AudioClip> Clips = new(StringComparer.Ordinal);
+
+    private static readonly object Gate = new();
+
+    /// <summary>The clip called <paramref name="name"/>, rendered on first use; null for a name the table lacks.</summary>
+    public static AudioClip? Get(string name)
+    {
+        lock (Gate)
+        {
+            if (Clips.TryGetValue(name, out var clip)) return clip;
+            var samples = Render(name);
+            if (samples is null) return null;
+            clip = Synth.ToClip(name, samples);
+            Clips[name] = clip;
+            return clip;
+        }
+    }
+
+    private static readonly Envelope Short = new(0.002f, 0.07f, 0f, 0.01f);
+
+    private static float[]? Render(string name) => name switch
+    {
+        // Pops rise in pitch as chains grow.
+        "boom0" => Pop(520f, 1),
+        "boom1" => Pop(640f, 2),
+        "boom2" => Pop(780f, 3),
+        "boom3" => Pop(940f, 4),
+        "stickClip" => Synth.Thump(0.12f, 220f, 90f, 0.7f),
+        "reboundClip" => Synth.Tone(1500f, 0.04f, Short, Waveform.Triangle, 0.5f),
+        "shoot01" => Synth.FilteredNoise(0.22f, 600f, 3000f, new Envelope(0.02f, 0.16f, 0.2f, 0.04f), 11, 0.6f),
+        "shoot02" => Synth.FilteredNoise(0.2f, 800f, 3600f, new Envelope(0.02f, 0.14f, 0.2f, 0.04f), 12, 0.6f),
+        "shoot03" => Synth.FilteredNoise(0.24f, 500f, 2600f, new Envelope(0.02f, 0.18f, 0.2f, 0.04f), 13, 0.6f),
+        "exchange" => Synth.Sweep(900f, 400f, 0.18f, new Envelope(0.01f, 0.15f, 0.2f, 0.02f), Waveform.Sine, 0.5f),
+        "getballeffect" => Chord([1047f, 1319f, 1568f], 0.35f),
+        "reciprocal_tenball" => Beeps(1175f, 2),
+        "reward_sound" => Chord([1568f, 2093f, 2637f], 0.5f),
+        "bubble_hit3" => Pop(420f, 5),
+        "cleanball" => Synth.Sweep(400f, 1600f, 0.3f, new Envelope(0.02f, 0.25f, 0.2f, 0.05f), Waveform.Sine, 0.6f),
+        "clourball" => Chord([784f, 988f, 1175f, 1568f], 0.4f),
+        "clip_left" or "clip_middle" or "clip_right" => Chirp(name.Length),
+        "clip_win" => Chord([1047f, 1319f, 1568f, 2093f], 0.6f),
+        "clip_faild" => Synth.Sweep(500f, 220f, 0.45f, new Envelope(0.02f, 0.4f, 0.2f, 0.05f), Waveform.Triangle, 0.5f),
+        "gamebgclip1" => Music(),
+        _ => null,
+    };
+
+    private static float[] Pop(float pitch, int seed)
+    {
+        var tone = Synth.Sweep(pitch * 0.6f, pitch * 1.6f, 0.09f, Short, Waveform.Sine, 0.7f);
+        var burst = Synth.NoiseBurst(0.03f, new Envelope(0.001f, 0.025f, 0f, 0.004f), seed, 0.25f);
+        for (int i = 0; i < burst.Length && i < tone.Length; i++) tone[i] += burst[i];
+        return tone;
+    }
+
+    private static float[] Chord(float[] notes, float seconds)
+    {
+        var mix = new float[Synth.Frames(seconds + 0.06f * notes.Length)];
+        for (int n = 0; n < notes.Length; n++)
+            Synth.AddSweep(mix, Synth.Frames(0.06f * n), notes[n], notes[n], seconds, new Envelope(0.005f, seconds * 0.7f, 0.2f, 0.08f), Waveform.Sine, 0.4f);
+        Synth.Normalise(mix, 0.7f);
+        return mix;
+    }
+
+    private static float[] Beeps(float pitch, int count)
+    {
+        var mix = new float[Synth.Frames(0.16f * count)];
+        for (int i = 0; i < count; i++) Synth.AddSweep(mix, Synth.Frames(0.16f * i), pitch, pitch, 0.09f, Short, Waveform.Square, 0.3f);
+        return mix;
+    }
+
+    private static float[] Chirp(int variant)
+        => Synth.Sweep(700f + 60f * variant, 1300f + 60f * variant, 0.12f, new Envelope(0.005f, 0.1f, 0.1f, 0.02f), Waveform.Triangle, 0.45f);
+
+    /// <summary>A cheerful 16-bar loop: marimba-like melody over a bass line.</summary>
+    private static float[] Music()
+    {
+        var s = new NoteSequence(120f);
+        int[] melody = [72, 76, 79, 76, 74, 77, 81, 77, 72, 76, 79, 84, 83, 79, 74, 71];
+        int[] bass = [48, 53, 55, 48];
+        for (int bar = 0; bar < 16; bar++)
+        {
+            int root = bass[bar / 4 % 4];
+            s.Add(bar * 4, 1.8f, root - 12, 0.5f, Waveform.Sine);
+            s.Add(bar * 4 + 2, 1.8f, root - 5, 0.45f, Waveform.Sine);
+            for (int beat = 0; beat < 4; beat++)
+            {
+                int note = melody[(bar * 4 + beat) % melody.Length] + (bar / 8 == 1 && beat % 2 == 1 ? 2 : 0);
+                s.Add(bar * 4 + beat, 0.45f, note, 0.5f, Waveform.Triangle);
+                if (beat % 2 == 1) s.Add(bar * 4 + beat + 0.5f, 0.3f, note + 7, 0.3f, Waveform.Triangle);
+            }
+        }
+        return s.Render(0.35f);
+    }
+}

@@ -1,0 +1,231 @@
+using System.Numerics;
+using Chatterly.Engine.Objects;
+using Chatterly.Engine.Particles;
+using Chatterly.Engine.Rendering;
+using Chatterly.Engine.Runtime;
+using Chatterly.Engine.Tweens;
+using Chatterly.Engine.UI;
+using Chatterly.Games.Bubble.Board;
+using Chatterly.Games.Bubble.Shot;
+
+namespace Chatterly.Games.Bubble.UI;
+
+/// <summary>The shooter's scene parts: the pet-cannon character, the aim ray, the trail, hit ring and "Perfect!" templates, the prop looks and the play buttons.</summary>
+public static class ShooterParts
+{
+    private static readonly Color Body = new(0.99f, 0.66f, 0.36f);
+    private static readonly Color Ink = new(0.25f, 0.18f, 0.28f);
+
+    /// <summary>"Plane_animation": a round, smiling pet-cannon under the launcher, its barrel "ShootPort" pointing up.</summary>
+    public static Sprite_Animation Character(BubbleArt art)
+    {
+        var root = new SceneObject("Plane_animation");
+        root.Transform.Position = new Vector3(0f, BubbleScene.ShooterY - 44f, 8f);
+        var body = new SceneObject("Body", root);
+        body.AddComponent<SpriteRenderer>(r =>
+        {
+            r.Sprite = art.Custom("shooter-body", 160, 120, 160f / 110f, Pet);
+            r.SortingOrder = 1;
+        });
+        var port = new SceneObject("ShootPort", root);
+        port.Transform.LocalPosition = new Vector3(0f, 26f, 1f);
+        port.AddComponent<SpriteRenderer>(r =>
+        {
+            r.Sprite = art.Custom("shooter-port", 60, 80, 60f / 30f, Barrel);
+            r.SortingOrder = 0;
+        });
+        return root.AddComponent<Sprite_Animation>(s => s.body = body);
+    }
+
+    /// <summary>The pet: a round body with ears, eyes, cheeks and a smile.</summary>
+    private static Color Pet(Vector2 p)
+    {
+        var q = new Vector2(p.X, p.Y * 0.75f);
+        var ears = BubbleArt.Ink(Sdf.Union(Sdf.Circle(q, new(-0.3f, 0.26f), 0.09f), Sdf.Circle(q, new(0.3f, 0.26f), 0.09f)) * 0.7f, Body * new Color(0.85f, 0.8f, 0.8f));
+        var body = BubbleArt.Ink(Sdf.Box(q, new(0f, -0.02f), new(0.42f, 0.26f), 0.24f) * 0.7f, Body);
+        float shade = Math.Clamp(0.5f - p.Y, 0f, 1f) * 0.15f;
+        body = Color.Lerp(body, (Body * new Color(0.8f, 0.7f, 0.7f)).WithAlpha(body.A), shade);
+        var eyes = BubbleArt.Ink(Sdf.Union(Sdf.Circle(q, new(-0.14f, 0.06f), 0.05f), Sdf.Circle(q, new(0.14f, 0.06f), 0.05f)) * 0.7f, Ink);
+        var shine = BubbleArt.Ink(Sdf.Union(Sdf.Circle(q, new(-0.125f, 0.08f), 0.017f), Sdf.Circle(q, new(0.155f, 0.08f), 0.017f)) * 0.7f, Color.White);
+        var cheeks = BubbleArt.Ink(Sdf.Union(Sdf.Circle(q, new(-0.25f, -0.04f), 0.05f), Sdf.Circle(q, new(0.25f, -0.04f), 0.05f)) * 0.7f, new Color(1f, 0.45f, 0.5f, 0.6f));
+        var smile = BubbleArt.Ink(MathF.Max(Sdf.Ring(q, new(0f, 0f), 0.1f, 0.022f), q.Y + 0.02f) * 0.7f, Ink);
+        return BubbleArt.Over(BubbleArt.Over(BubbleArt.Over(BubbleArt.Over(BubbleArt.Over(ears, body), cheeks), eyes), shine), smile);
+    }
+
+    private static Color Barrel(Vector2 p)
+    {
+        var tube = BubbleArt.Ink(Sdf.Box(p, new(0f, -0.05f), new(0.3f, 0.4f), 0.12f) * 0.5f, new Color(0.45f, 0.62f, 0.95f));
+        var band = BubbleArt.Ink(Sdf.Box(p, new(0f, 0.3f), new(0.34f, 0.07f), 0.05f) * 0.5f, new Color(1f, 0.85f, 0.35f));
+        return BubbleArt.Over(tube, band);
+    }
+
+    /// <summary>A thin developer ray from the shooter along the aim, hidden until a finger aims.</summary>
+    public static LineRenderer AimRay()
+    {
+        var o = new SceneObject("AimRay");
+        var line = o.AddComponent<LineRenderer>(l =>
+        {
+            l.StartWidth = 3f;
+            l.EndWidth = 1f;
+            l.PositionCount = 2;
+        });
+        line.Enabled = false;
+        return line;
+    }
+
+    /// <summary>The flight trail: sparkles left behind the shot (tinted with its colour when fired).</summary>
+    public static SceneObject Trail(EngineHost host)
+    {
+        var t = SceneObject.CreateTemplate("tuowei", host);
+        t.AddComponent<ParticleEmitter>(e =>
+        {
+            e.Looping = true;
+            e.Rate = 40f;
+            e.StartLifetime = new Vector2(0.25f, 0.4f);
+            e.StartSpeed = new Vector2(5f, 25f);
+            e.StartSize = new Vector2(5f, 9f);
+            e.Shape = EmitterShape.Point;
+            e.MaxParticles = 24;
+        });
+        t.AddComponent<ParticleRenderer>();
+        return t;
+    }
+
+    /// <summary>The hit ring: a white ring widening and fading round a parked shot.</summary>
+    public static SceneObject HitRing(EngineHost host, BubbleArt art)
+    {
+        var t = SceneObject.CreateTemplate("baiquan", host);
+        t.AddComponent<SpriteRenderer>(r =>
+        {
+            r.Sprite = art.Custom("hit-ring", 96, 96, 96f / 48f, p => BubbleArt.Ink(Sdf.Ring(p, Vector2.Zero, 0.42f, 0.04f), Color.White.WithAlpha(0.9f)));
+            r.SortingOrder = 4;
+        });
+        t.AddComponent<Widen>();
+        return t;
+    }
+
+    /// <summary>"Perfect!" in bouncy letters over a long chain.</summary>
+    public static SceneObject Perfect(EngineHost host)
+    {
+        var t = SceneObject.CreateTemplate("PrefectPop", host);
+        t.AddComponent<WorldText>(w =>
+        {
+            w.Text = "Perfect!";
+            w.CharacterSize = 34f;
+            w.Color = new Color(1f, 0.45f, 0.6f);
+        });
+        t.AddComponent<Widen>(w => { w.From = 0.4f; w.To = 1.2f; w.Seconds = 0.35f; });
+        return t;
+    }
+
+    /// <summary>The look of a prop in the launcher.</summary>
+    public static SceneObject PropLook(EngineHost host, Sprite sprite, string name)
+    {
+        var t = SceneObject.CreateTemplate(name, host);
+        t.AddComponent<SpriteRenderer>(r => { r.Sprite = sprite; r.SortingOrder = 3; });
+        t.AddComponent<Widen>(w => { w.From = 0.7f; w.To = 1f; w.Seconds = 0.25f; w.Fade = false; });
+        return t;
+    }
+
+    /// <summary>Every clip of the controller and the character, from the game's clip table.</summary>
+    public static void AssignClips(BubbleManager m, Sprite_Animation shooter)
+    {
+        (m.boom0, m.boom1, m.boom2, m.boom3) = (BubbleSounds.Get("boom0"), BubbleSounds.Get("boom1"), BubbleSounds.Get("boom2"), BubbleSounds.Get("boom3"));
+        (m.stickClip, m.reboundClip) = (BubbleSounds.Get("stickClip"), BubbleSounds.Get("reboundClip"));
+        (m.shoot01, m.shoot02, m.shoot03) = (BubbleSounds.Get("shoot01"), BubbleSounds.Get("shoot02"), BubbleSounds.Get("shoot03"));
+        (m.exchange, m.getballeffect, m.reciprocal_tenball, m.reward_sound) = (BubbleSounds.Get("exchange"), BubbleSounds.Get("getballeffect"), BubbleSounds.Get("reciprocal_tenball"), BubbleSounds.Get("reward_sound"));
+        (m.bubble_hit3, m.cleanball, m.clourball) = (BubbleSounds.Get("bubble_hit3"), BubbleSounds.Get("cleanball"), BubbleSounds.Get("clourball"));
+        m.gamebgclip1 = BubbleSounds.Get("gamebgclip1");
+        (shooter.clip_left, shooter.clip_middle, shooter.clip_right) = (BubbleSounds.Get("clip_left"), BubbleSounds.Get("clip_middle"), BubbleSounds.Get("clip_right"));
+        (shooter.clip_win, shooter.clip_faild) = (BubbleSounds.Get("clip_win"), BubbleSounds.Get("clip_faild"));
+    }
+
+    /// <summary>The swap button by the preview and the props bar with its two counters.</summary>
+    public sealed class Buttons
+    {
+        public required Button Swap;
+        public required Button CleanButton;
+        public required Button ColourButton;
+        public required Propsscript Clean;
+        public required Propsscript Colour;
+
+        /// <summary>Connects the buttons to the controller: swap, and each prop in (when owned) or out.</summary>
+        public void Wire(BubbleManager m)
+        {
+            Swap.AddClickHandler(m.ExchangeBull);
+            CleanButton.AddClickHandler(() => Prop(m, 11, CommonDataBubble.current_cleanbull_num));
+            ColourButton.AddClickHandler(() => Prop(m, 12, CommonDataBubble.current_clourbull_num));
+        }
+
+        private static void Prop(BubbleManager m, int tag, int owned)
+        {
+            if (m._fired || m.ball_is_fire || m._shooter is null) return;
+            bool loaded = m._shooter.type is Bubble.Type.Color11 or Bubble.Type.Color12;
+            if (loaded || owned > 0) m.ExchangeShootBull(tag);
+        }
+    }
+
+    public static Buttons PlayButtons(SceneObject uiRoot)
+    {
+        var host = uiRoot.Host;
+        var art = BubbleArt.Of(host);
+        var swap = Widgets.RoundButton(uiRoot, "Exchange", Anchors.Centre, new Vector2(-178f, BubbleScene.ShooterY - 38f), 72f, new Color(0.55f, 0.8f, 1f),
+            IconTexture(art, "swap-icon", SwapIcon), () => { });
+        var bar = Widgets.Panel(uiRoot, "DaoJU", Anchors.Centre, new Vector2(160f, BubbleScene.ShooterY - 38f), new Vector2(170f, 86f), new Color(1f, 1f, 1f, 0.8f), 30f);
+        bar.RaycastTarget = false;
+        var clean = Widgets.RoundButton(bar.Object, "Clean", Anchors.Centre, new Vector2(-40f, 0f), 70f, new Color(0.6f, 0.86f, 1f), IconTexture(art, "clean-icon", p => Draw(art, "clean", p)), () => { });
+        var colour = Widgets.RoundButton(bar.Object, "Colour", Anchors.Centre, new Vector2(40f, 0f), 70f, new Color(1f, 0.82f, 0.5f), IconTexture(art, "colour-icon", p => Draw(art, "colourprop", p)), () => { });
+        var cleanCount = Counter(clean.Object, "Image_clean");
+        var colourCount = Counter(colour.Object, "Image_clour");
+        return new Buttons { Swap = swap, CleanButton = clean, ColourButton = colour, Clean = cleanCount, Colour = colourCount };
+    }
+
+    private static Propsscript Counter(SceneObject button, string name)
+    {
+        var badge = Widgets.Panel(button, name + "Badge", Anchors.TopRight, new Vector2(8f, 8f), new Vector2(34f, 30f), new Color(0.93f, 0.3f, 0.42f), 15f);
+        badge.RaycastTarget = false;
+        var label = Widgets.Text(badge.Object, name, "0", Anchors.Centre, Vector2.Zero, new Vector2(34f, 30f), 20f, Color.White);
+        label.RaycastTarget = false;
+        return label.Object.AddComponent<Propsscript>();
+    }
+
+    private static Color Draw(BubbleArt art, string special, Vector2 p) => art.Special(special) is { } s ? SpriteColour(s, p) : Color.Clear;
+
+    /// <summary>The colour of <paramref name="sprite"/> at p (−0.5..0.5, y up).</summary>
+    private static Color SpriteColour(Sprite sprite, Vector2 p)
+    {
+        var tex = sprite.Texture;
+        int x = Math.Clamp((int)((p.X + 0.5f) * tex.Width), 0, tex.Width - 1);
+        int y = Math.Clamp((int)((0.5f - p.Y) * tex.Height), 0, tex.Height - 1);
+        var c = tex.GetPixel(x, y);
+        return new Color(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
+    }
+
+    private static Color SwapIcon(Vector2 p)
+    {
+        float d = Sdf.Union(Sdf.Union(Sdf.Arrow(p - new Vector2(0f, 0.12f), 0f), Sdf.Arrow(p + new Vector2(0f, 0.12f), 180f)), 1f);
+        return BubbleArt.Ink(d * 1.2f, Color.White);
+    }
+
+    private static Texture IconTexture(BubbleArt art, string name, Func<Vector2, Color> shader) => art.Custom(name, 96, 96, 1f, shader).Texture;
+}
+
+/// <summary>A quick grow (and fade) when the object appears; used by the hit ring, "Perfect!" and the prop looks.</summary>
+public sealed class Widen : Component
+{
+    public float From = 0.5f;
+    public float To = 1.6f;
+    public float Seconds = 0.45f;
+    public bool Fade = true;
+
+    protected override void OnEnabled()
+    {
+        Transform.LocalScale = new Vector3(From, From, 1f);
+        Animate.Scale(Transform, new Vector3(To, To, 1f), Seconds).SetEase(Ease.OutBack);
+        if (Fade && GetComponent<SpriteRenderer>() is { } r)
+        {
+            r.Color = r.Color.WithAlpha(1f);
+            Animate.Fade(r, 0f, Seconds);
+        }
+    }
+}

@@ -1,0 +1,76 @@
+using Chatterly.Engine.Diagnostics;
+using Chatterly.Engine.Objects;
+using Chatterly.Engine.Runtime;
+
+namespace Rope;
+
+/// <summary>
+/// Reads the level files of a folder, in file-name order, into level templates. A file that cannot be read is
+/// logged and skipped like a missing one; with none left the game has nothing to play.
+/// </summary>
+public static class LevelLoader
+{
+    /// <summary>Where the levels sit beside the app and in the repository.</summary>
+    public const string ContentFolder = "content/rope/levels";
+
+    /// <summary>The level files found for this run: beside the app, else in the nearest content folder above it.</summary>
+    public static string DefaultFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, ContentFolder);
+            if (Directory.Exists(candidate)) return candidate;
+        }
+        return Path.Combine(AppContext.BaseDirectory, ContentFolder);
+    }
+
+    /// <summary>Every readable level of <paramref name="folder"/>, in file-name order.</summary>
+    public static List<LevelData> ReadFolder(string folder, DebugLog log)
+    {
+        var result = new List<LevelData>();
+        string[] files;
+        try { files = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.json") : Array.Empty<string>(); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Error("Rope levels: the folder " + folder + " cannot be listed (" + ex.Message + ")");
+            return result;
+        }
+        Array.Sort(files, StringComparer.Ordinal);
+        foreach (var file in files)
+        {
+            string name = Path.GetFileNameWithoutExtension(file);
+            string? text;
+            try { text = File.ReadAllText(file); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                log.Error("Rope levels: " + name + " cannot be read (" + ex.Message + "); it is skipped");
+                continue;
+            }
+            if (LevelFile.Parse(name, text, out string problem) is { } level) result.Add(level);
+            else log.Error("Rope levels: " + name + " " + problem + "; it is skipped");
+        }
+        if (result.Count == 0) log.Error("Rope levels: no level can be played from " + folder);
+        return result;
+    }
+
+    /// <summary>The templates of <paramref name="folder"/>, built once per run and shared by every visit.</summary>
+    public static List<SceneObject> Templates(EngineHost host, string folder)
+    {
+        var cache = host.Services.Get<LevelTemplateCache>();
+        if (cache is null)
+        {
+            cache = new LevelTemplateCache();
+            host.Services.Register(cache);
+        }
+        if (cache.ByFolder.TryGetValue(folder, out var templates) && templates.TrueForAll(static t => t.IsAlive)) return templates;
+        var art = RopeArt.Of(host);
+        templates = ReadFolder(folder, host.Log).ConvertAll(level => LevelBuilder.BuildTemplate(host, level, art));
+        cache.ByFolder[folder] = templates;
+        return templates;
+    }
+
+    private sealed class LevelTemplateCache
+    {
+        public readonly Dictionary<string, List<SceneObject>> ByFolder = new(StringComparer.Ordinal);
+    }
+}
