@@ -37,7 +37,9 @@ public static class XmlFormat
     public static byte[] SerializeToUtf8<T>(T value)
     {
         using var stream = new MemoryStream();
-        var settings = new XmlWriterSettings { Encoding = Utf8NoBom, Indent = true };
+        // Line breaks inside values are written as character references, so a CR/LF comes back as it went in
+        // (a reader turns literal ones into a single LF).
+        var settings = new XmlWriterSettings { Encoding = Utf8NoBom, Indent = true, NewLineHandling = NewLineHandling.Entitize };
         using (var writer = XmlWriter.Create(stream, settings))
             SerializerFor(typeof(T)).Serialize(writer, value);
         return stream.ToArray();
@@ -103,7 +105,9 @@ public static class XmlFormat
     public static byte[] SaveDocumentToUtf8(XmlDocument document)
     {
         using var stream = new MemoryStream();
-        var settings = new XmlWriterSettings { Encoding = Utf8NoBom, Indent = true };
+        // Line breaks inside values are written as character references, so a CR/LF comes back as it went in
+        // (a reader turns literal ones into a single LF).
+        var settings = new XmlWriterSettings { Encoding = Utf8NoBom, Indent = true, NewLineHandling = NewLineHandling.Entitize };
         using (var writer = XmlWriter.Create(stream, settings))
             document.Save(writer);
         return stream.ToArray();

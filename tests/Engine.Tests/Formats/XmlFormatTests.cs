@@ -64,6 +64,10 @@ public sealed class XmlFormatTests
 
         Assert.True(XmlFormat.TryDeserialize<List<int>>(XmlFormat.SerializeToUtf8(new List<int> { 4, 5 }), out var list));
         Assert.Equal(new[] { 4, 5 }, list);
+
+        var lines = new SaveData { Name = "one\r\ntwo\rthree\nfour" };
+        Assert.True(XmlFormat.TryDeserialize<SaveData>(XmlFormat.Serialize(lines), out var linesBack));
+        Assert.Equal(lines.Name, linesBack!.Name);
     }
 
     private const string ExternalEntity =
