@@ -95,7 +95,7 @@ internal static class AppMain
         log.Info("Settings: " + string.Join(", ", settings.Keys.Select(settings.Describe)));
         log.Info("Data folder: " + folders.DataFolder);
 
-        using var backend = PlatformSetup.CreateBackend(options, settings, log);
+        using var backend = PlatformSetup.CreateBackend(options, settings, log, folders);
         backend.Install(host);
         PlatformSetup.InstallServices(host, backend, options, settings, folders, devices: !context.WithoutDevices);
         context.Configure?.Invoke(host);

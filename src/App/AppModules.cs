@@ -14,6 +14,7 @@ internal static class AppModules
         new SceneModule("Pet viewer", Chatterly.Pet.Viewer.PetViewerScene.Register),
         new SceneModule("Sky demo", Chatterly.Shell.Scenes.SkyDemoScene.Register),
         new SceneModule("Voice lab", Chatterly.Voice.Lab.VoiceLabScene.Register),
+        new SceneModule("Cloud lab", Chatterly.Voice.Lab.CloudLabScene.Register),
         // Games, one line each:
         new Rope.RopeCuttingGame(),
         new Chatterly.Games.Bubble.BubbleGame(),

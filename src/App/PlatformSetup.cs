@@ -23,7 +23,7 @@ internal static class PlatformSetup
     public const int WindowHeight = 960;
 
     /// <summary>The backend the options ask for: the desktop window, or the headless clock with its stand-ins.</summary>
-    public static IPlatformBackend CreateBackend(AppOptions options, AppSettings settings, DebugLog log)
+    public static IPlatformBackend CreateBackend(AppOptions options, AppSettings settings, DebugLog log, AppFolders folders)
     {
         if (options.Headless)
         {
@@ -32,7 +32,10 @@ internal static class PlatformSetup
             headless.Installers.Add(host => AudioEngine.Install(host, new NullAudioOutput()));
             return headless;
         }
-        var window = new DesktopBackend(WindowWidth, WindowHeight, settings.ProductName);
+        var window = new DesktopBackend(WindowWidth, WindowHeight, settings.ProductName)
+        {
+            SizeFile = new Chatterly.Engine.Desktop.Platform.WindowSizeFile(folders.DataFolder, log),
+        };
         window.Installers.Add(host => RaylibInputReader.Install(host));
         window.Installers.Add(host => BackgroundWork.InstallOnWorkers(host));
         window.Installers.Add(host => AudioEngine.Install(host, (IAudioOutput?)RaylibAudioOutput.TryOpen() ?? new NullAudioOutput()));

@@ -3,6 +3,7 @@ using Chatterly.Engine.Desktop.Rendering;
 using Chatterly.Engine.Rendering;
 using Chatterly.Engine.Runtime;
 using Chatterly.Engine.Scenes;
+using Chatterly.Engine.Desktop.Platform;
 using Raylib_cs;
 
 namespace Chatterly.Engine.Desktop;
@@ -35,6 +36,9 @@ public sealed class DesktopBackend : IPlatformBackend
 
     public bool IsHeadless => false;
 
+    /// <summary>Where the window's size is remembered between runs; null keeps none.</summary>
+    public WindowSizeFile? SizeFile { get; init; }
+
     /// <summary>Extra installers run by <see cref="Install"/> after the window opened (input, audio, devices).</summary>
     public List<Action<EngineHost>> Installers { get; } = new();
 
@@ -45,6 +49,7 @@ public sealed class DesktopBackend : IPlatformBackend
     public void Install(EngineHost host)
     {
         _host = host;
+        Native.NativeLogs.Install();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(_width, _height, _title);
@@ -53,6 +58,7 @@ public sealed class DesktopBackend : IPlatformBackend
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the device's Back key, not a close
         Raylib.SetTargetFPS(60);
         Raylib.SetWindowMinSize(90, 160);
+        FitWindow(SizeFile?.Load(), ScreenOrientation.Portrait);
         host.Time.RealTime = _clock;
         _lastFrame = Raylib.GetTime();
 
@@ -72,11 +78,22 @@ public sealed class DesktopBackend : IPlatformBackend
         var wanted = scene.Definition?.Orientation ?? ScreenOrientation.Portrait;
         if (_screen is null || _screen.Orientation == wanted) return;
         _screen.SetOrientation(wanted);
-        // Turn the window with the screen so the picture stays large.
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        bool landscapeWindow = w > h;
-        if (landscapeWindow != (wanted == ScreenOrientation.Landscape)) Raylib.SetWindowSize(h, w);
+        // Turn the window with the screen so the picture stays large, and fit it to the monitor again.
+        FitWindow((Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), wanted);
         UpdateScale();
+    }
+
+    /// <summary>Sizes the window for <paramref name="orientation"/> (the remembered size when it fits) and centres it on its monitor.</summary>
+    private void FitWindow((int Width, int Height)? remembered, ScreenOrientation orientation)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        if (mw <= 0 || mh <= 0) return;
+        var (w, h) = WindowFit.Choose(remembered, mw, mh, orientation);
+        if (w == Raylib.GetScreenWidth() && h == Raylib.GetScreenHeight()) return;
+        Raylib.SetWindowSize(w, h);
+        var origin = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + (mh - h) / 2);
     }
 
     public bool BeginFrame(out double unscaledDelta)
@@ -108,12 +125,17 @@ public sealed class DesktopBackend : IPlatformBackend
     internal Rectangle Letterbox()
     {
         if (_screen is null) return default;
-        float ww = Raylib.GetScreenWidth(), wh = Raylib.GetScreenHeight();
-        float sw = _screen.LogicalWidth, sh = _screen.LogicalHeight;
-        float scale = MathF.Min(ww / sw, wh / sh);
-        if (!(scale > 0f)) return default;
-        float w = sw * scale, h = sh * scale;
-        return new Rectangle((ww - w) * 0.5f, (wh - h) * 0.5f, w, h);
+        var box = Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _screen.LogicalWidth, _screen.LogicalHeight);
+        return new Rectangle(box.X, box.Y, box.Width, box.Height);
+    }
+
+    /// <summary>The largest rectangle of the logical screen's shape centred in a window (top-left origin, window pixels).</summary>
+    public static Maths.Rect Letterbox(float windowWidth, float windowHeight, float logicalWidth, float logicalHeight)
+    {
+        float scale = MathF.Min(windowWidth / logicalWidth, windowHeight / logicalHeight);
+        if (!(scale > 0f) || !float.IsFinite(scale)) return default;
+        float w = logicalWidth * scale, h = logicalHeight * scale;
+        return new Maths.Rect((windowWidth - w) * 0.5f, (windowHeight - h) * 0.5f, w, h);
     }
 
     public void EndFrame()
@@ -133,6 +155,7 @@ public sealed class DesktopBackend : IPlatformBackend
     public void Dispose()
     {
         if (_host is not null) _host.Scenes.SceneLoaded -= OnSceneLoaded;
+        if (_open && !Raylib.IsWindowMinimized()) SizeFile?.Save(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _renderer?.Dispose();
         _renderer = null;
         if (_open) Raylib.CloseWindow();

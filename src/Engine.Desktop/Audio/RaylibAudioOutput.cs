@@ -31,10 +31,11 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     {
         try
         {
+            Native.NativeLogs.Install();
             Raylib.InitAudioDevice();
             if (!Raylib.IsAudioDeviceReady())
             {
-                Diagnostics.Log.Warning("No sound device; sound is mixed but not heard");
+                Diagnostics.Log.Info("No sound device: running silent");
                 return null;
             }
             return new RaylibAudioOutput(rate);

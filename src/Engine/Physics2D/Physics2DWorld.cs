@@ -195,8 +195,9 @@ public sealed partial class Physics2DWorld : IFrameSystem
 
     private void RemoveFixtures(Collider2D c)
     {
+        // A body already taken out of the world (its rigidbody went first) has lost its fixtures with it.
         foreach (var f in c.Fixtures)
-            if (f.Body is { } b) b.Remove(f);
+            if (f.Body is { World: not null } b) b.Remove(f);
         c.Fixtures.Clear();
         if (c.Owner is { } o) o.MassDirty = true;
     }

@@ -135,26 +135,51 @@ public sealed class DeviceOverlay : IOverlayLayer, IInputFilter
         }
     }
 
+    private static readonly Color Backdrop = new(0.1f, 0.1f, 0.25f, 0.7f);
+    private static readonly Color CardColour = new(1f, 0.98f, 0.94f, 1f);
+    private static readonly Color Header = new(0.38f, 0.62f, 0.98f, 1f);
+    private static readonly Color Ink = new(0.16f, 0.15f, 0.28f, 1f);
+    private static readonly Color Soft = new(0.42f, 0.4f, 0.52f, 1f);
+
+    /// <summary>True draws the developer keys (F, S, X) on the video card.</summary>
+    public bool ShowKeyHints { get; set; }
+
+    /// <summary>
+    /// A friendly placeholder where the phone shows its advert: a rounded card with "Advert" (or "Video advert" and
+    /// its countdown) centred, and the close control where the real interstitial has one.
+    /// </summary>
     private void DrawCard(IPainter2D p, AdCard card, float width, float height)
     {
-        p.FillRect(new Rect(0f, 0f, width, height), new Color(0f, 0f, 0f, 0.85f));
-        var inner = new Rect(width * 0.1f, height * 0.2f, width * 0.8f, height * 0.6f);
-        p.FillRoundedRect(inner, 24f, new Color(0.25f, 0.55f, 0.9f, 1f));
-        float size = Math.Max(18f, height * 0.04f);
-        var white = new Color(1f, 1f, 1f, 1f);
+        p.FillRect(new Rect(0f, 0f, width, height), Backdrop);
+        var inner = new Rect(width * 0.1f, height * 0.22f, width * 0.8f, height * 0.56f);
+        float radius = Math.Min(inner.Width, inner.Height) * 0.08f;
+        p.FillRoundedRect(inner, radius, CardColour);
+        var header = new Rect(inner.X, inner.Y + inner.Height * 0.78f, inner.Width, inner.Height * 0.22f);
+        p.FillRoundedRect(header, radius, Header);
+        p.FillRect(new Rect(header.X, header.Y, header.Width, radius), Header);
+        float size = Math.Max(18f, height * 0.045f);
+        var centre = new Vector2(inner.X + inner.Width / 2f, inner.Y + inner.Height / 2f);
         if (card.Kind == AdCardKind.Interstitial)
         {
-            p.DrawText("Advert", new Vector2(inner.X + 24f, inner.Y + inner.Height / 2f), size, white);
+            Centred(p, "Advert", centre, size * 1.4f, Ink);
             var close = CloseButton(width, height);
-            p.FillCircle(new Vector2(close.X + close.Width / 2f, close.Y + close.Height / 2f), close.Width / 2f, white);
-            p.DrawLine(new Vector2(close.X + 8f, close.Y + 8f), new Vector2(close.X + close.Width - 8f, close.Y + close.Height - 8f), 3f, new Color(0f, 0f, 0f, 1f));
-            p.DrawLine(new Vector2(close.X + 8f, close.Y + close.Height - 8f), new Vector2(close.X + close.Width - 8f, close.Y + 8f), 3f, new Color(0f, 0f, 0f, 1f));
+            var c = new Vector2(close.X + close.Width / 2f, close.Y + close.Height / 2f);
+            p.FillCircle(c, close.Width / 2f, CardColour);
+            float k = close.Width * 0.22f;
+            p.DrawLine(c - new Vector2(k, k), c + new Vector2(k, k), 4f, Ink);
+            p.DrawLine(c + new Vector2(-k, k), c + new Vector2(k, -k), 4f, Ink);
         }
         else
         {
-            p.DrawText("Video advert", new Vector2(inner.X + 24f, inner.Y + inner.Height * 0.6f), size, white);
-            p.DrawText(card.CountdownText(Now), new Vector2(inner.X + inner.Width / 2f, inner.Y + inner.Height * 0.35f), size * 2f, white);
-            p.DrawText("F finish  S skip  X fail", new Vector2(inner.X + 24f, inner.Y + 24f), size * 0.6f, white);
+            Centred(p, "Video advert", centre + new Vector2(0f, inner.Height * 0.14f), size * 1.2f, Ink);
+            Centred(p, card.CountdownText(Now), centre - new Vector2(0f, inner.Height * 0.12f), size * 2f, Header);
+            if (ShowKeyHints) Centred(p, "F finish  S skip  X fail", new Vector2(centre.X, inner.Y + inner.Height * 0.1f), size * 0.6f, Soft);
         }
+    }
+
+    private static void Centred(IPainter2D p, string text, Vector2 centre, float size, Color colour)
+    {
+        var m = p.MeasureText(text, size);
+        p.DrawText(text, centre - m / 2f, size, colour);
     }
 }

@@ -51,10 +51,11 @@ public static class DeviceServicesInstaller
             else host.Log.Warning("Unknown ads setting '" + mode + "'; using " + ads.Mode.ToString().ToLowerInvariant());
         }
         StandInAds.Install(host, ads);
-        DeviceOverlay.Of(host);
+        DeviceOverlay.Of(host).ShowKeyHints = string.Equals(setting("adHints"), "true", StringComparison.OrdinalIgnoreCase);
 
         host.Services.Register<IShareSheet>(new FolderShareSheet(host, dataFolder));
-        host.Services.Register<INotifications>(new StoredNotifications(host, dataFolder, null, headless ? null : backends.Notifier));
+        // Reminders are planned by the run's clock (--clock moves them too), the machine's when none is installed.
+        host.Services.Register<INotifications>(new StoredNotifications(host, dataFolder, () => RunUtcNow(host), headless ? null : backends.Notifier));
         host.Services.Register<IPermissions>(new StandInPermissions(host));
         string store = setting("store-url") ?? DefaultStorePattern;
         host.Services.Register(headless || backends.UrlOpener is null ? new LogOnlyUrlOpener(host, store) : backends.UrlOpener(host));
@@ -64,4 +65,9 @@ public static class DeviceServicesInstaller
         host.Services.Register(new KeepAwake());
         host.Services.Register<IScreenRecorder>(headless || backends.ScreenRecorder is null ? new UnavailableScreenRecorder(host) : backends.ScreenRecorder(host, dataFolder));
     }
+
+    private static DateTime RunUtcNow(EngineHost host)
+        => host.Services.Get<ILocalClock>() is { } clock
+            ? DateTime.UnixEpoch.AddMilliseconds(clock.UtcMilliseconds)
+            : DateTime.UtcNow; // allowed: the fallback of a run without its clock
 }

@@ -20,6 +20,9 @@ public static class SettingKeys
     /// <summary>True makes the network look unreachable to the app.</summary>
     public const string Offline = "devices.offline";
 
+    /// <summary>True shows the stand-in adverts' developer keys on their cards.</summary>
+    public const string AdHints = "devices.adHints";
+
     /// <summary>Store page pattern for package links ("{0}" is the package id); empty refuses them.</summary>
     public const string StoreUrl = "services.storeUrl";
 
@@ -29,6 +32,7 @@ public static class SettingKeys
         ["ads"] = AdMode,
         ["microphone"] = Microphone,
         ["offline"] = Offline,
+        ["adHints"] = AdHints,
         ["recognizer"] = Recognizer,
         ["store-url"] = StoreUrl,
     };

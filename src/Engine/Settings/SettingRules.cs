@@ -43,6 +43,7 @@ public static class SettingRules
         [SettingKeys.AdMode] = new(SettingKind.Text, "auto") { Choices = ["auto", "ready", "none", "fail", "skip"] },
         [SettingKeys.Microphone] = new(SettingKind.Text, "none") { Choices = ["none", "device"], OpenPrefix = "file:" },
         [SettingKeys.Offline] = new(SettingKind.Boolean, "false"),
+        [SettingKeys.AdHints] = new(SettingKind.Boolean, "false"),
         ["devices.clipboard"] = new(SettingKind.Boolean, "false"),
         ["edition.childDirected"] = new(SettingKind.Boolean, "true"),
         ["edition.adsEnabled"] = new(SettingKind.Boolean, "true"),

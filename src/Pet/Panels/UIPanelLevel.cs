@@ -40,7 +40,7 @@ public sealed class UIPanelLevel : Component
         is_on = false;
     }
 
-    protected override void OnStart() => SetName(PlayerPrefsKey.GetGamePetNameData());
+    protected override void OnStart() => SetName(PlayerPrefsKey.GetTypedPetName());
 
     public static void Show() => instance?._Show();
     public static void Hide() => instance?._Hide();
@@ -52,7 +52,7 @@ public sealed class UIPanelLevel : Component
         if (_game_obj is null || !_game_obj || is_on) return;
         SlideIn();
         _game_obj.SetActive(true);
-        SetName(PlayerPrefsKey.GetGamePetNameData());
+        SetName(PlayerPrefsKey.GetTypedPetName());
         is_on = true;
     }
 

@@ -48,7 +48,7 @@ public sealed class UIPanelLoadName : Component
     public void _Show()
     {
         if (_game_obj is null || !_game_obj) return;
-        if (input_text is not null && input_text) input_text.SetTextWithoutNotify(PlayerPrefsKey.GetGamePetNameData());
+        if (input_text is not null && input_text) input_text.SetTextWithoutNotify(PlayerPrefsKey.GetTypedPetName());
         _game_obj.SetActive(true);
         is_on = true;
     }

@@ -27,6 +27,8 @@ public static class PetHomeScenes
 
     public static void Register(SceneCatalogue catalogue)
     {
+        // The games hub and the start screen show this kit's pet, idling and answering taps.
+        Chatterly.Shell.Hub.HubPet.Maker = Hud.ShellPet.Place;
         catalogue.Replace(new SceneDefinition(SceneNames.GameScene, BuildGameScene));
         catalogue.Replace(new SceneDefinition(SceneNames.SceneKitchen, s => BuildRoomScene(s, Room.Kitchenroom)));
         catalogue.Replace(new SceneDefinition(SceneNames.SceneLivingRoom, s => BuildRoomScene(s, Room.LivingRoom)));

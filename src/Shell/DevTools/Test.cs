@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text;
 using Chatterly.Engine.Formats;
 using Chatterly.Engine.Objects;
@@ -84,11 +83,7 @@ public sealed class Test : Component
     }
 
     /// <summary>Lower-case hexadecimal MD5 of id, raw text, decimal salt and key, joined.</summary>
-    public static string Sign(string appId, string text, int salt, string key)
-    {
-        var bytes = Encoding.UTF8.GetBytes(appId + text + salt.ToString(CultureInfo.InvariantCulture) + key);
-        return Convert.ToHexStringLower(MD5.HashData(bytes));
-    }
+    public static string Sign(string appId, string text, int salt, string key) => Core.TranslationSignature.Sign(appId, text, salt, key);
 }
 
 /// <summary>The developer tools a build offers; the translation check only in debug builds.</summary>

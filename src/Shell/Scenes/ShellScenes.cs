@@ -80,26 +80,33 @@ public static class ShellScenes
         start.AddComponent<AnalyticsManager>();
         new SceneObject("MobileAdsManager").AddComponent<MobileAdsManager>();
 
+        // The build's pet idles on a patch of grass under the title.
+        StartStage(scene.Host);
         var canvas = Widgets.Canvas();
-        Widgets.Gradient(canvas, Sky, Blossom);
         Widgets.Text(canvas, "Title", Core.ShellSettings.ProductName is { Length: > 0 } n ? n : "Chatterly", Anchors.TopCentre,
-            new Vector2(0f, -260f), new Vector2(680f, 140f), 80f, ShellUi.Ink);
-        PetSilhouette(canvas, new Vector2(0f, -60f));
+            new Vector2(0f, -200f), new Vector2(680f, 140f), 80f, ShellUi.Ink);
     }
 
-    /// <summary>A friendly pet shape drawn with rounded panels: body, head, ears and eyes.</summary>
-    private static void PetSilhouette(SceneObject canvas, Vector2 centre)
+    /// <summary>The start screen's stage: a camera on the pet from the front, a soft sun and a round of grass.</summary>
+    private static void StartStage(Chatterly.Engine.Runtime.EngineHost host)
     {
-        var shade = new Color(0.42f, 0.3f, 0.62f, 0.9f);
-        var pet = new SceneObject("Pet", canvas);
-        pet.AddComponent<RectTransform>().Place(Anchors.Centre, centre, new Vector2(420f, 460f));
-        Widgets.Panel(pet, "EarLeft", Anchors.Centre, new Vector2(-105f, 170f), new Vector2(90f, 150f), shade, 45f);
-        Widgets.Panel(pet, "EarRight", Anchors.Centre, new Vector2(105f, 170f), new Vector2(90f, 150f), shade, 45f);
-        Widgets.Panel(pet, "Body", Anchors.Centre, new Vector2(0f, -120f), new Vector2(300f, 240f), shade, 120f);
-        Widgets.Panel(pet, "Head", Anchors.Centre, new Vector2(0f, 70f), new Vector2(260f, 230f), shade, 115f);
-        Widgets.Panel(pet, "EyeLeft", Anchors.Centre, new Vector2(-50f, 90f), new Vector2(36f, 44f), Color.White, 18f);
-        Widgets.Panel(pet, "EyeRight", Anchors.Centre, new Vector2(50f, 90f), new Vector2(36f, 44f), Color.White, 18f);
-        Widgets.Panel(pet, "Nose", Anchors.Centre, new Vector2(0f, 40f), new Vector2(40f, 28f), new Color(1f, 0.6f, 0.7f), 14f);
+        PetFigures.EnsureRegistered(host);
+        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        cameraObject.Transform.Position = new Vector3(0f, 1.4f, -3.6f);
+        cameraObject.Transform.LookAt(new Vector3(0f, 0.95f, 0f));
+        cameraObject.AddComponent<Camera>(c =>
+        {
+            c.ClearFlags = CameraClear.SolidColor;
+            c.BackgroundColor = Color.Lerp(Sky, Blossom, 0.35f);
+        });
+        var sun = new SceneObject("Light");
+        sun.Transform.LocalRotation = Chatterly.Engine.Maths.QuaternionUtil.Euler(45f, -25f, 0f);
+        sun.AddComponent<Light>();
+        var grass = new SceneObject("Grass");
+        grass.Transform.Position = new Vector3(0f, -0.08f, 0f);
+        grass.Transform.LocalScale = new Vector3(2.2f, 0.08f, 2.2f);
+        MeshRenderer.AddTo(grass, PrimitiveShape.Cylinder, new Material(ShaderKind.Lit, new Color(0.55f, 0.85f, 0.4f), "Grass"));
+        new SceneObject("Player").AddComponent<LoadPlayer>();
     }
 
     private static Image LoadingBarArt(SceneObject canvas, bool landscape)

@@ -137,6 +137,9 @@ public static partial class PlayerPrefsKey
     public static void SetGameExitTimeData(string text) => Prefs.SetString(GameExitTime, text);
 
     public static string GetGamePetNameData() => Prefs.GetString(GamePetName, "Pet Name");
+
+    /// <summary>The name as the child typed it: empty until one is stored, so a name field shows its "Pet Name" hint instead.</summary>
+    public static string GetTypedPetName() => Prefs.HasKey(GamePetName) ? Prefs.GetString(GamePetName, "") : "";
     public static void SetGamePetNameData(string name) => Prefs.SetString(GamePetName, name);
 
     public static bool GetGameGuideIsUse() => Prefs.GetInt(GameGuideIsUse, 0) != 0;

@@ -32,10 +32,13 @@ public static class VoiceHooks
         _hub = null;
         _englishMic = null;
         Speech.TextToSpeech.ResetStatics();
+        Cloud.BaiduSTT.ResetStatics();
+        Cloud.BaiduTranslateUtile.ResetStatics();
+        Cloud.WikiLoader.ResetStatics();
     }
 
 #pragma warning disable CA2255 // the statics must be registered before any test host resets them
     [ModuleInitializer]
 #pragma warning restore CA2255
-    internal static void RegisterReset() => StaticResets.Register("Voice.VoiceHooks", Reset, typeof(VoiceHooks), typeof(Speech.TextToSpeech));
+    internal static void RegisterReset() => StaticResets.Register("Voice.VoiceHooks", Reset, typeof(VoiceHooks), typeof(Speech.TextToSpeech), typeof(Cloud.BaiduSTT), typeof(Cloud.BaiduTranslateUtile), typeof(Cloud.WikiLoader));
 }

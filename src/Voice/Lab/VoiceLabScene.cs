@@ -41,18 +41,18 @@ public static class VoiceLabScene
         var badge = Widgets.Panel(listen, "MicBadge", Anchors.TopLeft, new Vector2(30f, -30f), new Vector2(140f, 140f), Coral, 70f);
         badge.RaycastTarget = false;
         Widgets.Picture(badge.Object, "Icon", Anchors.Centre, Vector2.Zero, new Vector2(88f, 88f), Widgets.IconSprite(badge.Object, IconKind.Microphone));
-        var status = LeftText(listen, "Status", "Status: waiting", new Vector2(200f, -30f), new Vector2(450f, 64f), 32f);
-        var result = LeftText(listen, "Result", "Result: ", new Vector2(200f, -100f), new Vector2(450f, 110f), 36f);
+        var status = LabWidgets.LeftText(listen, "Status", "Status: waiting", new Vector2(200f, -30f), new Vector2(450f, 64f), 32f);
+        var result = LabWidgets.LeftText(listen, "Result", "Result: ", new Vector2(200f, -100f), new Vector2(450f, 110f), 36f);
         result.FontName = FontLibrary.BoldName;
-        LeftText(listen, "Phrases", "Try: " + string.Join(" · ", VoiceLabEcho.Phrases), new Vector2(30f, -200f), new Vector2(620f, 76f), 25f);
+        LabWidgets.LeftText(listen, "Phrases", "Try: " + string.Join(" · ", VoiceLabEcho.Phrases), new Vector2(30f, -200f), new Vector2(620f, 76f), 25f);
 
         // Speaking card.
         var speak = Widgets.Panel(canvas, "SpeakCard", Anchors.TopCentre, new Vector2(0f, -540f), new Vector2(680f, 392f), Mint, 40f).Object;
-        var sentence = SentenceField(speak);
+        var sentence = LabWidgets.Field(speak, "Sentence", DefaultSentence, new Vector2(26f, -26f), new Vector2(440f, 90f), 30f, 80);
         Widgets.Button(speak, "Speak", "Speak", Anchors.TopRight, new Vector2(-26f, -26f), new Vector2(180f, 90f), Sky, screen.Speak, fontSize: 36f);
-        var pitchLabel = LeftText(speak, "PitchLabel", "", new Vector2(30f, -140f), new Vector2(200f, 60f), 32f);
+        var pitchLabel = LabWidgets.LeftText(speak, "PitchLabel", "", new Vector2(30f, -140f), new Vector2(200f, 60f), 32f);
         var pitch = SliderRow(speak, "Pitch", new Vector2(240f, -148f));
-        var rateLabel = LeftText(speak, "RateLabel", "", new Vector2(30f, -222f), new Vector2(200f, 60f), 32f);
+        var rateLabel = LabWidgets.LeftText(speak, "RateLabel", "", new Vector2(30f, -222f), new Vector2(200f, 60f), 32f);
         var rate = SliderRow(speak, "Rate", new Vector2(240f, -230f));
         var localeButton = Widgets.Button(speak, "Locale", "Voice: US", Anchors.TopLeft, new Vector2(30f, -306f), new Vector2(620f, 80f), Grape, screen.OpenLocales, fontSize: 34f);
 
@@ -71,28 +71,6 @@ public static class VoiceLabScene
         screen.Wire(parts, echo, badge.RectTransform, sentence, pitch, pitchLabel, rate, rateLabel, localeButton.Object.GetComponentInChildren<Label>()!, textList, picker);
     }
 
-    private static Label LeftText(SceneObject parent, string name, string text, Vector2 position, Vector2 size, float font)
-    {
-        var l = Widgets.Text(parent, name, text, Anchors.TopLeft, position, size, font);
-        l.Alignment = HorizontalAlign.Left;
-        return l;
-    }
-
-    private static InputField SentenceField(SceneObject parent)
-    {
-        var box = Widgets.Panel(parent, "Sentence", Anchors.TopLeft, new Vector2(26f, -26f), new Vector2(440f, 90f), Color.White, 30f);
-        var text = Widgets.Text(box.Object, "Text", DefaultSentence, Anchors.MiddleLeft, new Vector2(20f, 0f), new Vector2(400f, 80f), 30f);
-        text.Alignment = HorizontalAlign.Left;
-        text.Wrap = false;
-        return box.Object.AddComponent<InputField>(f =>
-        {
-            f.TargetGraphic = box;
-            f.TextLabel = text;
-            f.CharacterLimit = 80;
-            f.SetTextWithoutNotify(DefaultSentence);
-        });
-    }
-
     /// <summary>A slider from 0.1 to 2 with a rounded track, fill and handle.</summary>
     private static Slider SliderRow(SceneObject parent, string name, Vector2 position)
     {
@@ -104,6 +82,7 @@ public static class VoiceLabScene
         var handleArea = Widgets.Stretch(track.Object, "HandleArea");
         var handle = Widgets.Panel(handleArea, "Handle", Anchors.Centre, Vector2.Zero, new Vector2(64f, 64f), new Color(0.3f, 0.65f, 0.4f), 32f);
         handle.RaycastTarget = false;
+        track.Object.AddComponent<UiTapClick>();
         return track.Object.AddComponent<Slider>(s =>
         {
             s.TargetGraphic = track;

@@ -42,6 +42,7 @@ public static class SpeechSet
         var placeholder = Widgets.Text(o, "Placeholder", FieldPlaceholder, Anchors.MiddleLeft, new Vector2(32f, 0f), new Vector2(490f, 80f), 34f,
             new Color(0.45f, 0.43f, 0.55f));
         placeholder.Alignment = Engine.Text.HorizontalAlign.Left;
+        o.AddComponent<UiTapClick>();
         var input = o.AddComponent<InputField>(f =>
         {
             f.TargetGraphic = box;

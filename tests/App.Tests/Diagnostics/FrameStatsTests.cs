@@ -37,9 +37,11 @@ public sealed class FrameStatsTests
     public void A_run_of_millions_of_frames_holds_no_more_memory_than_a_short_one()
     {
         var histogram = new FrameTimeHistogram();
+        // A first pass lets the runtime finish compiling the loop, which can itself allocate on this thread.
+        for (int i = 0; i < 200_000; i++) histogram.Add(i % 97 * 0.01);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 3_000_000; i++) histogram.Add(i % 97 * 0.01);
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
-        Assert.Equal(3_000_000, histogram.Count);
+        Assert.Equal(3_200_000, histogram.Count);
     }
 }

@@ -204,7 +204,8 @@ public sealed class NamingPanelTests : HomeFixture
         Assert.Equal(shown, UIPanelLoadName.is_on);
         Assert.Equal(firstLoad, Prefs.GetInt("FirstLoadName", 0));
         Assert.Equal(nameLoaded, Prefs.GetInt("TheNameIsLoad", 0));
-        if (shown) Assert.Equal("Pet Name", panel.input_text!.Text);
+        // "Pet Name" is the field's grey hint, not text a child's typing would add to.
+        if (shown) Assert.Equal("", panel.input_text!.Text);
     }
 
     [Theory]

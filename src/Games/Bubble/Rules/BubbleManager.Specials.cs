@@ -40,10 +40,15 @@ public sealed partial class BubbleManager
         if (b.IsAlive) b.Object.Destroy();
     }
 
-    /// <summary>The top-row flight of game type 2 to the target display.</summary>
+    /// <summary>The top-row flight of game type 2: a copy of the marker flies to the target display and goes.</summary>
     public IEnumerator showAfterRemove(Vector3 position, float time)
     {
-        yield break;
+        yield return Engine.Routines.Wait.Seconds(time);
+        if (SavaAnimation_dogbone2 is null || Host.Instantiate(SavaAnimation_dogbone2, position, Quaternion.Identity) is not { } flight) yield break;
+        flight.SetActive(true);
+        var target = SavaAnimationEndPos?.Transform.Position ?? new Vector3(190f, 380f, 0f);
+        Engine.Tweens.Animate.Move(flight.Transform, new Vector3(target.X, target.Y, 0f), 1.5f).SetEase(Engine.Tweens.Ease.InOutSine).OnComplete(() => BallComeplete(flight));
+        Engine.Tweens.Animate.Scale(flight.Transform, new Vector3(0.6f, 0.6f, 1f), 1.5f).SetEase(Engine.Tweens.Ease.InOutSine);
     }
 
     /// <summary>The target counters of the game type see every removal list first.</summary>

@@ -10,8 +10,6 @@ using Chatterly.Games.Bubble.Board;
 using Chatterly.Games.Bubble.Level;
 using Chatterly.Games.Bubble.Rules;
 using Chatterly.Games.Bubble.Shot;
-using Chatterly.Shell;
-using Chatterly.Shell.Hub;
 
 namespace Chatterly.Games.Bubble.UI;
 
@@ -70,15 +68,13 @@ public static class BubbleScene
 
         Wall("WallLeft", -WallX - 10f);
         Wall("WallRight", WallX + 10f);
-        var pots = PotRow();
+        var pots = PotRow(art);
 
         var ui = UiRoot.Create("UI Root");
         var hud = ShooterParts.PlayButtons(ui.Object);
         var panel = Widgets.Rect(ui.Object, "PanelMain", Anchors.TopCentre, new Vector2(0f, -4f), new Vector2(480f, 84f));
         Widgets.Panel(panel, "Band", Anchors.Centre, Vector2.Zero, new Vector2(468f, 78f), new Color(1f, 1f, 1f, 0.85f), 30f).RaycastTarget = false;
-        var back = Widgets.RoundButton(panel, "Back", Anchors.MiddleLeft, new Vector2(44f, 0f), 64f, Widgets.BackColour, IconKind.BackArrow, () => { });
-        var leave = back.Object.AddComponent<ButtonLoadScene>(b => b.sceneToLoad = SceneNames.SmallGamesScene);
-        back.AddClickHandler(leave.LoadScene);
+        var pause = Widgets.RoundButton(panel, "Pause", Anchors.MiddleLeft, new Vector2(44f, 0f), 64f, Widgets.BackColour, IconKind.Pause, () => { });
         Widgets.Text(panel, "ScoreTitle", "Score", Anchors.Centre, new Vector2(-92f, 16f), new Vector2(130f, 26f), 20f);
         var score = Widgets.Text(panel, "levelScore", "0", Anchors.Centre, new Vector2(-92f, -12f), new Vector2(150f, 40f), 34f, new Color(0.62f, 0.12f, 0.28f));
         Widgets.Text(panel, "ShotsTitle", "Shots", Anchors.Centre, new Vector2(50f, 16f), new Vector2(110f, 26f), 20f);
@@ -98,6 +94,8 @@ public static class BubbleScene
             m.ball = BubbleTemplates.Ball(host);
             m.thePrefab = BubbleTemplates.Square(host);
             m.SavaAnimation_dogbone = BubbleTemplates.Marker(host);
+            m.SavaAnimation_dogbone2 = BubbleTemplates.Marker(host);
+            m.SavaAnimationEndPos = Marker("SavaAnimationEndPos", new Vector3(180f, 384f, 0f));
             m.ball_parent = ballParent;
             m._Meshes = meshes;
             m.shoot_point = shootPoint;
@@ -125,8 +123,32 @@ public static class BubbleScene
             (m.effect25, m.effect26, m.effect27, m.effect28, m.effect29, m.effect30, m.effect31) = (effects[24], effects[25], effects[26], effects[27], effects[28], effects[29], effects[30]);
         });
         controller.AddComponent<LevelKeys>();
-        hud.Wire(controller.GetComponent<BubbleManager>()!);
-        controller.AddComponent<Back>();
+        var manager = controller.GetComponent<BubbleManager>()!;
+        var layer = BubblePanels.Build(ui.Object, manager, hud.Bar, hud.Swap.Object);
+        hud.Wire(layer);
+        pause.AddClickHandler(layer.gamepause);
+        EndMarkers(manager);
+    }
+
+    /// <summary>The end sequence's places: four firework spots, the two ends of the firework chain, the white flash and the barrel.</summary>
+    private static void EndMarkers(BubbleManager m)
+    {
+        (Vector3 At, string Name)[] spots =
+        [
+            (new(-150f, 250f, 0f), "FireWork1"), (new(150f, 250f, 0f), "FireWork2"), (new(-120f, 60f, 0f), "FireWork3"), (new(120f, 60f, 0f), "FireWork4"),
+            (new(-240f, 300f, 0f), "FireworkChani"), (new(240f, 300f, 0f), "FireworkChani2"),
+        ];
+        foreach (var (at, name) in spots) Marker(name, at);
+        var host = m.Object.Host;
+        var flash = SceneObject.CreateTemplate("winWhite", host);
+        flash.AddComponent<SpriteRenderer>(r =>
+        {
+            r.Sprite = BubbleArt.Of(host).Custom("white-flash", 8, 8, 8f / 1200f, _ => new Color(1f, 1f, 1f, 0.7f));
+            r.SortingOrder = 20;
+        });
+        flash.AddComponent<Widen>(w => { w.From = 1f; w.To = 1f; w.Seconds = 0.3f; });
+        m.winWhitePrefab = flash;
+        m.ShootPort = host.Find.ByName("ShootPort");
     }
 
     private static void AssignPictures(BubbleManager m, BubbleArt art)
@@ -213,21 +235,54 @@ public static class BubbleScene
         w.AddComponent<BoxCollider2D>(b => b.Size = new Vector2(20f, 1200f));
     }
 
-    /// <summary>The five rims (solid posts) then the five pot catchers along the bottom; shapes only.</summary>
-    private static Collider2D[] PotRow()
+    /// <summary>Scores of the five pots, left to right; every rim scores 100 (for monsters).</summary>
+    public static readonly int[] PotScores = [200, 100, 50, 100, 200];
+
+    /// <summary>The five pots (pen1..pen5, baskets whose floors catch) then the five rims (trigPen1..trigPen5, thin posts).</summary>
+    private static Collider2D[] PotRow(BubbleArt art)
     {
+        var host = EngineHost.Current!;
         var row = new SceneObject("PotRow");
         var result = new Collider2D[10];
-        float y = (PotTop + PotBottom) / 2f;
+        var pop = PotParts.ScorePop(host);
+        var splash = PotParts.Splash(host);
+        var puff = PotParts.Puff(host);
+        var (pen, click, chime) = (BubbleSounds.Get("collider_pen"), BubbleSounds.Get("rim"), BubbleSounds.Get("moveToPoint"));
         for (int i = 0; i < 5; i++)
         {
-            float left = -WallX + 96f * i;
-            var rim = new SceneObject("pen" + (i + 1), row);
-            rim.Transform.Position = new Vector3(left + (i == 0 ? 4f : 0f), y, 0f);
-            result[i] = rim.AddComponent<BoxCollider2D>(b => b.Size = new Vector2(8f, PotTop - PotBottom));
-            var pot = new SceneObject("trigPen" + (i + 1), row);
-            pot.Transform.Position = new Vector3(left + 48f, PotBottom - 6f, 0f);
-            result[5 + i] = pot.AddComponent<BoxCollider2D>(b => b.Size = new Vector2(88f, 12f));
+            float centre = -WallX + 48f + 96f * i;
+            var pot = new SceneObject("pen" + (i + 1), row);
+            pot.Transform.Position = new Vector3(centre, PotBottom + 4f, 0f);
+            result[i] = pot.AddComponent<BoxCollider2D>(b => b.Size = new Vector2(90f, 10f));
+            int score = PotScores[i];
+            var point = new SceneObject("Point", pot);
+            point.Transform.LocalPosition = new Vector3(0f, 20f, 0f);
+            pot.AddComponent<Pot>(p =>
+            {
+                p.score = score;
+                p.position = point;
+                p.ScorePopPerfab = pop;
+                p.ballFallEffect = splash;
+                p.monsterPoint = puff;
+                (p.collider_pen, p.moveToPoint) = (pen, chime);
+            });
+            PotParts.Basket(pot, art, i, score);
+            float x = -WallX + 96f * (i + 1);
+            var rim = new SceneObject("trigPen" + (i + 1), row);
+            rim.Transform.Position = new Vector3(Math.Min(x, WallX - 4f), (PotTop + PotBottom) / 2f, 0f);
+            // A pointed top, so nothing comes to rest balanced on a rim.
+            float half = (PotTop - PotBottom + 10f) / 2f;
+            result[5 + i] = rim.AddComponent<PolygonCollider2D>(c => { c.Points = [new(-4f, -half), new(4f, -half), new(4f, half - 10f), new(0f, half), new(-4f, half - 10f)]; c.Friction = 0f; });
+            var rimPoint = new SceneObject("Point", rim);
+            rimPoint.Transform.LocalPosition = new Vector3(0f, 30f, 0f);
+            rim.AddComponent<TrigerPen>(t =>
+            {
+                t.score = 100;
+                t.position = rimPoint;
+                t.monsterPoint = puff;
+                (t.collider_pen, t.moveToPoint) = (click, chime);
+            });
+            if (x < WallX) PotParts.Post(rim, art);
         }
         return result;
     }

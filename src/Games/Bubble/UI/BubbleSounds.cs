@@ -50,6 +50,18 @@ public static class BubbleSounds
         "clip_win" => Chord([1047f, 1319f, 1568f, 2093f], 0.6f),
         "clip_faild" => Synth.Sweep(500f, 220f, 0.45f, new Envelope(0.02f, 0.4f, 0.2f, 0.05f), Waveform.Triangle, 0.5f),
         "gamebgclip1" => Music(),
+        "collider_pen" => Synth.Sweep(300f, 120f, 0.12f, Short, Waveform.Sine, 0.6f),
+        "rim" => Synth.Click(41, 0.015f, 0.5f),
+        "moveToPoint" => Chord([1568f, 2093f], 0.25f),
+        "savedog" => Chirp(9),
+        "daojishi" => Synth.Tone(1760f, 0.06f, Short, Waveform.Square, 0.3f),
+        "timeover" => Synth.Sweep(880f, 330f, 0.5f, new Envelope(0.01f, 0.45f, 0.2f, 0.05f), Waveform.Triangle, 0.5f),
+        "dropMonster" => Synth.Sweep(700f, 200f, 0.4f, new Envelope(0.01f, 0.35f, 0.2f, 0.05f), Waveform.Triangle, 0.55f),
+        "win" => Chord([1047f, 1319f, 1568f, 2093f], 0.5f),
+        "faild" => Synth.Sweep(440f, 196f, 0.6f, new Envelope(0.02f, 0.5f, 0.2f, 0.08f), Waveform.Sine, 0.5f),
+        "winhecai" => Claps(),
+        "winflower" => Synth.FilteredNoise(0.35f, 2000f, 400f, new Envelope(0.005f, 0.3f, 0.1f, 0.05f), 21, 0.5f),
+        "win_end_bg" => Fanfare(),
         _ => null,
     };
 
@@ -79,6 +91,29 @@ public static class BubbleSounds
 
     private static float[] Chirp(int variant)
         => Synth.Sweep(700f + 60f * variant, 1300f + 60f * variant, 0.12f, new Envelope(0.005f, 0.1f, 0.1f, 0.02f), Waveform.Triangle, 0.45f);
+
+    private static float[] Claps()
+    {
+        var mix = new float[Synth.Frames(1.2f)];
+        for (int i = 0; i < 8; i++)
+        {
+            var clap = Synth.NoiseBurst(0.05f, new Envelope(0.001f, 0.04f, 0f, 0.01f), 30 + i, 0.5f);
+            int at = Synth.Frames(0.14f * i);
+            for (int k = 0; k < clap.Length && at + k < mix.Length; k++) mix[at + k] += clap[k];
+        }
+        return mix;
+    }
+
+    /// <summary>A short happy fanfare that loops under the win panel.</summary>
+    private static float[] Fanfare()
+    {
+        var s = new NoteSequence(132f);
+        int[] notes = [72, 76, 79, 84, 79, 84, 88, 84];
+        for (int i = 0; i < notes.Length; i++) s.Add(i * 0.5f, 0.45f, notes[i], 0.6f, Waveform.Triangle);
+        s.Add(4f, 2f, 72, 0.5f, Waveform.Sine);
+        s.Add(4f, 2f, 76, 0.4f, Waveform.Sine);
+        return s.Render(0.4f);
+    }
 
     /// <summary>A cheerful 16-bar loop: marimba-like melody over a bass line.</summary>
     private static float[] Music()

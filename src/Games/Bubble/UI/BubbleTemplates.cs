@@ -30,6 +30,18 @@ public static class BubbleTemplates
         ("Scheme/ball_207", "pipe"), ("Scheme/ball_208", "pipe"),
     ];
 
+    /// <summary>The copies that fly: saved friends and monsters carried to their pot.</summary>
+    private static readonly (string Path, string Picture, float Scale)[] Flights =
+    [
+        ("SaveAnimals/SaveOne", "friend", 1.3f), ("SaveAnimals/SaveThreeImage", "friend", 2f), ("SaveAnimals/SaveSevenImage", "friend", 3f),
+    ];
+
+    /// <summary>The carried monsters, drawn so that their carry's end scale gives about one and a half bubble widths.</summary>
+    private static readonly (string Path, string Picture, float EndScale)[] Carries =
+    [
+        ("Monsters/Ball53_move", "centre", 25f), ("Monsters/Ball54_move", "fuzzy", 25f), ("Monsters/Ball59_move", "tiger", 6f), ("Monsters/Ball60_move", "dragon", 7f),
+    ];
+
     /// <summary>Registers the resource-path templates once per run of the host.</summary>
     public static void Register(EngineHost host)
     {
@@ -41,6 +53,21 @@ public static class BubbleTemplates
             var p = path;
             var pic = picture;
             host.Resources.RegisterTemplate(p, root => BuildSpecial(root, p, art.Special(pic.StartsWith("colour", StringComparison.Ordinal) ? "rope" : pic), art, pic));
+        }
+        foreach (var (path, picture, scale) in Flights)
+        {
+            var (pp, pic, sc) = (path, picture, scale);
+            host.Resources.RegisterTemplate(pp, root => Overlay(root, root.Name, art.Special(pic), sc));
+        }
+        foreach (var (path, picture, end) in Carries)
+        {
+            var (pp, pic, e) = (path, picture, end);
+            host.Resources.RegisterTemplate(pp, root =>
+            {
+                root.Transform.LocalScale = new Vector3(e, e, 1f);
+                var look = new SceneObject("Art", root);
+                Overlay(look, "Art", art.Special(pic), 1.5f / e);
+            });
         }
         host.Resources.RegisterTemplate("PlaySpecial/moveCloud", root => Overlay(root, "moveCloud", art.Special("cloud"), 1.15f));
         host.Resources.RegisterTemplate("PlaySpecial/HingeSet", root => Overlay(root, "HingeSet", art.Special("chain"), 1f));
@@ -70,7 +97,11 @@ public static class BubbleTemplates
             Overlay(spun, "child2", art.Special("windmill"), 0.55f);
             spun.SetActive(false);
         }
-        if (kind is 54 or 59 or 60) root.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1f);
+        if (kind is 54 or 59 or 60)
+        {
+            root.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1f);
+            new SceneObject("monsterAC", root).AddComponent<CircleCollider2D>(c => c.Radius = 14f);
+        }
         if (kind == 53) root.Transform.LocalScale = new Vector3(1.3f, 1.3f, 1f);
     }
 

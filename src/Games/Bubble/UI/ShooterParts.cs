@@ -5,7 +5,6 @@ using Chatterly.Engine.Rendering;
 using Chatterly.Engine.Runtime;
 using Chatterly.Engine.Tweens;
 using Chatterly.Engine.UI;
-using Chatterly.Games.Bubble.Board;
 using Chatterly.Games.Bubble.Shot;
 
 namespace Chatterly.Games.Bubble.UI;
@@ -136,6 +135,9 @@ public static class ShooterParts
         (m.exchange, m.getballeffect, m.reciprocal_tenball, m.reward_sound) = (BubbleSounds.Get("exchange"), BubbleSounds.Get("getballeffect"), BubbleSounds.Get("reciprocal_tenball"), BubbleSounds.Get("reward_sound"));
         (m.bubble_hit3, m.cleanball, m.clourball) = (BubbleSounds.Get("bubble_hit3"), BubbleSounds.Get("cleanball"), BubbleSounds.Get("clourball"));
         m.gamebgclip1 = BubbleSounds.Get("gamebgclip1");
+        (m.savedog, m.moveToPoint) = (BubbleSounds.Get("savedog"), BubbleSounds.Get("moveToPoint"));
+        (m.daojishi, m.timeover, m.dropMonster, m.win, m.faild) = (BubbleSounds.Get("daojishi"), BubbleSounds.Get("timeover"), BubbleSounds.Get("dropMonster"), BubbleSounds.Get("win"), BubbleSounds.Get("faild"));
+        (m.winhecai, m.winflower, m.win_end_bg) = (BubbleSounds.Get("winhecai"), BubbleSounds.Get("winflower"), BubbleSounds.Get("win_end_bg"));
         (shooter.clip_left, shooter.clip_middle, shooter.clip_right) = (BubbleSounds.Get("clip_left"), BubbleSounds.Get("clip_middle"), BubbleSounds.Get("clip_right"));
         (shooter.clip_win, shooter.clip_faild) = (BubbleSounds.Get("clip_win"), BubbleSounds.Get("clip_faild"));
     }
@@ -148,20 +150,14 @@ public static class ShooterParts
         public required Button ColourButton;
         public required Propsscript Clean;
         public required Propsscript Colour;
+        public required SceneObject Bar;
 
-        /// <summary>Connects the buttons to the controller: swap, and each prop in (when owned) or out.</summary>
-        public void Wire(BubbleManager m)
+        /// <summary>Connects the buttons to the panels' controls: the swap and the two props.</summary>
+        public void Wire(MainLayerManager layer)
         {
-            Swap.AddClickHandler(m.ExchangeBull);
-            CleanButton.AddClickHandler(() => Prop(m, 11, CommonDataBubble.current_cleanbull_num));
-            ColourButton.AddClickHandler(() => Prop(m, 12, CommonDataBubble.current_clourbull_num));
-        }
-
-        private static void Prop(BubbleManager m, int tag, int owned)
-        {
-            if (m._fired || m.ball_is_fire || m._shooter is null) return;
-            bool loaded = m._shooter.type is Bubble.Type.Color11 or Bubble.Type.Color12;
-            if (loaded || owned > 0) m.ExchangeShootBull(tag);
+            Swap.AddClickHandler(layer.ExchangeBull);
+            CleanButton.AddClickHandler(layer.ExchangeShootBull_11);
+            ColourButton.AddClickHandler(layer.ExchangeShootBull_12);
         }
     }
 
@@ -177,7 +173,7 @@ public static class ShooterParts
         var colour = Widgets.RoundButton(bar.Object, "Colour", Anchors.Centre, new Vector2(40f, 0f), 70f, new Color(1f, 0.82f, 0.5f), IconTexture(art, "colour-icon", p => Draw(art, "colourprop", p)), () => { });
         var cleanCount = Counter(clean.Object, "Image_clean");
         var colourCount = Counter(colour.Object, "Image_clour");
-        return new Buttons { Swap = swap, CleanButton = clean, ColourButton = colour, Clean = cleanCount, Colour = colourCount };
+        return new Buttons { Swap = swap, CleanButton = clean, ColourButton = colour, Clean = cleanCount, Colour = colourCount, Bar = bar.Object };
     }
 
     private static Propsscript Counter(SceneObject button, string name)
