@@ -50,7 +50,8 @@ public static class DeviceServicesInstaller
             if (AdsSettings.TryParseMode(mode, out var m)) ads.Mode = m;
             else host.Log.Warning("Unknown ads setting '" + mode + "'; using " + ads.Mode.ToString().ToLowerInvariant());
         }
-        StandInAds.Install(host, ads);
+        // A test may have put its own scripted advert clients in first; they stay.
+        if (host.Services.Get<IMobileAdsClient>() is null) StandInAds.Install(host, ads);
         DeviceOverlay.Of(host).ShowKeyHints = string.Equals(setting("adHints"), "true", StringComparison.OrdinalIgnoreCase);
 
         host.Services.Register<IShareSheet>(new FolderShareSheet(host, dataFolder));

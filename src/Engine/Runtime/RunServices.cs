@@ -58,8 +58,6 @@ public static class RunServices
         AnimationSystem.Of(host);
         if (!options.InputAndDevices) return;
         UiKits.Install(host);
-        // A test may have put its own scripted advert clients in first; they stay.
-        if (host.Services.Get<IMobileAdsClient>() is not null) return;
         DeviceServicesInstaller.Install(host, options.Folders.DataFolder, options.Headless, key => DeviceSetting(settings, key),
             options.Headless ? null : options.Devices, scripted: options.Scripted);
     }
