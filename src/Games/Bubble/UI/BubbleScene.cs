@@ -81,6 +81,13 @@ public static class BubbleScene
         var shots = Widgets.Text(panel, "ShootBallNumber", "0", Anchors.Centre, new Vector2(50f, -12f), new Vector2(110f, 40f), 34f, new Color(0.2f, 0.45f, 0.85f));
         var container = Widgets.Rect(panel, "Container", Anchors.MiddleRight, new Vector2(-66f, 0f), new Vector2(110f, 70f));
         var target = Widgets.Rect(container, "LevelTarget", Anchors.Centre, Vector2.Zero, new Vector2(110f, 70f));
+        Widgets.Text(target, "GoalTitle", "Goal", Anchors.Centre, new Vector2(0f, 16f), new Vector2(110f, 26f), 20f).RaycastTarget = false;
+        var counter = Widgets.Text(target, "Counter", "00/00", Anchors.Centre, new Vector2(0f, -12f), new Vector2(110f, 40f), 30f, new Color(0.2f, 0.5f, 0.3f));
+        counter.RaycastTarget = false;
+        var clock = Widgets.Text(target, "Timer", "0", Anchors.Centre, new Vector2(0f, -12f), new Vector2(110f, 40f), 30f, new Color(0.75f, 0.3f, 0.15f));
+        clock.RaycastTarget = false;
+        target.AddComponent<numChanged>(n => n.score = counter.Object);
+        target.AddComponent<TimeShowControl>(t => t.text_num = clock);
 
         var controller = new SceneObject(BubbleManager.ControllerName) { Tag = BubbleManager.ControllerTag };
         controller.AddComponent<BubbleGrid>();
