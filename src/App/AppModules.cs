@@ -22,5 +22,9 @@ internal static class AppModules
         new RoadCrossing.CrossingGame(),
         new Rocket.RocketFlightGame(),
         new WordGame.WordSearchModule(),
+        new Chatterly.Games.G2048.G2048Game(),
+        new Chatterly.Games.TapBlocks.TapBlocksGame(),
+        new Chatterly.Games.Feeding.FeedingGameEntry(),
+        new Chatterly.Games.Battle.BattleGame(),
     };
 }

@@ -139,6 +139,7 @@ internal sealed class ScriptDriver
             case "drag": return Count(a, 5) ?? Number(a[0]) ?? Number(a[1]) ?? Number(a[2]) ?? Number(a[3]) ?? NonNegative(a[4]);
             case "drag-object": return Count(a, 4) ?? Number(a[1]) ?? Number(a[2]) ?? NonNegative(a[3]);
             case "type": return Count(a, 1);
+            case "pad": return PadArgs(a);
             case "set-pref":
                 if (Count(a, 3) is { } e) return e;
                 if (!PrefTypes.Contains(a[1])) return "type must be int, float or string";
@@ -165,7 +166,7 @@ internal sealed class ScriptDriver
 
     private static readonly HashSet<string> BuiltIns = new(StringComparer.Ordinal)
     {
-        "wait", "frames", "key", "key-down", "key-up", "tap", "tap-object", "drag", "drag-object", "type", "set-pref",
+        "wait", "frames", "key", "key-down", "key-up", "pad", "tap", "tap-object", "drag", "drag-object", "type", "set-pref",
         "expect-pref", "expect-scene", "expect-object", "expect-log", "expect-no-log", "expect-text", "expect-state",
         "expect-value", "expect-sound", "expect-anim", "clock", "screenshot", "dump", "quit",
     };
@@ -188,6 +189,14 @@ internal sealed class ScriptDriver
     private static string NoHandler(string name) => "no system in this run handles the command '" + name + "'";
 
     private static string? Count(IReadOnlyList<string> a, int n) => AutomationArgs.Count(a, n);
+
+    // "pad BUTTON" presses and releases a pad button; "pad STICK VALUE" sets a stick axis.
+    private static string? PadArgs(IReadOnlyList<string> a)
+    {
+        if (a.Count == 1) return PadNames.TryButton(a[0], out _) ? null : "'" + a[0] + "' is not a pad button (a, b, x, y, start, back, dpad-up, dpad-down, dpad-left, dpad-right)";
+        if (a.Count == 2) return !PadNames.TryStick(a[0], out _) ? "'" + a[0] + "' is not a pad stick (left-x, left-y, right-x, right-y)" : Number(a[1]);
+        return "needs a pad button, or a stick and a value";
+    }
 
     private static string? Number(string s) => TryNumber(s, out _) ? null : "'" + s + "' is not a number";
 
@@ -213,6 +222,7 @@ internal sealed class ScriptDriver
             case "key": return Key(c, a[0], down: true, up: true);
             case "key-down": return Key(c, a[0], down: true, up: false);
             case "key-up": return Key(c, a[0], down: false, up: true);
+            case "pad": return Pad(c, a);
             case "tap": return Tap(c, new Vector2(Num(a[0]), Num(a[1])));
             case "tap-object": return TapObject(c, a[0]);
             case "drag": return Drag(c, new Vector2(Num(a[0]), Num(a[1])), new Vector2(Num(a[2]), Num(a[3])), Num(a[4]));
@@ -315,6 +325,21 @@ internal sealed class ScriptDriver
             if (!Step()) return Stopped(c);
         }
         return ScriptResult.Passed;
+    }
+
+    private ScriptResult Pad(ScriptCommand c, IReadOnlyList<string> a)
+    {
+        if (!TryInput(c, out var input, out var error)) return error;
+        if (a.Count == 2 && PadNames.TryStick(a[0], out var stick))
+        {
+            input.PadStick(stick, Num(a[1]));
+            return Step() ? ScriptResult.Passed : Stopped(c);
+        }
+        PadNames.TryButton(a[0], out var button);
+        input.PadButtonDown(button);
+        if (!Step()) return Stopped(c);
+        input.PadButtonUp(button);
+        return Step() ? ScriptResult.Passed : Stopped(c);
     }
 
     private ScriptResult Tap(ScriptCommand c, Vector2 at)

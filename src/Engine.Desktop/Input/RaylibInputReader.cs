@@ -8,11 +8,31 @@ namespace Chatterly.Engine.Desktop.Input;
 
 /// <summary>
 /// Reads the window's mouse, wheel, keyboard, typed characters and focus each frame and feeds them to the input
-/// system as injected events, just before it applies them. Runs first in the input phase.
+/// system as injected events, just before it applies them, and the first gamepad when one is plugged in.
+/// Runs first in the input phase.
 /// </summary>
 public sealed class RaylibInputReader : IFrameSystem
 {
     private static readonly (KeyCode Code, KeyboardKey Key)[] Keys = BuildKeys();
+
+    private static readonly (PadButton Button, GamepadButton Raylib)[] PadButtons =
+    {
+        (PadButton.A, GamepadButton.RightFaceDown), (PadButton.B, GamepadButton.RightFaceRight),
+        (PadButton.X, GamepadButton.RightFaceLeft), (PadButton.Y, GamepadButton.RightFaceUp),
+        (PadButton.Start, GamepadButton.MiddleRight), (PadButton.Back, GamepadButton.MiddleLeft),
+        (PadButton.DPadUp, GamepadButton.LeftFaceUp), (PadButton.DPadDown, GamepadButton.LeftFaceDown),
+        (PadButton.DPadLeft, GamepadButton.LeftFaceLeft), (PadButton.DPadRight, GamepadButton.LeftFaceRight),
+    };
+
+    // The device's sticks read down as positive on y; the engine's up is positive.
+    private static readonly (PadAxis Axis, GamepadAxis Raylib, float Sign)[] PadSticks =
+    {
+        (PadAxis.LeftStickX, GamepadAxis.LeftX, 1f), (PadAxis.LeftStickY, GamepadAxis.LeftY, -1f),
+        (PadAxis.RightStickX, GamepadAxis.RightX, 1f), (PadAxis.RightStickY, GamepadAxis.RightY, -1f),
+    };
+
+    private readonly float[] _lastSticks = new float[PadSticks.Length];
+    private bool _padWasAvailable;
 
     private readonly InputSystem _input;
     private readonly StringBuilder _chars = new();
@@ -61,6 +81,8 @@ public sealed class RaylibInputReader : IFrameSystem
             if (Raylib.IsKeyReleased(key)) _input.KeyUp(code);
         }
 
+        ReadPad();
+
         _chars.Clear();
         for (int cp = Raylib.GetCharPressed(); cp > 0; cp = Raylib.GetCharPressed())
         {
@@ -73,6 +95,42 @@ public sealed class RaylibInputReader : IFrameSystem
             _cursorVisible = _input.CursorVisible;
             if (_cursorVisible) Raylib.ShowCursor();
             else Raylib.HideCursor();
+        }
+    }
+
+    private void ReadPad()
+    {
+        bool available = Raylib.IsGamepadAvailable(0);
+        if (!available)
+        {
+            if (_padWasAvailable) ReleasePad();
+            _padWasAvailable = false;
+            return;
+        }
+        _padWasAvailable = true;
+        foreach (var (button, raylib) in PadButtons)
+        {
+            if (Raylib.IsGamepadButtonPressed(0, raylib)) _input.PadButtonDown(button);
+            if (Raylib.IsGamepadButtonReleased(0, raylib)) _input.PadButtonUp(button);
+        }
+        for (int i = 0; i < PadSticks.Length; i++)
+        {
+            var (axis, raylib, sign) = PadSticks[i];
+            float v = Raylib.GetGamepadAxisMovement(0, raylib) * sign;
+            if (v == _lastSticks[i]) continue;
+            _lastSticks[i] = v;
+            _input.PadStick(axis, v);
+        }
+    }
+
+    // A pad pulled out mid-press lets go of everything it held.
+    private void ReleasePad()
+    {
+        foreach (var (button, _) in PadButtons) _input.PadButtonUp(button);
+        for (int i = 0; i < PadSticks.Length; i++)
+        {
+            _lastSticks[i] = 0f;
+            _input.PadStick(PadSticks[i].Axis, 0f);
         }
     }
 

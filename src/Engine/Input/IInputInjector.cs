@@ -16,4 +16,7 @@ public interface IInputInjector
     void PointerUp(Vector2 windowPixel);
     void Scroll(float delta);
     void Text(string text);
+    void PadButtonDown(PadButton button);
+    void PadButtonUp(PadButton button);
+    void PadStick(PadAxis axis, float value);
 }

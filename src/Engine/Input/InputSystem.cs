@@ -25,7 +25,7 @@ public sealed class InputSystem : IInputInjector, IFrameSystem
     /// <summary>Units per second named axes move towards their raw value in <see cref="GetAxis"/>.</summary>
     public const float AxisSensitivity = 3f;
 
-    private enum EventKind { KeyDown, KeyUp, ButtonDown, ButtonUp, Move, Scroll, Text, Focus }
+    private enum EventKind { KeyDown, KeyUp, ButtonDown, ButtonUp, Move, Scroll, Text, Focus, PadDown, PadUp, PadStick }
 
     private readonly record struct Pending(EventKind Kind, int Code, Vector2 Position, float Value, string? Text);
 
@@ -43,6 +43,12 @@ public sealed class InputSystem : IInputInjector, IFrameSystem
     private readonly bool[] _buttonDown = new bool[MouseButtonCount];
     private readonly bool[] _buttonUp = new bool[MouseButtonCount];
     private readonly bool[] _buttonChanged = new bool[MouseButtonCount];
+    private static readonly int PadButtonCount = Enum.GetValues<PadButton>().Length;
+    private readonly bool[] _padHeld = new bool[PadButtonCount];
+    private readonly bool[] _padDown = new bool[PadButtonCount];
+    private readonly bool[] _padUp = new bool[PadButtonCount];
+    private readonly bool[] _padChanged = new bool[PadButtonCount];
+    private readonly float[] _padSticks = new float[Enum.GetValues<PadAxis>().Length];
     private readonly Touch[] _touches = new Touch[2];
     private readonly StringBuilder _text = new();
     private readonly Dictionary<string, AxisDefinition> _axes = new(StringComparer.Ordinal);
@@ -150,6 +156,15 @@ public sealed class InputSystem : IInputInjector, IFrameSystem
         if (!string.IsNullOrEmpty(text)) Enqueue(new Pending(EventKind.Text, 0, default, 0, text));
     }
 
+    /// <summary>Presses a button of the first gamepad.</summary>
+    public void PadButtonDown(PadButton button) => Enqueue(new Pending(EventKind.PadDown, (int)button, default, 0, null));
+
+    /// <summary>Releases a button of the first gamepad.</summary>
+    public void PadButtonUp(PadButton button) => Enqueue(new Pending(EventKind.PadUp, (int)button, default, 0, null));
+
+    /// <summary>Sets a stick axis of the first gamepad (clamped to −1..1; the d-pad axes follow the d-pad buttons).</summary>
+    public void PadStick(PadAxis axis, float value) => Enqueue(new Pending(EventKind.PadStick, (int)axis, default, value, null));
+
     /// <summary>The window gained or lost focus; losing it cancels a press and releases every key.</summary>
     public void Focus(bool focused) => Enqueue(new Pending(EventKind.Focus, focused ? 1 : 0, default, 0, null));
 
@@ -203,6 +218,9 @@ public sealed class InputSystem : IInputInjector, IFrameSystem
         Array.Clear(_buttonDown);
         Array.Clear(_buttonUp);
         Array.Clear(_buttonChanged);
+        Array.Clear(_padDown);
+        Array.Clear(_padUp);
+        Array.Clear(_padChanged);
         _scroll = Vector2.Zero;
         _text.Clear();
         _cancelled = false;
@@ -283,6 +301,25 @@ public sealed class InputSystem : IInputInjector, IFrameSystem
                 foreach (char c in e.Text!)
                     if (c == '\b' || c == '\n' || !char.IsControl(c)) _text.Append(c == '\r' ? '\n' : c);
                 return true;
+            case EventKind.PadDown:
+            case EventKind.PadUp:
+            {
+                int b = e.Code;
+                if ((uint)b >= (uint)PadButtonCount) return true;
+                bool down = e.Kind == EventKind.PadDown;
+                if (_padHeld[b] == down) return true;
+                if (_padChanged[b]) return false;
+                if (down && Filter is { BlocksInput: true }) return true;
+                _padChanged[b] = true;
+                _padHeld[b] = down;
+                if (down) _padDown[b] = true;
+                else _padUp[b] = true;
+                return true;
+            }
+            case EventKind.PadStick:
+                if ((uint)e.Code < (uint)_padSticks.Length && e.Code >= (int)PadAxis.LeftStickX)
+                    _padSticks[e.Code] = float.IsFinite(e.Value) ? Math.Clamp(e.Value, -1f, 1f) : 0f;
+                return true;
             case EventKind.Focus:
                 bool focused = e.Code != 0;
                 if (focused == _focused) return true;
@@ -297,6 +334,13 @@ public sealed class InputSystem : IInputInjector, IFrameSystem
     {
         if (_buttonHeld[0]) _cancelled = true;
         Array.Clear(_buttonHeld);
+        for (int b = 0; b < PadButtonCount; b++)
+        {
+            if (!_padHeld[b]) continue;
+            _padHeld[b] = false;
+            _padUp[b] = true;
+        }
+        Array.Clear(_padSticks);
         for (int k = 0; k < KeyCount; k++)
         {
             if (!_keyHeld[k]) continue;
@@ -435,6 +479,20 @@ public sealed class InputSystem : IInputInjector, IFrameSystem
     /// <summary>True from a press that landed on UI until its release: world input should ignore that press.</summary>
     public bool IsPressTakenByUi { get; internal set; }
 
+    // ---- gamepad ----
+
+    public bool GetPadButton(PadButton button) => _padHeld[(int)button];
+    public bool GetPadButtonDown(PadButton button) => _padDown[(int)button];
+    public bool GetPadButtonUp(PadButton button) => _padUp[(int)button];
+
+    /// <summary>A pad axis: the d-pad as −1, 0 or 1 from its buttons (right and up positive), a stick as set.</summary>
+    public float GetPadAxis(PadAxis axis) => axis switch
+    {
+        PadAxis.DPadHorizontal => (_padHeld[(int)PadButton.DPadRight] ? 1f : 0f) - (_padHeld[(int)PadButton.DPadLeft] ? 1f : 0f),
+        PadAxis.DPadVertical => (_padHeld[(int)PadButton.DPadUp] ? 1f : 0f) - (_padHeld[(int)PadButton.DPadDown] ? 1f : 0f),
+        _ => _padSticks[(int)axis],
+    };
+
     // ---- named axes and buttons ----
 
     /// <summary>Defines (or replaces) a named axis or button.</summary>
@@ -452,8 +510,9 @@ public sealed class InputSystem : IInputInjector, IFrameSystem
         _virtualAxes.TryGetValue(name, out float v);
         if (_axes.TryGetValue(name, out var a))
         {
-            if (AnyHeld(a.Positive) || (a.MouseButton >= 0 && _buttonHeld[a.MouseButton])) v += 1f;
-            if (AnyHeld(a.Negative)) v -= 1f;
+            if (AnyHeld(a.Positive) || (a.MouseButton >= 0 && _buttonHeld[a.MouseButton]) || AnyPadHeld(a.PadPositive)) v += 1f;
+            if (AnyHeld(a.Negative) || AnyPadHeld(a.PadNegative)) v -= 1f;
+            if (a.Pad is { } padAxis) v += GetPadAxis(padAxis);
         }
         else if (!_virtualAxes.ContainsKey(name) && !_virtualButtons.ContainsKey(name)) LogUnknown(name);
         if (_virtualButtons.TryGetValue(name, out var vb) && vb.Held) v += 1f;
@@ -473,14 +532,16 @@ public sealed class InputSystem : IInputInjector, IFrameSystem
     {
         if (_virtualButtons.TryGetValue(name, out var vb) && vb.Down) return true;
         if (!_axes.TryGetValue(name, out var a)) return false;
-        return AnyDown(a.Positive) || AnyDown(a.Negative) || (a.MouseButton >= 0 && _buttonDown[a.MouseButton]);
+        return AnyDown(a.Positive) || AnyDown(a.Negative) || (a.MouseButton >= 0 && _buttonDown[a.MouseButton])
+            || AnyPad(a.PadPositive, _padDown) || AnyPad(a.PadNegative, _padDown);
     }
 
     public bool GetButtonUp(string name)
     {
         if (_virtualButtons.TryGetValue(name, out var vb) && vb.Up) return true;
         if (!_axes.TryGetValue(name, out var a)) return false;
-        return AnyUp(a.Positive) || AnyUp(a.Negative) || (a.MouseButton >= 0 && _buttonUp[a.MouseButton]);
+        return AnyUp(a.Positive) || AnyUp(a.Negative) || (a.MouseButton >= 0 && _buttonUp[a.MouseButton])
+            || AnyPad(a.PadPositive, _padUp) || AnyPad(a.PadNegative, _padUp);
     }
 
     /// <summary>Sets an on-screen control's axis value (a joystick); 0 releases it.</summary>
@@ -506,6 +567,14 @@ public sealed class InputSystem : IInputInjector, IFrameSystem
     private bool AnyHeld(KeyCode[] keys)
     {
         foreach (var k in keys) if (_keyHeld[(int)k]) return true;
+        return false;
+    }
+
+    private bool AnyPadHeld(PadButton[] buttons) => AnyPad(buttons, _padHeld);
+
+    private static bool AnyPad(PadButton[] buttons, bool[] state)
+    {
+        foreach (var b in buttons) if (state[(int)b]) return true;
         return false;
     }
 
@@ -549,7 +618,10 @@ public sealed class InputSystem : IInputInjector, IFrameSystem
     }
 }
 
-/// <summary>A named axis or button: keys pushing it negative and positive, and an optional mouse button (-1: none).</summary>
+/// <summary>
+/// A named axis or button: keys pushing it negative and positive, an optional mouse button (-1: none), and pad
+/// sources: pad buttons pushing it either way and a pad axis added to it.
+/// </summary>
 public sealed class AxisDefinition
 {
     public AxisDefinition(string name, KeyCode[] negative, KeyCode[] positive, int mouseButton = -1)
@@ -564,5 +636,15 @@ public sealed class AxisDefinition
     public KeyCode[] Negative { get; }
     public KeyCode[] Positive { get; }
     public int MouseButton { get; }
+
+    /// <summary>Pad buttons pushing the axis to +1 (a pad button definition: "XBox_A_Button" from <see cref="PadButton.A"/>).</summary>
+    public PadButton[] PadPositive { get; init; } = [];
+
+    /// <summary>Pad buttons pushing the axis to −1.</summary>
+    public PadButton[] PadNegative { get; init; } = [];
+
+    /// <summary>A pad axis whose value is added (the d-pad as −1/0/1, a stick).</summary>
+    public PadAxis? Pad { get; init; }
+
     internal float Smoothed;
 }

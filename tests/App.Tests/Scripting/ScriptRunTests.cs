@@ -24,6 +24,9 @@ public sealed class ScriptRunTests
         public void PointerUp(Vector2 p) => Events.Add(At("pup", p));
         public void Scroll(float delta) => Events.Add("scroll " + delta);
         public void Text(string text) => Events.Add("text " + text);
+        public void PadButtonDown(PadButton button) => Events.Add("pad-down " + button + " @" + Host.Time.FrameCount);
+        public void PadButtonUp(PadButton button) => Events.Add("pad-up " + button + " @" + Host.Time.FrameCount);
+        public void PadStick(PadAxis axis, float value) => Events.Add("pad-stick " + axis + " " + value);
 
         public bool TryLocate(SceneObject obj, out Vector2 windowPixel)
         {
@@ -196,6 +199,8 @@ public sealed class ScriptRunTests
             drag 0 0 30 60 0.05
             drag-object Root 10 -10 0
             type "hi there"
+            pad start
+            pad left-x -0.5
             """);
         Assert.True(exit == 0, run.Error.ToString());
         Assert.Equal(new[]
@@ -206,7 +211,21 @@ public sealed class ScriptRunTests
             "pdown 0,0 @8", "pmove 10,20 @9", "pmove 20,40 @10", "pmove 30,60 @11", "pup 30,60 @12",
             "pdown 40,5 @13", "pmove 50,-5 @14", "pup 50,-5 @15",
             "text hi there",
+            "pad-down Start @17", "pad-up Start @18", "pad-stick LeftStickX -0.5",
         }, input.Events);
+    }
+
+    [Theory]
+    [InlineData("pad trigger", "is not a pad button")]
+    [InlineData("pad dpad-x 1", "is not a pad stick")]
+    [InlineData("pad left-x far", "is not a number")]
+    [InlineData("pad", "needs a pad button")]
+    public void A_bad_pad_command_is_a_script_error(string line, string message)
+    {
+        using var run = new AppRun();
+        AddInput(run);
+        Assert.Equal(2, run.RunScript(line + "\n"));
+        Assert.Contains(message, run.Error.ToString());
     }
 
     [Fact]
