@@ -13,9 +13,6 @@ public static class HomeFeatures
     private const float RowButton = 76f;
     private const float RowStep = 86f;
 
-    /// <summary>Canvas units per unit of the home's 480-wide layout, in which the banner's height is kept.</summary>
-    private const float LayoutToCanvas = 720f / 480f;
-
     /// <summary>
     /// Adds them on a canvas of their own named "Canvas" and returns it, so the home can show it with the room it
     /// belongs to. <paramref name="photoCamera"/> takes the pictures; <paramref name="keyLight"/> is the light the
@@ -27,7 +24,7 @@ public static class HomeFeatures
         var canvas = Widgets.Canvas();
         // One row under the need bars, which sit below the top banner: the camera first, then the skies, clear of
         // the menu's columns and the gift box.
-        float top = RowTop + Chatterly.Shell.Storage.PlayerPrefsKey.BannerHeight * LayoutToCanvas;
+        float top = RowTop + ShellUi.BannerCanvasHeight;
         PhotoFeature.AddTo(canvas, photoCamera, new System.Numerics.Vector2(RowLeft, -top), Anchors.TopLeft, RowButton);
         skies = SkySwitcher.AddTo(canvas, keyLight, new System.Numerics.Vector2(RowLeft + RowStep, -top), startsTheSky: false,
             step: new System.Numerics.Vector2(RowStep, 0f), size: RowButton);

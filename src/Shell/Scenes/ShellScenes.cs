@@ -292,9 +292,6 @@ public static class ShellScenes
 
     private const int HubColumns = 5;
 
-    /// <summary>Canvas units per unit of the 480-wide layout in which the banner's height is kept.</summary>
-    private const float LayoutToCanvas = 720f / 480f;
-
     private static void BuildHub(Scene scene, IReadOnlyList<HubEntry> hub)
     {
         PetFigures.EnsureRegistered(scene.Host);
@@ -334,7 +331,7 @@ public static class ShellScenes
         // Five to a row, filled from the top row down and standing on the banner that the games hub shows along
         // the bottom, so every game fits between it and the pet's window.
         int rows = (hub.Count + HubColumns - 1) / HubColumns;
-        float bottom = PlayerPrefsKey.BannerHeight * LayoutToCanvas + 12f;
+        float bottom = ShellUi.BannerCanvasHeight + 12f;
         for (int i = 0; i < hub.Count; i++)
         {
             var entry = hub[i];
