@@ -115,6 +115,8 @@ public sealed class ClipPlayer : Component
             }
             _time[l] = to;
             if (from != to) ClipEvents.Fire(s.Clip, Object, from, to, _fresh[l]);
+            // An event may have started another clip on this layer: that one plays on from its own start.
+            if (!ReferenceEquals(_playing[l], s)) continue;
             if (from != to) _fresh[l] = false;
             Sample(l);
             if (!ended) continue;

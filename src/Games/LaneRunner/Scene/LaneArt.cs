@@ -270,8 +270,8 @@ public static class LaneArt
 
     private static Texture Spotlight()
     {
-        // A dark veil with a soft round hole in the middle; scaled up it covers the screen.
-        const int w = 320, h = 180;
+        // A dark veil with a soft round hole in the middle, wide enough to cover the screen while the hole shrinks.
+        const int w = 640, h = 360;
         var px = new Color32[w * h];
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)

@@ -101,12 +101,12 @@ public static class LaneClips
 
         // The tutorial's overlay: the spotlight's hole shrinks and grows, the hand shows each drag.
         Add(new AnimationClip(CircleShrink)
-            .Add("Spotlight", TrackProperty.ScaleX, Line(0f, 1f, 0.4f, 0.05f))
-            .Add("Spotlight", TrackProperty.ScaleY, Line(0f, 1f, 0.4f, 0.05f))
+            .Add("Spotlight", TrackProperty.ScaleX, Line(0f, 1f, 0.4f, 0.36f))
+            .Add("Spotlight", TrackProperty.ScaleY, Line(0f, 1f, 0.4f, 0.36f))
             .AddEvent(0.4f, nameof(Tutorial.Change)));
         Add(new AnimationClip(CircleGrow)
-            .Add("Spotlight", TrackProperty.ScaleX, Points((0f, 0.05f), (0.4f, 1.05f), (0.5f, 1f)))
-            .Add("Spotlight", TrackProperty.ScaleY, Points((0f, 0.05f), (0.4f, 1.05f), (0.5f, 1f)))
+            .Add("Spotlight", TrackProperty.ScaleX, Points((0f, 0.36f), (0.4f, 1.05f), (0.5f, 1f)))
+            .Add("Spotlight", TrackProperty.ScaleY, Points((0f, 0.36f), (0.4f, 1.05f), (0.5f, 1f)))
             .Add("Hint1", TrackProperty.Active, Line(0f, 0f, 0.5f, 0f))
             .Add("Hint2", TrackProperty.Active, Line(0f, 1f, 0.5f, 1f)));
         Add(new AnimationClip(Sliding, loop: true)

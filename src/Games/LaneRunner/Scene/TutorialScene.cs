@@ -16,6 +16,7 @@ public static class TutorialScene
     public static void Build(Scene scene)
     {
         var host = scene.Host;
+        Screen.Of(host).SetOrientation(ScreenOrientation.Landscape);
         bool haveRecord = LaneRecord.Ensure(host);
         new SceneObject("Manager").AddComponent<Initialization>();
         if (!haveRecord) return;
@@ -28,18 +29,22 @@ public static class TutorialScene
             LaneArt.Sprite(host, LaneArt.CarName(CarShape.Hatchback, LaneArt.Orange, false)));
 
         var overlay = Widgets.Stretch(canvas, "Overlay");
-        var spot = Widgets.Rect(overlay, "Spotlight", Anchors.Centre, Vector2.Zero, new Vector2(1280f * 1.5f, 720f * 1.5f));
+        var spot = Widgets.Rect(overlay, "Spotlight", Anchors.Centre, Vector2.Zero, new Vector2(1280f * 3f, 720f * 3f));
         Widgets.AddImage(spot, LaneArt.Sprite(host, "spotlight")).PreserveAspect = false;
         spot.Transform.LocalScale = Vector3.One;
         Hint(host, overlay, "Hint1", Hint1, IconKind.Jump, true);
         Hint(host, overlay, "Hint2", Hint2, IconKind.Jump, false);
+        // The whole screen takes the tap, all but the strip a bottom banner may cover.
         var tap = Widgets.Stretch(overlay, "Tap");
+        tap.GetComponent<RectTransform>()!.Stretch(bottom: 120f);
         var tapImage = Widgets.AddImage(tap, null, Color.White.WithAlpha(0f), hits: true);
         tapImage.CornerRadius = 0f;
         var tutorial = overlay.AddComponent<Tutorial>();
         Widgets.MakeButton(tapImage, tutorial.Next);
         LaneClips.On(overlay, LaneClips.CircleShrink, LaneClips.CircleGrow, LaneClips.Jumping, LaneClips.Sliding);
-        Widgets.Text(overlay, "TapHint", "Tap to go on", Anchors.BottomCentre, new Vector2(0f, 140f), new Vector2(500f, 50f), 34f, Color.White, bold: true).RaycastTarget = false;
+        var pill = Widgets.Panel(overlay, "TapHint", Anchors.BottomCentre, new Vector2(0f, 170f), new Vector2(360f, 70f), LanePalette.Curtain, 35f);
+        pill.RaycastTarget = false;
+        Widgets.Text(pill.Object, "Text", "Tap to go on", Anchors.Centre, Vector2.Zero, new Vector2(340f, 60f), 36f, Color.White, bold: true).RaycastTarget = false;
         var music = new SceneObject("Music");
         music.AddComponent<AudioSource>(a => { a.Clip = LaneSounds.Find("menu-loop"); a.Loop = true; a.Volume = 0.5f; a.PlayOnStart = true; });
     }

@@ -28,6 +28,8 @@ public static partial class WenloopScene
     public static void Build(Scene scene)
     {
         var host = scene.Host;
+        // The window turns itself for the scene's orientation; headless runs are turned here so they see the same screen.
+        Screen.Of(host).SetOrientation(ScreenOrientation.Landscape);
         bool haveRecord = LaneRecord.Ensure(host);
         var manager = new SceneObject("Manager");
         manager.AddComponent<Initialization>();
@@ -55,6 +57,7 @@ public static partial class WenloopScene
         game.SetActive(false);
         end.SetActive(false);
 
+        new SceneObject("Settings").AddComponent<SettingsMenu>();
         var music = new SceneObject("Music");
         music.AddComponent<AudioSource>(a => { a.Loop = true; a.Volume = 0f; });
         music.AddComponent<GameMusic>();

@@ -35,14 +35,6 @@ public sealed partial class StartMenu : Component
     partial void AfterStart();
 }
 
-/// <summary>The settings' vibration flag, read by the crash.</summary>
-public sealed partial class SettingsMenu : Component
-{
-    public static bool isVibration;
-
-    static SettingsMenu() => StaticResets.Register("Wenloop.SettingsMenu", () => isVibration = false, typeof(SettingsMenu));
-}
-
 /// <summary>The pause flags the world reads.</summary>
 public sealed partial class Pause : Component
 {

@@ -25,6 +25,13 @@ public static class RoadMotion
         return new Vector3(p.X, p.Y, 0f);
     }
 
+    /// <summary>The line of something a boosting car knocks away: from where it is, up and back.</summary>
+    public static (Vector2 Start, Vector2 End) KnockedAway(Chatterly.Engine.Objects.Transform t)
+    {
+        var p = new Vector2(t.LocalPosition.X, t.LocalPosition.Y);
+        return (p, p + new Vector2(-105f, 80f));
+    }
+
     /// <summary>The lane digit of a lane object's name ("Road Lane 1"), or −1 when it carries none.</summary>
     public static int DigitAt(string name, int index)
         => index < name.Length && char.IsAsciiDigit(name[index]) ? name[index] - '0' : -1;

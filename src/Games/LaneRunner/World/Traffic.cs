@@ -65,9 +65,7 @@ public sealed class Traffic : Component, IRoadContact
         {
             if (PlayerController.boost)
             {
-                var p = Transform.LocalPosition;
-                startPos = new Vector2(p.X, p.Y);
-                endPos = new Vector2(p.X - 105f, p.Y + 80f);
+                (startPos, endPos) = RoadMotion.KnockedAway(Transform);
                 push = true;
                 journey = 0f;
                 Tools.AchievementIncrease("Watch Out!");
@@ -154,9 +152,7 @@ public sealed class Trap : Component, IRoadContact
         if (playerEnter || push || lane != PlayerController.roadLane) return;
         if (PlayerController.boost)
         {
-            var p = Transform.LocalPosition;
-            startPos = new Vector2(p.X, p.Y);
-            endPos = new Vector2(p.X - 105f, p.Y + 80f);
+            (startPos, endPos) = RoadMotion.KnockedAway(Transform);
             push = true;
             journey = 0f;
             Tools.ChallengeIncrease("I Hate Traps!");
