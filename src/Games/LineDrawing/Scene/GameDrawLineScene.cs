@@ -84,7 +84,7 @@ public static class GameDrawLineScene
         });
         hud.Events.AddComponent<UIEvents>(u =>
         {
-            u._obj_result = hud.Result;
+            u._obj_result = hud.ResultPanel;
             u._obj_isexit = hud.Exit;
             u._manager = manager;
             u.PlayerCamera = camera;

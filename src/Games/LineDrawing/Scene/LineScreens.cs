@@ -11,7 +11,7 @@ namespace GameDrawLine;
 public static class LineScreens
 {
     public sealed record Board(SceneObject Events, Label Level, Label Cups, Label Best, Label Coins, Image Progress,
-        SceneObject Exit, SceneObject Result, SceneObject GameOver, Label CupsOver, Label BestOver, Label CoinsOver, Button Refresh);
+        SceneObject Exit, SceneObject ResultPanel, SceneObject GameOver, Label CupsOver, Label BestOver, Label CoinsOver, Button Refresh);
 
     private static readonly Color Ink = LineArt.Ink;
     private static readonly Color Gold = new(1f, 0.75f, 0.1f);
