@@ -36,6 +36,14 @@ public static partial class WenloopScene
         if (!haveRecord) return;
         manager.AddComponent<Tools>();
         LaneTemplates.Register(host);
+        // The settings start before the music, so the first song already has its stored volume.
+        var settings = new SceneObject("Settings").AddComponent<SettingsMenu>();
+        var musicPlayer = new SceneObject("Music");
+        musicPlayer.AddComponent<AudioSource>(a => { a.Loop = true; a.Volume = 0f; });
+        var music = musicPlayer.AddComponent<GameMusic>();
+        var sounds = new SceneObject("Sounds");
+        sounds.AddComponent<AudioSource>();
+        sounds.AddComponent<GameSounds>();
 
         var canvas = Widgets.Canvas("Canvas", landscape: true);
         Widgets.Gradient(canvas, Color.FromHex("#A8EB74"), LaneArt.Verge);
@@ -48,7 +56,7 @@ public static partial class WenloopScene
 
         var screens = Widgets.Stretch(canvas, "Screens");
         var menu = MenuScreen(host, screens, world);
-        var game = GameScreen(host, screens);
+        var game = GameScreen(host, screens, music);
         var end = EndScreen(host, screens);
         WalletPill(host, screens);
         Curtain(host, screens);
@@ -57,18 +65,11 @@ public static partial class WenloopScene
         game.SetActive(false);
         end.SetActive(false);
 
-        new SceneObject("Settings").AddComponent<SettingsMenu>();
-        var music = new SceneObject("Music");
-        music.AddComponent<AudioSource>(a => { a.Loop = true; a.Volume = 0f; });
-        music.AddComponent<GameMusic>();
-        var sounds = new SceneObject("Sounds");
-        sounds.AddComponent<AudioSource>();
-        sounds.AddComponent<GameSounds>();
         new SceneObject("StartMenu").AddComponent<StartMenu>();
-        AddMore(host, canvas, screens);
+        AddMore(host, canvas, screens, settings);
     }
 
-    static partial void AddMore(EngineHost host, SceneObject canvas, SceneObject screens);
+    static partial void AddMore(EngineHost host, SceneObject canvas, SceneObject screens, SettingsMenu settings);
 
     // ---- the road ----
 
@@ -140,7 +141,7 @@ public static partial class WenloopScene
 
     static partial void MenuMore(EngineHost host, SceneObject menu, MainMenu mainMenu);
 
-    private static SceneObject GameScreen(EngineHost host, SceneObject screens)
+    private static SceneObject GameScreen(EngineHost host, SceneObject screens, GameMusic music)
     {
         var game = Widgets.Stretch(screens, "Game");
         var score = Outlined(game, "Score", "0", Anchors.TopCentre, new Vector2(0f, -70f), new Vector2(300f, 100f), 84f);
@@ -149,11 +150,11 @@ public static partial class WenloopScene
         best.Object.AddComponent<Highscore>();
         var g = game.AddComponent<Game>();
         ContinuePanel(host, game, g);
-        GameMore(host, game);
+        GameMore(host, game, music);
         return game;
     }
 
-    static partial void GameMore(EngineHost host, SceneObject game);
+    static partial void GameMore(EngineHost host, SceneObject game, GameMusic music);
 
     /// <summary>Big white digits with a dark outline behind them.</summary>
     internal static Label Outlined(SceneObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, float fontSize)
