@@ -26,5 +26,8 @@ internal static class AppModules
         new Chatterly.Games.TapBlocks.TapBlocksGame(),
         new Chatterly.Games.Feeding.FeedingGameEntry(),
         new Chatterly.Games.Battle.BattleGame(),
+        new Tubrik.PipeGameEntry(),
+        new GameDrawLine.LineDrawingGame(),
+        new Memory.MemoryGame(),
     };
 }
