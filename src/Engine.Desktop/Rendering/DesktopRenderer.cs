@@ -80,6 +80,7 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
     {
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         _frame++;
+        _atlases.BeginFrame();
         World.UpdateVisibility();
         if (Screen.IsMinimised) return;
         EnsureTarget();
