@@ -263,7 +263,7 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
         var parts = _gpu.Mesh(r.Mesh!, _frame);
         if (sub >= parts.Length) return;
         mat ??= DefaultMaterial;
-        _shader.SetMaterial(mat, r.Mesh!.Bounds);
+        _shader.SetMaterial(mat, r.Mesh!.Bounds, r.WorldBounds);
         ref var maps = ref _shader.Material.Maps[(int)MaterialMapIndex.Albedo];
         maps.Color = Rl.Col(mat.Color);
         maps.Texture = mat.MainTexture is { } t ? _gpu.Texture(t) : _shader.DefaultTexture;
