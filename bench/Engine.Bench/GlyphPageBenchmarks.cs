@@ -1,7 +1,9 @@
 using BenchmarkDotNet.Attributes;
 using Chatterly.Engine.Desktop.Rendering;
 using Chatterly.Engine.Text;
-using Raylib_cs;
+using Chatterly.Engine.Desktop;
+using Chatterly.Engine.Diagnostics;
+using Chatterly.Engine.Runtime;
 
 namespace Chatterly.Engine.Bench;
 
@@ -13,13 +15,16 @@ public class GlyphPageBenchmarks
 {
     private const int NewCharacters = 300;
     private FontFace _chinese = null!;
+    private EngineHost _host = null!;
+    private DesktopBackend _window = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(64, 64, "glyph pages");
+        // The desktop backend's window gives the GL context the atlas uploads to.
+        _host = new EngineHost(new DebugLog());
+        _window = new DesktopBackend(90, 160, "glyph pages");
+        _window.Install(_host);
         var font = new FontLibrary().Default;
         int face = font.FaceFor('你');
         if (face < 0) throw new InvalidOperationException("no Chinese face installed (scripts/setup installs it)");
@@ -30,7 +35,7 @@ public class GlyphPageBenchmarks
     public int FirstPage()
     {
         using var atlases = new FontAtlases();
-        atlases.For(_chinese, '你');
+        atlases.Ensure(_chinese, '你');
         return atlases.PageCount;
     }
 
@@ -38,12 +43,16 @@ public class GlyphPageBenchmarks
     public int FirstPageThenChinesePage()
     {
         using var atlases = new FontAtlases();
-        atlases.For(_chinese, '你');
+        atlases.Ensure(_chinese, '你');
         for (int i = 0; i < NewCharacters; i++) _chinese.Demand(0x4E00 + i * 7);
         atlases.BeginFrame();
         return atlases.PageCount;
     }
 
     [GlobalCleanup]
-    public void Close() => Raylib.CloseWindow();
+    public void Close()
+    {
+        _window.Dispose();
+        _host.Dispose();
+    }
 }

@@ -102,6 +102,9 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
         LastRenderMs = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
     }
 
+    /// <summary>Sends the queued drawing and waits until the GPU has done it (for timing the present).</summary>
+    internal void FinishGpuWork() => Gl.Finish();
+
     public void RenderNow(Camera camera)
     {
         if (camera.TargetTexture is null) return; // the screen camera draws with the frame
@@ -513,6 +516,17 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
             }
             catch (DllNotFoundException) { return false; }
             catch (EntryPointNotFoundException) { return false; }
+        }
+
+        [DllImport("libGL.so.1", EntryPoint = "glFinish")]
+        private static extern void GlFinish();
+
+        public static void Finish()
+        {
+            Rlgl.DrawRenderBatchActive();
+            try { GlFinish(); }
+            catch (DllNotFoundException) { }
+            catch (EntryPointNotFoundException) { }
         }
 
         public static void ClearDepthOnly()

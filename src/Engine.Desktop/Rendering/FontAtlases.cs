@@ -66,6 +66,9 @@ internal sealed class FontAtlases : IDisposable
         return null;
     }
 
+    /// <summary>True when the code point is rasterised for the face, building its page as a first draw would.</summary>
+    public bool Ensure(FontFace face, int codePoint) => For(face, codePoint) is not null;
+
     private void BuildPage(FontFace face, Atlas a)
     {
         _scratch.Clear();
