@@ -28,5 +28,6 @@ internal static class AppModules
         new Chatterly.Games.Battle.BattleGame(),
         new Tubrik.PipeGameEntry(),
         new GameDrawLine.LineDrawingGame(),
+        new Memory.MemoryGame(),
     };
 }
