@@ -29,5 +29,6 @@ internal static class AppModules
         new Wenloop.LaneRunnerGame(),
         new Tubrik.PipeGameEntry(),
         new GameDrawLine.LineDrawingGame(),
+        new Memory.MemoryGame(),
     };
 }
