@@ -135,6 +135,8 @@ public static partial class WenloopScene
         LaneClips.On(mark, LaneClips.MarkGrow, LaneClips.MarkShrink);
         mark.AddComponent<Mark>();
         mark.Transform.LocalScale = Vector3.Zero;
+        // Shown by the social component only when the record gives the page a link.
+        b.Object.SetActive(false);
         return b.Object;
     }
 
@@ -206,7 +208,7 @@ public static partial class WenloopScene
         var e = end.AddComponent<End>();
         var card = Widgets.Panel(end, "Card", Anchors.Centre, new Vector2(0f, 90f), new Vector2(620f, 400f), LanePalette.Curtain, 40f);
         card.RaycastTarget = false;
-        e.scoreUI = Widgets.Text(card.Object, "Score", "0", Anchors.TopCentre, new Vector2(0f, -90f), new Vector2(560f, 130f), 110f, Color.White, bold: true);
+        e.scoreUI = Widgets.Text(card.Object, "Score", "0", Anchors.TopCentre, new Vector2(0f, -88f), new Vector2(560f, 140f), 100f, Color.White, bold: true);
         e.highscoreUI = Widgets.Text(card.Object, "Best", "Best: 0", Anchors.Centre, new Vector2(0f, -35f), new Vector2(560f, 60f), 40f, Color.White);
         e.coinsUI = Widgets.Text(card.Object, "Coins", "", Anchors.BottomCentre, new Vector2(0f, 70f), new Vector2(560f, 70f), 46f, LaneArt.Yellow, bold: true);
         e.coinsUI.Rich = true;

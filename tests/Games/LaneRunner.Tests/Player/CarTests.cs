@@ -134,8 +134,11 @@ public sealed class CarTests
             run.Seconds(4);
             Assert.False(PlayerController.boost);
             Initialization.data!.bonus.continueChance = 0;
+            SettingsMenu.isVibration = true;
+            int before = run.Lines().Count(l => l == "Vibrate");
             var other = Copy(lanes[1].vehicles, 4);
             run.Game.RunUntil(() => PlayerController.stopPlayer, 600, "the crash");
+            Assert.Equal(before + 1, run.Lines().Count(l => l == "Vibrate"));
             Assert.Equal(0f, PlayerController.staticSpeed);
             Assert.True(car.Transform.Find("Vehicle/Smokes")!.Object.ActiveSelf);
             Assert.Equal(car.crashed, car.Transform.Find("Vehicle/Body")!.Object.GetComponent<Chatterly.Engine.UI.Image>()!.Sprite);
