@@ -12,9 +12,14 @@ namespace Chatterly.Games.LaneRunner.Tests;
 /// <summary>The lane runner's scene loaded headless, with a child's taps and drags.</summary>
 internal sealed class LaneRun : IDisposable
 {
-    public LaneRun(string scene = WenloopScene.Name, GameFixtureOptions? options = null, Action<GameFixture>? beforeLoad = null)
+    /// <summary>
+    /// The scene under test; unless <paramref name="dailyGiftDue"/>, today's daily gift was already taken, so the
+    /// menu comes in at once.
+    /// </summary>
+    public LaneRun(string scene = WenloopScene.Name, GameFixtureOptions? options = null, Action<GameFixture>? beforeLoad = null, bool dailyGiftDue = false)
     {
         Game = new GameFixture(options ?? new GameFixtureOptions(), new LaneRunnerGame());
+        if (!dailyGiftDue) Game.Preferences.SetString("DailyGiftPreviousTime", Game.Clock.Now.ToString(System.Globalization.CultureInfo.CurrentCulture));
         beforeLoad?.Invoke(Game);
         Game.Load(scene);
         _loadedAt = Game.Log.Mark();

@@ -11,6 +11,7 @@ public static class LaneRecord
         if (host.Resources.Exists<Data>(DataFile.ResourcePath)) return true;
         var data = DataFile.Load(AppContext.BaseDirectory, name => LaneArt.Picture(host, name), LaneSounds.Find, host.Log);
         if (data is null) return false;
+        LeaderboardsMenu.FillCodes(host, data);
         host.Resources.Register(DataFile.ResourcePath, data);
         return true;
     }

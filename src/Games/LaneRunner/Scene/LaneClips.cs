@@ -17,6 +17,7 @@ public static class LaneClips
     public const string DriveIn = "DriveIn", DriveOut = "DriveOut";
     public const string CircleShrink = "CircleShrink", CircleGrow = "CircleGrow", Jumping = "Jumping", Sliding = "Sliding";
     public const string MarkGrow = "MarkGrow", MarkShrink = "MarkShrink", MenuGrow = "MenuGrow", MenuShrink = "MenuShrink";
+    public const string GiftLocked = "GiftLocked", GiftAvailable = "GiftAvailable", ShowAchievementUnlocked = "ShowAchievementUnlocked";
     public const string StartAddCoins = "StartAddCoins", StopAddCoins = "StopAddCoins", DisplayCarIn = "DisplayCarIn", DisplayCarOut = "DisplayCarOut";
 
     public const float Offscreen = 1400f;
@@ -147,6 +148,17 @@ public static class LaneClips
             .Add("Panel/Card", TrackProperty.ScaleY, Line(0f, 1f, 0.25f, 0.1f))
             .Add("Panel", TrackProperty.Active, Points((0f, 1f), (0.24f, 1f), (0.25f, 0f)))
             .AddEvent(0.25f, nameof(DisplayCar.DestroyVehicle)));
+        // The gift box: a slow sway while locked, a happy bounce when ready.
+        Add(new AnimationClip(GiftLocked)
+            .Add("", TrackProperty.RotationZ, Points((0f, 0f), (0.2f, -6f), (0.4f, 6f), (0.6f, 0f))));
+        Add(new AnimationClip(GiftAvailable)
+            .Add("", TrackProperty.ScaleX, Points((0f, 1f), (0.15f, 1.2f), (0.3f, 0.95f), (0.45f, 1f)))
+            .Add("", TrackProperty.ScaleY, Points((0f, 1f), (0.15f, 1.2f), (0.3f, 0.95f), (0.45f, 1f))));
+
+        // The achievement pop-up slides down, stays a moment and goes.
+        Add(new AnimationClip(ShowAchievementUnlocked)
+            .Add("Popup", TrackProperty.Active, Points((0f, 1f), (2.9f, 1f), (3f, 0f)))
+            .Add("Popup", TrackProperty.PositionY, Points((0f, 160f), (0.3f, -10f), (0.4f, 0f), (2.6f, 0f), (2.9f, 160f))));
         return d;
     }
 }

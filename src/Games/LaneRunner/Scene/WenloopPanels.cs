@@ -50,7 +50,7 @@ public static partial class WenloopScene
     [RunWide("set by each build of the scene before any press can read it")]
     private static SceneObject? _settingsPanel;
 
-    static partial void AddMore(EngineHost host, SceneObject canvas, SceneObject screens, SettingsMenu settings)
+    static partial void AddMore(EngineHost host, SceneObject canvas, SceneObject screens, SettingsMenu settings, SceneObject startMenu)
     {
         var panels = Widgets.Stretch(canvas, "Panels");
         Exit(host, panels, screens);
@@ -61,6 +61,7 @@ public static partial class WenloopScene
         offline.AddComponent<NoInternetConnection>(n => n.window = offline.Transform.Find("Window")!.Object);
         var unsupported = Notice(panels, "NotSupported", "Not on this device");
         unsupported.AddComponent<NotSupported>(n => n.window = unsupported.Transform.Find("Window")!.Object);
+        GiftScreens(host, canvas, screens.Transform.Find("Menu")!.Object, panels, startMenu);
     }
 
     private static void Exit(EngineHost host, SceneObject panels, SceneObject screens)

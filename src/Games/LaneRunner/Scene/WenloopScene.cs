@@ -65,11 +65,12 @@ public static partial class WenloopScene
         game.SetActive(false);
         end.SetActive(false);
 
-        new SceneObject("StartMenu").AddComponent<StartMenu>();
-        AddMore(host, canvas, screens, settings);
+        var startMenu = new SceneObject("StartMenu");
+        startMenu.AddComponent<StartMenu>();
+        AddMore(host, canvas, screens, settings, startMenu);
     }
 
-    static partial void AddMore(EngineHost host, SceneObject canvas, SceneObject screens, SettingsMenu settings);
+    static partial void AddMore(EngineHost host, SceneObject canvas, SceneObject screens, SettingsMenu settings, SceneObject startMenu);
 
     // ---- the road ----
 

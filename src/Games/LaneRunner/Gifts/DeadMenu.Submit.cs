@@ -1,0 +1,6 @@
+namespace Wenloop;
+
+public sealed partial class DeadMenu
+{
+    partial void SubmitBest() => LeaderboardsMenu.UpdateLeaderboards();
+}
