@@ -31,5 +31,7 @@ internal static class AppModules
         new GameDrawLine.LineDrawingGame(),
         new Memory.MemoryGame(),
         new GameMath.ArithmeticQuizGame(),
+        new NumberLessons.LessonsModule(),
+        new WhackMole.WhackMoleModule(),
     };
 }
