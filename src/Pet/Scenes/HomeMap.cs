@@ -46,6 +46,9 @@ public sealed class HomeMap : Component
 
     public Room Current = Room.OutDoor;
 
+    /// <summary>Raised after <see cref="Switch"/> puts another room in view.</summary>
+    public event Action<Room>? RoomChanged;
+
     protected override void OnCreated() => instance = this;
 
     public RoomParts? this[Room room] => Rooms.TryGetValue(room, out var p) && p.Root.IsAlive ? p : null;
@@ -62,8 +65,10 @@ public sealed class HomeMap : Component
         foreach (var parts in Rooms.Values)
             if (!ReferenceEquals(parts, target) && parts.Root.IsAlive) parts.Root.SetActive(false);
         target.Root.SetActive(true);
+        bool changed = Current != room;
         Current = room;
         Logger.Info("Home: room " + room);
+        if (changed) RoomChanged?.Invoke(room);
     }
 
     /// <summary>The first active object named <paramref name="name"/>: only a fallback when the map has no entry.</summary>

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Chatterly.Engine.Audio;
+using Chatterly.Engine.Objects;
+using Chatterly.Engine.Rendering;
+using Chatterly.Engine.Scenes;
+using Chatterly.Engine.Settings;
+using Chatterly.Engine.UI;
+using Chatterly.Pet.Hud;
+using Chatterly.Pet.Scenes;
+using Chatterly.Voice.Actions;
+using Chatterly.Voice.Cloud;
+using Chatterly.Voice.Content;
+using Chatterly.Voice.Similarity;
+using Chatterly.Voice.Speech;
+
+namespace Chatterly.Voice.Conversation;
+
+/// <summary>
+/// Puts the pet's conversation into a room scene: the hub with its comparer and translation client, both speech
+/// bridges, the encyclopedia loader, the command rows, one object per voice action, "Chat" and the stop button.
+/// With the setting "voice.conversation" off nothing is added (the pets keep their repeat loop).
+/// </summary>
+public static class ConversationSet
+{
+    public const string RootName = "Conversation";
+    public const string StopButtonName = "StopButton";
+    public const float StopButtonSize = 112f;
+
+    /// <summary>Where the stop button sits from the bottom right corner: clear of the home's corner rows.</summary>
+    public static readonly Vector2 StopButtonPosition = new(-194f, 300f);
+
+    public static readonly string[] ActionObjects = { "StoryAction", "SongAction", "DanceAction", "RepeatAction", "PetActions", "CognizeAction", "Chat" };
+
+    public static bool Enabled(Engine.Runtime.EngineHost host) => host.Services.Get<AppSettings>()?.GetBool(HomePets.ConversationKey) ?? false;
+
+    public static PlayerListenController? AddTo(Scene scene)
+    {
+        var host = scene.Host;
+        if (!Enabled(host)) return null;
+        string? folder = VoiceContent.Find();
+        if (folder is not null && Directory.Exists(Path.Combine(folder, VoiceContent.ChatbotFolder)))
+            host.Resources.MountFolder(Path.Combine(folder, VoiceContent.ChatbotFolder));
+        else host.Log.Error("Voice: content/voice/chatbot is missing; the chatbot has no patterns");
+
+        var root = new SceneObject(RootName);
+        var hubObject = new SceneObject("PlayerListenController", root);
+        var compare = hubObject.AddComponent<vectorizer>();
+        var translate = hubObject.AddComponent<BaiduTranslateUtile>();
+        var hub = hubObject.AddComponent<PlayerListenController>(h =>
+        {
+            h.textCompare = compare;
+            h.baiduTranslate = translate;
+        });
+        var wiki = new SceneObject("_WikiLoader", root);
+        wiki.AddComponent<GetURL>();
+        wiki.AddComponent<WikiLoader>();
+
+        var actions = AddActions(root, hub, folder, host);
+        var table = CommandTable.Load(folder, actions, host.Log);
+        foreach (var (name, subs) in table.SubCommands) actions[name].subInstructions = subs.ToArray();
+        hub.inititives = table.Prompts.ToArray();
+        hub.speechTimeout = table.Timeouts.ToArray();
+        var extra = new List<string>();
+        foreach (var subs in table.SubCommands.Values) extra.AddRange(subs.Select(s => s.instruction));
+        extra.AddRange(ChatbotPhrases.From(host.Resources));
+        foreach (var word in table.LookupWords)
+        {
+            extra.Add("what is " + Article(word) + " " + word);
+            extra.Add("tell me about " + word);
+        }
+        root.AddComponent<PlayerListenCommands>(c =>
+        {
+            c.commands = table.Rows.ToArray();
+            c.extraPhrases = extra.ToArray();
+        });
+
+        var ui = UiRoot.Find(host, "UI")?.Object;
+        var speech = SpeechSet.Add(ui, listen: true);
+        if (speech.TypedField is { } field) KeepClearOfHomeRows(field.Object);
+        hub.TTS = speech.Voice;
+        hub.STT = speech.Ears;
+        if (ui is not null) hub.StopActionButton = AddStopButton(ui, hub);
+
+        if (host.Find.FirstOfType<HomeMap>() is { } map)
+            root.AddComponent<ConversationRoomFollow>(f => { f.Hub = hub; f.Map = map; });
+        return hub;
+    }
+
+    private static Dictionary<string, BaseActionDefinition> AddActions(SceneObject root, PlayerListenController hub, string? folder, Engine.Runtime.EngineHost host)
+    {
+        var map = new Dictionary<string, BaseActionDefinition>(StringComparer.Ordinal);
+        void Add<T>(string name, Action<T>? setup = null) where T : BaseActionDefinition, new()
+        {
+            var o = new SceneObject(name, root);
+            map[name] = o.AddComponent<T>(a =>
+            {
+                a.ListionController = hub;
+                setup?.Invoke(a);
+            });
+        }
+        Add<TallStory>("StoryAction", s => s.storysList = StoryFile.Load(folder, host.Log));
+        var songSource = new SceneObject("SongSource", root).AddComponent<AudioSource>(a =>
+        {
+            a.SpatialBlend = 0f;
+            a.Volume = 0.8f;
+        });
+        Add<SingSong>("SongAction", s =>
+        {
+            s.source = songSource;
+            s.playlist = PetSongs.Clips;
+        });
+        Add<Dancing>("DanceAction");
+        Add<Repeat>("RepeatAction");
+        Add<PlayerAction>("PetActions");
+        Add<Cognize>("CognizeAction");
+        Add<Chat>("Chat");
+        return map;
+    }
+
+    /// <summary>The round red stop button with a white square, grey while there is nothing to stop.</summary>
+    private static Button AddStopButton(SceneObject ui, PlayerListenController hub)
+    {
+        var face = Widgets.Panel(ui, StopButtonName, Anchors.BottomRight, StopButtonPosition, new Vector2(StopButtonSize, StopButtonSize),
+            StopButtonLook.Idle, StopButtonSize * 0.5f);
+        var button = Widgets.MakeButton(face, hub.stopAllAction, pop: true);
+        button.DisabledColor = Color.White;
+        var square = Widgets.Panel(face.Object, "Square", Anchors.Centre, Vector2.Zero, new Vector2(40f, 40f), Color.White, 7f);
+        square.RaycastTarget = false;
+        face.Object.AddComponent<StopButtonLook>(l =>
+        {
+            l.Face = face;
+            l.Hub = hub;
+        });
+        button.Interactable = false;
+        return button;
+    }
+
+    /// <summary>Lifts the typed field above the home's bottom row and keeps it left of the scene buttons.</summary>
+    private static void KeepClearOfHomeRows(SceneObject field)
+    {
+        if (field.GetComponent<RectTransform>() is not { } rect) return;
+        rect.AnchorMin = rect.AnchorMax = Anchors.BottomLeft;
+        rect.AnchoredPosition = new Vector2(270f, 180f);
+        rect.SizeDelta = new Vector2(500f, 96f);
+    }
+
+    private static string Article(string word) => word.Length > 0 && "aeiou".Contains(char.ToLowerInvariant(word[0])) ? "an" : "a";
+}
