@@ -135,7 +135,7 @@ internal sealed class TemplateRunner
     }
 
     private string StarOrChildren(XmlElement e, PatternMatch match, int depth)
-        => e.HasChildNodes ? Children(e, match, depth) : (match.InputStars.Count > 0 ? match.InputStars[0] : "");
+        => e.HasChildNodes ? Children(e, match, depth) : (match.InputStars.Count > 0 ? match.InputStars[0].ToLowerInvariant() : "");
 
     private static string Star(List<string> stars, XmlElement e)
     {

@@ -18,14 +18,24 @@ public sealed class ConversationRoomFollow : Component
 
     protected override void OnStart()
     {
-        _started = true;
         if (Map.AliveOrNull() is { } map) map.RoomChanged += OnRoomChanged;
-        Bind(Map.AliveOrNull()?.Current);
+        if (Hub.AliveOrNull() is not { } hub) return;
+        if (hub.HasStarted) OnHubStarted();
+        else hub.Started += OnHubStarted;
     }
 
     protected override void OnDestroyed()
     {
         if (Map.AliveOrNull() is { } map) map.RoomChanged -= OnRoomChanged;
+        if (Hub.AliveOrNull() is { } hub) hub.Started -= OnHubStarted;
+    }
+
+    // Never before the hub's own start, which schedules the welcome this restarts.
+    private void OnHubStarted()
+    {
+        if (Hub.AliveOrNull() is { } hub) hub.Started -= OnHubStarted;
+        _started = true;
+        Bind(Map.AliveOrNull()?.Current);
     }
 
     private void OnRoomChanged(Room room)

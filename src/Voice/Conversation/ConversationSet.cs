@@ -6,12 +6,10 @@ using Chatterly.Engine.Scenes;
 using Chatterly.Engine.Settings;
 using Chatterly.Engine.UI;
 using Chatterly.Pet.Hud;
-using Chatterly.Pet.Scenes;
 using Chatterly.Voice.Actions;
 using Chatterly.Voice.Cloud;
 using Chatterly.Voice.Content;
 using Chatterly.Voice.Similarity;
-using Chatterly.Voice.Speech;
 
 namespace Chatterly.Voice.Conversation;
 
@@ -24,6 +22,7 @@ public static class ConversationSet
 {
     public const string RootName = "Conversation";
     public const string StopButtonName = "StopButton";
+    public const string HomeUiName = "UI";
     public const float StopButtonSize = 112f;
 
     /// <summary>Where the stop button sits from the bottom right corner: clear of the home's corner rows.</summary>
@@ -74,15 +73,8 @@ public static class ConversationSet
             c.extraPhrases = extra.ToArray();
         });
 
-        var ui = UiRoot.Find(host, "UI")?.Object;
-        var speech = SpeechSet.Add(ui, listen: true);
-        if (speech.TypedField is { } field) KeepClearOfHomeRows(field.Object);
-        hub.TTS = speech.Voice;
-        hub.STT = speech.Ears;
-        if (ui is not null) hub.StopActionButton = AddStopButton(ui, hub);
-
-        if (host.Find.FirstOfType<HomeMap>() is { } map)
-            root.AddComponent<ConversationRoomFollow>(f => { f.Hub = hub; f.Map = map; });
+        // The room's interface and map become reachable only once the scene's objects are live.
+        root.AddComponent<ConversationWiring>(w => w.Hub = hub);
         return hub;
     }
 
@@ -118,7 +110,7 @@ public static class ConversationSet
     }
 
     /// <summary>The round red stop button with a white square, grey while there is nothing to stop.</summary>
-    private static Button AddStopButton(SceneObject ui, PlayerListenController hub)
+    internal static Button AddStopButton(SceneObject ui, PlayerListenController hub)
     {
         var face = Widgets.Panel(ui, StopButtonName, Anchors.BottomRight, StopButtonPosition, new Vector2(StopButtonSize, StopButtonSize),
             StopButtonLook.Idle, StopButtonSize * 0.5f);
@@ -136,7 +128,7 @@ public static class ConversationSet
     }
 
     /// <summary>Lifts the typed field above the home's bottom row and keeps it left of the scene buttons.</summary>
-    private static void KeepClearOfHomeRows(SceneObject field)
+    internal static void KeepClearOfHomeRows(SceneObject field)
     {
         if (field.GetComponent<RectTransform>() is not { } rect) return;
         rect.AnchorMin = rect.AnchorMax = Anchors.BottomLeft;

@@ -62,6 +62,12 @@ public sealed class PlayerListenController : Component, IListenHub
     public bool isSpeaking { get; set; }
     public bool isDoAction { get; set; }
 
+    /// <summary>True once the hub's start ran (the welcome is scheduled).</summary>
+    public bool HasStarted { get; private set; }
+
+    /// <summary>Raised at the end of the hub's start.</summary>
+    public event Action? Started;
+
     /// <summary>The stop button's look follows its state (lit red or grey).</summary>
     public event Action<bool>? StopButtonChanged;
 
@@ -96,6 +102,8 @@ public sealed class PlayerListenController : Component, IListenHub
         if (baiduTranslate.AliveOrNull() is { } t) t.TranslateDeleget += TranslateRequestResult;
         SetStopButtonState(false);
         CallLater(nameof(welcomeWord), WelcomeDelay);
+        HasStarted = true;
+        Started?.Invoke();
     }
 
     protected override void OnDestroyed()
