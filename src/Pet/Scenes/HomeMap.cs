@@ -46,7 +46,7 @@ public sealed class HomeMap : Component
 
     public Room Current = Room.OutDoor;
 
-    /// <summary>Raised after <see cref="Switch"/> puts another room in view.</summary>
+    /// <summary>Raised when another room comes into view (through <see cref="Switch"/> or the HUD's own switch).</summary>
     public event Action<Room>? RoomChanged;
 
     protected override void OnCreated() => instance = this;
@@ -65,9 +65,15 @@ public sealed class HomeMap : Component
         foreach (var parts in Rooms.Values)
             if (!ReferenceEquals(parts, target) && parts.Root.IsAlive) parts.Root.SetActive(false);
         target.Root.SetActive(true);
+        Logger.Info("Home: room " + room);
+        NoteRoomInView(room);
+    }
+
+    /// <summary>Records the room in view; a different room from before raises <see cref="RoomChanged"/>.</summary>
+    public void NoteRoomInView(Room room)
+    {
         bool changed = Current != room;
         Current = room;
-        Logger.Info("Home: room " + room);
         if (changed) RoomChanged?.Invoke(room);
     }
 

@@ -40,7 +40,9 @@ public sealed class ConversationRoomFollow : Component
 
     private void OnRoomChanged(Room room)
     {
-        if (_started) Bind(room);
+        if (!_started) return;
+        Logger.Info(PlayerListenController.TAG + "room " + room);
+        Bind(room);
     }
 
     private void Bind(Room? room)

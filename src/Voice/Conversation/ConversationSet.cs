@@ -23,10 +23,13 @@ public static class ConversationSet
     public const string RootName = "Conversation";
     public const string StopButtonName = "StopButton";
     public const string HomeUiName = "UI";
-    public const float StopButtonSize = 112f;
+    public const float StopButtonSize = 76f;
 
-    /// <summary>Where the stop button sits from the bottom right corner: clear of the home's corner rows.</summary>
-    public static readonly Vector2 StopButtonPosition = new(-194f, 300f);
+    /// <summary>Where the stop button's corner sits from the bottom right: beside the pet, above the home's bottom row and left of its scene buttons.</summary>
+    public static readonly Vector2 StopButtonPosition = new(-140f, 212f);
+
+    /// <summary>The typed field is laid out for the widget canvas; the home's 480-wide interface shows it at half size.</summary>
+    public const float TypedFieldScale = 0.5f;
 
     public static readonly string[] ActionObjects = { "StoryAction", "SongAction", "DanceAction", "RepeatAction", "PetActions", "CognizeAction", "Chat" };
 
@@ -116,7 +119,7 @@ public static class ConversationSet
             StopButtonLook.Idle, StopButtonSize * 0.5f);
         var button = Widgets.MakeButton(face, hub.stopAllAction, pop: true);
         button.DisabledColor = Color.White;
-        var square = Widgets.Panel(face.Object, "Square", Anchors.Centre, Vector2.Zero, new Vector2(40f, 40f), Color.White, 7f);
+        var square = Widgets.Panel(face.Object, "Square", Anchors.Centre, Vector2.Zero, new Vector2(StopButtonSize * 0.36f, StopButtonSize * 0.36f), Color.White, 5f);
         square.RaycastTarget = false;
         face.Object.AddComponent<StopButtonLook>(l =>
         {
@@ -127,13 +130,13 @@ public static class ConversationSet
         return button;
     }
 
-    /// <summary>Lifts the typed field above the home's bottom row and keeps it left of the scene buttons.</summary>
+    /// <summary>Lifts the typed field above the home's bottom row and the bedroom's sleep offer, left of the scene buttons.</summary>
     internal static void KeepClearOfHomeRows(SceneObject field)
     {
         if (field.GetComponent<RectTransform>() is not { } rect) return;
         rect.AnchorMin = rect.AnchorMax = Anchors.BottomLeft;
-        rect.AnchoredPosition = new Vector2(270f, 180f);
-        rect.SizeDelta = new Vector2(500f, 96f);
+        rect.AnchoredPosition = new Vector2(182f, 152f);
+        field.Transform.LocalScale = new Vector3(TypedFieldScale, TypedFieldScale, 1f);
     }
 
     private static string Article(string word) => word.Length > 0 && "aeiou".Contains(char.ToLowerInvariant(word[0])) ? "an" : "a";

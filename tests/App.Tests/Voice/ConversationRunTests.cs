@@ -1,0 +1,31 @@
+namespace Chatterly.App.Tests.Voice;
+
+/// <summary>The pet's conversation played through the app's script driver, across two runs on one data folder.</summary>
+public sealed class ConversationRunTests
+{
+    [Fact]
+    public void The_chatbot_remembers_the_childs_name_after_a_restart()
+    {
+        using var run = new AppRun { WithoutDevices = false };
+        string first = run.File("first.script", """
+            wait 2.5
+            say "my name is Mia"
+            wait 1
+            expect-log "[TextToSpeech]: speak test-utteranceId: Nice to meet you, Mia! Ask me: who am I?"
+            quit
+            """);
+        Assert.True(run.Run("--script", first, "--scene", "SceneKitchen") == 0, run.Error + run.LogText);
+        Assert.Contains("Brain saved", run.LogText);
+        string second = run.File("second.script", """
+            wait 2.5
+            say "who am I"
+            wait 1
+            expect-log "[TextToSpeech]: speak test-utteranceId: You are Mia, my best friend!"
+            quit
+            """);
+        // A new process starts with fresh run-wide state; the in-process run puts it back by hand.
+        Chatterly.Engine.Runtime.StaticResets.ResetAll();
+        Assert.True(run.Run("--script", second, "--scene", "SceneBedRoom") == 0, run.Error + run.LogText);
+        Assert.Contains("Brain loaded", run.LogText);
+    }
+}
