@@ -25,6 +25,8 @@ public abstract class BaseActionDefinition : Component
 
     public virtual void doMethodByName(string name) => RunStep(name);
 
+    /// <summary>Returns the stop button to its idle look; also run as a delayed call after an action ends.</summary>
+    [Callable]
     public virtual void SetIdleState() { }
 
     public virtual void StopInvokeSetIdle() { }
@@ -40,6 +42,11 @@ public abstract class BaseActionDefinition : Component
         CallLater(name, StepDelay);
         return true;
     }
+
+    /// <summary>Turns the stop button idle after <paramref name="seconds"/>, unless the child speaks first.</summary>
+    protected void IdleLater(float seconds) => CallLater(nameof(SetIdleState), seconds);
+
+    protected void CancelIdle() => CancelCall(nameof(SetIdleState));
 
     /// <summary>True when the hub is doing this action's kind of thing (stop handlers ignore the others).</summary>
     protected bool HubIs(PlayerListenStatus status) => Hub is { } hub && hub.currentStatus == status;

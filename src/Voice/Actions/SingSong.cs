@@ -54,15 +54,12 @@ public sealed class SingSong : BaseActionDefinition
         if (Hub is { } hub) hub.isDoAction = false;
         source.AliveOrNull()?.Stop();
         Hub?.EndOfAction();
-        CallLater(nameof(SetIdle), IdleAfterSeconds);
+        IdleLater(IdleAfterSeconds);
     }
 
     public override void SetIdleState() => Hub?.SetStopButtonState(false);
 
-    public override void StopInvokeSetIdle() => CancelCall(nameof(SetIdle));
-
-    [Callable]
-    public void SetIdle() => SetIdleState();
+    public override void StopInvokeSetIdle() => CancelIdle();
 
     /// <summary>The following song (the first after the last).</summary>
     [Callable]

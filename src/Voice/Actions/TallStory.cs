@@ -57,10 +57,7 @@ public sealed class TallStory : BaseActionDefinition
 
     public override void SetIdleState() => Hub?.SetStopButtonState(false);
 
-    public override void StopInvokeSetIdle() => CancelCall(nameof(SetIdle));
-
-    [Callable]
-    public void SetIdle() => SetIdleState();
+    public override void StopInvokeSetIdle() => CancelIdle();
 
     /// <summary>Tells the following story (the first after the last) from its title.</summary>
     [Callable]
@@ -93,7 +90,7 @@ public sealed class TallStory : BaseActionDefinition
             if (hub is not null) hub.isDoAction = false;
             Unlisten();
             hub?.EndOfAction();
-            CallLater(nameof(SetIdle), IdleAfterSeconds);
+            IdleLater(IdleAfterSeconds);
             return;
         }
         string sentence = story[tellListIndex];

@@ -26,15 +26,15 @@ public sealed class ActionTests
         Assert.Equal(1, after.Count(l => l == "[SpeechToText]: -----StartListeningNoBeep--------"));
         var button = f.Hub.StopActionButton!;
         Assert.True(button.Interactable);
-        Assert.True(story.IsCallPending(nameof(TallStory.SetIdle)));
+        Assert.True(story.IsCallPending(nameof(TallStory.SetIdleState)));
         f.Run(TallStory.IdleAfterSeconds + 0.1);
         Assert.False(button.Interactable);
         // The child speaking again before that keeps the idle call from firing.
         story.doAction();
         f.ListenTurn("the end of the second telling");
-        Assert.True(story.IsCallPending(nameof(TallStory.SetIdle)));
+        Assert.True(story.IsCallPending(nameof(TallStory.SetIdleState)));
         f.Say("hello");
-        Assert.False(story.IsCallPending(nameof(TallStory.SetIdle)));
+        Assert.False(story.IsCallPending(nameof(TallStory.SetIdleState)));
     }
 
     [Fact]
