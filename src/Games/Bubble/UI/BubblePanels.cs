@@ -29,6 +29,8 @@ public static class BubblePanels
         ui.planbg = m.planbg = Hidden(bg);
 
         var pause = Card3(root, "PanelPause", "Paused");
+        foreach (var t in pause.Transform.Children)
+            if (t.Object.Name == "Title") t.Object.AddComponent<ShowLevel>();
         Btn(pause, "Continue", "Play", new Vector2(0f, 60f), Go, IconKind.Play, ui.gamepausecontinue);
         Btn(pause, "Settings", "Sound", new Vector2(0f, -20f), Blue, IconKind.Speaker, ui.gameset);
         Btn(pause, "Again", "Again", new Vector2(0f, -100f), Orange, IconKind.Spin, ui.gamePausereset);
