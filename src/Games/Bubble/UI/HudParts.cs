@@ -176,15 +176,15 @@ public static class HudParts
     /// </summary>
     public static RewardProgress ComboBar(SceneObject root, BubbleArt art)
     {
-        var holder = Widgets.Rect(root, "RewardProgress", Anchors.BottomLeft, new Vector2(10f - RewardProgress.SlideBy, 300f), new Vector2(170f, 46f));
+        var holder = Widgets.Rect(root, "RewardProgress", Anchors.BottomLeft, new Vector2(10f - RewardProgress.SlideBy, 300f), new Vector2(180f, 48f));
         var sprites = ComboSprites(art);
-        var back = Widgets.Picture(holder, "Back", Anchors.MiddleLeft, new Vector2(65f, 0f), new Vector2(130f, 26f), sprites[3]!);
+        var back = Widgets.Picture(holder, "Back", Anchors.MiddleLeft, Vector2.Zero, new Vector2(130f, 26f), sprites[3]!);
         back.RaycastTarget = false;
         var fore = Widgets.Picture(back.Object, "Fore", Anchors.Centre, Vector2.Zero, new Vector2(122f, 18f), sprites[2]!);
         fore.RaycastTarget = false;
         fore.FillMethod = FillMethod.Horizontal;
         fore.FillAmount = 0f;
-        var badge = Widgets.Picture(holder, "Streak", Anchors.MiddleLeft, new Vector2(150f, 0f), new Vector2(48f, 48f), sprites[4]!);
+        var badge = Widgets.Picture(holder, "Streak", Anchors.MiddleLeft, new Vector2(132f, 0f), new Vector2(48f, 48f), sprites[4]!);
         badge.RaycastTarget = false;
         var label = Widgets.Text(badge.Object, "Times", "×3", Anchors.Centre, new Vector2(0f, -1f), new Vector2(48f, 30f), 20f, Color.White, bold: true);
         label.RaycastTarget = false;
@@ -209,7 +209,7 @@ public static class HudParts
     /// <summary>Twinkling sparkles over the bar (hidden until a long combo).</summary>
     private static SceneObject Sparkles(SceneObject holder, string name, float size, int count)
     {
-        var o = Widgets.Rect(holder, name, Anchors.MiddleLeft, new Vector2(70f, 0f), new Vector2(140f, 40f));
+        var o = Widgets.Rect(holder, name, Anchors.MiddleLeft, Vector2.Zero, new Vector2(130f, 40f));
         o.AddComponent<ParticleEmitter>(e =>
         {
             e.Looping = true;

@@ -14,7 +14,7 @@ namespace Chatterly.Games.Bubble.UI;
 public sealed class RewardProgress : Component
 {
     /// <summary>How far the bar slides in from outside the screen's edge.</summary>
-    public const float SlideBy = 190f;
+    public const float SlideBy = 200f;
 
     public bool moveOut = true;
     /// <summary>The bar's fill.</summary>
