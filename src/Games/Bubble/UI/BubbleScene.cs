@@ -124,6 +124,7 @@ public static class BubbleScene
             m.p_change = scoreBar;
             (m.StarImageLeft, m.StarImageMiddle, m.StarImageRight) = (starSlots[0], starSlots[1], starSlots[2]);
             m.playPanel = playPanel;
+            if (playPanel.GetComponent<endanim>() is { } opening) opening.manager = m;
             m.rewardProgress = combo;
             m.bull_path = path;
             m.sprite_animation = shooter;
@@ -343,7 +344,7 @@ public sealed class ViewFit : Component
 
 /// <summary>
 /// Developer keys: F3 builds the next level, F2 the previous one (1 to 20, wrapping); F7 asks for a reward prop,
-/// F8 gives a shot back, F9 puts a colour prop into the launcher, F6 builds the level's added grid; held F4 aims up and to the right, towards a
+/// F8 gives a shot back, F9 puts a colour prop into the launcher, F6 builds the level's added grid, F10 opens a related app's store page; held F4 aims up and to the right, towards a
 /// wall, as a held finger would (for looking at the aiming line without a hand on the screen).
 /// </summary>
 public sealed class LevelKeys : Component
@@ -358,6 +359,7 @@ public sealed class LevelKeys : Component
             if (input.GetKeyDown(KeyCode.F7)) m.RewardSpecialBall();
             if (input.GetKeyDown(KeyCode.F8)) new SceneObject("NumberChick").AddComponent<NumberChick>(n => n.bullmanager = m).setNumber();
             if (input.GetKeyDown(KeyCode.F9)) m.ExchangeColorBull(12);
+            if (input.GetKeyDown(KeyCode.F10)) Host.Find.FirstOfType<MainLayerManager>()?.ExitGravlet();
             if (input.GetKeyDown(KeyCode.F6)) Host.Find.ByName("CreateMesh")?.GetComponent<CreateMesh>()?.startCreate();
             if (input.GetKey(KeyCode.F4)) m.HoldAim(new Vector3(150f, -60f, 0f));
             else if (input.GetKeyUp(KeyCode.F4)) m.ReleaseAim();

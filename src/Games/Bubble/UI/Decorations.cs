@@ -60,6 +60,8 @@ public abstract class FlyerPath : Component
 {
     private int _leg = 1;
     private SpriteBlink? _blink;
+    private Action? _complete;
+    private Vector3[][] _legs = [];
 
     protected abstract Vector3[] Points(int leg);
     protected abstract float Seconds(int leg);
@@ -75,18 +77,28 @@ public abstract class FlyerPath : Component
         _leg = 1;
         foreach (var c in Transform.Children)
             if (c.Object.Name == "shenti") _blink = c.Object.GetComponent<SpriteBlink>();
+        _complete = complete;
+        // Each leg starts where the one before it ended (the first where the flyer stands), so the curves are made once.
+        _legs = new Vector3[Legs][];
+        var from = Transform.Position;
+        for (int leg = 1; leg <= Legs; leg++)
+        {
+            var points = Points(leg);
+            var all = new Vector3[points.Length + 1];
+            all[0] = from;
+            points.CopyTo(all, 1);
+            _legs[leg - 1] = all;
+            if (points.Length > 0) from = points[^1];
+        }
         StartLeg();
     }
 
     private void StartLeg()
     {
-        var points = Points(_leg);
-        if (points.Length == 0) return;
+        var all = _legs[_leg - 1];
+        if (all.Length < 2) return;
         if (_leg == MirrorLeg) Transform.LocalScale = new Vector3(-Scale, Scale, 0f);
-        var all = new Vector3[points.Length + 1];
-        all[0] = Transform.Position;
-        points.CopyTo(all, 1);
-        Animate.Path(Transform, all, Seconds(_leg), PathType.CatmullRom, 8).SetEase(Ease.Linear).OnComplete(complete);
+        Animate.Path(Transform, all, Seconds(_leg), PathType.CatmullRom, 8).SetEase(Ease.Linear).OnComplete(_complete!);
     }
 
     public void complete()

@@ -157,7 +157,7 @@ public static class HudParts
             s.RaycastTarget = false;
             stars[i] = s.Object;
         }
-        var play = Widgets.Button(card.Object, "Play", "Play", Anchors.Centre, new Vector2(0f, -150f), new Vector2(260f, 90f), new Color(0.3f, 0.75f, 0.4f), () => { }, fontSize: 40f, textColor: Color.White);
+        var play = Widgets.Button(card.Object, "Play", "Play", Anchors.Centre, new Vector2(0f, -150f), new Vector2(260f, 90f), new Color(0.15f, 0.55f, 0.27f), () => { }, fontSize: 40f, textColor: Color.White);
         var panel = card.Object.AddComponent<playStarEffect>(p =>
         {
             (p.winStarLeft, p.winStarMiddle, p.winStarRight) = (stars[0], stars[1], stars[2]);
@@ -166,6 +166,7 @@ public static class HudParts
             p.dialog_show = BubbleSounds.Get("dialog_show");
         });
         play.AddClickHandler(panel.buttonplayclose);
+        card.Object.AddComponent<endanim>(e => { e.GameTargetPanel = card.Object; e.dialog_show = BubbleSounds.Get("dialog_show"); });
         card.Object.SetActive(false);
         return panel;
     }

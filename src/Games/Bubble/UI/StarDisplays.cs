@@ -234,7 +234,11 @@ public sealed class playStarEffect : Component
         if (btn_click is not null) audio?.PlaySound(btn_click);
         if (dialog_show is not null) audio?.PlaySound(dialog_show);
         panelBg?.SetActive(false);
-        Animate.Scale(Transform, new Vector3(0.1f, 0.1f, 1f), 0.25f).SetEase(Ease.InBack).OnComplete(ClosePlayPanel);
+        Animate.Scale(Transform, new Vector3(0.1f, 0.1f, 1f), 0.25f).SetEase(Ease.InBack).OnComplete(() =>
+        {
+            GetComponent<endanim>()?.closeAnimation();
+            ClosePlayPanel();
+        });
     }
 
     /// <summary>Opens the panel for the level just built; it closes by itself after 4 s.</summary>
@@ -248,7 +252,7 @@ public sealed class playStarEffect : Component
         SetStarState();
         setTargetType(type);
         Animate.Scale(Transform, Vector3.One, 0.3f).SetEase(Ease.OutBack);
-        if (dialog_show is not null) Singletons.Get<AudioManager>()?.PlaySound(dialog_show);
+        GetComponent<endanim>()?.playDialogShow();
         CancelCall(nameof(buttonplayclose));
         CallLater(nameof(buttonplayclose), 4f);
     }

@@ -152,6 +152,7 @@ public sealed class TimeShowControl : Component
         while (true)
         {
             yield return pause;
+            if (image_list.Length == 0 || !image_list[0].Object.ActiveInHierarchy) continue;
             for (int i = 0; i < image_list.Length; i++)
             {
                 var t = image_list[i].Transform;
