@@ -16,6 +16,9 @@ public sealed class SingSong : BaseActionDefinition
     public AudioClip[] playlist = Array.Empty<AudioClip>();
     public int nextIndex;
 
+    /// <summary>Makes the playlist when the first song is asked for, so building the room does not wait for the synthesiser.</summary>
+    public Func<AudioClip[]>? playlistLoader;
+
     public override IReadOnlyCollection<string> AllowedSteps => Steps;
 
     protected override void OnStart() => PlayerListenController.StopAll += Music_stopAll;
@@ -30,6 +33,7 @@ public sealed class SingSong : BaseActionDefinition
             hub.isDoAction = true;
             hub.SetStopButtonState(true);
         }
+        LoadPlaylist();
         if (playlist.Length == 0 || source.AliveOrNull() is not { } s)
         {
             Logger.Warning("No Clip!");
@@ -38,6 +42,13 @@ public sealed class SingSong : BaseActionDefinition
         nextIndex = EngineRandom.Range(0, playlist.Length);
         s.Clip = playlist[nextIndex];
         Play();
+    }
+
+    private void LoadPlaylist()
+    {
+        if (playlist.Length > 0 || playlistLoader is null) return;
+        playlist = playlistLoader();
+        playlistLoader = null;
     }
 
     private void Play()
@@ -67,6 +78,7 @@ public sealed class SingSong : BaseActionDefinition
     {
         if (source.AliveOrNull() is not { } s) return;
         if (s.Clip is null) Logger.Warning("No Clip!");
+        LoadPlaylist();
         if (playlist.Length == 0) return;
         CancelCall(nameof(SongEnd));
         nextIndex = (nextIndex + 1) % playlist.Length;

@@ -102,7 +102,7 @@ public static class ConversationSet
         Add<SingSong>("SongAction", s =>
         {
             s.source = songSource;
-            s.playlist = PetSongs.Clips;
+            s.playlistLoader = () => PetSongs.Clips;
         });
         Add<Dancing>("DanceAction");
         Add<Repeat>("RepeatAction");

@@ -6,6 +6,8 @@ public sealed class ConversationRunTests
     [Fact]
     public void The_chatbot_remembers_the_childs_name_after_a_restart()
     {
+        // In-process runs share the run-wide state a new process would start without.
+        Chatterly.Engine.Runtime.StaticResets.ResetAll();
         using var run = new AppRun { WithoutDevices = false };
         string first = run.File("first.script", """
             wait 2.5
@@ -23,7 +25,6 @@ public sealed class ConversationRunTests
             expect-log "[TextToSpeech]: speak test-utteranceId: You are Mia, my best friend!"
             quit
             """);
-        // A new process starts with fresh run-wide state; the in-process run puts it back by hand.
         Chatterly.Engine.Runtime.StaticResets.ResetAll();
         Assert.True(run.Run("--script", second, "--scene", "SceneBedRoom") == 0, run.Error + run.LogText);
         Assert.Contains("Brain loaded", run.LogText);

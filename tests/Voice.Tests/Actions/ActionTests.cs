@@ -48,6 +48,7 @@ public sealed class ActionTests
         Assert.Equal(0, story.currentStoryIndex);
         Assert.Equal(UtteranceIds.Story + ": " + story.storysList[0].name, f.Spoken[^1]);
         var song = Action<SingSong>(f);
+        song.playlist = PetSongs.Clips;
         song.source!.Clip = song.playlist[^1];
         song.nextIndex = song.playlist.Length - 1;
         song.Next();
