@@ -11,7 +11,7 @@ namespace Wenloop;
 public sealed class AchievementsMenu : Component
 {
     public const int PerRow = 3;
-    public const float CellWidth = 200f, CellHeight = 130f;
+    public const float CellWidth = 230f, CellHeight = 80f;
 
     public Transform? list;
     public bool stopInstantiate;
@@ -33,12 +33,13 @@ public sealed class AchievementsMenu : Component
             stopInstantiate = true;
             var first = list.GetChild(0).Object;
             first.Name = data.achievements[0].name;
-            var origin = first.Transform.LocalPosition;
+            var origin = first.GetComponent<RectTransform>()?.AnchoredPosition ?? Vector2.Zero;
             for (int i = 1; i < data.achievements.Count; i++)
             {
                 var entry = Host.Instantiate(first, list.Object)!;
                 entry.Name = data.achievements[i].name;
-                entry.Transform.LocalPosition = origin + new Vector3(i % PerRow * CellWidth, -(i / PerRow) * CellHeight, 0f);
+                // Copies not laid out yet take their place from the anchored position, not the transform.
+                if (entry.GetComponent<RectTransform>() is { } rt) rt.AnchoredPosition = origin + new Vector2(i % PerRow * CellWidth, -(i / PerRow) * CellHeight);
             }
         }
         for (int i = 0; i < list.ChildCount && i < data.achievements.Count; i++)
@@ -62,6 +63,8 @@ public sealed class AchievementsMenu : Component
 public sealed class AchievementButton : Component
 {
     public SceneObject? window;
+
+    protected override void OnCreated() => GetComponent<Button>()?.AddClickHandler(LoadAchievementPanel);
 
     [Callable]
     public void LoadAchievementPanel()

@@ -98,6 +98,14 @@ public sealed class ChallengesButton : Component, IPointerDownHandler
 {
     public SceneObject? window;
 
+    // Each row wires its own buttons when it is made: a template's handlers would call the template's row.
+    protected override void OnCreated()
+    {
+        GetComponent<Button>()?.AddClickHandler(LoadChallengePanel);
+        if (Transform.Find("State")?.Object.GetComponent<Button>() is { } state)
+            state.AddClickHandler(() => { Down(); Object.GetComponentInParent<ChallengesMenu>(true)?.Reward(); });
+    }
+
     public void OnPointerDown(PointerEventData e) => Down();
 
     [Callable]

@@ -215,8 +215,8 @@ public sealed class LeaderboardsMenu : Component
         {
             var row = Host.Instantiate(template, list.Object)!;
             row.Name = "Row" + i;
-            var p = template.Transform.LocalPosition;
-            row.Transform.LocalPosition = new Vector3(p.X, p.Y - i * RowHeight, p.Z);
+            if (row.GetComponent<RectTransform>() is { } rowRect && template.GetComponent<RectTransform>() is { } at)
+                rowRect.AnchoredPosition = at.AnchoredPosition - new Vector2(0f, i * RowHeight);
             Fill(row.Transform, highscoresList[i]);
             row.SetActive(true);
         }

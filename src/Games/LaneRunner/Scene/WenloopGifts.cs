@@ -80,7 +80,7 @@ public static partial class WenloopScene
         var menu = holder.AddComponent<ChallengesMenu>();
         (SceneObject Panel, SceneObject Card) pop = default;
         pop = PopCard(holder, "Window", new Vector2(1180f, 660f), () => Panels.Close(pop.Panel), "Challenges");
-        var list = Widgets.Rect(pop.Card, "List", Anchors.TopLeft, new Vector2(590f, -360f), new Vector2(1120f, 500f));
+        var list = Widgets.Rect(pop.Card, "List", Anchors.TopCentre, new Vector2(0f, -110f), new Vector2(1120f, 500f));
         menu.list = list.Transform;
         // The detail window, over the list.
         (SceneObject Panel, SceneObject Card) detail = default;
@@ -92,17 +92,17 @@ public static partial class WenloopScene
         Btn(detail.Card, "Start", "Start", Anchors.BottomCentre, new Vector2(0f, 75f), new Vector2(280f, 100f), LanePalette.Play, menu.StartChallenge, IconKind.Play, 36f);
         menu.window = detail.Panel;
         // The first row: the template of the others, three to a line.
-        var row = Widgets.Rect(list, "Row", Anchors.TopLeft, new Vector2(186f, -40f), new Vector2(360f, 72f));
+        var row = Widgets.Rect(list, "Row", Anchors.TopLeft, new Vector2(6f, -4f), new Vector2(360f, 72f));
         var rowImage = Widgets.AddImage(row, Widgets.PanelSprite(host, 360, 72, 24f, Color.FromHex("#EEF4FF"), Color.FromHex("#DCE8FF")), hits: true);
         rowImage.PreserveAspect = false;
-        var rowButton = row.AddComponent<ChallengesButton>(c => c.window = detail.Panel);
-        Widgets.MakeButton(rowImage, rowButton.LoadChallengePanel);
+        row.AddComponent<ChallengesButton>(c => c.window = detail.Panel);
+        Widgets.MakeButton(rowImage, static () => { });
         Widgets.Picture(row, "Image", Anchors.MiddleLeft, new Vector2(40f, 0f), new Vector2(56f, 56f), LaneArt.Sprite(host, "car"));
-        var name = Widgets.Text(row, "Name", "", Anchors.Centre, new Vector2(-4f, 0f), new Vector2(220f, 60f), 24f, CardInk, bold: true);
+        var name = Widgets.Text(row, "Name", "", Anchors.Centre, new Vector2(4f, 0f), new Vector2(196f, 64f), 22f, CardInk, bold: true);
         name.RaycastTarget = false;
         var state = Widgets.Rect(row, "State", Anchors.MiddleRight, new Vector2(-40f, 0f), new Vector2(60f, 60f));
         var stateImage = Widgets.AddImage(state, LaneArt.Sprite(host, "challenge-open"), hits: true);
-        Widgets.MakeButton(stateImage, () => { rowButton.Down(); menu.Reward(); }).Interactable = false;
+        Widgets.MakeButton(stateImage, static () => { }).Interactable = false;
         state.AddComponent<LayoutOverlay>();
         // Rows after the first land three to a line.
         row.AddComponent<GridPlace>(g => { g.columns = 3; g.cell = new Vector2(370f, 80f); });
@@ -115,20 +115,21 @@ public static partial class WenloopScene
         var menu = holder.AddComponent<AchievementsMenu>();
         (SceneObject Panel, SceneObject Card) pop = default;
         pop = PopCard(holder, "Window", new Vector2(760f, 680f), () => Panels.Close(pop.Panel), "Achievements");
-        var list = Widgets.Rect(pop.Card, "List", Anchors.TopLeft, new Vector2(380f, -370f), new Vector2(700f, 560f));
+        var list = Widgets.Rect(pop.Card, "List", Anchors.TopCentre, new Vector2(0f, -105f), new Vector2(700f, 560f));
         menu.list = list.Transform;
         (SceneObject Panel, SceneObject Card) detail = default;
         detail = PopCard(holder, "Detail", new Vector2(620f, 460f), () => Panels.Close(detail.Panel), "");
-        var badge = Widgets.Picture(detail.Card, "Badge", Anchors.TopCentre, new Vector2(0f, -130f), new Vector2(150f, 150f), LaneArt.Sprite(host, "gold"));
-        Widgets.Picture(badge.Object, "Image", Anchors.Centre, Vector2.Zero, new Vector2(96f, 96f), LaneArt.Sprite(host, "car"));
-        Widgets.Text(detail.Card, "Title", "", Anchors.Centre, new Vector2(0f, -20f), new Vector2(580f, 60f), 38f, CardInk, bold: true).RaycastTarget = false;
-        Widgets.Text(detail.Card, "Score", "0/0", Anchors.Centre, new Vector2(0f, -75f), new Vector2(300f, 50f), 34f, LanePalette.Menu, bold: true).RaycastTarget = false;
+        var badge = Widgets.Picture(detail.Card, "Badge", Anchors.TopCentre, new Vector2(0f, -95f), new Vector2(130f, 130f), LaneArt.Sprite(host, "gold"));
+        Widgets.Picture(badge.Object, "Image", Anchors.Centre, Vector2.Zero, new Vector2(84f, 84f), LaneArt.Sprite(host, "car"));
+        Widgets.Text(detail.Card, "Title", "", Anchors.Centre, new Vector2(0f, -15f), new Vector2(580f, 56f), 38f, CardInk, bold: true).RaycastTarget = false;
+        Widgets.Text(detail.Card, "Score", "0/0", Anchors.Centre, new Vector2(0f, -68f), new Vector2(300f, 48f), 34f, LanePalette.Menu, bold: true).RaycastTarget = false;
         Widgets.Text(detail.Card, "Description", "", Anchors.BottomCentre, new Vector2(0f, 70f), new Vector2(580f, 80f), 30f, CardInk).RaycastTarget = false;
-        var entry = Widgets.Rect(list, "Entry", Anchors.TopLeft, new Vector2(110f, -44f), new Vector2(200f, 80f));
+        var entry = Widgets.Rect(list, "Entry", Anchors.TopLeft, new Vector2(10f, -2f), new Vector2(220f, 76f));
         var hit = Widgets.AddImage(entry, null, Color.White.WithAlpha(0.01f), hits: true);
-        var button = entry.AddComponent<AchievementButton>(a => a.window = detail.Panel);
-        Widgets.MakeButton(hit, button.LoadAchievementPanel);
-        var frame = Widgets.Picture(entry, "Frame", Anchors.Centre, Vector2.Zero, new Vector2(78f, 78f), LaneArt.Sprite(host, "bronze"));
+        entry.AddComponent<AchievementButton>(a => a.window = detail.Panel);
+        // Each copy wires its own press when it is made: a template's handlers would call the template.
+        Widgets.MakeButton(hit, static () => { });
+        var frame = Widgets.Picture(entry, "Frame", Anchors.Centre, Vector2.Zero, new Vector2(74f, 74f), LaneArt.Sprite(host, "bronze"));
         Widgets.Picture(frame.Object, "Image", Anchors.Centre, Vector2.Zero, new Vector2(50f, 50f), LaneArt.Sprite(host, "car"));
         return menu;
     }
@@ -217,13 +218,14 @@ public sealed class GridPlace : Component
 {
     public int columns = 3;
     public Vector2 cell = new(370f, 80f);
-    public Vector3 origin = new(float.NaN, 0f, 0f);
+    public Vector2 origin = new(float.NaN, 0f);
 
     protected override void OnCreated()
     {
-        if (float.IsNaN(origin.X)) origin = Transform.LocalPosition;
+        if (GetComponent<RectTransform>() is not { } rt) return;
+        if (float.IsNaN(origin.X)) origin = rt.AnchoredPosition;
         int i = Transform.SiblingIndex;
-        Transform.LocalPosition = origin + new Vector3(i % columns * cell.X, -(i / columns) * cell.Y, 0f);
+        rt.AnchoredPosition = origin + new Vector2(i % columns * cell.X, -(i / columns) * cell.Y);
     }
 }
 
