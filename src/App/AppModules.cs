@@ -28,5 +28,7 @@ internal static class AppModules
         new Chatterly.Games.Battle.BattleGame(),
         new Tubrik.PipeGameEntry(),
         new GameDrawLine.LineDrawingGame(),
+        new Chatterly.Games.Breakout.BreakoutGame(),
+        new Rolvane.RollingPainterGame(),
     };
 }
