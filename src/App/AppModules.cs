@@ -30,5 +30,6 @@ internal static class AppModules
         new GameDrawLine.LineDrawingGame(),
         new Chatterly.Games.Breakout.BreakoutGame(),
         new Rolvane.RollingPainterGame(),
+        new Memory.MemoryGame(),
     };
 }
