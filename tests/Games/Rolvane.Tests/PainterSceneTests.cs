@@ -15,9 +15,9 @@ public sealed class PainterSceneTests
     {
         public readonly GameFixture Game;
 
-        public Painter(bool adsFill = false, int? level = null, bool seen = true)
+        public Painter(bool adsFill = false, int? level = null, bool seen = true, bool videoReady = false)
         {
-            Game = new GameFixture(new GameFixtureOptions { AdsFill = adsFill }, new RollingPainterGame());
+            Game = new GameFixture(new GameFixtureOptions { AdsFill = adsFill, VideoReady = videoReady }, new RollingPainterGame());
             if (seen)
             {
                 Game.Preferences.SetInt(GameManager.FirstTimeKey, 1);
@@ -114,6 +114,28 @@ public sealed class PainterSceneTests
         p.Game.Step(3);
         Assert.True(p.Object("Canvas/LevelComplete").ActiveSelf);
         Assert.Equal(0, GameManager.instance.AdsNumber);
+    }
+
+    [Fact]
+    public void With_only_a_video_ready_the_third_completion_plays_it_and_even_a_skipped_one_leads_to_the_panel()
+    {
+        using var p = new Painter(videoReady: true);
+        for (int round = 1; round <= 3; round++)
+        {
+            p.Swipe(new Vector2(150f, 0f));
+            p.Game.RunSeconds(3.2);
+            if (round < 3)
+            {
+                Assert.True(p.Object("Canvas/LevelComplete").ActiveSelf);
+                p.Controller.retry();
+                p.Game.Step(3);
+            }
+        }
+        Assert.Single(p.Game.Video.Shows);
+        Assert.False(p.Object("Canvas/LevelComplete").ActiveSelf);
+        p.Game.Video.Finish(Chatterly.Engine.Platform.ShowResult.Skipped);
+        p.Game.Step(2);
+        Assert.True(p.Object("Canvas/LevelComplete").ActiveSelf);
     }
 
     [Fact]
