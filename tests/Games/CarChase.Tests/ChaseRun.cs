@@ -52,6 +52,9 @@ internal sealed class ChaseRun : IDisposable
         Assert.Equal(GameState.Playing, State);
     }
 
+    /// <summary>Stops the ground sending chasers and road blocks, so a test can place its own.</summary>
+    public void QuietGround() => Game.Host.Find.FirstOfType<GroundController>()!.Enabled = false;
+
     /// <summary>Holds a finger on the left (-1) or right (1) half of the window.</summary>
     public void Hold(int side)
     {

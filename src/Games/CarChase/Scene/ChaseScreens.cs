@@ -26,7 +26,7 @@ public static class ChaseScreens
         ui.score = Score(canvas, out var animator);
         ui.scoreAnimator = animator;
         ui.newBestScore = NewBest(canvas);
-        ui.restartBtn = Widgets.Button(canvas, "Restart", "Play again", Anchors.Centre, new Vector2(0f, -30f), new Vector2(420f, 150f), ChasePalette.Play, ui.RestartGame, IconKind.Play, 38f).Object;
+        ui.restartBtn = Widgets.Button(canvas, "Restart", "Play again", Anchors.Centre, new Vector2(0f, -50f), new Vector2(420f, 140f), ChasePalette.Play, ui.RestartGame, IconKind.Play, 38f).Object;
         ui.menuButtons = MenuButtons(canvas, ui);
         Settings(canvas, ui);
         ui.revivalUI = Revival(canvas, ui);
@@ -75,7 +75,7 @@ public static class ChaseScreens
 
     private static SceneObject GameOverCard(SceneObject canvas)
     {
-        var card = Widgets.Panel(canvas, "GameOverCard", Anchors.Centre, new Vector2(0f, 150f), new Vector2(600f, 600f), ChasePalette.Card, 56f);
+        var card = Widgets.Panel(canvas, "GameOverCard", Anchors.Centre, new Vector2(0f, 110f), new Vector2(600f, 580f), ChasePalette.Card, 56f);
         card.RaycastTarget = false;
         Quiet(Widgets.Text(card.Object, "Heading", "Game over!", Anchors.TopCentre, new Vector2(0f, -34f), new Vector2(540f, 80f), 60f, ChasePalette.Title, bold: true));
         return card.Object;
@@ -83,7 +83,7 @@ public static class ChaseScreens
 
     private static Label Score(SceneObject canvas, out ClipPlayer animator)
     {
-        var score = Quiet(Widgets.Text(canvas, "Score", "0", Anchors.TopCentre, new Vector2(0f, -300f), new Vector2(420f, 150f), 120f, ChasePalette.Title, bold: true));
+        var score = Quiet(Widgets.Text(canvas, "Score", "0", Anchors.TopCentre, new Vector2(0f, -330f), new Vector2(420f, 150f), 120f, ChasePalette.Title, bold: true));
         var pop = new AnimationClip(UIManager.NewScoreState)
             .Add("", TrackProperty.ScaleX, AnimationCurve.Piecewise((0f, 1f), (0.08f, 1.25f), (0.22f, 1f)))
             .Add("", TrackProperty.ScaleY, AnimationCurve.Piecewise((0f, 1f), (0.08f, 1.25f), (0.22f, 1f)));
@@ -94,7 +94,7 @@ public static class ChaseScreens
 
     private static SceneObject NewBest(SceneObject canvas)
     {
-        var badge = Widgets.Panel(canvas, "NewBest", Anchors.TopCentre, new Vector2(0f, -460f), new Vector2(320f, 76f), ChasePalette.Sun, 38f);
+        var badge = Widgets.Panel(canvas, "NewBest", Anchors.TopCentre, new Vector2(0f, -490f), new Vector2(320f, 76f), ChasePalette.Sun, 38f);
         badge.RaycastTarget = false;
         Quiet(Widgets.Text(badge.Object, "Label", "NEW BEST!", Anchors.Centre, Vector2.Zero, new Vector2(300f, 64f), 40f, Widgets.TextOn(ChasePalette.Sun, 40f), bold: true));
         return badge.Object;

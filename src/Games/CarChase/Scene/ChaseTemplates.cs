@@ -35,6 +35,9 @@ public static class ChaseTemplates
     public const string ZoneLayerName = "ChaseZone";
     public static int ObstacleLayer => Layers.NameToLayer("Obstacle");
 
+    /// <summary>Cars are drawn a little larger than their parts' sizes, so they read well from high above.</summary>
+    public const float CarScale = 1.3f;
+
     public static string CarModel(int index) => "CarChase/Car" + index;
 
     private sealed class Registered;
@@ -109,6 +112,7 @@ public static class ChaseTemplates
     private static void BuildCar(SceneObject root, Materials m, int index)
     {
         root.Name = CarNames[index];
+        root.Transform.LocalScale = new Vector3(CarScale);
         var body = new SceneObject("Body", root);
         var paint = m.Cars[index];
         Part(body, "Shell", PrimitiveShape.Capsule, paint, new Vector3(0f, 0.05f, 0f), new Vector3(1.35f, 1.25f, 0.75f), new Vector3(90f, 0f, 0f));
@@ -140,15 +144,15 @@ public static class ChaseTemplates
             rb.AngularDrag = 0f;
             rb.Constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
         });
-        root.AddComponent<BoxCollider>(c => c.Size = new Vector3(1.4f, 1f, 2.5f));
+        root.AddComponent<BoxCollider>(c => c.Size = new Vector3(1.4f, 1f, 2.5f) * CarScale);
         var drift = root.AddComponent<AudioSource>(a =>
         {
             a.Clip = sounds.Drift;
             a.Loop = true;
             a.Volume = 0.5f;
         });
-        var left = Trail(root, "LeftTrail", new Vector3(-0.6f, -0.45f, -0.8f));
-        var right = Trail(root, "RightTrail", new Vector3(0.6f, -0.45f, -0.8f));
+        var left = Trail(root, "LeftTrail", new Vector3(-0.8f, -0.45f, -1f));
+        var right = Trail(root, "RightTrail", new Vector3(0.8f, -0.45f, -1f));
         var near = new SceneObject("NearMiss", root);
         near.AddComponent<SphereCollider>(c => { c.Radius = 3f; c.IsTrigger = true; });
         near.AddComponent<NearmissManager>();
@@ -189,8 +193,9 @@ public static class ChaseTemplates
             rb.UseGravity = false;
             rb.Constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
         });
-        root.AddComponent<BoxCollider>(c => c.Size = new Vector3(1.6f, 1f, 2.2f));
+        root.AddComponent<BoxCollider>(c => c.Size = new Vector3(1.6f, 1f, 2.2f) * CarScale);
         var model = new SceneObject(CarController.CAR_MODEL_NAME, root);
+        model.Transform.LocalScale = new Vector3(CarScale);
         var body = new SceneObject("Body", model);
         Part(body, "Rim", PrimitiveShape.Cylinder, m.ChaserDark, new Vector3(0f, -0.25f, 0f), new Vector3(1.9f, 0.2f, 2.3f));
         Part(body, "Shell", PrimitiveShape.Sphere, m.Chaser, new Vector3(0f, 0.1f, 0f), new Vector3(1.6f, 0.9f, 2f));
