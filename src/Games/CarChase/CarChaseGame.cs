@@ -13,5 +13,9 @@ public sealed class CarChaseGame : IHubGame
     public IconKind Icon => IconKind.Car;
 
     public void Register(SceneCatalogue catalogue)
-        => catalogue.Replace(new SceneDefinition(SceneName, ChaseScene.Build) { Orientation = ScreenOrientation.Portrait, FrameRate = 30 });
+    {
+        catalogue.Replace(new SceneDefinition(SceneName, ChaseScene.Build) { Orientation = ScreenOrientation.Portrait, FrameRate = 30 });
+        // A developer scene: nothing in the app opens it (`--scene PathBoard`).
+        catalogue.Replace(PathBoardScene.Definition());
+    }
 }

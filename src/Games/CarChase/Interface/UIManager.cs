@@ -18,6 +18,9 @@ public sealed class UIManager : Component, IVideoAdsListener
 
     public SceneObject? mainCanvas;
     public SceneObject? characterSelectionUI;
+
+    /// <summary>The selection screen's stage and camera, shown with it.</summary>
+    public SceneObject? selectionStage;
     public SceneObject? header;
     public SceneObject? title;
     public Label? score;
@@ -42,11 +45,18 @@ public sealed class UIManager : Component, IVideoAdsListener
     /// <summary>The card behind the score and the buttons at game over.</summary>
     public SceneObject? gameOverCard;
 
+    public ShareUIController? shareUIController;
     public ClipPlayer? scoreAnimator;
+    public Animator? dailyRewardAnimator;
     public int currentHeartIndex;
     public bool coinVideoPending, revivalVideoPending;
 
+    public const string GrabCaption = "GRAB YOUR REWARD!";
+    public const string ActivateTrigger = "activate";
+    public const string DeactivateTrigger = "deactivate";
+
     private IVideoAdsClient? _video;
+    private long _shownSecondsLeft = -1;
     private int _shownScore = -1, _shownBest = -1, _shownCoins = int.MinValue;
 
     protected override void OnEnabled()
@@ -70,6 +80,7 @@ public sealed class UIManager : Component, IVideoAdsListener
         _video = Host.Services.Get<IVideoAdsClient>();
         _video?.AddListener(this);
         scoreAnimator ??= score?.Object.GetComponent<ClipPlayer>();
+        dailyRewardAnimator ??= dailyRewardBtn?.GetComponent<Animator>();
         Reset();
         ShowStartUI();
     }
@@ -80,6 +91,7 @@ public sealed class UIManager : Component, IVideoAdsListener
     {
         Show(revivalUI, false);
         Show(characterSelectionUI, false);
+        Show(selectionStage, false);
         Show(header, false);
         Show(title, false);
         Show(score?.Object, false);
@@ -122,6 +134,7 @@ public sealed class UIManager : Component, IVideoAdsListener
             SetNumber(bestScore, scores.HighScore, ref _shownBest);
         }
         if (CoinManager.Instance is { } wallet) SetNumber(coinText, wallet.Coins, ref _shownCoins);
+        DailyRewardCaption();
 
         if (settingsUI is { ActiveSelf: true } && SoundManager.Instance is { } sound)
         {
@@ -132,6 +145,34 @@ public sealed class UIManager : Component, IVideoAdsListener
             Show(musicOnBtn, musicOn);
             Show(musicOffBtn, !musicOn);
         }
+    }
+
+    private void DailyRewardCaption()
+    {
+        if (DailyRewardController.Instance is not { disable: false } daily || dailyRewardBtn is not { ActiveInHierarchy: true }) return;
+        if (daily.CanRewardNow)
+        {
+            if (_shownSecondsLeft != 0 && dailyRewardBtnText is not null) dailyRewardBtnText.Text = GrabCaption;
+            _shownSecondsLeft = 0;
+            Trigger(dailyRewardAnimator, ActivateTrigger, DeactivateTrigger);
+            return;
+        }
+        var left = daily.TimeUntilReward;
+        long seconds = (long)Math.Ceiling(left.TotalSeconds);
+        if (seconds != _shownSecondsLeft && dailyRewardBtnText is not null) dailyRewardBtnText.Text = RewardCaption(left);
+        _shownSecondsLeft = seconds;
+        Trigger(dailyRewardAnimator, DeactivateTrigger, ActivateTrigger);
+    }
+
+    /// <summary>The countdown caption: hours, minutes and seconds of the span, two digits each (days left out).</summary>
+    public static string RewardCaption(TimeSpan left)
+        => string.Format(System.Globalization.CultureInfo.InvariantCulture, "REWARD IN {0:00}:{1:00}:{2:00}", left.Hours, left.Minutes, left.Seconds);
+
+    private static void Trigger(Animator? animator, string on, string off)
+    {
+        if (animator is null) return;
+        animator.ResetTrigger(off);
+        animator.SetTrigger(on);
     }
 
     private static void SetNumber(Label? label, int value, ref int shown)
@@ -219,25 +260,29 @@ public sealed class UIManager : Component, IVideoAdsListener
     public void ShowCharacterSelectionScene()
     {
         Show(mainCanvas, false);
+        Show(selectionStage, true);
         Show(characterSelectionUI, true);
     }
 
     public void CloseCharacterSelectionScene()
     {
         Show(characterSelectionUI, false);
+        Show(selectionStage, false);
         Show(mainCanvas, true);
     }
 
     public void ShowWatchForCoinsBtn()
     {
         if (watchRewardedAdBtn is null) return;
-        Show(watchRewardedAdBtn, MobileAdsManager.Instance is { IsRewardedVideoReady: true });
+        bool ready = MobileAdsManager.Instance is { IsRewardedVideoReady: true };
+        Show(watchRewardedAdBtn, ready);
+        if (ready) watchRewardedAdBtn.GetComponent<Animator>()?.SetTrigger(ActivateTrigger);
     }
 
     public void ShowDailyRewardBtn()
     {
         if (dailyRewardBtn is null) return;
-        Show(dailyRewardBtn, true);
+        Show(dailyRewardBtn, DailyRewardController.Instance is not { disable: true });
     }
 
     public void WatchRewardedAdToEarnCoin()
@@ -285,15 +330,32 @@ public sealed class UIManager : Component, IVideoAdsListener
 
     public void HideRevivalUI() => Show(revivalUI, false);
 
+    public void GrabDailyReward()
+    {
+        if (DailyRewardController.Instance is not { CanRewardNow: true } daily) return;
+        ShowRewardUI(daily.GetRandomReward() / 5 * 5);
+        daily.ResetNextRewardTime();
+    }
+
     public void ShowRewardUI(int reward)
     {
         if (rewardUI is null) return;
         Show(rewardUI, true);
+        rewardUI.GetComponent<RewardUIController>()?.Reward(reward);
     }
 
-    public void HideRewardUI() => Show(rewardUI, false);
+    public void HideRewardUI()
+    {
+        if (rewardUI?.GetComponent<RewardUIController>() is { } controller) controller.Close();
+        else Show(rewardUI, false);
+    }
 
-    public void ShowShareUI() { }
+    public void ShowShareUI()
+    {
+        if (shareUI is null || ScreenshotSharer.Instance is { disableSharing: true }) return;
+        if (shareUIController is not null) shareUIController.ImgTex = ScreenshotSharer.Instance?.CapturedScreenshot;
+        Show(shareUI, true);
+    }
 
     public void HideShareUI() => Show(shareUI, false);
 
@@ -322,6 +384,7 @@ public sealed class UIManager : Component, IVideoAdsListener
         DestroyKept(ScoreManager.Instance);
         DestroyKept(SoundManager.Instance);
         DestroyKept(CharacterManager.Instance);
+        DestroyKept(DailyRewardController.Instance);
         Host.Scenes.Load(SceneNames.SmallGamesScene);
     }
 

@@ -29,7 +29,9 @@ public static class ChaseScene
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.Transform.Position = new Vector3(0f, 0.5f, 0f) + CameraOffset;
         camera.Transform.LookAt(new Vector3(0f, 0.5f, 0f));
-        camera.AddComponent<Camera>(c => { c.FieldOfView = 45f; c.FarClip = 120f; c.NearClip = 1f; });
+        // The selection screen's cars stand on their own layer, which only its camera draws.
+        int selection = Layers.Mask(CharacterScroller.SelectionLayer);
+        camera.AddComponent<Camera>(c => { c.FieldOfView = 45f; c.FarClip = 120f; c.NearClip = 1f; c.CullingMask = Layers.Everything & ~selection; });
         camera.AddComponent<AudioListener>();
         camera.AddComponent<CameraController>(c => c.offset = CameraOffset);
 
@@ -55,6 +57,13 @@ public static class ChaseScene
 
         Ground(host);
 
+        var settings = new SceneObject("Settings");
+        settings.AddComponent<AchievementUnlocker>(a => a.achievements = new[]
+        {
+            new ScoreAchievement("First drive", 50), new ScoreAchievement("Loop star", 200), new ScoreAchievement("Road hero", 500),
+        });
+        settings.AddComponent<AndroidBackButtonHandler>();
+
         var uiRoot = new SceneObject("UIManager");
         ChaseScreens.Build(uiRoot);
     }
@@ -78,6 +87,8 @@ public static class ChaseScene
         });
         new SceneObject("ScoreManager").AddComponent<ScoreManager>();
         new SceneObject("AdDisplayer").AddComponent<AdDisplayer>();
+        new SceneObject("DailyRewardController").AddComponent<DailyRewardController>();
+        new SceneObject("ScreenshotSharer").AddComponent<ScreenshotSharer>();
 
         var soundObject = new SceneObject("SoundManager");
         var music = new SceneObject("Music", soundObject).AddComponent<AudioSource>(a => a.Volume = 0.45f);

@@ -29,6 +29,7 @@ public static class ChaseTemplates
     public const string ImpactSpark = "CarChase/ImpactSpark";
 
     public static readonly string[] CarNames = { "Zippy", "Bolt", "Bubbles", "Rocket", "Sunny", "Monster" };
+    public static readonly int[] CarPrices = { 0, 100, 200, 350, 500, 800 };
 
     /// <summary>The layer of the zone that sweeps up road blocks left behind; it meets the blocks' layer only.</summary>
     public const int ZoneLayer = 20;
@@ -123,6 +124,12 @@ public static class ChaseTemplates
         Wheel(body, m, "wheel FR", new Vector3(0.66f, -0.2f, 0.72f));
         Wheel(body, m, "wheel RL", new Vector3(-0.66f, -0.2f, -0.72f));
         Wheel(body, m, "wheel RR", new Vector3(0.66f, -0.2f, -0.72f));
+        root.AddComponent<Character>(c =>
+        {
+            c.characterName = CarNames[index];
+            c.price = CarPrices[index];
+            c.isFree = CarPrices[index] == 0;
+        });
     }
 
     private static void Wheel(SceneObject body, Materials m, string name, Vector3 at)

@@ -42,6 +42,26 @@ public static class Utilities
         return UrlPolicy.Resolve(UrlPolicy.MarketPrefix + id, pattern);
     }
 
+    public const string SupportMailSetting = "support.mail";
+
+    /// <summary>Opens a mail to the support address setting, with the app's name and version as subject; an empty address opens nothing.</summary>
+    public static void ContactUs()
+    {
+        var host = EngineHost.Current;
+        if (host is null) return;
+        var link = SupportMailLink(host.Services.Get<Chatterly.Engine.Settings.AppSettings>());
+        if (link is not null) host.Services.Get<IUrlOpener>()?.Open(link);
+    }
+
+    /// <summary>The support mail's address with its escaped subject and empty body; null without an address.</summary>
+    public static string? SupportMailLink(Chatterly.Engine.Settings.AppSettings? settings)
+    {
+        string address = settings?.GetString(SupportMailSetting) ?? "";
+        if (string.IsNullOrWhiteSpace(address)) return null;
+        string subject = (settings?.GetString("product.name") ?? "") + " [" + (settings?.GetString("product.version") ?? "") + "] Support";
+        return "mailto:" + address.Trim() + "?subject=" + EscapeURL(subject) + "&body=" + EscapeURL("");
+    }
+
     public static string EscapeURL(string url) => UrlEscape.FormThenSpaceAsPercent20(url);
 
     public static int[] GenerateShuffleIndices(int length)
