@@ -168,6 +168,15 @@ public sealed class SelectionTests
     }
 
     [Fact]
+    public void A_damaged_unlock_key_is_refused_with_an_error_and_the_car_stays_locked()
+    {
+        using var run = new ChaseRun(beforeLoad: g => g.Preferences.SetString("BOLT", "yes"));
+        var copy = run.Game.Host.Instantiate(CharacterManager.Instance!.characters[1])!;
+        Assert.False(copy.GetComponent<Character>()!.IsUnlocked);
+        Assert.Contains(run.Game.Log.Snapshot(), e => e.Level == Chatterly.Engine.Diagnostics.LogLevel.Error && e.Text.Contains("\"BOLT\""));
+    }
+
+    [Fact]
     public void A_car_short_of_coins_stays_locked()
     {
         using var run = new ChaseRun(beforeLoad: g => g.Preferences.SetInt(CoinManager.PPK_COINS, 10));

@@ -13,8 +13,8 @@ public sealed class Character : Component
 
     protected override void OnCreated() => characterName = characterName.ToUpperInvariant();
 
-    /// <summary>Free, or bought (its key holds 1).</summary>
-    public bool IsUnlocked => isFree || Prefs.GetInt(characterName.ToUpperInvariant(), 0) == 1;
+    /// <summary>Free, or bought (its key holds 1); a damaged key is refused with an error and reads as not bought.</summary>
+    public bool IsUnlocked => isFree || CheckedPrefs.ReadInt(characterName.ToUpperInvariant(), 0, 0, 1, Logger, "CarChase") == 1;
 
     /// <summary>True when the car is free, already bought, or bought now with the game's coins; false when they are short.</summary>
     public bool Unlock()
