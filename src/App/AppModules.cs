@@ -27,5 +27,6 @@ internal static class AppModules
         new Chatterly.Games.Feeding.FeedingGameEntry(),
         new Chatterly.Games.Battle.BattleGame(),
         new Brakkus.CarChaseGame(),
+        new GameDrawLine.LineDrawingGame(),
     };
 }
