@@ -27,6 +27,8 @@ internal static class AppModules
         new Chatterly.Games.Feeding.FeedingGameEntry(),
         new Chatterly.Games.Battle.BattleGame(),
         new Brakkus.CarChaseGame(),
+        new Tubrik.PipeGameEntry(),
         new GameDrawLine.LineDrawingGame(),
+        new Memory.MemoryGame(),
     };
 }
