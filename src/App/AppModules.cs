@@ -19,6 +19,7 @@ internal static class AppModules
         new Rope.RopeCuttingGame(),
         new Chatterly.Games.Bubble.BubbleGame(),
         new Zigzag.ZigzagGame(),
+        new Brakkus.CarChaseGame(),
         new RoadCrossing.CrossingGame(),
         new Rocket.RocketFlightGame(),
         new WordGame.WordSearchModule(),
@@ -26,6 +27,9 @@ internal static class AppModules
         new Chatterly.Games.TapBlocks.TapBlocksGame(),
         new Chatterly.Games.Feeding.FeedingGameEntry(),
         new Chatterly.Games.Battle.BattleGame(),
-        new Brakkus.CarChaseGame(),
+        new Wenloop.LaneRunnerGame(),
+        new Tubrik.PipeGameEntry(),
+        new GameDrawLine.LineDrawingGame(),
+        new Memory.MemoryGame(),
     };
 }
