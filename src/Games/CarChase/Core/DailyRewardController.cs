@@ -30,7 +30,8 @@ public sealed class DailyRewardController : Component
 
     protected override void OnDestroyed() => Persistent.Release(ref _instance, this);
 
-    private DateTime Now => Host.Services.Get<ILocalClock>()?.Now ?? DateTime.Now;
+    // Every run installs a local clock; without one (a bare test host) time stands at the epoch.
+    private DateTime Now => Host.Services.Get<ILocalClock>()?.Now ?? DateTime.UnixEpoch;
 
     /// <summary>The stored next time; missing, empty or damaged reads as now (a damaged one is logged once).</summary>
     public DateTime NextRewardTime
