@@ -21,13 +21,13 @@ public sealed class LeaderboardTests
         }
     }
 
-    private static LaneRun Board(StandInBoard board, string address = "http://board.test/lb/", Action<GameFixture>? before = null, params int[] ids)
+    private static LaneRun Board(LeaderboardStandIn board, string address = "http://board.test/lb/", Action<GameFixture>? before = null, params int[] ids)
         => new(beforeLoad: g =>
         {
             var settings = g.Host.Services.Get<AppSettings>()!;
             Assert.True(settings.TryOverride(LeaderboardsMenu.UrlSetting, address, out var e1), e1);
-            Assert.True(settings.TryOverride(LeaderboardsMenu.PublicCodeSetting, StandInBoard.PublicCode, out var e2), e2);
-            Assert.True(settings.TryOverride(LeaderboardsMenu.PrivateCodeSetting, StandInBoard.PrivateCode, out var e3), e3);
+            Assert.True(settings.TryOverride(LeaderboardsMenu.PublicCodeSetting, LeaderboardStandIn.PublicCode, out var e2), e2);
+            Assert.True(settings.TryOverride(LeaderboardsMenu.PrivateCodeSetting, LeaderboardStandIn.PrivateCode, out var e3), e3);
             var routes = new LoopbackRoutes();
             board.Serve(routes);
             // The fixture's own web service makes way for one answered by the stand-in board.
@@ -47,7 +47,7 @@ public sealed class LeaderboardTests
     [Fact]
     public void A_first_contact_draws_a_free_id_registers_the_name_and_shows_the_board()
     {
-        var board = new StandInBoard();
+        var board = new LeaderboardStandIn();
         board.Put(5, 40, "Ann");
         using var run = Board(board, before: g => g.Preferences.SetString("Username", "Mia Rose"), ids: new[] { 5, 9 });
         Settle(run);
@@ -63,7 +63,7 @@ public sealed class LeaderboardTests
     [Fact]
     public void An_id_the_board_already_has_is_drawn_again()
     {
-        var board = new StandInBoard();
+        var board = new LeaderboardStandIn();
         for (int i = 1; i <= 12; i++) board.Put(100 + i, 200 - i, "P" + i);
         // 150 is below the listed top ten but taken: only its own-row answer tells.
         board.Put(150, 1, "Late");
@@ -80,7 +80,7 @@ public sealed class LeaderboardTests
     [InlineData(0, 3)]
     public void The_own_place_counts_its_achievements(int place, int counted)
     {
-        var board = new StandInBoard();
+        var board = new LeaderboardStandIn();
         for (int i = 0; i < place; i++) board.Put(1000 + i, 500 - i, "Top" + i);
         board.Put(42, 10, "Me");
         using var run = Board(board, before: g => g.Preferences.SetInt("PlayerID", 42));
@@ -103,18 +103,18 @@ public sealed class LeaderboardTests
     [Fact]
     public void A_failed_list_request_is_logged_without_the_address_and_the_spinner_stays()
     {
-        var board = new StandInBoard { Status = 500 };
+        var board = new LeaderboardStandIn { Status = 500 };
         using var run = Board(board, before: g => g.Preferences.SetInt("PlayerID", 3));
         run.Game.Headless.PumpUntil(() => run.Lines().Any(l => l.StartsWith("Error downloading: ", StringComparison.Ordinal)), "the logged failure", 600);
         // The engine's web log names the host only; no line carries the board's codes or a request's path.
-        Assert.DoesNotContain(run.Lines(), l => l.Contains("/lb/") || l.Contains(StandInBoard.PublicCode) || l.Contains(StandInBoard.PrivateCode));
+        Assert.DoesNotContain(run.Lines(), l => l.Contains("/lb/") || l.Contains(LeaderboardStandIn.PublicCode) || l.Contains(LeaderboardStandIn.PrivateCode));
         Assert.True(LeaderboardsMenu.leaderboards!.loading!.ActiveSelf);
     }
 
     [Fact]
     public void Without_an_address_nothing_is_asked_and_the_button_opens_the_no_internet_panel()
     {
-        var board = new StandInBoard();
+        var board = new LeaderboardStandIn();
         using var run = Board(board, address: "");
         run.Seconds(1);
         Assert.Empty(board.Paths);
@@ -131,7 +131,7 @@ public sealed class LeaderboardTests
     [Fact]
     public void No_best_is_sent_before_an_id_and_a_name_with_slashes_stays_data()
     {
-        var board = new StandInBoard();
+        var board = new LeaderboardStandIn();
         using var run = Board(board, before: g => g.Preferences.SetString("Username", "a/b?c#d e"), ids: new[] { 64 });
         LeaderboardsMenu.UpdateLeaderboards();
         Assert.DoesNotContain(board.Paths, p => p.Contains("/add/-1/"));
