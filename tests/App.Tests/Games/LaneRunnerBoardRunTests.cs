@@ -24,16 +24,6 @@ public sealed class LaneRunnerBoardRunTests : IDisposable
         public void Fill(Span<byte> buffer) => BitConverter.TryWriteBytes(buffer, 77);
     }
 
-    private static string Script(string name)
-    {
-        for (var dir = new DirectoryInfo(System.AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            string candidate = Path.Combine(dir.FullName, "tests", "scripts", "loopback", name);
-            if (File.Exists(candidate)) return candidate;
-        }
-        throw new InvalidOperationException(name + " not found");
-    }
-
     [Fact]
     public void A_first_contact_registers_shows_the_board_and_saves_a_name()
     {
@@ -46,7 +36,7 @@ public sealed class LaneRunnerBoardRunTests : IDisposable
                 h.Services.Register<ISecureRandom>(new FixedId());
             },
         };
-        int rc = run.Run("--script", Script("lane-runner-leaderboard.script"), "--scene", "Wenloop", "--realtime",
+        int rc = run.Run("--script", LoopbackScripts.Find("lane-runner-leaderboard.script"), "--scene", "Wenloop", "--realtime",
             "--clock", "2026-03-02T10:00:00", "--set", "ads=none",
             "--set", "services.loopbackPort=" + _server.Port.ToString(CultureInfo.InvariantCulture),
             "--set", "services.leaderboard.url=http://board.test/lb/",
