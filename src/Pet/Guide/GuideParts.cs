@@ -93,21 +93,3 @@ public sealed class GuideFoodBowl : Component
         UIGuide.instance?.kitchenroomStep1();
     }
 }
-
-/// <summary>
-/// The bathroom's stand-in for the wash until the washing comes: once its trigger object is on in a guide scene,
-/// the pet is washed after <see cref="deleytime"/> seconds and the tutorial's bathroom step runs.
-/// </summary>
-public sealed class GuideWashStart : Component
-{
-    public float deleytime = 2f;
-
-    // The guide may wake after this object in the scene's first frame: it is asked for at the end of the wait.
-    protected override void OnEnabled() => StartRoutine(WashLater());
-
-    private IEnumerator WashLater()
-    {
-        for (float t = 0f; t < deleytime; t += Time.Delta) yield return null;
-        UIGuide.instance?.BathroomStep1();
-    }
-}

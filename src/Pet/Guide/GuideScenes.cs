@@ -135,11 +135,8 @@ public static class GuideScenes
             {
                 if (parts.Extra("Tub") is { } tub) guide.Bathroom_finger = WorldFinger("TubFinger", tub.Transform, new Vector3(0.8f, 0.5f, -1f));
                 guide.Bathroom_step1 = Bubble("BathroomStep1", GuideTexts.BathroomStep1, false);
-                if (parts.Extra("bathroom_statetrgger") is { } wash)
-                {
-                    wash.AddComponent<GuideWashStart>();
-                    wash.SetActive(true);
-                }
+                // The bathroom's wash trigger runs the guide's step a moment after the room opens.
+                parts.Extra("bathroom_statetrgger")?.SetActive(true);
                 break;
             }
             default:

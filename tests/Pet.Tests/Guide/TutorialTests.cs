@@ -125,9 +125,9 @@ public sealed class TutorialTests : IDisposable
 
         var bath = Open(GuideScenes.Bathroom);
         Assert.Equal(0.3f, bath.button_bathroom!.Fill, 3);
-        H.RunSeconds(1.8);
+        H.RunSeconds(0.9);
         Assert.Equal(0.3f, bath.button_bathroom.Fill, 3);
-        H.RunSeconds(0.4);
+        H.RunSeconds(0.3);
         Assert.True(bath.button_bathroom.Fill > 0.3f);
         H.RunSeconds(7.5);
         Assert.True(bath.Bathroom_step1!.ActiveSelf && bath.button_bedroom!.Object.ActiveSelf);
