@@ -30,5 +30,6 @@ internal static class AppModules
         new Tubrik.PipeGameEntry(),
         new GameDrawLine.LineDrawingGame(),
         new Memory.MemoryGame(),
+        new GameMath.ArithmeticQuizGame(),
     };
 }
