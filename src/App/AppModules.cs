@@ -15,10 +15,12 @@ internal static class AppModules
         new SceneModule("Sky demo", Chatterly.Shell.Scenes.SkyDemoScene.Register),
         new SceneModule("Voice lab", Chatterly.Voice.Lab.VoiceLabScene.Register),
         new SceneModule("Cloud lab", Chatterly.Voice.Lab.CloudLabScene.Register),
+        new SceneModule("Conversation", Chatterly.Voice.Conversation.ConversationScenes.Register),
         // Games, one line each:
         new Rope.RopeCuttingGame(),
         new Chatterly.Games.Bubble.BubbleGame(),
         new Zigzag.ZigzagGame(),
+        new Brakkus.CarChaseGame(),
         new RoadCrossing.CrossingGame(),
         new Rocket.RocketFlightGame(),
         new WordGame.WordSearchModule(),
@@ -31,5 +33,7 @@ internal static class AppModules
         new GameDrawLine.LineDrawingGame(),
         new Memory.MemoryGame(),
         new GameMath.ArithmeticQuizGame(),
+        new NumberLessons.LessonsModule(),
+        new WhackMole.WhackMoleModule(),
     };
 }
