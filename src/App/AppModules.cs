@@ -26,5 +26,6 @@ internal static class AppModules
         new Chatterly.Games.TapBlocks.TapBlocksGame(),
         new Chatterly.Games.Feeding.FeedingGameEntry(),
         new Chatterly.Games.Battle.BattleGame(),
+        new Aerolo.BalloonRiseGame(),
     };
 }
