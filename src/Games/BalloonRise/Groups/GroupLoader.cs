@@ -60,7 +60,7 @@ public static class GroupLoader
         return result;
     }
 
-    /// <summary>Registers the folder's groups as templates once a run (a later call with the same folder does nothing).</summary>
+    /// <summary>Registers a folder's groups as templates once a run: the first folder given stays (later calls do nothing).</summary>
     public static int Register(EngineHost host, string folder)
     {
         var done = host.Services.Get<Registered>();
@@ -69,7 +69,7 @@ public static class GroupLoader
             done = new Registered();
             host.Services.Register(done);
         }
-        if (done.Folder == folder) return done.Count;
+        if (done.Folder is not null) return done.Count;
         var groups = ReadFolder(folder, host.Log);
         foreach (var g in groups)
         {

@@ -23,6 +23,7 @@ public sealed class SnapScrollRect : Component, IBeginDragHandler, IDragHandler,
 {
     public const float FlickSeconds = 0.15f;
     public const float FlickSettle = 0.1f;
+    public const float ArrivedWithin = 0.001f;
 
     public int screens;
     public float[] points = Array.Empty<float>();
@@ -141,7 +142,8 @@ public sealed class SnapScrollRect : Component, IBeginDragHandler, IDragHandler,
         float factor = Math.Min(1f, scroll.Elasticity * speed * Host.Time.Delta);
         float p = Position + (target - Position) * factor;
         Position = p;
-        if (MathUtil.Approximately(p, target))
+        // The view's position comes back through its content's placement, so it lands within a hair of the page, not on it.
+        if (MathUtil.Approximately(p, target) || MathF.Abs(p - target) < ArrivedWithin)
         {
             Position = target;
             lerp = false;
