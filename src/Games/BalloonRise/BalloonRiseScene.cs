@@ -230,19 +230,19 @@ public static class BalloonRiseScene
     private static SceneObject StartFrame(EngineHost host, SceneObject canvas, MainController main, ClassicController classic)
     {
         var frame = Widgets.Stretch(canvas, "StartFrame");
-        Quiet(Widgets.PillButton(frame, "Classic", new Vector2(0f, 70f), new Vector2(440f, 120f), Green, "Classic", () => { }), main.LoadAndStartClassic);
-        Quiet(Widgets.PillButton(frame, "Challenge", new Vector2(0f, -80f), new Vector2(440f, 120f), Orange, "Challenge", () => { }), main.LoadChallenge);
-        Quiet(Widgets.BallButton(frame, "Shop", Anchors.Centre, new Vector2(-180f, -230f), 124f, Pink, IconKind.Shirt, () => { }), main.ShowShop);
-        Quiet(Widgets.BallButton(frame, "Guide", Anchors.Centre, new Vector2(0f, -230f), 124f, Blue, IconKind.Bulb, () => { }), main.ShowGuide);
-        Widgets.BallButton(frame, "Rate", Anchors.Centre, new Vector2(180f, -230f), 124f, Violet, IconKind.Star, main.RateGameClick);
+        Quiet(Widgets.PillButton(frame, "Classic", new Vector2(0f, 50f), new Vector2(440f, 120f), Green, "Classic", () => { }), main.LoadAndStartClassic);
+        Quiet(Widgets.PillButton(frame, "Challenge", new Vector2(0f, -90f), new Vector2(440f, 120f), Orange, "Challenge", () => { }), main.LoadChallenge);
+        Quiet(Widgets.BallButton(frame, "Shop", Anchors.Centre, new Vector2(-180f, -235f), 124f, Pink, IconKind.Shirt, () => { }), main.ShowShop);
+        Quiet(Widgets.BallButton(frame, "Guide", Anchors.Centre, new Vector2(0f, -235f), 124f, Blue, IconKind.Bulb, () => { }), main.ShowGuide);
+        Widgets.BallButton(frame, "Rate", Anchors.Centre, new Vector2(180f, -235f), 124f, Violet, IconKind.Star, main.RateGameClick);
         Widgets.BackButton(frame, main.GOSmallGames);
 
-        var over = Widgets.Rect(frame, "GameOver", Anchors.Centre, new Vector2(0f, 270f), new Vector2(560f, 300f));
-        var card = Widgets.Panel(over, "Card", Anchors.Centre, Vector2.Zero, new Vector2(520f, 280f), new Color(1f, 1f, 1f, 0.92f), 40f);
+        var over = Widgets.Rect(frame, "GameOver", Anchors.Centre, new Vector2(0f, 245f), new Vector2(560f, 230f));
+        var card = Widgets.Panel(over, "Card", Anchors.Centre, Vector2.Zero, new Vector2(520f, 220f), new Color(1f, 1f, 1f, 0.92f), 40f);
         card.RaycastTarget = false;
-        Widgets.Text(card.Object, "Title", "Game Over", Anchors.TopCentre, new Vector2(0f, -60f), new Vector2(480f, 90f), 64f, Coral, bold: true).RaycastTarget = false;
-        classic.gameOverScoreText = Widgets.Text(card.Object, "Score", "Score 0", Anchors.Centre, new Vector2(0f, -20f), new Vector2(480f, 64f), 46f, Ink, bold: true);
-        classic.bestScoreText = Widgets.Text(card.Object, "Best", "Best 0", Anchors.BottomCentre, new Vector2(0f, 50f), new Vector2(480f, 56f), 38f, Ink);
+        Widgets.Text(card.Object, "Title", "Game Over", Anchors.TopCentre, new Vector2(0f, -14f), new Vector2(480f, 80f), 60f, Coral, bold: true).RaycastTarget = false;
+        classic.gameOverScoreText = Widgets.Text(card.Object, "Score", "Score 0", Anchors.Centre, new Vector2(0f, -12f), new Vector2(480f, 60f), 44f, Ink, bold: true);
+        classic.bestScoreText = Widgets.Text(card.Object, "Best", "Best 0", Anchors.BottomCentre, new Vector2(0f, 14f), new Vector2(480f, 52f), 36f, Ink);
         classic.gameOverScoreText.RaycastTarget = false;
         classic.bestScoreText.RaycastTarget = false;
         classic.gameOverTitle = over;
@@ -299,14 +299,15 @@ public static class BalloonRiseScene
         challenge.challengeGuide = hint;
 
         var (panel, card, _) = Frame(canvas, "LevelComplete", new Vector2(560f, 640f));
-        challenge.status = Widgets.Picture(card, "Status", Anchors.TopCentre, new Vector2(0f, -150f), new Vector2(160f, 160f), Widgets.IconSprite(host, IconKind.Star));
+        challenge.status = Widgets.Picture(card, "Status", Anchors.Centre, new Vector2(0f, 170f), new Vector2(180f, 180f), art.StarBadge);
         challenge.status.RaycastTarget = false;
-        challenge.completedSprite = Widgets.IconSprite(host, IconKind.Star, 180);
-        challenge.failedSprite = Widgets.IconSprite(host, IconKind.Burst, 180);
-        challenge.statusText = Widgets.Text(card, "Title", "Level complete!", Anchors.Centre, new Vector2(0f, 40f), new Vector2(520f, 80f), 54f, Ink, bold: true);
-        challenge.nextBtn = Widgets.PillButton(card, "Next", new Vector2(0f, -110f), new Vector2(360f, 110f), Green, "Next", challenge.NextClick);
-        challenge.replayBtn = Widgets.PillButton(card, "Replay", new Vector2(0f, -110f), new Vector2(360f, 110f), Blue, "Replay", challenge.ReplayClick);
-        Quiet(Widgets.BallButton(card, "Home", Anchors.BottomCentre, new Vector2(0f, 80f), 110f, Orange, IconKind.Home, () => { }), () => main.HomeBtnClick(true));
+        challenge.completedSprite = art.StarBadge;
+        challenge.failedSprite = art.PopBadge;
+        challenge.statusText = Widgets.Text(card, "Title", "Level complete!", Anchors.Centre, new Vector2(0f, 25f), new Vector2(520f, 80f), 54f, Ink, bold: true);
+        challenge.statusText.RaycastTarget = false;
+        challenge.nextBtn = Widgets.PillButton(card, "Next", new Vector2(0f, -100f), new Vector2(360f, 110f), Green, "Next", challenge.NextClick);
+        challenge.replayBtn = Widgets.PillButton(card, "Replay", new Vector2(0f, -100f), new Vector2(360f, 110f), Blue, "Replay", challenge.ReplayClick);
+        Quiet(Widgets.BallButton(card, "Home", Anchors.Centre, new Vector2(0f, -240f), 100f, Orange, IconKind.Home, () => { }), () => main.HomeBtnClick(true));
         challenge.levelCompleteFrame = panel;
 
         challenge.homeBtn.SetActive(false);

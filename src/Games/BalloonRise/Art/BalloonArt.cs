@@ -48,6 +48,8 @@ public sealed class BalloonArt
     public Sprite Shield { get; }
     public Sprite Ruby { get; }
     public Sprite Hand { get; }
+    public Sprite StarBadge { get; }
+    public Sprite PopBadge { get; }
 
     public static BalloonArt Of(EngineHost host)
     {
@@ -85,6 +87,33 @@ public sealed class BalloonArt
         Shield = ShieldPicture();
         Ruby = RubyPicture();
         Hand = HandPicture();
+        StarBadge = Badge(complete: true);
+        PopBadge = Badge(complete: false);
+    }
+
+    /// <summary>The level-end pictures: a golden star for a level done, a coral burst for a pop.</summary>
+    private static Sprite Badge(bool complete)
+    {
+        var c = new Painter(150, 150);
+        if (complete)
+        {
+            c.Fill(p => Star(p, 70f), _ => Outline);
+            c.Fill(p => Star(p, 63f), p => Color.Lerp(Hex("#FFB700"), Hex("#FFE066"), Math.Clamp(p.Y / 150f + 0.5f, 0f, 1f)));
+            c.Fill(p => Star(p - new Vector2(-14f, 16f), 16f), _ => new Color(1f, 1f, 1f, 0.6f));
+        }
+        else
+        {
+            c.Fill(p => Burst(p, 70f), _ => Outline);
+            c.Fill(p => Burst(p, 63f), _ => Hex("#FF7A7A"));
+            c.Fill(p => p.Length() - 25f, _ => Hex("#FFD6E0"));
+        }
+        return c.ToSprite(complete ? "StarBadge" : "PopBadge", 100f);
+    }
+
+    private static float Burst(Vector2 p, float r)
+    {
+        float a = MathF.Atan2(p.Y, p.X);
+        return p.Length() - r * (0.72f + 0.28f * MathF.Cos(a * 8f));
     }
 
     public static Color Hex(string hex) => Color.TryParseHex(hex, out var c) ? c : Color.White;

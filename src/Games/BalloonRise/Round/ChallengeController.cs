@@ -68,7 +68,8 @@ public sealed class ChallengeController : Component
         if (status is not null)
         {
             status.Sprite = completed ? completedSprite : failedSprite;
-            status.SetNativeSize();
+            // Native size set directly: a frame that has not been laid out yet has no measured rectangle to subtract.
+            if (status.Sprite is { } s) status.RectTransform.SizeDelta = s.PixelSize;
         }
         Texts.Set(statusText, completed ? "Level complete!" : "Oh no, pop!");
         nextBtn?.Object.SetActive(completed);
