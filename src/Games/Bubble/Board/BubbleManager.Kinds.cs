@@ -64,6 +64,8 @@ public sealed partial class BubbleManager
     public AudioClip? boom_snow;
     public AudioClip? boom_zengjia;
     public AudioClip? boom_jianshao;
+    public AudioClip? boom_clean;
+    public AudioClip? boom_color;
 
     /// <summary>Kinds made from a template of their own, by resource path, with their turn about the screen axis.</summary>
     public static (string Path, float Turn)? TemplateOf(int kind) => kind switch

@@ -118,10 +118,11 @@ public sealed partial class BubbleManager
     }
 
     /// <summary>The shot's chain from <paramref name="start"/>, breadth first; null when there is no shot.</summary>
-    public List<Index>? GetChain(Index start)
+    public List<Index>? GetChain(Index start) => _shooter is null ? null : Group(start, _shooter.type);
+
+    /// <summary>The cells that chain with <paramref name="kind"/> from <paramref name="start"/>, breadth first, start first.</summary>
+    private List<Index> Group(Index start, Bubble.Type kind)
     {
-        if (_shooter is null) return null;
-        var k = _shooter.type;
         ClearVisitedList();
         var result = new List<Index>();
         _searchQueue.Clear();
@@ -135,7 +136,7 @@ public sealed partial class BubbleManager
             Misc.GetNeighbours(cell, around);
             foreach (var n in around)
             {
-                if (!InNewChain(n, k)) continue;
+                if (!InNewChain(n, kind)) continue;
                 _searchQueue.Enqueue(n);
                 _visited[n.row, n.col] = true;
             }

@@ -3,22 +3,19 @@ using System.Numerics;
 
 namespace Chatterly.Games.Bubble;
 
-// The rules of the special kinds, objectives and multi-cell pieces that the park and removal steps call. Their
-// bodies come with those kinds' rules; until then the calls leave the board to the chain and drop rules.
+// The hooks of the special kinds, objectives and multi-cell pieces that the park and removal steps call; their
+// bodies sit with each kind's rules.
 public sealed partial class BubbleManager
 {
-    /// <summary>The prop-shot rules; true when a prop shot took the turn over (none do yet: props chain like colours).</summary>
-    public bool CheckShootBull(Index c, Vector3 position) => false;
-
     partial void CheckFixedBull(Index c);
 
     partial void CheckFixedSpecialBull(Index c);
 
     partial void CheckbundleBull(Index c);
 
-    partial void RangeSplash(Index c, bool remove);
+    partial void RangeSplash(Index startIndex, bool remove);
 
-    partial void CheckEffectByMoveBall3(Index c);
+    partial void CheckEffectByMoveBall3(Index start);
 
     partial void SaveAnimalFriend(Bubble b, bool isScale, int type);
 
@@ -33,12 +30,6 @@ public sealed partial class BubbleManager
     partial void RemoveEnergyTrack(Index c);
 
     partial void RemoveCreateBomb(Index c);
-
-    /// <summary>A laser cell thrown out by the cluster (its beam's flare comes with the laser rules).</summary>
-    public void RemoveLaser(Bubble b, int row, int col, bool fall)
-    {
-        if (b.IsAlive) b.Object.Destroy();
-    }
 
     /// <summary>The top-row flight of game type 2: a copy of the marker flies to the target display and goes.</summary>
     public IEnumerator showAfterRemove(Vector3 position, float time)

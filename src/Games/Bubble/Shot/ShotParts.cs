@@ -81,8 +81,7 @@ public sealed class EditPopNumber : Component
         control = Host.Find.ByName(BubbleManager.ControllerName);
         bullmanager = control?.GetComponent<BubbleManager>();
         label ??= GetComponent<Label>();
-        int n = int.TryParse(label?.Text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : 0;
-        time = n == 3 ? 1.0f : 0.8f;
+        time = ReadsThree() ? 1.0f : 0.8f;
         Animate.MoveY(Transform, Transform.Position.Y + 60f, time).SetEase(Ease.OutQuad);
         Animate.Scale(Transform, new Vector3(2f, 2f, 2f), 0.6f).SetEase(Ease.InOutSine);
         Animate.Scale(Transform, new Vector3(0.3f, 0.3f, 0.3f), time - 0.6f).SetDelay(0.6f).SetEase(Ease.InOutSine).OnComplete(Done);
@@ -91,10 +90,13 @@ public sealed class EditPopNumber : Component
     private void Done()
     {
         if (!IsAlive) return;
-        if (label?.Text == "3" && CommonDataBubble.current_bull_number == 3 && bullmanager is { IsAlive: true } m) m.RefillLauncher();
+        if (ReadsThree() && CommonDataBubble.current_bull_number == 3 && bullmanager is { IsAlive: true } m) m.RefillLauncher();
         if (bullmanager is { IsAlive: true } manager && manager.ShootBallNumber is { } shots) shots.Text = Numbers.Text(CommonDataBubble.current_bull_number);
         Object.Destroy();
     }
+
+    private bool ReadsThree()
+        => int.TryParse(label?.Text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var v) && v == 3;
 }
 
 /// <summary>Gives one shot back (no caller in the game; developer key F8).</summary>

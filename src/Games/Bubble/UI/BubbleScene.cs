@@ -114,6 +114,7 @@ public static class BubbleScene
             (m.pen1, m.pen2, m.pen3, m.pen4, m.pen5) = (pots[0], pots[1], pots[2], pots[3], pots[4]);
             (m.trigPen1, m.trigPen2, m.trigPen3, m.trigPen4, m.trigPen5) = (pots[5], pots[6], pots[7], pots[8], pots[9]);
             m.effect_ball_30 = BubbleTemplates.Effect(host, G.effect_boom3);
+            m.popNumPrefab = BubbleTemplates.PopNumber(host);
             m.bull_path = path;
             m.sprite_animation = shooter;
             m.aimRay = aim;

@@ -62,6 +62,18 @@ public static class BubbleSounds
         "winhecai" => Claps(),
         "winflower" => Synth.FilteredNoise(0.35f, 2000f, 400f, new Envelope(0.005f, 0.3f, 0.1f, 0.05f), 21, 0.5f),
         "win_end_bg" => Fanfare(),
+        "boom_covering" => Synth.Click(51, 0.03f, 0.6f),
+        "boom_vortext" => Synth.Sweep(300f, 1200f, 0.45f, new Envelope(0.02f, 0.4f, 0.3f, 0.05f), Waveform.Triangle, 0.45f),
+        "boom_turncolor" => Chord([1319f, 1568f, 1976f], 0.3f),
+        "boom_blast" => Synth.Thump(0.35f, 160f, 50f, 0.8f),
+        "boom_transverse" => Synth.Sweep(2400f, 500f, 0.25f, new Envelope(0.003f, 0.22f, 0.1f, 0.03f), Waveform.Square, 0.3f),
+        "boom_bubbleball" => BubblyPops(),
+        "boom_ice" => Synth.FilteredNoise(0.22f, 3000f, 1200f, new Envelope(0.001f, 0.18f, 0.1f, 0.03f), 61, 0.6f),
+        "boom_snow" => Synth.FilteredNoise(0.25f, 900f, 500f, new Envelope(0.005f, 0.2f, 0.2f, 0.04f), 62, 0.6f),
+        "boom_zengjia" => Rising(988f, 1319f),
+        "boom_jianshao" => Synth.Sweep(520f, 160f, 0.4f, new Envelope(0.01f, 0.35f, 0.2f, 0.05f), Waveform.Sine, 0.6f),
+        "boom_clean" => Synth.FilteredNoise(0.4f, 400f, 3200f, new Envelope(0.05f, 0.3f, 0.3f, 0.05f), 63, 0.5f),
+        "boom_color" => Chord([523f, 659f, 784f, 988f, 1175f], 0.5f),
         _ => null,
     };
 
@@ -79,6 +91,21 @@ public static class BubbleSounds
         for (int n = 0; n < notes.Length; n++)
             Synth.AddSweep(mix, Synth.Frames(0.06f * n), notes[n], notes[n], seconds, new Envelope(0.005f, seconds * 0.7f, 0.2f, 0.08f), Waveform.Sine, 0.4f);
         Synth.Normalise(mix, 0.7f);
+        return mix;
+    }
+
+    private static float[] Rising(float low, float high)
+    {
+        var mix = new float[Synth.Frames(0.32f)];
+        Synth.AddSweep(mix, 0, low, low, 0.14f, Short, Waveform.Sine, 0.5f);
+        Synth.AddSweep(mix, Synth.Frames(0.15f), high, high, 0.16f, Short, Waveform.Sine, 0.5f);
+        return mix;
+    }
+
+    private static float[] BubblyPops()
+    {
+        var mix = new float[Synth.Frames(0.4f)];
+        for (int i = 0; i < 4; i++) Synth.AddSweep(mix, Synth.Frames(0.08f * i), 500f + 120f * i, 900f + 160f * i, 0.07f, Short, Waveform.Sine, 0.45f);
         return mix;
     }
 

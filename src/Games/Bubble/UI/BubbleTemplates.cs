@@ -69,6 +69,12 @@ public static class BubbleTemplates
                 Overlay(look, "Art", art.Special(pic), 1.5f / e);
             });
         }
+        (string Path, float Turn)[] gusts = [("PlaySpecial/right", 180f), ("PlaySpecial/left", 0f), ("PlaySpecial/rightToLeft", 117f), ("PlaySpecial/leftToRight", 63f)];
+        foreach (var (path, turn) in gusts)
+        {
+            var (gp, gt) = (path, turn);
+            host.Resources.RegisterTemplate(gp, root => Gust(root, art, gt));
+        }
         host.Resources.RegisterTemplate("PlaySpecial/moveCloud", root => Overlay(root, "moveCloud", art.Special("cloud"), 1.15f));
         host.Resources.RegisterTemplate("PlaySpecial/HingeSet", root => Overlay(root, "HingeSet", art.Special("chain"), 1f));
         host.Resources.RegisterTemplate("PlaySpecial/EnergyCon", root => Overlay(root, "EnergyCon", art.Special("track"), 0.7f));
@@ -81,8 +87,15 @@ public static class BubbleTemplates
         bool roped = name.StartsWith("colour", StringComparison.Ordinal);
         root.AddComponent<SpriteRenderer>(r => { r.Sprite = roped ? art.Colour(1) : picture; r.SortingOrder = 2; });
         root.AddComponent<Bubble>();
-        if (roped) Overlay(new SceneObject("rope", root), "rope", picture, 1f);
+        // Freezing and a freed rope hide the child "child": the rope, or the shots sign.
+        if (roped) Overlay(new SceneObject("child", root), "child", picture, 1f);
         int kind = KindOf(root.Name);
+        if (kind is 39 or 40)
+        {
+            root.GetComponent<SpriteRenderer>()!.Sprite = art.Colour(0);
+            Overlay(new SceneObject("child", root), "child", picture, 1f);
+        }
+        if (kind is 91 or 93 or 95) Beam(root, art);
         if (kind is 50 or 69 or 71) root.AddComponent<CircleCollider2D>(c => c.Radius = G.radius);
         if (kind is 47 or (>= 206 and <= 208))
         {
@@ -103,6 +116,52 @@ public static class BubbleTemplates
             new SceneObject("monsterAC", root).AddComponent<CircleCollider2D>(c => c.Radius = 14f);
         }
         if (kind == 53) root.Transform.LocalScale = new Vector3(1.3f, 1.3f, 1f);
+    }
+
+    /// <summary>
+    /// The laser's beam "schemeLight", from this gem along the gem's own x axis to its partner four cells away;
+    /// the object's x scale is 1 so a flare to 1.5 stretches it by half.
+    /// </summary>
+    private static void Beam(SceneObject gem, BubbleArt art)
+    {
+        var beam = new SceneObject("schemeLight", gem);
+        beam.Transform.LocalPosition = new Vector3(0f, 0f, 0.05f);
+        var bar = new SceneObject("glow", beam);
+        bar.Transform.LocalPosition = new Vector3(2f * BubbleArt.Diameter, 0f, 0f);
+        bar.Transform.LocalScale = new Vector3(4f, 0.45f, 1f);
+        bar.AddComponent<SpriteRenderer>(r =>
+        {
+            r.Sprite = art.Custom("laser-beam", 64, 16, 64f / BubbleArt.Diameter, p =>
+            {
+                float core = MathF.Max(0f, 1f - MathF.Abs(p.Y) * 2.2f);
+                return new Color(1f, 0.55f + 0.45f * core, 0.9f, core * core);
+            });
+            r.SortingOrder = 1;
+        });
+    }
+
+    /// <summary>A frosty gust: a white-blue streak with snowflakes, pointing the way it flies (its right).</summary>
+    public static void Gust(SceneObject root, BubbleArt art, float degrees)
+    {
+        root.Tag = BubbleManager.SpecialTag;
+        root.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
+        root.AddComponent<SpriteRenderer>(r =>
+        {
+            r.Sprite = art.Custom("frost-gust", 96, 48, 96f / 110f, p =>
+            {
+                float streak = MathF.Max(0f, 1f - MathF.Abs(p.Y) * (3.2f + 4f * (0.5f - p.X))) * (0.35f + p.X);
+                float flakes = 0f;
+                for (int i = 0; i < 4; i++)
+                {
+                    var c = new Vector2(-0.35f + 0.22f * i, (i & 1) == 0 ? 0.18f : -0.18f);
+                    float d = Sdf.Star(p - c, 0.07f, 0.025f);
+                    if (d < 0f) flakes = 1f;
+                }
+                var ice = new Color(0.75f, 0.9f, 1f, Math.Clamp(streak, 0f, 1f));
+                return flakes > 0f ? Color.White : ice;
+            });
+            r.SortingOrder = 6;
+        });
     }
 
     /// <summary>The kind number at the end of a template name ("ball_47" is 47, "Ball54" 54, "ball_21_26" 21).</summary>
@@ -136,6 +195,23 @@ public static class BubbleTemplates
         t.Tag = Bubble.PooledTag;
         t.AddComponent<SpriteRenderer>(r => { r.Sprite = BubbleArt.Of(host).Colour(1); r.SortingOrder = 2; });
         t.AddComponent<Bubble>();
+        return t;
+    }
+
+    /// <summary>The shots pop-up: a big bold "+3" in green that rises and shrinks away (its copies for fewer shots read "-3" in red).</summary>
+    public static SceneObject PopNumber(EngineHost host)
+    {
+        var t = SceneObject.CreateTemplate("popNum", host);
+        t.AddComponent<Engine.UI.RectTransform>(rt => rt.Place(Engine.UI.Anchors.Centre, Vector2.Zero, new Vector2(120f, 70f)));
+        t.AddComponent<Engine.UI.Label>(l =>
+        {
+            l.Text = "+3";
+            l.FontSize = 48f;
+            l.FontName = Engine.Text.FontLibrary.BoldName;
+            l.Color = BubbleManager.PopColour(true);
+            l.RaycastTarget = false;
+        });
+        t.AddComponent<Shot.EditPopNumber>();
         return t;
     }
 

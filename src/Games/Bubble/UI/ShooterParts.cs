@@ -135,6 +135,9 @@ public static class ShooterParts
         (m.exchange, m.getballeffect, m.reciprocal_tenball, m.reward_sound) = (BubbleSounds.Get("exchange"), BubbleSounds.Get("getballeffect"), BubbleSounds.Get("reciprocal_tenball"), BubbleSounds.Get("reward_sound"));
         (m.bubble_hit3, m.cleanball, m.clourball) = (BubbleSounds.Get("bubble_hit3"), BubbleSounds.Get("cleanball"), BubbleSounds.Get("clourball"));
         m.gamebgclip1 = BubbleSounds.Get("gamebgclip1");
+        (m.boom_covering, m.boom_vortext, m.boom_turncolor, m.boom_blast) = (BubbleSounds.Get("boom_covering"), BubbleSounds.Get("boom_vortext"), BubbleSounds.Get("boom_turncolor"), BubbleSounds.Get("boom_blast"));
+        (m.boom_transverse, m.boom_bubbleball, m.boom_ice, m.boom_snow) = (BubbleSounds.Get("boom_transverse"), BubbleSounds.Get("boom_bubbleball"), BubbleSounds.Get("boom_ice"), BubbleSounds.Get("boom_snow"));
+        (m.boom_zengjia, m.boom_jianshao, m.boom_clean, m.boom_color) = (BubbleSounds.Get("boom_zengjia"), BubbleSounds.Get("boom_jianshao"), BubbleSounds.Get("boom_clean"), BubbleSounds.Get("boom_color"));
         (m.savedog, m.moveToPoint) = (BubbleSounds.Get("savedog"), BubbleSounds.Get("moveToPoint"));
         (m.daojishi, m.timeover, m.dropMonster, m.win, m.faild) = (BubbleSounds.Get("daojishi"), BubbleSounds.Get("timeover"), BubbleSounds.Get("dropMonster"), BubbleSounds.Get("win"), BubbleSounds.Get("faild"));
         (m.winhecai, m.winflower, m.win_end_bg) = (BubbleSounds.Get("winhecai"), BubbleSounds.Get("winflower"), BubbleSounds.Get("win_end_bg"));

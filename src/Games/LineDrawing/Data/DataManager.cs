@@ -36,6 +36,20 @@ public sealed partial class DataManager : Component
         }
         instance = this;
         Object.KeepAcrossLoads();
+        if (Host.Services.Get<Chatterly.Engine.Settings.AppSettings>()?.GetString(SettingKey, "BINARY") == "XML") serilizationMethod = SerilizationMethod.XML;
+    }
+
+    /// <summary>The setting that picks the store's form, BINARY or XML.</summary>
+    public const string SettingKey = "lineDrawing.serilizationMethod";
+
+    /// <summary>Takes the scene's mission objects (tagged "GameTag1") as the missions the store is seeded from.</summary>
+    public void ScanSceneMissions()
+    {
+        sceneMissions.Clear();
+        var tagged = Host.Find.AllWithTag("GameTag1");
+        if (tagged.Length == 0) Logger.Info("No Mission with 'Mission' tag found");
+        foreach (var o in tagged)
+            if (o.GetComponent<Mission>() is { } m) sceneMissions.Add((m.ID, m.levelsManagerComponent?.levels.Count ?? 0));
     }
 
     public void SettingUpFilePath()

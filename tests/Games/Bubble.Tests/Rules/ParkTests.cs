@@ -16,16 +16,7 @@ public sealed class ParkTests
         return run;
     }
 
-    /// <summary>Puts a shot of <paramref name="kind"/> in the launcher and parks it at <paramref name="cell"/>.</summary>
-    private static Bubble Park(BubbleManager m, Bubble.Type kind, Index cell)
-    {
-        var shot = m.GetShooterBubbleAtPosition(m.GetShooterPosition(), kind)!;
-        m._shooter?.RemoveForDespawn(false);
-        m._shooter = shot;
-        if (CommonDataBubble.IsRotatingType) m.park_index = cell;
-        m.ParkBubble(Misc.IndexToPosition(m._boundRect, cell, -1f));
-        return shot;
-    }
+    private static Bubble Park(BubbleManager m, Bubble.Type kind, Index cell) => Shots.Park(m, kind, cell);
 
     private static int Carriers(BubbleRun run, string clip)
         => Singletons.Get<AudioManager>()!.Transform.Children.Count(c => c.Object.IsAlive && c.Object.Name == "Audio: " + clip);
