@@ -13,5 +13,9 @@ public sealed class BalloonRiseGame : IHubGame
     public IconKind Icon => IconKind.Cloud;
 
     public void Register(SceneCatalogue catalogue)
-        => catalogue.Replace(new SceneDefinition(SceneName, BalloonRiseScene.Build) { Orientation = ScreenOrientation.Portrait, FrameRate = 60 });
+    {
+        catalogue.Replace(new SceneDefinition(SceneName, BalloonRiseScene.Build) { Orientation = ScreenOrientation.Portrait, FrameRate = 60 });
+        catalogue.Replace(new SceneDefinition(BalloonKitDemoScene.Name, BalloonKitDemoScene.Build) { Orientation = ScreenOrientation.Portrait, FrameRate = 60 });
+        catalogue.Replace(new SceneDefinition(BalloonMapDemoScene.Name, BalloonMapDemoScene.Build) { Orientation = ScreenOrientation.Portrait, FrameRate = 60 });
+    }
 }

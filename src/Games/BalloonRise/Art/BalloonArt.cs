@@ -37,6 +37,11 @@ public sealed class BalloonArt
     public static readonly Color Outline = Hex("#3A2E5C");
 
     private static readonly Dictionary<EngineHost, BalloonArt> ByHost = new();
+
+    static BalloonArt()
+    {
+        StaticResets.Register("Aerolo.BalloonArt", () => { lock (ByHost) ByHost.Clear(); }, typeof(BalloonArt));
+    }
     private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
 
     public Sprite[] SkySprites { get; }

@@ -1,4 +1,5 @@
 using Chatterly.Engine.Objects;
+using Chatterly.Engine.Runtime;
 using Chatterly.Engine.UI;
 
 namespace Aerolo;
@@ -9,7 +10,10 @@ public static class CurrencyController
     public const string CURRENCY = "ruby";
     public const int DEFAULT_CURRENCY = 10;
 
+    [field: RunWide("the wallet's listeners subscribe and unsubscribe with their labels")]
     public static event Action? onBalanceChanged;
+
+    [field: RunWide("the wallet's listeners subscribe and unsubscribe with their labels")]
     public static event Action<int>? onBallanceIncreased;
 
     public static int GetBalance() => CPlayerPrefs.GetInt("coins", DEFAULT_CURRENCY);
