@@ -26,6 +26,7 @@ internal static class AppModules
         new Chatterly.Games.TapBlocks.TapBlocksGame(),
         new Chatterly.Games.Feeding.FeedingGameEntry(),
         new Chatterly.Games.Battle.BattleGame(),
+        new Tubrik.PipeGameEntry(),
         new GameDrawLine.LineDrawingGame(),
         new Aerolo.BalloonRiseGame(),
     };
