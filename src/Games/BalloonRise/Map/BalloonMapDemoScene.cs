@@ -24,17 +24,11 @@ public static class BalloonMapDemoScene
     {
         var host = EngineHost.Current!;
         var art = BalloonArt.Of(host);
-        if (!host.Resources.Exists<SceneObject>(GameMaster.TemplatePath)) GameMaster.RegisterTemplate(host);
-        new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>(c =>
-        {
-            c.Orthographic = true;
-            c.ClearFlags = CameraClear.SolidColor;
-            c.BackgroundColor = BalloonArt.Skies[1].Bottom;
-        });
+        DemoScenes.Camera(BalloonArt.Skies[1].Bottom);
         var home = new SceneObject("Home").AddComponent<HomeController>(h =>
         {
             h.sceneName = Name;
-            h.gameMaster = host.Resources.LoadTemplate(GameMaster.TemplatePath);
+            h.gameMaster = GameMaster.Template(host);
         });
         DialogTemplates.Install(host);
 

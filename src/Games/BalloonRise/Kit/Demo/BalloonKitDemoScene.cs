@@ -24,17 +24,11 @@ public static class BalloonKitDemoScene
     {
         var host = EngineHost.Current!;
         var art = BalloonArt.Of(host);
-        if (!host.Resources.Exists<SceneObject>(GameMaster.TemplatePath)) GameMaster.RegisterTemplate(host);
-        new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>(c =>
-        {
-            c.Orthographic = true;
-            c.ClearFlags = CameraClear.SolidColor;
-            c.BackgroundColor = Navy;
-        }).Object.AddComponent<UICamera>();
+        DemoScenes.Camera(Navy).Object.AddComponent<UICamera>();
         new SceneObject("Controller").AddComponent<KitDemoController>(k =>
         {
             k.sceneName = Name;
-            k.gameMaster = host.Resources.LoadTemplate(GameMaster.TemplatePath);
+            k.gameMaster = GameMaster.Template(host);
         });
         var dialogs = DialogTemplates.Install(host);
 

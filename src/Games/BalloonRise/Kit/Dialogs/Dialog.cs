@@ -201,17 +201,7 @@ public class TabDialog : Dialog
     public string[] tabName = Array.Empty<string>();
     public int currentTab;
 
-    public void TabChanged(int index)
-    {
-        Sound.instance?.PlayButton();
-        currentTab = index;
-        for (int i = 0; i < tabButtons.Length; i++)
-        {
-            TabVisible(i);
-            if (i == index) TabSelected(i);
-            else TabUnselected(i);
-        }
-    }
+    public void TabChanged(int index) => currentTab = Tabs.Change(index, tabButtons.Length, TabVisible, TabSelected, TabUnselected);
 
     public void SetCurrentTab(int index)
     {
@@ -228,5 +218,21 @@ public class TabDialog : Dialog
     public virtual void TabUnselected(int index)
     {
         if (index < tabContents.Length) tabContents[index].SetActive(false);
+    }
+}
+
+/// <summary>The tab change both tab holders share: a click, then each tab told whether it is the chosen one.</summary>
+public static class Tabs
+{
+    public static int Change(int index, int count, Action<int> visible, Action<int> selected, Action<int> unselected)
+    {
+        Sound.instance?.PlayButton();
+        for (int i = 0; i < count; i++)
+        {
+            visible(i);
+            if (i == index) selected(i);
+            else unselected(i);
+        }
+        return index;
     }
 }

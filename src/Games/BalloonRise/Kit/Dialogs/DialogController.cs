@@ -192,17 +192,7 @@ public class TabBehaviour : Component
             if (tabContents[i].ActiveSelf) { currentTab = i; break; }
     }
 
-    public void TabChanged(int index)
-    {
-        Sound.instance?.PlayButton();
-        currentTab = index;
-        for (int i = 0; i < tabButtons.Length; i++)
-        {
-            TabVisible(i);
-            if (i == index) TabSelected(i);
-            else TabUnselected(i);
-        }
-    }
+    public void TabChanged(int index) => currentTab = Tabs.Change(index, tabButtons.Length, TabVisible, TabSelected, TabUnselected);
 
     public void SetCurrentTab(int index) => TabChanged(index);
 
