@@ -40,6 +40,7 @@ internal sealed class AppLoop : IFrameRunner
         _host.Frame(delta);
         _stats?.EndFrame();
         _backend.EndFrame();
+        _stats?.EndPresent();
         _frames++;
         return true;
     }

@@ -114,7 +114,7 @@ internal static class AppMain
         if (options.Stats)
         {
             stats = new FrameStats();
-            stats.Attach(host);
+            stats.Attach(host, backend);
         }
 
         var loop = new AppLoop(host, backend, stats, options.Frames, context.Stop);

@@ -26,8 +26,11 @@ internal static class AppModules
         new Chatterly.Games.TapBlocks.TapBlocksGame(),
         new Chatterly.Games.Feeding.FeedingGameEntry(),
         new Chatterly.Games.Battle.BattleGame(),
+        new Wenloop.LaneRunnerGame(),
         new Tubrik.PipeGameEntry(),
         new GameDrawLine.LineDrawingGame(),
+        new Memory.MemoryGame(),
+        new GameMath.ArithmeticQuizGame(),
         new Aerolo.BalloonRiseGame(),
     };
 }

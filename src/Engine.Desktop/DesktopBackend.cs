@@ -13,7 +13,7 @@ namespace Chatterly.Engine.Desktop;
 /// letter-boxed. Closing it quits the app; minimising or leaving it pauses the app until it comes back.
 /// Scenes that ask for landscape turn the logical screen and the window.
 /// </summary>
-public sealed class DesktopBackend : IPlatformBackend
+public sealed class DesktopBackend : IPlatformBackend, IPresentTiming
 {
     private static readonly Raylib_cs.Color LetterBox = new(24, 26, 38, 255);
 
@@ -41,6 +41,10 @@ public sealed class DesktopBackend : IPlatformBackend
 
     /// <summary>Extra installers run by <see cref="Install"/> after the window opened (input, audio, devices).</summary>
     public List<Action<EngineHost>> Installers { get; } = new();
+
+    public bool MeasurePresent { get; set; }
+
+    public double LastPresentMs { get; private set; }
 
     /// <summary>CPU milliseconds of the last frame's render phase.</summary>
     public double LastRenderMs => _renderer?.LastRenderMs ?? 0;
@@ -141,6 +145,7 @@ public sealed class DesktopBackend : IPlatformBackend
     public void EndFrame()
     {
         if (!_open || _renderer is null) return;
+        long t0 = MeasurePresent ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(LetterBox);
         if (_screen is { IsMinimised: false })
@@ -148,6 +153,11 @@ public sealed class DesktopBackend : IPlatformBackend
             var tex = _renderer.Target.Texture;
             // The target is stored bottom-up; a negative source height shows it upright.
             Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), Letterbox(), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        }
+        if (MeasurePresent)
+        {
+            _renderer.FinishGpuWork();
+            LastPresentMs = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
         Raylib.EndDrawing();
     }

@@ -45,6 +45,37 @@ public sealed class LayoutAuditTests
         Assert.True(findings.Count == 0, string.Join("\n", findings));
     }
 
+    /// <summary>The home's rooms as the child reaches them through the need bars, and the bath close-up with its back arrow.</summary>
+    [Theory]
+    [InlineData("LivingRoom", "LivingRoom", false)]
+    [InlineData("Kitchenroom", "Kitchen", false)]
+    [InlineData("BedRoom", "BedRoom", false)]
+    [InlineData("BathRoom", "BathRoom", false)]
+    [InlineData("BathRoom", "BathRoom", true)]
+    public void TheHomesRoomsPassTheAudit(string room, string root, bool closeUp)
+    {
+        var findings = new List<string>();
+        foreach (int width in new[] { 540, 720 })
+        {
+            // No advert fills, so the room switch is at once.
+            using var app = new GameFixture(new GameFixtureOptions { AdsFill = false }, AppModules.All().ToArray());
+            Screen.Of(app.Host).SetPortraitSize(width, 960);
+            app.Load(SceneNames.GameScene, throughStart: true);
+            app.Step(90);
+            app.Host.Find.ByPath("UI/HUD/Bar" + room)!.GetComponent<Button>()!.Click();
+            app.Step(90);
+            Assert.True(app.Host.Find.ByPath(root + "/CameraRig/Camera")?.ActiveInHierarchy, root + " is not in view");
+            if (closeUp)
+            {
+                app.Host.Find.ByPath("BathRoom/Props/Tub")!.GetComponent<IPointerClickHandler>()!.OnPointerClick(new PointerEventData());
+                app.Step(60);
+                Assert.True(app.Host.Find.ByPath("UI/BathBack", includeInactive: true)!.ActiveInHierarchy);
+            }
+            findings.AddRange(LayoutAudit.Run(app.Host).Concat(ContrastAudit.Run(app.Host)).Select(f => root + " at " + width + ": " + f));
+        }
+        Assert.True(findings.Count == 0, string.Join("\n", findings));
+    }
+
     public static TheoryData<string> HubScenes() => new(SceneNames.HubGames);
 
     /// <summary>The games show the banner along the bottom: the hub and every game keep their buttons above it.</summary>

@@ -6,14 +6,22 @@ using Chatterly.Engine.Runtime;
 namespace Chatterly.App.Diagnostics;
 
 /// <summary>
-/// Frame-time figures for --stats: per frame, the update time (the host's frame without its render phase)
-/// and the render time (the render phase), plus managed allocations and collections over the run. The times go
+/// Frame-time figures for --stats: per frame, the update time (the host's frame without its render phase), the
+/// render time (issuing the render phase's draws), the present (until the GPU has drawn the frame, where a software
+/// GL spends most of it) and the whole frame (the three together, without the wait that paces the frame rate);
+/// the process's CPU use in cores once settled; managed allocations and collections over the run. The times go
 /// into fixed-size histograms, so a run of millions of frames holds no more memory than a short one.
 /// </summary>
 internal sealed class FrameStats
 {
     private readonly FrameTimeHistogram _update = new();
     private readonly FrameTimeHistogram _render = new();
+    private readonly FrameTimeHistogram _present = new();
+    private readonly FrameTimeHistogram _whole = new();
+    private IPresentTiming? _presents;
+    private double _hostMs;
+    private TimeSpan _cpuAtSettled;
+    private long _wallAtSettled;
     private readonly Mark _renderStart;
     private readonly Mark _renderEnd;
     private long _frameStart;
@@ -30,9 +38,11 @@ internal sealed class FrameStats
         _renderEnd = new Mark();
     }
 
-    /// <summary>Brackets the render phase: the first and last systems of it.</summary>
-    public void Attach(EngineHost host)
+    /// <summary>Brackets the render phase: the first and last systems of it; times the backend's presents when it can.</summary>
+    public void Attach(EngineHost host, IPlatformBackend backend)
     {
+        _presents = backend as IPresentTiming;
+        if (_presents is not null) _presents.MeasurePresent = true;
         host.AddSystem(FramePhase.Render, _renderStart, int.MinValue);
         host.AddSystem(FramePhase.Render, _renderEnd, int.MaxValue);
         _allocatedAtStart = GC.GetTotalAllocatedBytes(precise: false);
@@ -48,6 +58,7 @@ internal sealed class FrameStats
         _renderEnd.At = 0;
     }
 
+    /// <summary>After the host's frame, before the backend presents it.</summary>
     public void EndFrame()
     {
         long end = Stopwatch.GetTimestamp();
@@ -57,7 +68,21 @@ internal sealed class FrameStats
             : 0.0;
         _update.Add(total - render);
         _render.Add(render);
-        if (_update.Count == SettleFrames) _allocatedAtSettled = GC.GetTotalAllocatedBytes(precise: true);
+        _hostMs = total;
+        if (_update.Count == SettleFrames)
+        {
+            _allocatedAtSettled = GC.GetTotalAllocatedBytes(precise: true);
+            _cpuAtSettled = Process.GetCurrentProcess().TotalProcessorTime;
+            _wallAtSettled = end;
+        }
+    }
+
+    /// <summary>After the backend presented the frame.</summary>
+    public void EndPresent()
+    {
+        double present = _presents?.LastPresentMs ?? 0.0;
+        _present.Add(present);
+        _whole.Add(_hostMs + present);
     }
 
     /// <summary>The figures as printed at exit.</summary>
@@ -72,6 +97,17 @@ internal sealed class FrameStats
         sb.Append(inv, $"Frames: {Frames}\n");
         sb.Append(inv, $"Update ms: median {_update.Percentile(0.5):0.000}, p95 {_update.Percentile(0.95):0.000}\n");
         sb.Append(inv, $"Render ms: median {_render.Percentile(0.5):0.000}, p95 {_render.Percentile(0.95):0.000}\n");
+        if (_presents is not null)
+        {
+            sb.Append(inv, $"Present ms: median {_present.Percentile(0.5):0.000}, p95 {_present.Percentile(0.95):0.000}\n");
+            sb.Append(inv, $"Whole frame ms: median {_whole.Percentile(0.5):0.000}, p95 {_whole.Percentile(0.95):0.000}\n");
+        }
+        if (_wallAtSettled != 0)
+        {
+            double wall = Stopwatch.GetElapsedTime(_wallAtSettled).TotalSeconds;
+            double cpu = (Process.GetCurrentProcess().TotalProcessorTime - _cpuAtSettled).TotalSeconds;
+            if (wall > 0) sb.Append(inv, $"CPU after frame {SettleFrames}: {cpu / wall:0.00} cores\n");
+        }
         sb.Append(inv, $"Managed allocations: {allocated} bytes ({(Frames > 0 ? allocated / Frames : 0)} bytes/frame)\n");
         if (steady >= 0 && Frames > SettleFrames)
             sb.Append(inv, $"Steady allocations after frame {SettleFrames}: {steady} bytes ({steady / (Frames - SettleFrames)} bytes/frame)\n");

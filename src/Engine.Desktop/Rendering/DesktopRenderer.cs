@@ -80,6 +80,7 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
     {
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         _frame++;
+        _atlases.BeginFrame();
         World.UpdateVisibility();
         if (Screen.IsMinimised) return;
         EnsureTarget();
@@ -100,6 +101,9 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
         _inMainTarget = false;
         LastRenderMs = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
     }
+
+    /// <summary>Sends the queued drawing and waits until the GPU has done it (for timing the present).</summary>
+    internal void FinishGpuWork() => Gl.Finish();
 
     public void RenderNow(Camera camera)
     {
@@ -262,7 +266,7 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
         var parts = _gpu.Mesh(r.Mesh!, _frame);
         if (sub >= parts.Length) return;
         mat ??= DefaultMaterial;
-        _shader.SetMaterial(mat, r.Mesh!.Bounds);
+        _shader.SetMaterial(mat, r.Mesh!.Bounds, r.WorldBounds);
         ref var maps = ref _shader.Material.Maps[(int)MaterialMapIndex.Albedo];
         maps.Color = Rl.Col(mat.Color);
         maps.Texture = mat.MainTexture is { } t ? _gpu.Texture(t) : _shader.DefaultTexture;
@@ -512,6 +516,17 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
             }
             catch (DllNotFoundException) { return false; }
             catch (EntryPointNotFoundException) { return false; }
+        }
+
+        [DllImport("libGL.so.1", EntryPoint = "glFinish")]
+        private static extern void GlFinish();
+
+        public static void Finish()
+        {
+            Rlgl.DrawRenderBatchActive();
+            try { GlFinish(); }
+            catch (DllNotFoundException) { }
+            catch (EntryPointNotFoundException) { }
         }
 
         public static void ClearDepthOnly()

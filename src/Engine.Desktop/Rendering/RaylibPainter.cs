@@ -134,9 +134,12 @@ internal sealed class RaylibPainter : IPainter2D
                 else
                 {
                     var face = faces[f];
-                    var rf = _atlases.For(face, cp);
-                    if (face.IsBuiltIn) Raylib.DrawTextCodepoint(rf, cp, new Vector2(x, top + fontSize * 0.1f), fontSize * 0.8f, col);
-                    else Raylib.DrawTextCodepoint(rf, cp, new Vector2(x, top), fontSize, col);
+                    // A glyph not rasterised yet is drawn from the next frame on.
+                    if (_atlases.For(face, cp) is { } rf)
+                    {
+                        if (face.IsBuiltIn) Raylib.DrawTextCodepoint(rf, cp, new Vector2(x, top + fontSize * 0.1f), fontSize * 0.8f, col);
+                        else Raylib.DrawTextCodepoint(rf, cp, new Vector2(x, top), fontSize, col);
+                    }
                 }
             }
             x += adv;

@@ -6,8 +6,11 @@ using Color = Chatterly.Engine.Rendering.Color;
 namespace Chatterly.Engine.Desktop.Rendering;
 
 /// <summary>
-/// The one GLSL 330 program every world material draws with: lit (a directional light, up to four point lights,
-/// ambient), unlit, vertex-colour, two-colour gradient, emission and screen-space reflection, with linear fog and the "_Offset" world bend.
+/// The GLSL 330 world shader every material draws with: lit (a directional light, up to four point lights,
+/// ambient), unlit, vertex-colour, two-colour gradient, emission and screen-space reflection, with linear fog and
+/// the "_Offset" world bend. It is compiled once per <see cref="ShaderVariant"/> at start-up; a draw binds the
+/// form its material and the camera's scene need, and per-camera values reach each form the first time it is
+/// bound for that camera.
 /// </summary>
 internal sealed unsafe class WorldShader : IDisposable
 {
@@ -17,7 +20,6 @@ internal sealed unsafe class WorldShader : IDisposable
     public const string ToonKeyword = "TOON";
 
     private const string Vertex = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -42,16 +44,21 @@ internal sealed unsafe class WorldShader : IDisposable
             world.xy += worldOffset.xy * (dz * dz) * 0.001;
             fragPos = world.xyz;
             fragTexCoord = vertexTexCoord;
+        #ifdef LIT
             fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+        #endif
+        #ifdef MODE_VERTEXCOLOR
             fragColor = vertexColor;
+        #endif
+        #ifdef MODE_GRADIENT
             fragHeight = clamp((vertexPosition.y - gradientRange.x) / max(gradientRange.y - gradientRange.x, 1e-5), 0.0, 1.0);
+        #endif
             gl_Position = matProjection * matView * world;
             fragClip = gl_Position;
         }
         """;
 
     private const string Fragment = """
-        #version 330
         in vec3 fragPos;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
@@ -60,7 +67,6 @@ internal sealed unsafe class WorldShader : IDisposable
         in vec4 fragClip;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform int mode;
         uniform vec4 texST;
         uniform vec3 ambient;
         uniform vec3 sunDir;
@@ -68,86 +74,150 @@ internal sealed unsafe class WorldShader : IDisposable
         uniform vec4 pointPos[4];
         uniform vec4 pointColor[4];
         uniform vec3 cameraPos;
-        uniform int fogOn;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform vec4 colorA;
         uniform vec4 colorB;
         uniform vec4 emission;
-        uniform int toon;
         out vec4 finalColor;
         void main() {
-            vec2 uv = fragTexCoord * texST.xy + texST.zw;
+        #ifdef MODE_REFLECTION
             // A reflection is a render target (stored bottom-up) drawn for this very view: sample it where the pixel is.
-            vec4 tex = mode == 5 ? texture(texture0, fragClip.xy / fragClip.w * 0.5 + 0.5) : texture(texture0, vec2(uv.x, 1.0 - uv.y));
+            vec4 tex = texture(texture0, fragClip.xy / fragClip.w * 0.5 + 0.5);
+        #else
+            vec2 uv = fragTexCoord * texST.xy + texST.zw;
+            vec4 tex = texture(texture0, vec2(uv.x, 1.0 - uv.y));
+        #endif
             vec4 base = tex * colDiffuse;
-            if (mode == 2) base *= fragColor;
-            if (mode == 3) base = mix(colorA, colorB, fragHeight) * tex;
+        #ifdef MODE_VERTEXCOLOR
+            base *= fragColor;
+        #endif
+        #ifdef MODE_GRADIENT
+            base = mix(colorA, colorB, fragHeight) * tex;
+        #endif
             vec3 rgb = base.rgb;
-            if (mode == 0 || mode == 4) {
-                vec3 n = normalize(fragNormal);
-                // Wrapped diffuse keeps shadowed sides soft rather than black.
-                float d = max(dot(n, -sunDir) * 0.8 + 0.2, 0.0);
-                // Toon materials ("TOON" keyword) shade in two soft-edged bands.
-                if (toon == 1) d = mix(0.22, 0.6, smoothstep(0.42, 0.5, d));
-                vec3 light = ambient + sunColor * d;
-                for (int i = 0; i < 4; i++) {
-                    if (pointColor[i].a <= 0.0) continue;
-                    vec3 toL = pointPos[i].xyz - fragPos;
-                    float dist = length(toL);
-                    float att = clamp(1.0 - dist / pointPos[i].w, 0.0, 1.0);
-                    light += pointColor[i].rgb * max(dot(n, toL / max(dist, 1e-4)), 0.0) * att * att;
-                }
-                rgb *= light;
-                if (mode == 4) rgb += emission.rgb;
+        #ifdef LIT
+            vec3 n = normalize(fragNormal);
+            // Wrapped diffuse keeps shadowed sides soft rather than black.
+            float d = max(dot(n, -sunDir) * 0.8 + 0.2, 0.0);
+        #ifdef TOON
+            // Toon materials ("TOON" keyword) shade in two soft-edged bands.
+            d = mix(0.22, 0.6, smoothstep(0.42, 0.5, d));
+        #endif
+            vec3 light = ambient + sunColor * d;
+        #ifdef POINT_LIGHTS
+            for (int i = 0; i < 4; i++) {
+                if (pointColor[i].a <= 0.0) continue;
+                vec3 toL = pointPos[i].xyz - fragPos;
+                float dist = length(toL);
+                float att = clamp(1.0 - dist / pointPos[i].w, 0.0, 1.0);
+                light += pointColor[i].rgb * max(dot(n, toL / max(dist, 1e-4)), 0.0) * att * att;
             }
-            if (fogOn == 1) {
-                float f = clamp((distance(fragPos, cameraPos) - fogRange.x) / max(fogRange.y - fogRange.x, 1e-4), 0.0, 1.0);
-                rgb = mix(rgb, fogColor, f);
-            }
+        #endif
+            rgb *= light;
+        #ifdef MODE_EMISSION
+            rgb += emission.rgb;
+        #endif
+        #endif
+        #ifdef FOG
+            float f = clamp((distance(fragPos, cameraPos) - fogRange.x) / max(fogRange.y - fogRange.x, 1e-4), 0.0, 1.0);
+            rgb = mix(rgb, fogColor, f);
+        #endif
             finalColor = vec4(rgb, base.a);
         }
         """;
 
-    private readonly int _mode, _texSt, _ambient, _sunDir, _sunColor, _pointPos, _pointColor, _cameraPos, _fogOn, _fogColor, _fogRange, _colorA, _colorB, _emission, _offset, _gradient, _toon;
+    /// <summary>One compiled form and where its uniforms are (-1 for those it leaves out).</summary>
+    private sealed class Program
+    {
+        public Shader Shader;
+        public int TexSt, Ambient, SunDir, SunColor, PointPos, PointColor, CameraPos, FogColor, FogRange, ColorA, ColorB, Emission, Offset, Gradient;
+        public int FrameSeen = -1;
+    }
+
+    private readonly Program?[] _programs = new Program?[ShaderVariant.Count];
     private readonly Vector4[] _pp = new Vector4[MaxPointLights];
     private readonly Vector4[] _pc = new Vector4[MaxPointLights];
+    private int _pointCount;
+    private int _frameStamp;
+    private Vector3 _ambientValue, _sunDirValue, _sunColorValue, _cameraPosValue, _fogColorValue;
+    private Vector2 _fogRangeValue;
+    private Vector4 _offsetValue;
+    private bool _fog;
 
     public WorldShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        Ok = Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
-        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
-        Shader.Locs[(int)ShaderLocationIndex.MatrixView] = Raylib.GetShaderLocation(Shader, "matView");
-        Shader.Locs[(int)ShaderLocationIndex.MatrixProjection] = Raylib.GetShaderLocation(Shader, "matProjection");
-        Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
-        Shader.Locs[(int)ShaderLocationIndex.ColorDiffuse] = Raylib.GetShaderLocation(Shader, "colDiffuse");
-        Shader.Locs[(int)ShaderLocationIndex.MapAlbedo] = Raylib.GetShaderLocation(Shader, "texture0");
-        _mode = Loc("mode"); _texSt = Loc("texST"); _ambient = Loc("ambient"); _sunDir = Loc("sunDir"); _sunColor = Loc("sunColor");
-        _pointPos = Loc("pointPos"); _pointColor = Loc("pointColor"); _cameraPos = Loc("cameraPos"); _fogOn = Loc("fogOn");
-        _fogColor = Loc("fogColor"); _fogRange = Loc("fogRange"); _colorA = Loc("colorA"); _colorB = Loc("colorB");
-        _emission = Loc("emission"); _offset = Loc("worldOffset"); _gradient = Loc("gradientRange"); _toon = Loc("toon");
+        Ok = true;
+        for (int i = 0; i < ShaderVariant.Count; i++)
+        {
+            var v = ShaderVariant.At(i);
+            if (!v.IsUsed) continue;
+            var p = Compile(v);
+            if (p is null) { Ok = false; break; }
+            _programs[i] = p;
+        }
         Material = Raylib.LoadMaterialDefault();
-        Material.Shader = Shader;
         DefaultTexture = Material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        if (!Ok)
+        {
+            // Draw with raylib's default shader rather than a mix of forms.
+            foreach (var p in _programs) if (p is not null) Raylib.UnloadShader(p.Shader);
+            Array.Clear(_programs);
+        }
+        else Material.Shader = _programs[new ShaderVariant(ShaderKind.Lit, false, false, false).Index]!.Shader;
     }
 
-    public Shader Shader;
     public Raylib_cs.Material Material;
     public readonly Texture2D DefaultTexture;
     public bool Ok { get; }
 
-    private int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
+    /// <summary>Forms compiled (for figures and tests).</summary>
+    public int ProgramCount => _programs.Count(p => p is not null);
 
-    /// <summary>Per-camera values: lights, fog, camera position, world bend.</summary>
+    private static Program? Compile(ShaderVariant v)
+    {
+        string defines = "#version 330\n" + v.Defines();
+        var shader = Raylib.LoadShaderFromMemory(defines + Vertex, defines + Fragment);
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault()) return null;
+        int Loc(string name) => Raylib.GetShaderLocation(shader, name);
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Loc("matModel");
+        shader.Locs[(int)ShaderLocationIndex.MatrixView] = Loc("matView");
+        shader.Locs[(int)ShaderLocationIndex.MatrixProjection] = Loc("matProjection");
+        shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = v.IsLit ? Loc("matNormal") : -1;
+        shader.Locs[(int)ShaderLocationIndex.ColorDiffuse] = Loc("colDiffuse");
+        shader.Locs[(int)ShaderLocationIndex.MapAlbedo] = Loc("texture0");
+        // Only the uniforms this form reads are looked up; the others were compiled out.
+        bool reflection = v.Kind == ShaderKind.Reflection, gradient = v.Kind == ShaderKind.Gradient;
+        return new Program
+        {
+            Shader = shader,
+            TexSt = reflection ? -1 : Loc("texST"),
+            Ambient = v.IsLit ? Loc("ambient") : -1,
+            SunDir = v.IsLit ? Loc("sunDir") : -1,
+            SunColor = v.IsLit ? Loc("sunColor") : -1,
+            PointPos = v.PointLights ? Loc("pointPos") : -1,
+            PointColor = v.PointLights ? Loc("pointColor") : -1,
+            CameraPos = Loc("cameraPos"),
+            FogColor = v.Fog ? Loc("fogColor") : -1,
+            FogRange = v.Fog ? Loc("fogRange") : -1,
+            ColorA = gradient ? Loc("colorA") : -1,
+            ColorB = gradient ? Loc("colorB") : -1,
+            Gradient = gradient ? Loc("gradientRange") : -1,
+            Emission = v.Kind == ShaderKind.Emission ? Loc("emission") : -1,
+            Offset = Loc("worldOffset"),
+        };
+    }
+
+    /// <summary>Per-camera values: lights, fog, camera position, world bend. Sent to each form when it is next bound.</summary>
     public void SetFrame(RenderWorld world, Vector3 cameraPos)
     {
+        _frameStamp++;
         var lit = world.Lighting;
-        Set(_ambient, new Vector3(lit.AmbientColor.R, lit.AmbientColor.G, lit.AmbientColor.B));
+        _ambientValue = new Vector3(lit.AmbientColor.R, lit.AmbientColor.G, lit.AmbientColor.B);
         var sun = world.Sun;
-        Set(_sunDir, sun is null ? Vector3.UnitY * -1f : Vector3.Normalize(sun.Direction));
+        _sunDirValue = sun is null ? Vector3.UnitY * -1f : Vector3.Normalize(sun.Direction);
         var sc = sun is null ? Color.Black : sun.Color * sun.Intensity;
-        Set(_sunColor, new Vector3(sc.R, sc.G, sc.B));
+        _sunColorValue = new Vector3(sc.R, sc.G, sc.B);
         int n = 0;
         var lights = world.Lights;
         for (int i = 0; i < lights.Count && n < MaxPointLights; i++)
@@ -159,53 +229,68 @@ internal sealed unsafe class WorldShader : IDisposable
             _pc[n] = new Vector4(c.R, c.G, c.B, 1f);
             n++;
         }
+        _pointCount = n;
         for (; n < MaxPointLights; n++) _pc[n] = default;
-        fixed (Vector4* p = _pp) Raylib.SetShaderValueV(Shader, _pointPos, p, ShaderUniformDataType.Vec4, MaxPointLights);
-        fixed (Vector4* p = _pc) Raylib.SetShaderValueV(Shader, _pointColor, p, ShaderUniformDataType.Vec4, MaxPointLights);
-        Set(_cameraPos, cameraPos);
-        int fog = lit.FogEnabled ? 1 : 0;
-        Raylib.SetShaderValue(Shader, _fogOn, &fog, ShaderUniformDataType.Int);
-        Set(_fogColor, new Vector3(lit.FogColor.R, lit.FogColor.G, lit.FogColor.B));
-        var range = new Vector2(lit.FogStart, lit.FogEnd);
-        Raylib.SetShaderValue(Shader, _fogRange, &range, ShaderUniformDataType.Vec2);
-        var off = world.GlobalOffset;
-        Raylib.SetShaderValue(Shader, _offset, &off, ShaderUniformDataType.Vec4);
+        _cameraPosValue = cameraPos;
+        _fog = lit.FogEnabled;
+        _fogColorValue = new Vector3(lit.FogColor.R, lit.FogColor.G, lit.FogColor.B);
+        _fogRangeValue = new Vector2(lit.FogStart, lit.FogEnd);
+        _offsetValue = world.GlobalOffset;
     }
 
-    /// <summary>Per-draw values of a material.</summary>
-    public void SetMaterial(Chatterly.Engine.Rendering.Material m, in Chatterly.Engine.Maths.Bounds meshBounds)
+    /// <summary>Binds the form for the material drawn at <paramref name="worldBounds"/> and sets its per-draw values.</summary>
+    public void SetMaterial(Chatterly.Engine.Rendering.Material m, in Chatterly.Engine.Maths.Bounds meshBounds, in Chatterly.Engine.Maths.Bounds worldBounds)
     {
-        int mode = m.Shader switch
+        if (!Ok) return;
+        bool bent = _offsetValue.X != 0f || _offsetValue.Y != 0f;
+        var variant = ShaderVariant.Choose(m.Shader, m.IsKeywordEnabled(ToonKeyword), worldBounds, _pp.AsSpan(0, _pointCount), bent, _fog);
+        var p = _programs[variant.Index]!;
+        Material.Shader = p.Shader;
+        if (p.FrameSeen != _frameStamp) SendFrame(p);
+        var shader = p.Shader;
+        if (p.TexSt >= 0)
         {
-            ShaderKind.Lit => 0,
-            ShaderKind.Unlit => 1,
-            ShaderKind.VertexColor => 2,
-            ShaderKind.Gradient => 3,
-            ShaderKind.Reflection => 5,
-            _ => 4,
-        };
-        Raylib.SetShaderValue(Shader, _mode, &mode, ShaderUniformDataType.Int);
-        int toon = m.IsKeywordEnabled(ToonKeyword) ? 1 : 0;
-        Raylib.SetShaderValue(Shader, _toon, &toon, ShaderUniformDataType.Int);
-        var st = new Vector4(m.TextureScale, m.TextureOffset.X, m.TextureOffset.Y);
-        Raylib.SetShaderValue(Shader, _texSt, &st, ShaderUniformDataType.Vec4);
-        if (mode == 3)
+            var st = new Vector4(m.TextureScale, m.TextureOffset.X, m.TextureOffset.Y);
+            Raylib.SetShaderValue(shader, p.TexSt, &st, ShaderUniformDataType.Vec4);
+        }
+        if (p.ColorA >= 0 || p.ColorB >= 0 || p.Gradient >= 0)
         {
             var a = m.GetColor("_ColorA", m.Color).ToVector4();
             var b = m.GetColor("_ColorB", m.Color).ToVector4();
-            Raylib.SetShaderValue(Shader, _colorA, &a, ShaderUniformDataType.Vec4);
-            Raylib.SetShaderValue(Shader, _colorB, &b, ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(shader, p.ColorA, &a, ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(shader, p.ColorB, &b, ShaderUniformDataType.Vec4);
             var g = new Vector2(meshBounds.Min.Y, meshBounds.Max.Y);
-            Raylib.SetShaderValue(Shader, _gradient, &g, ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(shader, p.Gradient, &g, ShaderUniformDataType.Vec2);
         }
-        if (mode == 4)
+        if (p.Emission >= 0)
         {
             var e = m.GetColor("_EmissionColor", Color.Black).ToVector4();
-            Raylib.SetShaderValue(Shader, _emission, &e, ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(shader, p.Emission, &e, ShaderUniformDataType.Vec4);
         }
     }
 
-    private void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec3);
+    private void SendFrame(Program p)
+    {
+        p.FrameSeen = _frameStamp;
+        var s = p.Shader;
+        Set(s, p.Ambient, _ambientValue);
+        Set(s, p.SunDir, _sunDirValue);
+        Set(s, p.SunColor, _sunColorValue);
+        if (p.PointPos >= 0) fixed (Vector4* v = _pp) Raylib.SetShaderValueV(s, p.PointPos, v, ShaderUniformDataType.Vec4, MaxPointLights);
+        if (p.PointColor >= 0) fixed (Vector4* v = _pc) Raylib.SetShaderValueV(s, p.PointColor, v, ShaderUniformDataType.Vec4, MaxPointLights);
+        Set(s, p.CameraPos, _cameraPosValue);
+        Set(s, p.FogColor, _fogColorValue);
+        if (p.FogRange >= 0) fixed (Vector2* v = &_fogRangeValue) Raylib.SetShaderValue(s, p.FogRange, v, ShaderUniformDataType.Vec2);
+        if (p.Offset >= 0) fixed (Vector4* v = &_offsetValue) Raylib.SetShaderValue(s, p.Offset, v, ShaderUniformDataType.Vec4);
+    }
 
-    public void Dispose() => Raylib.UnloadShader(Shader);
+    private static void Set(Shader s, int loc, Vector3 v)
+    {
+        if (loc >= 0) Raylib.SetShaderValue(s, loc, &v, ShaderUniformDataType.Vec3);
+    }
+
+    public void Dispose()
+    {
+        foreach (var p in _programs) if (p is not null) Raylib.UnloadShader(p.Shader);
+    }
 }

@@ -15,10 +15,10 @@ internal interface IPostAnimation
 public sealed class AnimationSystem : IFrameSystem
 {
     private readonly EngineHost _host;
-    private readonly List<Animator> _animators = new();
-    private readonly List<ClipPlayer> _players = new();
-    private readonly List<IPostAnimation> _post = new();
-    private readonly List<MusicTimeline> _timelines = new();
+    private readonly OrderedRegistry<Animator> _animators = new();
+    private readonly OrderedRegistry<ClipPlayer> _players = new();
+    private readonly OrderedRegistry<IPostAnimation> _post = new();
+    private readonly OrderedRegistry<MusicTimeline> _timelines = new();
 
     private AnimationSystem(EngineHost host) => _host = host;
 
@@ -33,13 +33,13 @@ public sealed class AnimationSystem : IFrameSystem
         return s;
     }
 
-    internal void Add(Animator a) { if (!_animators.Contains(a)) _animators.Add(a); }
+    internal void Add(Animator a) => _animators.Add(a);
     internal void Remove(Animator a) => _animators.Remove(a);
-    internal void Add(ClipPlayer p) { if (!_players.Contains(p)) _players.Add(p); }
+    internal void Add(ClipPlayer p) => _players.Add(p);
     internal void Remove(ClipPlayer p) => _players.Remove(p);
-    internal void Add(IPostAnimation p) { if (!_post.Contains(p)) _post.Add(p); }
+    internal void Add(IPostAnimation p) => _post.Add(p);
     internal void Remove(IPostAnimation p) => _post.Remove(p);
-    internal void Add(MusicTimeline t) { if (!_timelines.Contains(t)) _timelines.Add(t); }
+    internal void Add(MusicTimeline t) => _timelines.Add(t);
     internal void Remove(MusicTimeline t) => _timelines.Remove(t);
 
     public void Run(FramePhase phase)

@@ -18,8 +18,8 @@ public sealed class ClipPlayer : Component
         public string? EndEvent;
     }
 
-    private readonly Dictionary<string, Slot> _clips = new(StringComparer.Ordinal);
-    private readonly Slot?[] _playing = new Slot?[2];
+    private Dictionary<string, Slot> _clips = new(StringComparer.Ordinal);
+    private Slot?[] _playing = new Slot?[2];
     private readonly float[] _time = new float[2];
     private readonly bool[] _fresh = new bool[2];
 
@@ -83,6 +83,15 @@ public sealed class ClipPlayer : Component
         Stop();
     }
 
+    // A copy (of a template, say) gets slots of its own: a slot caches its binding to the object it animates.
+    protected internal override void OnCopied(Component source)
+    {
+        var from = ((ClipPlayer)source)._clips;
+        _clips = new Dictionary<string, Slot>(StringComparer.Ordinal);
+        foreach (var (name, slot) in from) _clips[name] = new Slot { Clip = slot.Clip, Speed = slot.Speed, EndEvent = slot.EndEvent };
+        _playing = new Slot?[2];
+    }
+
     protected override void OnEnabled() => AnimationSystem.Of(Host).Add(this);
 
     protected override void OnDisabled() => AnimationSystem.Of(Host).Remove(this);
@@ -106,6 +115,8 @@ public sealed class ClipPlayer : Component
             }
             _time[l] = to;
             if (from != to) ClipEvents.Fire(s.Clip, Object, from, to, _fresh[l]);
+            // An event may have started another clip on this layer: that one plays on from its own start.
+            if (!ReferenceEquals(_playing[l], s)) continue;
             if (from != to) _fresh[l] = false;
             Sample(l);
             if (!ended) continue;

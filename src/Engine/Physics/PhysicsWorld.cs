@@ -25,8 +25,8 @@ public sealed partial class PhysicsWorld : IFrameSystem, Input.IWorldPointerPick
 
     private readonly EngineHost _host;
     private readonly JWorld _world;
-    private readonly List<Collider> _colliders = new();
-    private readonly List<Rigidbody> _bodies = new();
+    private readonly OrderedRegistry<Collider> _colliders = new();
+    private readonly OrderedRegistry<Rigidbody> _bodies = new();
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
     private readonly LayerMatrix _layers = new();
     private readonly List<RigidBodyShape> _shapeBuffer = new();

@@ -24,9 +24,9 @@ public sealed partial class Physics2DWorld : IFrameSystem
     private readonly EngineHost _host;
     private readonly AWorld _world;
     private readonly ABody _ground;
-    private readonly List<Collider2D> _colliders = new();
-    private readonly List<Rigidbody2D> _bodies = new();
-    private readonly List<Joint2D> _joints = new();
+    private readonly OrderedRegistry<Collider2D> _colliders = new();
+    private readonly OrderedRegistry<Rigidbody2D> _bodies = new();
+    private readonly OrderedRegistry<Joint2D> _joints = new();
     private readonly LayerMatrix _layers = new();
     private readonly List<Shape> _shapeBuffer = new();
     private float _unitScale = 1f;

@@ -167,6 +167,19 @@ public sealed class ArtKit
         return (inside ? -1f : 1f) * MathF.Sqrt(d);
     }
 
+    /// <summary>Signed distance (negative inside) to an upright five-pointed star of outer radius <paramref name="outer"/>.</summary>
+    public static float StarDistance(Vector2 p, float outer, float innerRatio = 0.45f)
+    {
+        Span<Vector2> v = stackalloc Vector2[10];
+        for (int i = 0; i < 10; i++)
+        {
+            float a = MathF.PI / 2f + i * MathF.PI / 5f;
+            float r = i % 2 == 0 ? outer : outer * innerRatio;
+            v[i] = new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r);
+        }
+        return PolygonDistance(p, v);
+    }
+
     /// <summary>Signed distance to a rounded box of half size <paramref name="half"/> and corner radius <paramref name="r"/>.</summary>
     public static float RoundBox(Vector2 p, Vector2 half, float r)
     {

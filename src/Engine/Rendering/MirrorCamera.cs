@@ -125,7 +125,7 @@ public sealed class MirrorCamera : Component
     /// <summary>Updates every enabled mirror after the late updates, so the reflection follows the camera's final pose.</summary>
     private sealed class Updater : IFrameSystem
     {
-        private readonly List<MirrorCamera> _mirrors = new();
+        private readonly OrderedRegistry<MirrorCamera> _mirrors = new();
 
         public static Updater Of(EngineHost host)
         {
@@ -138,7 +138,7 @@ public sealed class MirrorCamera : Component
             return u;
         }
 
-        public void Add(MirrorCamera m) { if (!_mirrors.Contains(m)) _mirrors.Add(m); }
+        public void Add(MirrorCamera m) => _mirrors.Add(m);
         public void Remove(MirrorCamera m) => _mirrors.Remove(m);
 
         public void Run(FramePhase phase)

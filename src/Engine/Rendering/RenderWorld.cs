@@ -8,9 +8,9 @@ namespace Chatterly.Engine.Rendering;
 /// </summary>
 public sealed class RenderWorld
 {
-    private readonly List<Camera> _cameras = new();
-    private readonly List<Renderer> _renderers = new();
-    private readonly List<Light> _lights = new();
+    private readonly OrderedRegistry<Camera> _cameras = new();
+    private readonly OrderedRegistry<Renderer> _renderers = new();
+    private readonly OrderedRegistry<Light> _lights = new();
     private bool _camerasDirty;
 
     public static RenderWorld Of(EngineHost host)
@@ -72,7 +72,7 @@ public sealed class RenderWorld
 
     internal void AddCamera(Camera c)
     {
-        if (!_cameras.Contains(c)) _cameras.Add(c);
+        _cameras.Add(c);
         _camerasDirty = true;
     }
 
@@ -80,32 +80,21 @@ public sealed class RenderWorld
 
     internal void AddRenderer(Renderer r)
     {
-        if (!_renderers.Contains(r)) _renderers.Add(r);
+        _renderers.Add(r);
     }
 
     internal void RemoveRenderer(Renderer r) => _renderers.Remove(r);
 
     internal void AddLight(Light l)
     {
-        if (!_lights.Contains(l)) _lights.Add(l);
+        _lights.Add(l);
     }
 
     internal void RemoveLight(Light l) => _lights.Remove(l);
 
     private void SortCameras()
     {
-        // Insertion sort: stable, and the list is short and almost always sorted already.
-        for (int i = 1; i < _cameras.Count; i++)
-        {
-            var c = _cameras[i];
-            int j = i - 1;
-            while (j >= 0 && _cameras[j].Depth > c.Depth)
-            {
-                _cameras[j + 1] = _cameras[j];
-                j--;
-            }
-            _cameras[j + 1] = c;
-        }
+        _cameras.SortStable(static (a, b) => a.Depth.CompareTo(b.Depth));
         _camerasDirty = false;
     }
 

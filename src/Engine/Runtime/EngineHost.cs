@@ -69,7 +69,7 @@ public sealed class EngineHost : IDisposable
     public AutomationHooks Automation { get; } = new();
 
     /// <summary>Root objects kept across scene loads.</summary>
-    internal List<SceneObject> KeptRoots { get; } = new();
+    internal OrderedRegistry<SceneObject> KeptRoots { get; } = new();
 
     public bool IsQuitting { get; private set; }
     public bool HasQuit { get; private set; }

@@ -283,7 +283,7 @@ public sealed class ObjectLifecycle
             if (obj.Kept)
             {
                 // A part of a kept hierarchy taken out to the root stays kept, as its own root.
-                if (!_host.KeptRoots.Contains(obj)) _host.KeptRoots.Add(obj);
+                _host.KeptRoots.Add(obj);
             }
             else
             {
@@ -338,7 +338,7 @@ public sealed class ObjectLifecycle
         }
         obj.Scene?.RemoveRoot(obj);
         SetKeptRecursive(obj, true);
-        if (!_host.KeptRoots.Contains(obj)) _host.KeptRoots.Add(obj);
+        _host.KeptRoots.Add(obj);
     }
 
     // ---- per-frame phases ----

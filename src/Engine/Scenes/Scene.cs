@@ -6,7 +6,7 @@ namespace Chatterly.Engine.Scenes;
 /// <summary>A loaded scene: its name, catalogue index and ordered root objects.</summary>
 public sealed class Scene
 {
-    private readonly List<SceneObject> _roots = new();
+    private readonly OrderedRegistry<SceneObject> _roots = new();
 
     internal Scene(EngineHost host, string name, int buildIndex, SceneDefinition? definition)
     {
@@ -36,7 +36,7 @@ public sealed class Scene
 
     internal void AddRoot(SceneObject o)
     {
-        if (!_roots.Contains(o)) _roots.Add(o);
+        _roots.Add(o);
     }
 
     internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
@@ -45,8 +45,7 @@ public sealed class Scene
 
     internal void SetRootIndex(SceneObject o, int index)
     {
-        if (!_roots.Remove(o)) return;
-        _roots.Insert(Math.Clamp(index, 0, _roots.Count), o);
+        _roots.Move(o, index);
     }
 
     /// <summary>The live root object named <paramref name="name"/>, or null.</summary>

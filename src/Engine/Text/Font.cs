@@ -30,23 +30,24 @@ public sealed class Font
     /// <summary>The faces in fallback order.</summary>
     public IReadOnlyList<FontFace> Faces => _faces;
 
-    /// <summary>
-    /// Raised with a code point the first time it is asked for, so the renderer can grow its glyph atlas.
-    /// </summary>
-    internal event Action<Font, int>? CodePointRequested;
-
     private readonly HashSet<int> _seen = new();
 
-    /// <summary>The index of the face that draws <paramref name="codePoint"/>, or -1 when none has it (a box is drawn).</summary>
+    /// <summary>
+    /// The index of the face that draws <paramref name="codePoint"/>, or -1 when none has it (a box is drawn).
+    /// The first time a code point is asked for, the face that has it is told, so the renderer can add it to its
+    /// glyph atlas before the text is drawn.
+    /// </summary>
     public int FaceFor(int codePoint)
     {
-        if (_seen.Add(codePoint)) CodePointRequested?.Invoke(this, codePoint);
+        bool first = _seen.Add(codePoint);
         for (int i = 0; i < _faces.Length; i++)
         {
             if (_dropped[i]) continue;
             try
             {
-                if (_faces[i].HasGlyph(codePoint)) return i;
+                if (!_faces[i].HasGlyph(codePoint)) continue;
+                if (first) _faces[i].Demand(codePoint);
+                return i;
             }
             catch (Exception ex) when (ex is not OutOfMemoryException)
             {
@@ -54,6 +55,16 @@ public sealed class Font
             }
         }
         return -1;
+    }
+
+    /// <summary>Asks for every code point of <paramref name="text"/> ahead of drawing it.</summary>
+    public void Need(ReadOnlySpan<char> text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = NextCodePoint(text, ref i);
+            if (cp > 32 && !_seen.Contains(cp)) FaceFor(cp);
+        }
     }
 
     /// <summary>True when the face at <paramref name="index"/> failed once and is no longer used.</summary>

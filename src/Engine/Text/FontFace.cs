@@ -16,6 +16,7 @@ public sealed class FontFace
     private readonly int[] _segRangeOffset = Array.Empty<int>(); // format 4 only: absolute byte offset of the range, or -1
     private readonly bool _format4;
     private readonly Dictionary<int, float> _advanceCache = new();
+    private readonly List<int> _demand = new();
 
     private FontFace(string name, string? path)
     {
@@ -176,6 +177,21 @@ public sealed class FontFace
     private int U16(int p) => BinaryPrimitives.ReadUInt16BigEndian(_data.AsSpan(p));
 
     private int S16(int p) => BinaryPrimitives.ReadInt16BigEndian(_data.AsSpan(p));
+
+    /// <summary>The font file's bytes, kept in memory so a renderer rasterises from them, not from disk.</summary>
+    public ReadOnlySpan<byte> FileData => _data;
+
+    /// <summary>Code points text has asked for since the renderer last took them.</summary>
+    public bool HasDemand => _demand.Count > 0;
+
+    internal void Demand(int codePoint) => _demand.Add(codePoint);
+
+    /// <summary>Moves the asked-for code points into <paramref name="into"/>.</summary>
+    public void TakeDemand(List<int> into)
+    {
+        into.AddRange(_demand);
+        _demand.Clear();
+    }
 
     public override string ToString() => Name;
 }

@@ -189,6 +189,8 @@ public sealed class Label : Graphic, ILayoutContent
             if (value == _text) return;
             _text = value;
             _parsed = null;
+            // Glyphs new to the font are gathered now, so the renderer adds them in one go before drawing.
+            if (OwnerObject is not null) Font.Need(value);
         }
     }
 

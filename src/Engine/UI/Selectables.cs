@@ -2,6 +2,7 @@ using System.Numerics;
 using Chatterly.Engine.Input;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Rendering;
+using Chatterly.Engine.Runtime;
 
 namespace Chatterly.Engine.UI;
 
@@ -221,7 +222,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 /// <summary>Keeps at most one of its toggles on.</summary>
 public sealed class ToggleGroup : Component
 {
-    private readonly List<Toggle> _toggles = new();
+    private readonly OrderedRegistry<Toggle> _toggles = new();
 
     /// <summary>Whether the on toggle may be clicked off, leaving none on.</summary>
     public bool AllowSwitchOff { get; set; }
@@ -239,7 +240,7 @@ public sealed class ToggleGroup : Component
 
     internal void Register(Toggle t)
     {
-        if (!_toggles.Contains(t)) _toggles.Add(t);
+        _toggles.Add(t);
     }
 
     internal void Unregister(Toggle t) => _toggles.Remove(t);

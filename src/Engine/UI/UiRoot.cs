@@ -86,7 +86,7 @@ public sealed class UiRoot : Component
     protected override void OnEnabled()
     {
         var roots = UiSystem.Of(Host).Roots;
-        if (!roots.Contains(this)) roots.Add(this);
+        roots.Add(this);
     }
 
     protected override void OnDisabled() => UiSystem.Of(Host).Roots.Remove(this);

@@ -29,16 +29,16 @@ public sealed class UiSystem : IFrameSystem, IOverlayLayer, IObjectScreenLocator
     }
 
     private readonly EngineHost _host;
-    private readonly List<Canvas> _canvases = new();
+    private readonly OrderedRegistry<Canvas> _canvases = new();
     private readonly List<Entry> _entries = new();
     private readonly List<Entry> _reordered = new();
     private int _currentModal = -1;
     private int _modalCount;
-    private readonly List<IObjectScreenLocator> _extraLocators = new();
+    private readonly OrderedRegistry<IObjectScreenLocator> _extraLocators = new();
     private readonly List<Component> _scratch = new();
 
     /// <summary>The enabled UI roots of this host, for <see cref="UiRoot.Find"/>.</summary>
-    internal readonly List<UiRoot> Roots = new();
+    internal readonly OrderedRegistry<UiRoot> Roots = new();
     private long _sequence;
     private bool _attached;
     private bool _canvasesDirty;
@@ -98,7 +98,7 @@ public sealed class UiSystem : IFrameSystem, IOverlayLayer, IObjectScreenLocator
     /// <summary>Adds a locator asked for objects that are not UI elements (world renderers' bounds).</summary>
     public void AddLocator(IObjectScreenLocator locator)
     {
-        if (!ReferenceEquals(locator, this) && !_extraLocators.Contains(locator)) _extraLocators.Add(locator);
+        if (!ReferenceEquals(locator, this)) _extraLocators.Add(locator);
     }
 
     private void TryAttach()
@@ -298,17 +298,7 @@ public sealed class UiSystem : IFrameSystem, IOverlayLayer, IObjectScreenLocator
 
     private void SortCanvases()
     {
-        for (int i = 1; i < _canvases.Count; i++)
-        {
-            var c = _canvases[i];
-            int j = i - 1;
-            while (j >= 0 && Compare(_canvases[j], c) > 0)
-            {
-                _canvases[j + 1] = _canvases[j];
-                j--;
-            }
-            _canvases[j + 1] = c;
-        }
+        _canvases.SortStable(Compare);
         _canvasesDirty = false;
     }
 

@@ -44,6 +44,13 @@ public interface IFoodSlot
     void StartWaitEatFood();
 }
 
+/// <summary>The pet's soapy coat: soap makes foam where it touches the pet, the shower washes foam away near a point.</summary>
+public interface IFoamSurface
+{
+    void ProductFoam(Transform part, System.Numerics.Vector3 point);
+    void DestoryFoam(System.Numerics.Vector3 point);
+}
+
 /// <summary>The room's dance mode: while the pet dances, room objects ignore taps.</summary>
 public interface IDanceState
 {
@@ -72,8 +79,8 @@ public interface IRoomCamera
 }
 
 /// <summary>
-/// Slots that later parts of the app fill: the voice subsystem's "panel is speaking" query and the shell's
-/// cross-promotion window. Each is empty by default; a registration whose component was destroyed reads as
+/// Slots that later parts of the app fill: the voice subsystem's "panel is speaking" query, the shell's
+/// cross-promotion window, the dance mode, the mouth zone and the foam on the pet's coat. Each is empty by default; a registration whose component was destroyed reads as
 /// absent, and the pet skips an empty slot (nothing is speaking, no window shows).
 /// </summary>
 public static class PetHooks
@@ -82,6 +89,7 @@ public static class PetHooks
     private static ICrossPromoWindow? _crossPromo;
     private static IDanceState? _dance;
     private static IMouthZone? _mouth;
+    private static IFoamSurface? _foam;
 
     public static IPanelSpeaking? PanelSpeaking
     {
@@ -107,6 +115,12 @@ public static class PetHooks
         set => _mouth = value;
     }
 
+    public static IFoamSurface? Foam
+    {
+        get => _foam.AliveOrNull();
+        set => _foam = value;
+    }
+
     /// <summary>True while the pet dances.</summary>
     public static bool IsDancing => Dance?.IsDance ?? false;
 
@@ -123,5 +137,6 @@ public static class PetHooks
         _crossPromo = null;
         _dance = null;
         _mouth = null;
+        _foam = null;
     }
 }

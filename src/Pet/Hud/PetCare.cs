@@ -10,7 +10,10 @@ using Room = Chatterly.Pet.Needs.PLayerStateManager.Room;
 
 namespace Chatterly.Pet.Hud;
 
-/// <summary>What the placed pets need from their rooms: every pet follows the sleep flag; the bedroom's light switch puts it to sleep.</summary>
+/// <summary>
+/// What the placed pets need from their rooms: every pet follows the sleep flag; the bedroom's light switch puts it
+/// to sleep; the bathroom's care items wash it.
+/// </summary>
 public static class PetCare
 {
     public const float SwitchDelay = 0.3f;
@@ -30,6 +33,7 @@ public static class PetCare
         foreach (var (room, pet) in pets)
             if (map[room] is { } parts) Gaze(parts, pet);
         if (map[Room.BedRoom] is { } bedroom && pets.TryGetValue(Room.BedRoom, out var sleeper)) LightSwitch(bedroom, sleeper);
+        if (map[Room.BathRoom] is { } bathroom && pets.TryGetValue(Room.BathRoom, out var bather)) BathCare.Wire(bathroom, bather);
     }
 
     /// <summary>The room's look target, in front of the pet's face, which the eyes follow while the screen is held.</summary>

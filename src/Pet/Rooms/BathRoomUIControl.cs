@@ -22,10 +22,13 @@ public sealed class BathRoomUIControl : Component
     /// <summary>The water sound.</summary>
     public AudioSource? _source;
 
-    /// <summary>Switched off at every reset (water stream, foam).</summary>
+    /// <summary>Switched off at every reset (water stream, foam, the bath close-up's pet and camera).</summary>
     public List<SceneObject> HideObj = new();
 
-    /// <summary>Switched off and on again at a faded reset, so they start afresh (toothbrush, soap, shower head).</summary>
+    /// <summary>
+    /// Switched off and on again at a faded reset, so they start afresh (toothbrush, soap, shower head, the room's
+    /// pet and camera); switched on at a reset without the fade.
+    /// </summary>
     public List<SceneObject> ShowObj = new();
 
     /// <summary>The back arrow.</summary>
@@ -45,15 +48,18 @@ public sealed class BathRoomUIControl : Component
             fade?.StartFadeIn(2f);
         }
         if (_source is { IsAlive: true } s) s.Stop();
-        if (is_show_fade)
+        foreach (var o in ShowObj)
         {
-            foreach (var o in ShowObj)
+            if (o is not { IsAlive: true }) continue;
+            if (is_show_fade)
             {
-                if (o is not { IsAlive: true }) continue;
                 o.SetActive(true);
                 o.SetActive(false);
                 o.SetActive(true);
             }
+            // Without the fade (leaving the room) they are only switched back on: the room's own pet and camera are
+            // here, and a room left during the bath close-up would otherwise come back with neither.
+            else if (!o.ActiveSelf) o.SetActive(true);
         }
         foreach (var o in HideObj)
             if (o is { IsAlive: true }) o.SetActive(false);

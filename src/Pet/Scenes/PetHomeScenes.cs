@@ -53,7 +53,7 @@ public static class PetHomeScenes
         var fade = Atmosphere(host, ctx, autoDestroyFade: false, out var keyLight, out var skyByHour);
         var ui = HomeUi.Build(host);
         var bath = map.Rooms[Room.BathRoom];
-        var back = HomeUi.IconButton(ui.Root.Object, "BathBack", new Vector2(190f, 300f), IconKind.BackArrow, "#6EC6CA",
+        var back = HomeUi.IconButton(ui.Root.Object, "BathBack", new Vector2(-190f, 190f), IconKind.BackArrow, "#6EC6CA",
             () => BathRoomUIControl.instance?.BackToMainCamera());
         back.SetActive(false);
         if (bath.Extra("BathRoomUI")?.GetComponent<BathRoomUIControl>() is { } control)

@@ -435,6 +435,27 @@ internal static class RoomBuilders
 
     // ---- bathroom ----
 
+    /// <summary>
+    /// The bathroom turns a quarter about the vertical so that it is seen along world x: the care items' drags move
+    /// in world height and depth, which is then the plane the child sees.
+    /// </summary>
+    public const float BathRoomYaw = 90f;
+
+    /// <summary>Where the care stool stands, in front of the pet and to its side (local to the room).</summary>
+    public static readonly Vector3 CareStoolPosition = new(1.3f, 0f, -3.0f);
+
+    /// <summary>Height of the stool's seat.</summary>
+    public const float StoolSeat = 0.95f;
+
+    /// <summary>The toothbrush's cup on the stool; the brush's origin is its bristle head.</summary>
+    public static readonly Vector3 BrushCupPosition = CareStoolPosition + new Vector3(0.28f, StoolSeat + 1f, 0f);
+
+    /// <summary>The hand shower's hook, up and to the other side of the pet.</summary>
+    public static readonly Vector3 ShowerHookPosition = new(-1.2f, 2.75f, -3.0f);
+
+    /// <summary>The tub's place: beside the pet, forward enough that the room's camera sees most of it.</summary>
+    public static readonly Vector3 TubPosition = new(-2.3f, 0f, 1.5f);
+
     private static RoomParts BathRoom(RoomContext ctx, Vector3 origin)
     {
         var tiles = Checker("#FFFFFF", "#A0E7E5");
@@ -443,59 +464,90 @@ internal static class RoomBuilders
         var props = Props(p);
         RoomArt.Shape("WallTiles", props, S.Quad, Tiled(art, "Wall tiles", tiles, new Vector2(6f, 1.25f)), new Vector3(0f, 1.25f, Depth / 2f - 0.03f), new Vector3(Width, 2.5f, 1f));
 
-        var tub = RoomArt.Prop("Tub", props, new Vector3(-2.6f, 0f, 2.8f), new Vector3(4f, 1.4f, 2.2f), new Vector3(0f, 0.7f, 0f));
+        var tub = RoomArt.Prop("Tub", props, TubPosition, new Vector3(4f, 1.4f, 2.2f), new Vector3(0f, 0.7f, 0f));
         var white = art.Lit("#FFFFFF");
-        RoomArt.Shape("Body", tub, S.Box, white, new Vector3(0f, 0.6f, 0f), new Vector3(3.8f, 1.2f, 2f));
+        RoomArt.Shape("Body", tub, S.Box, art.Lit("#FFC8DD"), new Vector3(0f, 0.6f, 0f), new Vector3(3.8f, 1.2f, 2f));
         RoomArt.Shape("RimFront", tub, S.Capsule, white, new Vector3(0f, 1.2f, -1f), new Vector3(0.3f, 1.95f, 0.3f), new Vector3(0f, 0f, 90f));
         RoomArt.Shape("Water", tub, S.Box, art.Lit("#74C0FC"), new Vector3(0f, 1.18f, 0.05f), new Vector3(3.5f, 0.04f, 1.75f));
-        var duck = RoomArt.Prop("RubberDuck", props, new Vector3(-2.2f, 1.3f, 2.6f), new Vector3(0.6f, 0.6f, 0.6f), new Vector3(0f, 0.2f, 0f), yaw: 20f);
+        var duck = RoomArt.Prop("RubberDuck", props, TubPosition + new Vector3(0.95f, 1.3f, -0.2f), new Vector3(0.6f, 0.6f, 0.6f), new Vector3(0f, 0.2f, 0f), yaw: 20f);
         RoomArt.Shape("Body", duck, S.Sphere, art.Lit("#FFD43B"), new Vector3(0f, 0.12f, 0f), new Vector3(0.5f, 0.36f, 0.42f));
         RoomArt.Shape("Head", duck, S.Sphere, art.Lit("#FFD43B"), new Vector3(-0.12f, 0.4f, 0f), new Vector3(0.28f));
         RoomArt.Shape("Beak", duck, S.Cone, art.Lit("#FF8C42"), new Vector3(-0.3f, 0.38f, 0f), new Vector3(0.12f, 0.16f, 0.12f), new Vector3(0f, 0f, 90f));
         duck.AddComponent<Bob>();
 
+        // The hand shower hangs on a hook at the pet's side; its water falls from the rose, wherever it is dragged.
+        var chrome = art.Lit("#C0C7D1");
         var shower = new SceneObject("Shower", props);
-        shower.Transform.LocalPosition = new Vector3(-3.6f, 0f, 3.4f);
-        RoomArt.Shape("Pipe", shower, S.Cylinder, art.Lit("#C0C7D1"), new Vector3(0f, 2.6f, 0f), new Vector3(0.1f, 1.1f, 0.1f));
-        var head = RoomArt.Prop("ShowerHead", shower, new Vector3(0f, 3.7f, -0.35f), new Vector3(0.6f, 0.5f, 0.6f));
-        RoomArt.Shape("Rose", head, S.Cone, art.Lit("#C0C7D1"), Vector3.Zero, new Vector3(0.55f, 0.4f, 0.55f));
+        shower.Transform.LocalPosition = ShowerHookPosition;
+        RoomArt.Shape("Hook", shower, S.Capsule, chrome, new Vector3(0f, 0.45f, 0.2f), new Vector3(0.12f, 0.2f, 0.12f));
+        var head = RoomArt.Prop("ShowerHead", shower, Vector3.Zero, new Vector3(0.9f, 1.1f, 0.9f), new Vector3(0f, 0.2f, 0f));
+        RoomArt.Shape("Handle", head, S.Capsule, chrome, new Vector3(0f, 0.45f, 0f), new Vector3(0.14f, 0.35f, 0.14f));
+        RoomArt.Shape("Rose", head, S.Cone, art.Lit("#8FD3FF"), Vector3.Zero, new Vector3(0.6f, 0.35f, 0.6f));
+        RoomArt.Shape("Ring", head, S.Torus, chrome, new Vector3(0f, -0.14f, 0f), new Vector3(0.6f, 0.6f, 0.6f));
         head.AddComponent<ResetOnEnable>();
-        var stream = new SceneObject("WaterStream", shower);
-        stream.Transform.LocalPosition = new Vector3(0f, 3.5f, -0.35f);
+        var stream = new SceneObject("WaterStream", head);
+        stream.Transform.LocalPosition = new Vector3(0f, -0.2f, 0f);
         var drop = art.Lit("#74C0FC");
-        for (int i = 0; i < 8; i++)
-            RoomArt.Shape("Drop", stream, S.Sphere, drop, new Vector3((i % 3 - 1) * 0.12f, -i * 0.2f, (i % 2) * 0.1f), new Vector3(0.1f, 0.16f, 0.1f));
-        stream.AddComponent<FallingDrops>(f => f.Height = 1.6f);
+        for (int i = 0; i < 12; i++)
+            RoomArt.Shape("Drop", stream, S.Sphere, drop, new Vector3((i % 3 - 1) * 0.14f, -i * 0.15f, (i % 2 - 0.5f) * 0.14f), new Vector3(0.09f, 0.15f, 0.09f));
+        stream.AddComponent<FallingDrops>(f => f.Height = 1.8f);
         stream.SetActive(false);
 
         var sink = RoomArt.Prop("Sink", props, new Vector3(2.6f, 0f, 3.6f), new Vector3(1.6f, 1.6f, 1f), new Vector3(0f, 0.8f, 0f));
         RoomArt.Shape("Stand", sink, S.Cylinder, white, new Vector3(0f, 0.6f, 0f), new Vector3(0.4f, 0.6f, 0.4f));
         RoomArt.Shape("Bowl", sink, S.Sphere, white, new Vector3(0f, 1.3f, 0f), new Vector3(1.4f, 0.45f, 0.9f));
-        RoomArt.Shape("Tap", sink, S.Capsule, art.Lit("#C0C7D1"), new Vector3(0f, 1.65f, 0.3f), new Vector3(0.1f, 0.2f, 0.1f));
+        RoomArt.Shape("Tap", sink, S.Capsule, chrome, new Vector3(0f, 1.65f, 0.3f), new Vector3(0.1f, 0.2f, 0.1f));
         RoomArt.Shape("Mirror", sink, S.Cylinder, art.Gradient("#DFF6FF", "#A0E7E5"), new Vector3(0f, 2.8f, 0.4f), new Vector3(1.2f, 0.02f, 1.4f), new Vector3(90f, 0f, 0f));
 
-        var brush = RoomArt.Prop("Toothbrush", props, new Vector3(3.5f, 1.55f, 3.5f), new Vector3(0.2f, 0.8f, 0.2f), yaw: 0f);
-        brush.Transform.LocalEulerAngles = new Vector3(0f, 0f, -12f);
-        RoomArt.Shape("Handle", brush, S.Box, art.Lit("#FF6B6B"), Vector3.Zero, new Vector3(0.08f, 0.7f, 0.08f));
-        RoomArt.Shape("Bristles", brush, S.Box, white, new Vector3(0f, 0.38f, -0.05f), new Vector3(0.1f, 0.14f, 0.08f));
+        // A little stool by the pet holds the toothbrush's cup and the soap, big enough for a small finger.
+        var stool = RoomArt.Prop("CareStool", props, CareStoolPosition, new Vector3(1.05f, StoolSeat, 0.75f), new Vector3(0f, StoolSeat / 2f, 0f));
+        var stoolMat = art.Lit("#FFB5A7");
+        RoomArt.Shape("Seat", stool, S.Cylinder, stoolMat, new Vector3(0f, StoolSeat - 0.04f, 0f), new Vector3(1.05f, 0.08f, 0.75f));
+        RoomArt.Shape("Leg", stool, S.Cylinder, stoolMat, new Vector3(0f, StoolSeat / 2f, 0f), new Vector3(0.2f, StoolSeat / 2f, 0.2f));
+        RoomArt.Shape("Foot", stool, S.Cylinder, stoolMat, new Vector3(0f, 0.04f, 0f), new Vector3(0.65f, 0.04f, 0.5f));
+        RoomArt.Shape("Cup", stool, S.Cylinder, art.Lit("#6EC6CA"), new Vector3(0.28f, StoolSeat + 0.2f, 0f), new Vector3(0.28f, 0.2f, 0.28f));
+        art.BlobShadow(stool, Vector3.Zero, 0.9f, 0.7f);
+
+        var brush = RoomArt.Prop("Toothbrush", props, BrushCupPosition, new Vector3(0.55f, 1.3f, 0.55f), new Vector3(0f, -0.45f, 0f));
+        RoomArt.Shape("Handle", brush, S.Capsule, art.Lit("#FF6B6B"), new Vector3(0f, -0.5f, 0f), new Vector3(0.11f, 0.45f, 0.11f));
+        RoomArt.Shape("Neck", brush, S.Box, art.Lit("#FF6B6B"), new Vector3(0f, -0.05f, 0f), new Vector3(0.08f, 0.2f, 0.06f));
+        RoomArt.Shape("Bristles", brush, S.Box, white, new Vector3(0f, 0.05f, -0.05f), new Vector3(0.12f, 0.22f, 0.1f));
+        RoomArt.Shape("Paste", brush, S.Sphere, art.Lit("#9BE7C4"), new Vector3(0f, 0.07f, -0.11f), new Vector3(0.09f, 0.16f, 0.06f));
         brush.AddComponent<ResetOnEnable>();
-        var soap = RoomArt.SolidShape("Soap", props, S.Sphere, art.Lit("#FFB5E8"), new Vector3(1.7f, 1.5f, 3.4f), new Vector3(0.45f, 0.2f, 0.3f));
+        var start = new SceneObject("toothbrush_start", props);
+        start.Transform.LocalPosition = BrushCupPosition;
+
+        // The soap's holder stands at the soap's own depth: a free drag keeps the soap at or beyond its parent's plane.
+        var dish = new SceneObject("SoapDish", props);
+        dish.Transform.LocalPosition = CareStoolPosition + new Vector3(-0.22f, 0f, -0.05f);
+        var soap = RoomArt.SolidShape("Soap", dish, S.Sphere, art.Lit("#FFB5E8"), new Vector3(0f, StoolSeat + 0.12f, 0f), new Vector3(0.5f, 0.24f, 0.36f));
+        RoomArt.Shape("Shine", soap, S.Sphere, art.Lit("#FFE3F5"), new Vector3(-0.15f, 0.3f, -0.25f), new Vector3(0.35f, 0.2f, 0.3f));
         soap.AddComponent<ResetOnEnable>();
         var towel = RoomArt.Prop("Towel", props, new Vector3(5.2f, 2.4f, 2f), new Vector3(0.2f, 1.4f, 1.2f));
-        RoomArt.Shape("Bar", towel, S.Cylinder, art.Lit("#C0C7D1"), new Vector3(0f, 0.7f, 0f), new Vector3(0.06f, 0.6f, 0.06f), new Vector3(90f, 0f, 0f));
+        RoomArt.Shape("Bar", towel, S.Cylinder, chrome, new Vector3(0f, 0.7f, 0f), new Vector3(0.06f, 0.6f, 0.06f), new Vector3(90f, 0f, 0f));
         RoomArt.Shape("Cloth", towel, S.Box, art.Lit("#FFD166"), new Vector3(-0.05f, 0.1f, 0f), new Vector3(0.08f, 1.2f, 1.1f));
-
-        var foam = new SceneObject("Foam", props);
-        foam.Transform.LocalPosition = PetSlotPosition;
-        var foamMat = art.Lit("#FFFFFF");
-        foreach (var (x, y, s) in new[] { (-0.35f, 1.2f, 0.35f), (0.3f, 1.4f, 0.4f), (0f, 1.7f, 0.3f), (0.4f, 0.9f, 0.3f), (-0.3f, 0.7f, 0.28f) })
-            RoomArt.Shape("Bubble", foam, S.Sphere, foamMat, new Vector3(x, y, -0.4f), new Vector3(s));
-        foam.SetActive(false);
 
         var trigger = new SceneObject("bathroom_statetrgger", props);
         trigger.Transform.LocalPosition = PetSlotPosition;
         trigger.AddComponent<Engine.Physics.BoxCollider>(c => { c.Size = new Vector3(2f, 2.5f, 1.5f); c.Center = new Vector3(0f, 1.25f, 0f); c.IsTrigger = true; });
         trigger.SetActive(false);
+
+        // The bath close-up: a camera over the tub, off until the tub is tapped (the seated pet joins it with the pet).
+        var closeUp = new SceneObject("BathCamera", p.Root) { Tag = Camera.MainCameraTag };
+        closeUp.Transform.LocalPosition = TubPosition + new Vector3(0f, 2.55f, -3.2f);
+        closeUp.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = 40f;
+            c.NearClip = 0.3f;
+            c.FarClip = 120f;
+        });
+        closeUp.Transform.LookAt(origin + TubPosition + new Vector3(0f, 1.6f, -0.1f));
+        closeUp.AddComponent<CameraAdjust>(a =>
+        {
+            a.width = Screen.DefaultWidth;
+            a.height = Screen.DefaultHeight;
+        });
+        closeUp.SetActive(false);
 
         var control = new SceneObject("BathRoomUI", p.Root);
         var water = control.AddComponent<AudioSource>(a =>
@@ -507,10 +559,11 @@ internal static class RoomBuilders
         control.AddComponent<BathRoomUIControl>(c =>
         {
             c._source = water;
-            c.ShowObj = new List<SceneObject> { brush, soap, head };
-            c.HideObj = new List<SceneObject> { stream, foam };
+            c.ShowObj = new List<SceneObject> { brush, soap, head, p.CameraObject };
+            c.HideObj = new List<SceneObject> { stream, closeUp };
         });
-        Register(p, tub, duck, head, stream, sink, brush, soap, towel, foam, trigger, control);
+        Register(p, tub, duck, head, stream, sink, stool, brush, start, soap, towel, trigger, closeUp, control);
+        p.Root.Transform.LocalRotation = Engine.Maths.QuaternionUtil.Euler(new Vector3(0f, BathRoomYaw, 0f));
         return p;
     }
 }

@@ -11,9 +11,11 @@ namespace Chatterly.Pet.Triggers;
 
 /// <summary>
 /// An object the child drags: a pet reaction collection fires on every drag step and another at every drag end; a
-/// drop that is not on a target puts the object back where it started. The room camera holds still meanwhile.
+/// drop that is not on a target puts the object back where it started. The room camera holds still meanwhile,
+/// from the press on: a drag only starts once the finger has moved a little, and the camera would have taken
+/// those first steps for a pan of the room.
 /// </summary>
-public class TouchMoveTrigger : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
+public class TouchMoveTrigger : Component, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     public Vector3 startposition;
     public PLayerReactionCollection? playmovereactioncollection;
@@ -31,6 +33,10 @@ public class TouchMoveTrigger : Component, IBeginDragHandler, IDragHandler, IEnd
     {
         if (LivingRoomCameraController.main is { } cam && cam) cam.CanMove = on;
     }
+
+    public void OnPointerDown(PointerEventData e) => CameraCanMove(false);
+
+    public void OnPointerUp(PointerEventData e) => CameraCanMove(true);
 
     public void OnBeginDrag(PointerEventData e)
     {

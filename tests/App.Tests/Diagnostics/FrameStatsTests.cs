@@ -38,10 +38,17 @@ public sealed class FrameStatsTests
     {
         var histogram = new FrameTimeHistogram();
         // A first pass lets the runtime finish compiling the loop, which can itself allocate on this thread.
-        for (int i = 0; i < 200_000; i++) histogram.Add(i % 97 * 0.01);
+        AddMany(histogram, 200_000);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 3_000_000; i++) histogram.Add(i % 97 * 0.01);
+        AddMany(histogram, 3_000_000);
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
         Assert.Equal(3_200_000, histogram.Count);
+    }
+
+    // Compiled optimised at once: a tiered recompilation in the middle of the loop would allocate on this thread.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    private static void AddMany(FrameTimeHistogram histogram, int count)
+    {
+        for (int i = 0; i < count; i++) histogram.Add(i % 97 * 0.01);
     }
 }

@@ -337,6 +337,49 @@ public sealed class RigTests
         Assert.Equal(1f, o.Transform.LocalPosition.Y, 3);
     }
 
+    [Fact]
+    public void ClipPlayerEventAtTheEndMayStartTheNextClipOnTheSameLayer()
+    {
+        using var h = new HeadlessHost { FrameDelta = 0.1 };
+        h.EmptyScene();
+        var o = h.Create("Spot");
+        var player = o.AddComponent<ClipPlayer>();
+        player.AddClip(new AnimationClip("shrink").Add("", TrackProperty.ScaleX, AnimationCurve.Linear(0f, 1f, 0.3f, 0f)).AddEvent(0.3f, "Next"));
+        player.AddClip(new AnimationClip("grow").Add("", TrackProperty.ScaleX, AnimationCurve.Linear(0f, 0f, 0.5f, 2f)));
+        o.AddComponent<Chainer>();
+        player.Play("shrink");
+        h.Step(4);
+        Assert.True(player.IsPlaying("grow"));
+        h.Step(10);
+        Assert.Equal(2f, o.Transform.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void ClipPlayerCopiesAnimateTheirOwnObjects()
+    {
+        using var h = new HeadlessHost { FrameDelta = 0.1 };
+        h.EmptyScene();
+        var template = h.Create("Car");
+        var body = h.Create("Body", template);
+        template.AddComponent<ClipPlayer>().AddClip(new AnimationClip("hop").Add("Body", TrackProperty.PositionY, AnimationCurve.Linear(0f, 0f, 0.2f, 3f)));
+        template.GetComponent<ClipPlayer>()!.Play("hop");
+        h.Step(3);
+        var copy = h.Host.Instantiate(template)!;
+        copy.GetComponent<ClipPlayer>()!.Play("hop");
+        h.Step(3);
+        Assert.Equal(3f, copy.Transform.Find("Body")!.LocalPosition.Y, 3);
+        Assert.Equal(3f, body.Transform.LocalPosition.Y, 3);
+        body.Transform.LocalPosition = default;
+        copy.GetComponent<ClipPlayer>()!.Play("hop");
+        h.Step(3);
+        Assert.Equal(0f, body.Transform.LocalPosition.Y, 3);
+    }
+
+    private sealed class Chainer : Component
+    {
+        [Callable] private void Next() => GetComponent<ClipPlayer>()!.Play("grow");
+    }
+
     private sealed class Sink : Component
     {
         public int Done;

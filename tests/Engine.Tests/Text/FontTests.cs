@@ -60,6 +60,35 @@ public sealed class FontTests
     }
 
     [Fact]
+    public void Each_code_point_is_asked_of_the_face_that_draws_it_once_and_a_label_asks_when_it_gets_its_text()
+    {
+        using var h = new Chatterly.Engine.Testing.HeadlessHost();
+        h.EmptyScene();
+        var font = Chatterly.Engine.UI.UiSystem.Of(h.Host).Fonts.Default;
+        var latin = font.Faces[font.FaceFor('A')];
+        var taken = new List<int>();
+        foreach (var face in font.Faces) face.TakeDemand(taken);
+        taken.Clear();
+
+        font.Need("Hi Hi");
+        font.MeasureWidth("Hi!", 20f);
+        latin.TakeDemand(taken);
+        Assert.Equal(['H', 'i', '!'], taken);
+
+        int cjkFace = font.FaceFor('好');
+        Assert.True(cjkFace >= 0, "the Chinese face is installed by scripts/setup");
+        var chinese = font.Faces[cjkFace];
+        chinese.TakeDemand(taken);
+
+        var label = h.Create("Label").AddComponent<Chatterly.Engine.UI.Label>();
+        label.Text = "你好, 朋友";
+        taken.Clear();
+        chinese.TakeDemand(taken);
+        Assert.Equal(['你', '朋', '友'], taken.Select(c => (char)c));
+        Assert.False(chinese.HasDemand);
+    }
+
+    [Fact]
     public void MeasuringScalesWithSizeAndIgnoresNothingVisible()
     {
         var font = Library.Default;

@@ -56,7 +56,9 @@ public sealed class HomeScenesTests
             var props = parts.Root.Transform.Find("Props")!;
             foreach (var child in props.Children)
             {
-                if (child.Object.Name is "Grass" or "Path" or "PathEnd" or "Sun" or "Moon" or "Stars" or "Clouds" or "Window" or "BlobShadow" or "WallTiles" or "Shower" or "Foam" or "zzzz") continue;
+                if (child.Object.Name is "Grass" or "Path" or "PathEnd" or "Sun" or "Moon" or "Stars" or "Clouds" or "Window" or "BlobShadow" or "WallTiles" or "Shower" or "zzzz") continue;
+                // The bathroom's places and holders: the brush's two poses, the soap's dish, the bath close-up's pet.
+                if (child.Object.Name is "toothbrush_start" or "toothbrush_end" or "SoapDish" or "BathFigure") continue;
                 Assert.True(child.Object.GetComponent<Collider>() is not null, parts.Room + "/" + child.Object.Name + " has no collider");
             }
         }

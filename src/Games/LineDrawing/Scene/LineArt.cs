@@ -83,7 +83,7 @@ public static class LineArt
                     // A soft highlight towards the top left keeps the dot round and friendly.
                     float shine = Math.Clamp(1f - Vector2.Distance(p, new Vector2(-r * 0.35f, r * 0.4f)) / (r * 0.9f), 0f, 1f);
                     c = Color.Lerp(fill, light, shine * 0.5f);
-                    if (star && StarDistance(p, r * 0.78f) < 0f) c = Color.Lerp(fill, Color.White, 0.6f);
+                    if (star && ArtKit.StarDistance(p, r * 0.78f) < 0f) c = Color.Lerp(fill, Color.White, 0.6f);
                 }
                 px[y * n + x] = c.WithAlpha(c.A * cover).ToColor32();
             }
@@ -111,24 +111,12 @@ public static class LineArt
             for (int x = 0; x < n; x++)
             {
                 var p = new Vector2(x + 0.5f - n * 0.5f, n * 0.5f - (y + 0.5f));
-                float cover = Math.Clamp(0.5f - StarDistance(p, n * 0.48f), 0f, 1f);
+                float cover = Math.Clamp(0.5f - ArtKit.StarDistance(p, n * 0.48f), 0f, 1f);
                 px[y * n + x] = colour.WithAlpha(cover).ToColor32();
             }
         return new Texture(n, n, px);
     }
 
-    /// <summary>Signed distance (negative inside) to a five-pointed star of outer radius <paramref name="outer"/>.</summary>
-    private static float StarDistance(Vector2 p, float outer)
-    {
-        Span<Vector2> v = stackalloc Vector2[10];
-        for (int i = 0; i < 10; i++)
-        {
-            float a = MathF.PI / 2f + i * MathF.PI / 5f;
-            float rr = i % 2 == 0 ? outer : outer * 0.45f;
-            v[i] = new Vector2(MathF.Cos(a) * rr, MathF.Sin(a) * rr);
-        }
-        return ArtKit.PolygonDistance(p, v);
-    }
 
     private static Color Hex(string hex) => Color.TryParseHex(hex, out var c) ? c : Color.White;
 }
