@@ -43,7 +43,7 @@ public sealed class ButtonOpenDialog : MyButton
 }
 
 /// <summary>A badge that shows with a bounce and settles after a while.</summary>
-public class NotificationAlert : Component
+public class NotificationAlert : CBehaviour
 {
     public enum Type { taskComplete = 0 }
 
