@@ -6,30 +6,49 @@ using Chatterly.Engine.UI;
 
 namespace Aerolo;
 
-/// <summary>The side and top/bottom covers over what the fitted camera shows beyond the design area.</summary>
-public sealed class Cover : Component
+/// <summary>
+/// A component that refits whenever the UI camera fits again and, with <see cref="AfterLoads"/>, after every scene
+/// load; it fits once when it starts.
+/// </summary>
+public abstract class FitFollower : Component
 {
-    public RectTransform? left, right, above, below;
-
     private Action? _refit;
+
+    protected virtual bool AfterLoads => true;
+
+    public abstract void Refit();
 
     protected override void OnStart()
     {
-        UpdateCover();
-        _refit ??= UpdateCover;
+        Refit();
+        _refit ??= Refit;
         if (UICamera.instance is { } ui) ui.onScreenSizeChanged += _refit;
     }
 
-    protected override void OnEnabled() => Host.Scenes.SceneLoaded += OnSceneLoaded;
+    protected override void OnEnabled()
+    {
+        if (AfterLoads) Host.Scenes.SceneLoaded += OnSceneLoaded;
+    }
 
-    protected override void OnDisabled() => Host.Scenes.SceneLoaded -= OnSceneLoaded;
+    protected override void OnDisabled()
+    {
+        if (AfterLoads) Host.Scenes.SceneLoaded -= OnSceneLoaded;
+    }
 
     protected override void OnDestroyed()
     {
         if (_refit is not null && UICamera.instance is { } ui) ui.onScreenSizeChanged -= _refit;
     }
 
-    private void OnSceneLoaded(Scene scene) => UpdateCover();
+    private void OnSceneLoaded(Scene scene) => Refit();
+}
+
+/// <summary>The side and top/bottom covers over what the fitted camera shows beyond the design area.</summary>
+public sealed class Cover : FitFollower
+{
+    public RectTransform? left, right, above, below;
+
+    public override void Refit() => UpdateCover();
 
     public void UpdateCover()
     {
@@ -51,29 +70,11 @@ public sealed class Cover : Component
 }
 
 /// <summary>Sizes its own rectangle to the fitted screen (full screen) or to the design area.</summary>
-public sealed class CanvasRefiner : Component
+public sealed class CanvasRefiner : FitFollower
 {
     public bool isFullScreen;
 
-    private Action? _refit;
-
-    protected override void OnStart()
-    {
-        Refine();
-        _refit ??= Refine;
-        if (UICamera.instance is { } ui) ui.onScreenSizeChanged += _refit;
-    }
-
-    protected override void OnEnabled() => Host.Scenes.SceneLoaded += OnSceneLoaded;
-
-    protected override void OnDisabled() => Host.Scenes.SceneLoaded -= OnSceneLoaded;
-
-    protected override void OnDestroyed()
-    {
-        if (_refit is not null && UICamera.instance is { } ui) ui.onScreenSizeChanged -= _refit;
-    }
-
-    private void OnSceneLoaded(Scene scene) => Refine();
+    public override void Refit() => Refine();
 
     public void Refine()
     {
@@ -83,24 +84,14 @@ public sealed class CanvasRefiner : Component
 }
 
 /// <summary>Sizes lists of rectangles to the design area or to the fitted screen.</summary>
-public sealed class RefineCanvas : Component
+public sealed class RefineCanvas : FitFollower
 {
     public List<RectTransform> canvases = new();
     public List<RectTransform> screensizeCanvases = new();
 
-    private Action? _refit;
+    protected override bool AfterLoads => false;
 
-    protected override void OnStart()
-    {
-        Refine();
-        _refit ??= Refine;
-        if (UICamera.instance is { } ui) ui.onScreenSizeChanged += _refit;
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (_refit is not null && UICamera.instance is { } ui) ui.onScreenSizeChanged -= _refit;
-    }
+    public override void Refit() => Refine();
 
     public void Refine()
     {
