@@ -15,6 +15,7 @@ internal static class AppModules
         new SceneModule("Sky demo", Chatterly.Shell.Scenes.SkyDemoScene.Register),
         new SceneModule("Voice lab", Chatterly.Voice.Lab.VoiceLabScene.Register),
         new SceneModule("Cloud lab", Chatterly.Voice.Lab.CloudLabScene.Register),
+        new SceneModule("Conversation", Chatterly.Voice.Conversation.ConversationScenes.Register),
         // Games, one line each:
         new Rope.RopeCuttingGame(),
         new Chatterly.Games.Bubble.BubbleGame(),
@@ -31,6 +32,8 @@ internal static class AppModules
         new GameDrawLine.LineDrawingGame(),
         new Memory.MemoryGame(),
         new GameMath.ArithmeticQuizGame(),
+        new NumberLessons.LessonsModule(),
+        new WhackMole.WhackMoleModule(),
         new Aerolo.BalloonRiseGame(),
     };
 }

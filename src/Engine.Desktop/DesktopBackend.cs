@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Chatterly.Engine.Desktop.Rendering;
 using Chatterly.Engine.Rendering;
@@ -42,6 +43,15 @@ public sealed class DesktopBackend : IPlatformBackend, IPresentTiming
     /// <summary>Extra installers run by <see cref="Install"/> after the window opened (input, audio, devices).</summary>
     public List<Action<EngineHost>> Installers { get; } = new();
 
+    /// <summary>
+    /// The script command "expect-shader-forms-match TOLERANCE": the frame drawn with the chosen shader forms
+    /// equals the one drawn with every term, to within TOLERANCE per channel.
+    /// </summary>
+    public const string ShaderFormsCommand = "expect-shader-forms-match";
+
+    private static string? ToleranceArgument(IReadOnlyList<string> args)
+        => AutomationArgs.Count(args, 1) ?? (int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out _) ? null : "'" + args[0] + "' is not a tolerance (a whole number of at least 0)");
+
     public bool MeasurePresent { get; set; }
 
     public double LastPresentMs { get; private set; }
@@ -72,6 +82,8 @@ public sealed class DesktopBackend : IPlatformBackend, IPresentTiming
         host.Services.Register<IScreenCapture>(_renderer);
         host.Services.Register<IWindowView>(new WindowView(this));
         host.AddSystem(FramePhase.Render, _renderer);
+        var renderer = _renderer;
+        host.Automation.Register(ShaderFormsCommand, ToleranceArgument, args => renderer.CompareWithEveryTerm(int.Parse(args[0], CultureInfo.InvariantCulture)));
         host.Scenes.SceneLoaded += OnSceneLoaded;
         foreach (var install in Installers) install(host);
         UpdateScale();

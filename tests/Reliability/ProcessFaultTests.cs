@@ -61,8 +61,11 @@ public sealed class ProcessFaultTests(ITestOutputHelper output)
         Assert.Equal(143, app.WaitForExit(TimeSpan.FromSeconds(20)));
         Assert.InRange(clock.Elapsed.TotalSeconds, 4.0, 15.0);
 
-        using var again = AppProcess.Start("--headless", "--data-dir", folder.Combine("data2"), "--script", fifo, "--log", log, "--scene", "EngineDemo.Lifecycle");
-        Thread.Sleep(1000); // allowed: let it reach the blocking read
+        string log2 = folder.Combine("run2.log");
+        using var again = AppProcess.Start("--headless", "--data-dir", folder.Combine("data2"), "--script", fifo, "--log", log2, "--scene", "EngineDemo.Lifecycle");
+        // Started (its signal handlers are in place) before the log names the data folder; then on to the blocking read.
+        Assert.True(SpinWait.SpinUntil(() => File.Exists(log2) && File.ReadAllText(log2).Contains("Data folder: "), Long), "the second run did not start");
+        Thread.Sleep(200); // allowed: let it reach the blocking read
         clock.Restart();
         again.Signal(2);
         Thread.Sleep(200); // allowed: two separate signals, not one coalesced

@@ -178,6 +178,32 @@ public static class LevelSet
         }),
     ];
 
+    /// <summary>The added grids ("leveldataadd" N) of the levels whose header names an add type.</summary>
+    public static IReadOnlyList<(int Number, Action<Board> Grid)> Added { get; } =
+    [
+        // Add type 2: a lattice of 100 rows; a band of colours under a row of code-0 cells (the board's own colours).
+        (2, b =>
+        {
+            b.Fill(0, 5, Five);
+            for (int c = 0; c < 11; c += 2) b[6, c] = 0;
+            for (int c = 1; c < 10; c += 3) b[3, c] = 100 + b[3, c];
+        }),
+        // Add type 1: twelve rows, rings of colours round an empty heart.
+        (20, b =>
+        {
+            b.MinimumLines = 12;
+            b.Fill(0, 11, Six, (r, c) => Board.Distance(r, c, 6, 5) is >= 2 and <= 5);
+        }),
+    ];
+
+    /// <summary>The text of an added grid, seeded by its level's number.</summary>
+    public static string AddedGrid(int number, Action<Board> grid)
+    {
+        var board = new Board((uint)(number * 104729 + 31));
+        grid(board);
+        return board.Render();
+    }
+
     /// <summary>The header text: shots, game type, target and, when set, the add type.</summary>
     public static string Header(LevelSpec spec)
     {

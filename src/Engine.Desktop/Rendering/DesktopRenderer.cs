@@ -443,6 +443,34 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
         }
     }
 
+    /// <summary>
+    /// Draws the current state twice, with the shader forms draws choose and with every point-light term, and
+    /// compares the pictures: null when no channel differs by more than <paramref name="tolerance"/>, else how much
+    /// and where.
+    /// </summary>
+    internal string? CompareWithEveryTerm(int tolerance)
+    {
+        Run(FramePhase.Render);
+        var chosen = ReadFrame();
+        _shader.EveryTerm = true;
+        try { Run(FramePhase.Render); }
+        finally { _shader.EveryTerm = false; }
+        var reference = ReadFrame();
+        if (chosen is null || reference is null) return "no frame to read";
+        int worst = 0, over = 0, first = -1;
+        for (int i = 0; i < chosen.Data.Length; i++)
+        {
+            int d = Math.Abs(chosen.Data[i] - reference.Data[i]);
+            if (d > worst) worst = d;
+            if (d <= tolerance) continue;
+            over++;
+            if (first < 0) first = i / 3;
+        }
+        if (over == 0) return null;
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{over} channels differ by more than {tolerance} (at most {worst}); the first at x {first % chosen.Width}, y {first / chosen.Width}");
+    }
+
     /// <summary>The last presented frame as RGB24, rows top first.</summary>
     public Image? ReadFrame() => _target.Id == 0 ? null : ReadTarget(_target, new RectInt(0, 0, _target.Texture.Width, _target.Texture.Height));
 

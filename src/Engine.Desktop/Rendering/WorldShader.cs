@@ -167,6 +167,12 @@ internal sealed unsafe class WorldShader : IDisposable
         else Material.Shader = _programs[new ShaderVariant(ShaderKind.Lit, false, false, false).Index]!.Shader;
     }
 
+    /// <summary>
+    /// Lit forms run the point-light loop whether a light reaches the mesh or not, or any is on: the reference a
+    /// test compares the chosen forms' picture with.
+    /// </summary>
+    public bool EveryTerm { get; set; }
+
     public Raylib_cs.Material Material;
     public readonly Texture2D DefaultTexture;
     public bool Ok { get; }
@@ -244,6 +250,7 @@ internal sealed unsafe class WorldShader : IDisposable
         if (!Ok) return;
         bool bent = _offsetValue.X != 0f || _offsetValue.Y != 0f;
         var variant = ShaderVariant.Choose(m.Shader, m.IsKeywordEnabled(ToonKeyword), worldBounds, _pp.AsSpan(0, _pointCount), bent, _fog);
+        if (EveryTerm) variant = variant with { PointLights = variant.IsLit };
         var p = _programs[variant.Index]!;
         Material.Shader = p.Shader;
         if (p.FrameSeen != _frameStamp) SendFrame(p);

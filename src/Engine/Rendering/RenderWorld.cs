@@ -12,6 +12,7 @@ public sealed class RenderWorld
     private readonly OrderedRegistry<Renderer> _renderers = new();
     private readonly OrderedRegistry<Light> _lights = new();
     private bool _camerasDirty;
+    private Frustum[] _frusta = [];
 
     public static RenderWorld Of(EngineHost host)
     {
@@ -105,6 +106,9 @@ public sealed class RenderWorld
     internal void UpdateVisibility()
     {
         if (_camerasDirty) SortCameras();
+        // Each camera's frustum once a frame, not once per renderer.
+        if (_frusta.Length < _cameras.Count) _frusta = new Frustum[_cameras.Count * 2];
+        for (int c = 0; c < _cameras.Count; c++) _frusta[c] = Frustum.FromMatrix(_cameras[c].ViewProjection);
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
@@ -117,7 +121,7 @@ public sealed class RenderWorld
                 {
                     var cam = _cameras[c];
                     if (!cam.IsActiveAndEnabled || !Objects.Layers.InMask(layer, cam.CullingMask)) continue;
-                    seen = cam.CanSee(b);
+                    seen = _frusta[c].Intersects(b);
                 }
             }
             r.SetVisible(seen);

@@ -92,6 +92,15 @@ public sealed class ResourceRegistry
     /// <summary>Every resource of type <typeparamref name="T"/> under <paramref name="folder"/> (all levels), in ordinal path order.</summary>
     public T[] LoadAll<T>(string folder) where T : class
     {
+        var result = new List<T>();
+        foreach (var p in Paths<T>(folder))
+            if (Find(p, typeof(T)) is T t) result.Add(t);
+        return result.ToArray();
+    }
+
+    /// <summary>The paths of every resource of type <typeparamref name="T"/> under <paramref name="folder"/>, in ordinal order (what <see cref="LoadAll{T}"/> loads).</summary>
+    public IReadOnlyList<string> Paths<T>(string folder) where T : class
+    {
         var f = folder.Length == 0 ? "" : Normalise(folder);
         if (f is null)
         {
@@ -115,10 +124,7 @@ public sealed class ResourceRegistry
         }
         if (type == typeof(string) || type == typeof(byte[]))
             foreach (var p in ListFiles(f)) paths.Add(p);
-        var result = new List<T>();
-        foreach (var p in paths)
-            if (Find(p, type) is T t) result.Add(t);
-        return result.ToArray();
+        return paths.ToList();
     }
 
     /// <summary>Accepted for game code that frees unused resources; there is nothing to free.</summary>

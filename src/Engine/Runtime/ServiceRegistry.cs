@@ -10,6 +10,9 @@ public sealed class ServiceRegistry
 
     public void Register<T>(T service) where T : class => _services[typeof(T)] = service;
 
+    /// <summary>Takes a service out (a test swapping the run's one for a stand-in); true when there was one.</summary>
+    public bool Remove<T>() where T : class => _services.Remove(typeof(T));
+
     public T? Get<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
     public T Require<T>() where T : class

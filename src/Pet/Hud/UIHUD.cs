@@ -9,6 +9,7 @@ using Chatterly.Pet.Layout;
 using Chatterly.Pet.Needs;
 using Chatterly.Pet.OutdoorMenu;
 using Chatterly.Pet.Rooms;
+using Chatterly.Pet.Scenes;
 using Chatterly.Shell.Ads;
 using Chatterly.Shell.Core;
 using Chatterly.Shell.Storage;
@@ -320,6 +321,7 @@ public sealed class UIHUD : Component, INeedBarsView, ILevelView, IAdsPanelHost,
                 break;
         }
         if (ShellSettings.AppIdentifier.Contains(WeatherEdition, StringComparison.Ordinal)) HomeHooks.Weather?.CloseWeather();
+        HomeMap.instance.AliveOrNull()?.NoteRoomInView(r);
     }
 
     private SceneObject? CameraOf(PLayerStateManager.Room room) => room switch

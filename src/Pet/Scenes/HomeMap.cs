@@ -46,6 +46,9 @@ public sealed class HomeMap : Component
 
     public Room Current = Room.OutDoor;
 
+    /// <summary>Raised when another room comes into view (through <see cref="Switch"/> or the HUD's own switch).</summary>
+    public event Action<Room>? RoomChanged;
+
     protected override void OnCreated() => instance = this;
 
     public RoomParts? this[Room room] => Rooms.TryGetValue(room, out var p) && p.Root.IsAlive ? p : null;
@@ -62,8 +65,16 @@ public sealed class HomeMap : Component
         foreach (var parts in Rooms.Values)
             if (!ReferenceEquals(parts, target) && parts.Root.IsAlive) parts.Root.SetActive(false);
         target.Root.SetActive(true);
-        Current = room;
         Logger.Info("Home: room " + room);
+        NoteRoomInView(room);
+    }
+
+    /// <summary>Records the room in view; a different room from before raises <see cref="RoomChanged"/>.</summary>
+    public void NoteRoomInView(Room room)
+    {
+        bool changed = Current != room;
+        Current = room;
+        if (changed) RoomChanged?.Invoke(room);
     }
 
     /// <summary>The first active object named <paramref name="name"/>: only a fallback when the map has no entry.</summary>

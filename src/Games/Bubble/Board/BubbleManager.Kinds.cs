@@ -256,7 +256,7 @@ public sealed partial class BubbleManager
     public void AddBullBoomEffect(Bubble.Type kind, Vector3 position)
     {
         var (effect, clip) = KindEffect(kind);
-        if (effect is { } id) createEffect(id, position);
+        if (effect is { } id) createEffect(id, position, (int)kind is >= 1 and <= 8 ? UI.BubbleArt.ColourOf((int)kind) : null);
         if (clip is not null) PlayClip(clip);
     }
 

@@ -78,6 +78,7 @@ public sealed partial class BubbleManager : Component
         ballPool = Host.Pools.Get(Bubble.PoolName);
         playBgAndMusic();
         initEffect();
+        initLineArray();
         LoadNextLevel();
         StartRoutine(CheckForDeletedParticles());
     }

@@ -42,8 +42,6 @@ public sealed partial class BubbleManager
     public Vector3 Begin_point;
     public Vector3 SetPoint;
     public Vector3 TouchMoveSet;
-    /// <summary>The developer aim ray, shown while aiming.</summary>
-    public LineRenderer? aimRay;
 
     /// <summary>Raised at the end of every park.</summary>
     public event Action? ShotParked;
@@ -129,6 +127,7 @@ public sealed partial class BubbleManager
     public void HandleTouchBegan(Finger f)
     {
         isCancleTouch = true;
+        ShowLineForShot();
         if (_shooter is not null) LineType = _shooter.type;
         HandleTouchMoved(f);
     }
@@ -146,7 +145,8 @@ public sealed partial class BubbleManager
         }
         _dx = MathF.Cos(_shootingAngle * 0.017453292f);
         _dy = MathF.Sin(_shootingAngle * 0.017453292f);
-        ShowAim(s);
+        SimulateLine(s);
+        if (_shooter is not null) ResetLineArrayPoint(f);
     }
 
     /// <summary>The aim from the shooter <paramref name="s"/> towards <paramref name="w"/>, in degrees, clamped to the fan.</summary>
@@ -472,19 +472,7 @@ public sealed partial class BubbleManager
         if (trail.GetComponent<Engine.Particles.ParticleEmitter>() is { } e) e.StartColor = UI.BubbleArt.ColourOf((int)kind);
     }
 
-    private void ShowAim(Vector3 from)
-    {
-        if (aimRay is null) return;
-        aimRay.Enabled = true;
-        aimRay.SetPosition(0, from);
-        aimRay.SetPosition(1, from + new Vector3(_dx, _dy, 0f) * 320f);
-        aimRay.StartColor = aimRay.EndColor = UI.BubbleArt.ColourOf((int)LineType).WithAlpha(0.8f);
-    }
-
-    private void ClearAim()
-    {
-        if (aimRay is not null) aimRay.Enabled = false;
-    }
+    private void ClearAim() => ClearLingArrayPoint();
 
     /// <summary>The win and loss test of the level's game type.</summary>
     partial void WinOrLose(float time);

@@ -284,6 +284,59 @@ public sealed class BubbleArt
             }
             case "marker":
                 return Ink(Sdf.Star(p, 0.3f, 0.13f), new Color(1f, 0.8f, 0.2f));
+            case "bigstar": // a gold star with a dark outline, filling the picture
+                return Over(Ink(Sdf.Star(p, 0.48f, 0.22f) - 0.02f, new Color(0.55f, 0.35f, 0.1f)), Ink(Sdf.Star(p, 0.46f, 0.21f), new Color(1f, 0.82f, 0.22f)));
+            case "staroutline": // an empty star slot
+                return Over(Ink(Sdf.Star(p, 0.46f, 0.21f), new Color(1f, 1f, 1f, 0.75f)), Ink(MathF.Abs(Sdf.Star(p, 0.46f, 0.21f)) - 0.025f, new Color(0.6f, 0.55f, 0.7f)));
+            case "starrow": // three stars on a ribbon: clear the top row
+            {
+                float stars = Sdf.Union(Sdf.Union(Sdf.Star(p - new Vector2(-0.3f, 0f), 0.17f, 0.08f), Sdf.Star(p, 0.2f, 0.09f)), Sdf.Star(p - new Vector2(0.3f, 0f), 0.17f, 0.08f));
+                return OnBall(p, new Color(0.55f, 0.5f, 0.95f), stars, new Color(1f, 0.85f, 0.25f));
+            }
+            case "clock":
+            {
+                var face = Over(BallAt(p, new Color(0.4f, 0.75f, 1f)), Ink(Sdf.Circle(p, Vector2.Zero, 0.33f), White));
+                float hands = Sdf.Union(Sdf.Segment(p, Vector2.Zero, new(0f, 0.22f), 0.035f), Sdf.Segment(p, Vector2.Zero, new(0.15f, -0.06f), 0.035f));
+                return Over(face, Ink(hands, Dark));
+            }
+            case "battery":
+            {
+                float body = Sdf.Box(p, new(0f, -0.04f), new(0.2f, 0.34f), 0.06f);
+                var outline = Ink(body, Dark);
+                var inside = Ink(Sdf.Box(p, new(0f, -0.04f), new(0.15f, 0.29f), 0.04f), new Color(0.95f, 0.97f, 1f));
+                var charge = Ink(Sdf.Box(p, new(0f, -0.14f), new(0.12f, 0.17f), 0.03f), new Color(0.35f, 0.85f, 0.35f));
+                var cap = Ink(Sdf.Box(p, new(0f, 0.34f), new(0.08f, 0.04f), 0.02f), Dark);
+                return Over(Over(Over(Over(BallAt(p, new Color(1f, 0.9f, 0.45f)), outline), inside), charge), cap);
+            }
+            case "hexbox": // a faint rounded hexagon tile of the added grid
+            {
+                float d = MathF.Max(MathF.Abs(p.X) * 0.866f + MathF.Abs(p.Y) * 0.5f, MathF.Abs(p.Y)) - 0.42f;
+                return Over(Ink(d, new Color(1f, 1f, 1f, 0.18f)), Ink(MathF.Abs(d) - 0.015f, new Color(1f, 1f, 1f, 0.35f)));
+            }
+            case "bee":
+            case "beeblink":
+            {
+                var body = Over(Ink(Sdf.Box(p, new(0f, -0.05f), new(0.3f, 0.22f), 0.2f), new Color(1f, 0.82f, 0.2f)),
+                    Ink(Sdf.Union(Sdf.Box(p, new(-0.05f, -0.05f), new(0.05f, 0.22f), 0.02f), Sdf.Box(p, new(0.13f, -0.05f), new(0.05f, 0.2f), 0.02f)), new Color(0.25f, 0.2f, 0.2f)));
+                var wings = Ink(Sdf.Union(Sdf.Circle(p, new(-0.08f, 0.25f), 0.14f), Sdf.Circle(p, new(0.12f, 0.27f), 0.12f)), new Color(0.85f, 0.95f, 1f, 0.8f));
+                var eye = name == "bee"
+                    ? Over(Ink(Sdf.Circle(p, new(-0.22f, 0f), 0.09f), Color.White), Ink(Sdf.Circle(p, new(-0.24f, 0f), 0.045f), Dark))
+                    : Ink(Sdf.Box(p, new(-0.22f, 0f), new(0.08f, 0.018f), 0.01f), Dark);
+                return Over(Over(wings, body), eye);
+            }
+            case "owl":
+            case "owlblink":
+            {
+                var body = Ink(Sdf.Box(p, new(0f, -0.05f), new(0.3f, 0.38f), 0.28f), new Color(0.65f, 0.45f, 0.3f));
+                var belly = Ink(Sdf.Circle(p, new(0f, -0.17f), 0.2f), new Color(0.95f, 0.85f, 0.65f));
+                var ears = Ink(Sdf.Union(Sdf.Star(p - new Vector2(-0.2f, 0.34f), 0.1f, 0.05f, 3), Sdf.Star(p - new Vector2(0.2f, 0.34f), 0.1f, 0.05f, 3)), new Color(0.55f, 0.36f, 0.24f));
+                var whites = Ink(Sdf.Union(Sdf.Circle(p, new(-0.13f, 0.12f), 0.12f), Sdf.Circle(p, new(0.13f, 0.12f), 0.12f)), Color.White);
+                var pupils = name == "owl"
+                    ? Ink(Sdf.Union(Sdf.Circle(p, new(-0.13f, 0.12f), 0.06f), Sdf.Circle(p, new(0.13f, 0.12f), 0.06f)), Dark)
+                    : Ink(Sdf.Union(Sdf.Box(p, new(-0.13f, 0.12f), new(0.1f, 0.02f), 0.01f), Sdf.Box(p, new(0.13f, 0.12f), new(0.1f, 0.02f), 0.01f)), Dark);
+                var beak = Ink(Sdf.Star(p - new Vector2(0f, 0.0f), 0.06f, 0.03f, 3), new Color(1f, 0.65f, 0.2f));
+                return Over(Over(Over(Over(Over(ears, body), belly), whites), pupils), beak);
+            }
             case "square":
                 return Ink(Sdf.Circle(p, Vector2.Zero, 0.45f), new Color(1f, 1f, 1f, 0.12f));
             default:

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Particles;
+using Chatterly.Engine.Rendering;
 using Chatterly.Engine.Routines;
 using Chatterly.Games.Bubble.Board;
 
@@ -48,7 +49,10 @@ public sealed partial class BubbleManager
     public void initEffect() => ParticleExamples = [effect1, effect2, effect3, effect4, effect5, effect6, effect7, effect8, effect9, effect10, effect11, effect12, effect13, effect14, effect15, effect16, effect17, effect18, effect19, effect20, effect21, effect22, effect23, effect24, effect25, effect26, effect27, effect28, effect29, effect30, effect31];
 
     /// <summary>Shows effect <paramref name="id"/> at a position: the common pop from the pool, the others as copies.</summary>
-    public void createEffect(int id, Vector3 position)
+    public void createEffect(int id, Vector3 position) => createEffect(id, position, null);
+
+    /// <summary>As <see cref="createEffect(int, Vector3)"/>, the pooled pop tinted with <paramref name="tint"/> when given.</summary>
+    public void createEffect(int id, Vector3 position, Color? tint)
     {
         if (id < 0 || id >= ParticleExamples.Length || ParticleExamples[id] is not { } template) return;
         if (id == G.effect_boom2)
@@ -56,7 +60,13 @@ public sealed partial class BubbleManager
             var pool = ballPool ??= Host.Pools.Get(Bubble.PoolName);
             var pooled = pool.Spawn(template, position, Quaternion.Identity);
             if (pooled is null) return;
-            pooled.GetComponent<ParticleEmitter>()?.Play();
+            if (pooled.GetComponent<ParticleEmitter>() is { } pop)
+            {
+                var c = tint ?? Color.White;
+                pop.StartColor = c;
+                pop.StartColorB = Color.Lerp(c, Color.White, 0.5f);
+                pop.Play();
+            }
             StartRoutine(HideEffect(pooled));
             return;
         }

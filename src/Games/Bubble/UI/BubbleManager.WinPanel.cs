@@ -9,7 +9,7 @@ public sealed partial class BubbleManager
     private static readonly Color StarOn = new(1f, 0.8f, 0.2f);
     private static readonly Color StarOff = new(0.8f, 0.8f, 0.86f);
 
-    /// <summary>The win panel's stars: gold for each star won, pale for the rest.</summary>
+    /// <summary>The win panel's stars start pale; the won ones pop in gold one by one (<see cref="UI.winStarEffect"/>).</summary>
     partial void WinPanelShown()
     {
         if (planwin is null) return;
@@ -19,7 +19,7 @@ public sealed partial class BubbleManager
             var name = image.Object.Name;
             if (name.Length != 5 || !name.StartsWith("Star", StringComparison.Ordinal)) continue;
             int n = name[4] - '0';
-            image.Color = n <= CommonDataBubble.current_game_star ? StarOn : StarOff;
+            image.Color = n <= CommonDataBubble.current_game_star && planwin.GetComponent<UI.winStarEffect>() is null ? StarOn : StarOff;
         }
     }
 }

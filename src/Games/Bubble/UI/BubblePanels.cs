@@ -29,10 +29,14 @@ public static class BubblePanels
         ui.planbg = m.planbg = Hidden(bg);
 
         var pause = Card3(root, "PanelPause", "Paused");
+        foreach (var t in pause.Transform.Children)
+            if (t.Object.Name == "Title") t.Object.AddComponent<ShowLevel>();
         Btn(pause, "Continue", "Play", new Vector2(0f, 60f), Go, IconKind.Play, ui.gamepausecontinue);
         Btn(pause, "Settings", "Sound", new Vector2(0f, -20f), Blue, IconKind.Speaker, ui.gameset);
         Btn(pause, "Again", "Again", new Vector2(0f, -100f), Orange, IconKind.Spin, ui.gamePausereset);
         Btn(pause, "Leave", "Leave", new Vector2(0f, -180f), Rose, IconKind.Home, ui.gameexit);
+        pause.AddComponent<PanelCloseCall>();
+        ui.playPauseAni = pause.AddComponent<Engine.Animation.ClipPlayer>(c => c.AddClip(PanelCloseCall.PauseOut));
         ui.planpause = Hidden(pause);
 
         var set = Card3(root, "PanelSet", "Sound");
@@ -96,6 +100,8 @@ public static class BubblePanels
 
         var noCoin = Widgets.Panel(root, "PanelNoCoin", Anchors.Centre, new Vector2(0f, 0f), new Vector2(360f, 120f), Card, 30f);
         Text(noCoin.Object, "Text", "Not enough coins", Vector2.Zero, 30f);
+        noCoin.Object.AddComponent<EndAnimationAction>();
+        ui.noCoinAni = noCoin.Object.AddComponent<Engine.Animation.ClipPlayer>(c => c.AddClip(EndAnimationAction.NoticeOut));
         ui.plan_no_coin = Hidden(noCoin.Object);
         return ui;
     }

@@ -47,6 +47,7 @@ public static class BubbleScene
         camObj.AddComponent<ViewFit>();
 
         Background(art);
+        HudParts.Flyers(art);
 
         var ballParent = new SceneObject("BallParent");
         var meshes = new SceneObject("-Meshes");
@@ -64,7 +65,8 @@ public static class BubbleScene
         });
         Launcher(art);
         var shooter = ShooterParts.Character(art);
-        var aim = ShooterParts.AimRay();
+        var lineMesh = new SceneObject("lineMesh");
+        lineMesh.Transform.Position = new Vector3(0f, ShooterY, -2f);
 
         Wall("WallLeft", -WallX - 10f);
         Wall("WallRight", WallX + 10f);
@@ -75,19 +77,23 @@ public static class BubbleScene
         var panel = Widgets.Rect(ui.Object, "PanelMain", Anchors.TopCentre, new Vector2(0f, -4f), new Vector2(480f, 84f));
         Widgets.Panel(panel, "Band", Anchors.Centre, Vector2.Zero, new Vector2(468f, 78f), new Color(1f, 1f, 1f, 0.85f), 30f).RaycastTarget = false;
         var pause = Widgets.RoundButton(panel, "Pause", Anchors.MiddleLeft, new Vector2(44f, 0f), 64f, Widgets.BackColour, IconKind.Pause, () => { });
-        Widgets.Text(panel, "ScoreTitle", "Score", Anchors.Centre, new Vector2(-92f, 16f), new Vector2(130f, 26f), 20f);
+        var (scoreBar, starSlots) = HudParts.ScoreBar(panel, art);
         var score = Widgets.Text(panel, "levelScore", "0", Anchors.Centre, new Vector2(-92f, -12f), new Vector2(150f, 40f), 34f, new Color(0.62f, 0.12f, 0.28f));
-        Widgets.Text(panel, "ShotsTitle", "Shots", Anchors.Centre, new Vector2(50f, 16f), new Vector2(110f, 26f), 20f);
-        var shots = Widgets.Text(panel, "ShootBallNumber", "0", Anchors.Centre, new Vector2(50f, -12f), new Vector2(110f, 40f), 34f, new Color(0.2f, 0.45f, 0.85f));
+        Widgets.Text(panel, "ShotsTitle", "Shots", Anchors.Centre, new Vector2(36f, 16f), new Vector2(110f, 26f), 20f);
+        var shots = Widgets.Text(panel, "ShootBallNumber", "0", Anchors.Centre, new Vector2(36f, -12f), new Vector2(110f, 40f), 34f, new Color(0.2f, 0.45f, 0.85f));
         var container = Widgets.Rect(panel, "Container", Anchors.MiddleRight, new Vector2(-66f, 0f), new Vector2(110f, 70f));
         var target = Widgets.Rect(container, "LevelTarget", Anchors.Centre, Vector2.Zero, new Vector2(110f, 70f));
-        Widgets.Text(target, "GoalTitle", "Goal", Anchors.Centre, new Vector2(0f, 16f), new Vector2(110f, 26f), 20f).RaycastTarget = false;
-        var counter = Widgets.Text(target, "Counter", "00/00", Anchors.Centre, new Vector2(0f, -12f), new Vector2(110f, 40f), 30f, new Color(0.2f, 0.5f, 0.3f));
+        Widgets.Text(target, "GoalTitle", "Goal", Anchors.Centre, new Vector2(12f, 16f), new Vector2(70f, 26f), 20f).RaycastTarget = false;
+        var counterPill = HudParts.CounterPill(target, art);
+        var counter = Widgets.Text(counterPill, "Counter", "00/00", Anchors.Centre, Vector2.Zero, new Vector2(110f, 40f), 30f, new Color(0.15f, 0.42f, 0.25f));
         counter.RaycastTarget = false;
-        var clock = Widgets.Text(target, "Timer", "0", Anchors.Centre, new Vector2(0f, -12f), new Vector2(110f, 40f), 30f, new Color(0.75f, 0.3f, 0.15f));
-        clock.RaycastTarget = false;
-        target.AddComponent<numChanged>(n => n.score = counter.Object);
-        target.AddComponent<TimeShowControl>(t => t.text_num = clock);
+        target.AddComponent<numChanged>(n => n.score = counterPill);
+        HudParts.GoalDisplays(target, counterPill, art);
+        var playPanel = HudParts.PlayPanel(ui.Object, art);
+        var combo = HudParts.ComboBar(ui.Object, art);
+        var flying = HudParts.FlyingStars(host, art);
+        pause.Object.AddComponent<LevelEffect>(e => e.rot = new Vector3(0f, 0f, 8f));
+        hud.Swap.Object.AddComponent<LevelEffect>(e => e.rot = new Vector3(0f, 0f, 8f));
 
         var controller = new SceneObject(BubbleManager.ControllerName) { Tag = BubbleManager.ControllerTag };
         controller.AddComponent<BubbleGrid>();
@@ -115,9 +121,16 @@ public static class BubbleScene
             (m.trigPen1, m.trigPen2, m.trigPen3, m.trigPen4, m.trigPen5) = (pots[5], pots[6], pots[7], pots[8], pots[9]);
             m.effect_ball_30 = BubbleTemplates.Effect(host, G.effect_boom3);
             m.popNumPrefab = BubbleTemplates.PopNumber(host);
+            m.p_change = scoreBar;
+            (m.StarImageLeft, m.StarImageMiddle, m.StarImageRight) = (starSlots[0], starSlots[1], starSlots[2]);
+            m.playPanel = playPanel;
+            if (playPanel.GetComponent<endanim>() is { } opening) opening.manager = m;
+            m.rewardProgress = combo;
             m.bull_path = path;
             m.sprite_animation = shooter;
-            m.aimRay = aim;
+            m.lineMesh = lineMesh;
+            m.LineQiu = ShooterParts.LineDot(host, art);
+            m.sprite_qiu = ShooterParts.LineDots(art);
             m.tuowei = ShooterParts.Trail(host);
             m.baiquan = ShooterParts.HitRing(host, art);
             m.PrefectPopPrefab = ShooterParts.Perfect(host);
@@ -130,12 +143,30 @@ public static class BubbleScene
             (m.effect17, m.effect18, m.effect19, m.effect20, m.effect21, m.effect22, m.effect23, m.effect24) = (effects[16], effects[17], effects[18], effects[19], effects[20], effects[21], effects[22], effects[23]);
             (m.effect25, m.effect26, m.effect27, m.effect28, m.effect29, m.effect30, m.effect31) = (effects[24], effects[25], effects[26], effects[27], effects[28], effects[29], effects[30]);
         });
+        AddedGrid(host, art, controller);
+        controller.AddComponent<starManager>(s => (s.starLeftMove, s.starMiddleMove, s.starRightMove) = flying);
         controller.AddComponent<LevelKeys>();
         var manager = controller.GetComponent<BubbleManager>()!;
+        manager.starFlySet = controller.GetComponent<starManager>();
         var layer = BubblePanels.Build(ui.Object, manager, hud.Bar, hud.Swap.Object);
+        HudParts.WinStars(manager.planwin!);
         hud.Wire(layer);
         pause.AddClickHandler(layer.gamepause);
         EndMarkers(manager);
+    }
+
+    /// <summary>The added grid behind the board, its top row on the board's (built by F6).</summary>
+    private static void AddedGrid(EngineHost host, BubbleArt art, SceneObject controller)
+    {
+        var box = SceneObject.CreateTemplate("box", host);
+        box.Tag = BubbleManager.SpecialTag;
+        box.AddComponent<SpriteRenderer>(r => { r.Sprite = art.Special("hexbox"); r.SortingOrder = -4; });
+        box.AddComponent<MoveMode>();
+        var contain = new SceneObject("BallOfContain");
+        var mesh = new SceneObject("CreateMesh");
+        mesh.Transform.Position = new Vector3(0f, 170f, 0f);
+        mesh.AddComponent<MoveBubbleGrid>();
+        mesh.AddComponent<CreateMesh>(c => { c.boxPrefab = box; c.control = controller; c.BallOfContain = contain; });
     }
 
     /// <summary>The end sequence's places: four firework spots, the two ends of the firework chain, the white flash and the barrel.</summary>
@@ -156,7 +187,8 @@ public static class BubbleScene
         });
         flash.AddComponent<Widen>(w => { w.From = 1f; w.To = 1f; w.Seconds = 0.3f; });
         m.winWhitePrefab = flash;
-        m.ShootPort = host.Find.ByName("ShootPort");
+        foreach (var part in m.sprite_animation!.Transform.Children)
+            if (part.Object.Name == "ShootPort") m.ShootPort = part.Object;
     }
 
     private static void AssignPictures(BubbleManager m, BubbleArt art)
@@ -312,7 +344,8 @@ public sealed class ViewFit : Component
 
 /// <summary>
 /// Developer keys: F3 builds the next level, F2 the previous one (1 to 20, wrapping); F7 asks for a reward prop,
-/// F8 gives a shot back, F9 puts a colour prop into the launcher.
+/// F8 gives a shot back, F9 puts a colour prop into the launcher, F6 builds the level's added grid, F10 opens a related app's store page; held F4 aims up and to the right, towards a
+/// wall, as a held finger would (for looking at the aiming line without a hand on the screen).
 /// </summary>
 public sealed class LevelKeys : Component
 {
@@ -326,6 +359,10 @@ public sealed class LevelKeys : Component
             if (input.GetKeyDown(KeyCode.F7)) m.RewardSpecialBall();
             if (input.GetKeyDown(KeyCode.F8)) new SceneObject("NumberChick").AddComponent<NumberChick>(n => n.bullmanager = m).setNumber();
             if (input.GetKeyDown(KeyCode.F9)) m.ExchangeColorBull(12);
+            if (input.GetKeyDown(KeyCode.F10)) Host.Find.FirstOfType<MainLayerManager>()?.ExitGravlet();
+            if (input.GetKeyDown(KeyCode.F6)) Host.Find.ByName("CreateMesh")?.GetComponent<CreateMesh>()?.startCreate();
+            if (input.GetKey(KeyCode.F4)) m.HoldAim(new Vector3(150f, -60f, 0f));
+            else if (input.GetKeyUp(KeyCode.F4)) m.ReleaseAim();
         }
         int step = input.GetKeyDown(KeyCode.F3) ? 1 : input.GetKeyDown(KeyCode.F2) ? -1 : 0;
         if (step == 0 || GetComponent<BubbleManager>() is not { } manager) return;

@@ -75,6 +75,7 @@ public static class BubbleTemplates
             var (gp, gt) = (path, turn);
             host.Resources.RegisterTemplate(gp, root => Gust(root, art, gt));
         }
+        HudParts.RegisterTypePictures(host, art);
         host.Resources.RegisterTemplate("PlaySpecial/moveCloud", root => Overlay(root, "moveCloud", art.Special("cloud"), 1.15f));
         host.Resources.RegisterTemplate("PlaySpecial/HingeSet", root => Overlay(root, "HingeSet", art.Special("chain"), 1f));
         host.Resources.RegisterTemplate("PlaySpecial/EnergyCon", root => Overlay(root, "EnergyCon", art.Special("track"), 0.7f));
@@ -233,27 +234,64 @@ public static class BubbleTemplates
         return t;
     }
 
-    /// <summary>Effect slot <paramref name="id"/>: one bright burst tinted by its id.</summary>
+    /// <summary>One look of the effect table: how many particles, how fast, how long, what colours, what pull.</summary>
+    private readonly record struct Look(int Count, float SpeedMin, float SpeedMax, float LifeMin, float LifeMax, float SizeMin, float SizeMax, Color A, Color B, float Gravity, EmitterShape Shape = EmitterShape.Point, Vector3 Box = default);
+
+    private static Look LookOf(int id)
+    {
+        var white = Color.White;
+        Look Firework(Color c) => new(44, 150f, 330f, 0.8f, 1.3f, 6f, 12f, c, Color.Lerp(c, white, 0.6f), 70f);
+        Look Small(Color c) => new(20, 80f, 180f, 0.5f, 0.9f, 4f, 8f, c, white, 40f);
+        return id switch
+        {
+            G.effect_firework_blue => Firework(new Color(0.3f, 0.6f, 1f)),
+            G.effect_firework_orange => Firework(new Color(1f, 0.6f, 0.2f)),
+            G.effect_firework_green => Firework(new Color(0.35f, 0.9f, 0.4f)),
+            G.effect_firework_red => Firework(new Color(1f, 0.3f, 0.35f)),
+            G.effect_small_firework1 => Small(new Color(1f, 0.85f, 0.3f)),
+            G.effect_small_firework2 => Small(new Color(1f, 0.5f, 0.8f)),
+            G.effect_small_firework3 => Small(new Color(0.5f, 0.9f, 1f)),
+            G.effect_small_firework4 => Small(new Color(0.7f, 0.5f, 1f)),
+            // The colour pop; each use tints it with its bubble's colour.
+            G.effect_boom2 => new(10, 60f, 150f, 0.3f, 0.55f, 7f, 12f, white, white, 30f),
+            // A shockwave: one ring of sparks racing out together.
+            G.effect_boom3 => new(36, 250f, 270f, 0.3f, 0.35f, 8f, 12f, new Color(1f, 0.65f, 0.25f), new Color(1f, 0.95f, 0.6f), 0f, EmitterShape.Sphere),
+            // A lightning streak along the row.
+            G.effect_Lightning => new(70, 5f, 30f, 0.25f, 0.4f, 5f, 9f, new Color(1f, 1f, 0.6f), new Color(0.6f, 0.85f, 1f), 0f, EmitterShape.Box, new Vector3(460f, 8f, 0f)),
+            G.effect_changeColorBull => new(24, 40f, 110f, 0.5f, 0.8f, 6f, 10f, new Color(1f, 0.4f, 0.8f), new Color(0.4f, 0.9f, 1f), -20f, EmitterShape.Sphere),
+            G.effect_addBull => new(14, 20f, 60f, 0.5f, 0.8f, 10f, 18f, new Color(1f, 1f, 1f, 0.8f), new Color(0.8f, 0.95f, 1f, 0.8f), -10f),
+            G.effect_Cover => new(16, 60f, 140f, 0.4f, 0.7f, 3f, 6f, new Color(0.72f, 0.5f, 0.28f), new Color(0.9f, 0.72f, 0.45f), 160f),
+            G.effect_binboom => new(22, 120f, 260f, 0.35f, 0.6f, 4f, 8f, new Color(0.7f, 0.9f, 1f), white, 200f),
+            G.effect_xueboom => new(18, 20f, 70f, 0.6f, 1f, 10f, 18f, white, new Color(0.9f, 0.95f, 1f), 20f),
+            G.effect_zengjiabushuboom => new(18, 40f, 110f, 0.5f, 0.8f, 6f, 10f, new Color(0.35f, 0.85f, 0.35f), new Color(0.75f, 1f, 0.6f), -40f),
+            G.effect_jianshaobushuboom => new(16, 15f, 50f, 0.6f, 1f, 12f, 20f, new Color(0.55f, 0.55f, 0.6f, 0.8f), new Color(0.75f, 0.75f, 0.8f, 0.6f), -30f),
+            _ => new(10, 40f, 90f, 0.3f, 0.5f, 4f, 7f, new Color(1f, 0.95f, 0.6f), white, 0f),
+        };
+    }
+
+    /// <summary>Effect slot <paramref name="id"/> in its own look (fireworks, shockwave, lightning, shards...).</summary>
     public static SceneObject Effect(EngineHost host, int id)
     {
         var t = SceneObject.CreateTemplate("effect" + (id + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), host);
-        var tint = BubbleArt.ColourOf(id % 8 + 1);
+        var look = LookOf(id);
         bool pooled = id == G.effect_boom2;
         t.AddComponent<ParticleEmitter>(e =>
         {
             e.Looping = false;
             e.PlayOnStart = true;
-            e.Duration = 0.6f;
+            e.Duration = Math.Max(0.6f, look.LifeMax);
             e.Rate = 0f;
-            e.Bursts.Add(new ParticleBurst(0f, pooled ? 10 : 18));
-            e.StartLifetime = new Vector2(0.35f, 0.6f);
-            e.StartSpeed = new Vector2(60f, 150f);
-            e.StartSize = new Vector2(7f, 13f);
-            e.StartColor = Color.Lerp(tint, Color.White, 0.3f);
-            e.StartColorB = Color.White;
-            e.Shape = EmitterShape.Point;
-            e.GravityModifier = 30f;
-            e.MaxParticles = 32;
+            e.Bursts.Add(new ParticleBurst(0f, look.Count));
+            e.StartLifetime = new Vector2(look.LifeMin, look.LifeMax);
+            e.StartSpeed = new Vector2(look.SpeedMin, look.SpeedMax);
+            e.StartSize = new Vector2(look.SizeMin, look.SizeMax);
+            e.StartColor = look.A;
+            e.StartColorB = look.B;
+            e.Shape = look.Shape;
+            e.ShapeRadius = 4f;
+            if (look.Shape == EmitterShape.Box) e.BoxSize = look.Box;
+            e.GravityModifier = look.Gravity;
+            e.MaxParticles = look.Count + 4;
             e.DestroyWhenDone = !pooled;
         });
         t.AddComponent<ParticleRenderer>();

@@ -24,6 +24,8 @@ public sealed class MainLayerManager : Component, IVideoAdsListener
     public SceneObject? planpause, planbg, planwin, planlose, planquit, quit_prompt, quit_prompt2, planset;
     public SceneObject? plan_clour, plan_clean, plan_bubble, plan_time, plan_no_coin, DaoJU, Exchange;
     public AudioClip? btn_click;
+    /// <summary>The pause panel's and the coin notice's closing clips.</summary>
+    public Engine.Animation.ClipPlayer? playPauseAni, noCoinAni;
     public BubbleManager? bullemanage;
     public bool AdsLoseReward, AdsBubbleReward, AdsTimeReward;
 
@@ -119,7 +121,12 @@ public sealed class MainLayerManager : Component, IVideoAdsListener
     public void gamepauseCall()
     {
         CommonDataBubble.game_is_pause = true;
-        planpause?.SetActive(true);
+        if (planpause is not null)
+        {
+            planpause.SetActive(true);
+            planpause.Transform.LocalScale = new System.Numerics.Vector3(0.85f, 0.85f, 1f);
+            Engine.Tweens.Animate.Scale(planpause.Transform, System.Numerics.Vector3.One, 0.22f).SetEase(Engine.Tweens.Ease.OutBack);
+        }
         planbg?.SetActive(true);
         Click();
         Audio?.PauseMusic();
@@ -128,7 +135,8 @@ public sealed class MainLayerManager : Component, IVideoAdsListener
     public void gamepausecontinue()
     {
         StartResume();
-        planpause?.SetActive(false);
+        if (planpause is not null) Engine.Tweens.Animate.Kill(planpause.Transform);
+        if (playPauseAni is null || planpause is not { ActiveSelf: true } || !playPauseAni.Play(PanelCloseCall.PauseOut.Name)) planpause?.SetActive(false);
         planbg?.SetActive(false);
         Click();
         Audio?.UnpauseMusic();
@@ -363,6 +371,7 @@ public sealed class MainLayerManager : Component, IVideoAdsListener
         if (coins < G.price_bubbles)
         {
             plan_no_coin?.SetActive(true);
+            if (plan_no_coin is not null) plan_no_coin.Transform.LocalScale = System.Numerics.Vector3.One;
             if (bullemanage is not null) bullemanage.iswinorlose = true;
             StartRoutine(NoCoins());
         }
@@ -376,7 +385,9 @@ public sealed class MainLayerManager : Component, IVideoAdsListener
 
     private IEnumerator NoCoins()
     {
-        yield return Wait.Seconds(2f);
+        yield return Wait.Seconds(2f - EndAnimationAction.NoticeOut.Length);
+        if (noCoinAni is null || plan_no_coin is not { ActiveSelf: true } || !noCoinAni.Play(EndAnimationAction.NoticeOut.Name)) plan_no_coin?.SetActive(false);
+        yield return Wait.Seconds(EndAnimationAction.NoticeOut.Length);
         plan_no_coin?.SetActive(false);
         bullemanage?.CancerPlayBuy();
     }
@@ -393,6 +404,27 @@ public sealed class MainLayerManager : Component, IVideoAdsListener
         Click();
         target?.SetActive(false);
     }
+
+    /// <summary>Opens a related app's store page: the first of the "home.moreApps" links, through the link opener (which refuses anything but a web or store link).</summary>
+    public void ExitGravlet()
+    {
+        var first = Shell.Core.ShellSettings.Get(MoreAppsKey).Split(';')[0].Trim();
+        if (first.Length == 0)
+        {
+            Logger.Warning("Bubble: no related app to open");
+            return;
+        }
+        if (Host.Services.Get<Engine.Platform.IUrlOpener>() is not { } opener)
+        {
+            Logger.Warning("Bubble: no link opener in this run");
+            return;
+        }
+        Click();
+        opener.Open(first);
+    }
+
+    /// <summary>Setting: the related apps' links, separated by ";".</summary>
+    public const string MoreAppsKey = "home.moreApps";
 
     public void LoadNextLevel()
     {

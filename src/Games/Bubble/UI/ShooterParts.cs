@@ -26,9 +26,12 @@ public static class ShooterParts
             r.Sprite = art.Custom("shooter-body", 160, 120, 160f / 110f, Pet);
             r.SortingOrder = 1;
         });
+        // The barrel turns about its foot.
         var port = new SceneObject("ShootPort", root);
-        port.Transform.LocalPosition = new Vector3(0f, 26f, 1f);
-        port.AddComponent<SpriteRenderer>(r =>
+        port.Transform.LocalPosition = new Vector3(0f, 8f, 1f);
+        var barrel = new SceneObject("Barrel", port);
+        barrel.Transform.LocalPosition = new Vector3(0f, 18f, 0f);
+        barrel.AddComponent<SpriteRenderer>(r =>
         {
             r.Sprite = art.Custom("shooter-port", 60, 80, 60f / 30f, Barrel);
             r.SortingOrder = 0;
@@ -58,18 +61,41 @@ public static class ShooterParts
         return BubbleArt.Over(tube, band);
     }
 
-    /// <summary>A thin developer ray from the shooter along the aim, hidden until a finger aims.</summary>
-    public static LineRenderer AimRay()
+    /// <summary>One dot of the aiming line (its picture set per shot).</summary>
+    public static SceneObject LineDot(EngineHost host, BubbleArt art)
     {
-        var o = new SceneObject("AimRay");
-        var line = o.AddComponent<LineRenderer>(l =>
+        var t = SceneObject.CreateTemplate("LineQiu", host);
+        t.AddComponent<SpriteRenderer>(r => { r.Sprite = LineDots(art)[8]; r.SortingOrder = 4; });
+        return t;
+    }
+
+    /// <summary>The dot pictures: 0 to 5 small dots in colours 1 to 6, 6 and 7 spare, 8 a white dot with a soft glow.</summary>
+    public static Sprite?[] LineDots(BubbleArt art)
+    {
+        var dots = new Sprite?[9];
+        for (int k = 1; k <= 6; k++)
         {
-            l.StartWidth = 3f;
-            l.EndWidth = 1f;
-            l.PositionCount = 2;
+            var c = BubbleArt.ColourOf(k);
+            dots[k - 1] = art.Custom("line-dot" + k, 24, 24, 24f / 11f, p => RoundDot(p, c));
+        }
+        dots[6] = art.Custom("line-dot7", 24, 24, 24f / 11f, p => RoundDot(p, BubbleArt.ColourOf(7)));
+        dots[7] = art.Custom("line-dot8", 24, 24, 24f / 11f, p => RoundDot(p, BubbleArt.ColourOf(8)));
+        dots[8] = art.Custom("line-dot-glow", 32, 32, 32f / 15f, p =>
+        {
+            float d = p.Length();
+            var glow = new Color(1f, 1f, 0.9f, Math.Clamp(0.5f - d, 0f, 0.5f) * 1.2f);
+            return d < 0.24f ? Color.White : glow;
         });
-        line.Enabled = false;
-        return line;
+        return dots;
+    }
+
+    /// <summary>A round dot with a darker rim so it reads on the light sky.</summary>
+    private static Color RoundDot(Vector2 p, Color c)
+    {
+        float d = p.Length();
+        if (d > 0.46f) return Color.Clear;
+        if (d > 0.36f) return Color.Lerp(c, new Color(0.2f, 0.2f, 0.3f), 0.45f);
+        return d < 0.14f && p.X < 0f && p.Y > 0f ? Color.Lerp(c, Color.White, 0.55f) : c;
     }
 
     /// <summary>The flight trail: sparkles left behind the shot (tinted with its colour when fired).</summary>
@@ -140,6 +166,7 @@ public static class ShooterParts
         (m.boom_zengjia, m.boom_jianshao, m.boom_clean, m.boom_color) = (BubbleSounds.Get("boom_zengjia"), BubbleSounds.Get("boom_jianshao"), BubbleSounds.Get("boom_clean"), BubbleSounds.Get("boom_color"));
         (m.savedog, m.moveToPoint) = (BubbleSounds.Get("savedog"), BubbleSounds.Get("moveToPoint"));
         (m.daojishi, m.timeover, m.dropMonster, m.win, m.faild) = (BubbleSounds.Get("daojishi"), BubbleSounds.Get("timeover"), BubbleSounds.Get("dropMonster"), BubbleSounds.Get("win"), BubbleSounds.Get("faild"));
+        m.mainscenegetstar = BubbleSounds.Get("mainscenegetstar");
         (m.winhecai, m.winflower, m.win_end_bg) = (BubbleSounds.Get("winhecai"), BubbleSounds.Get("winflower"), BubbleSounds.Get("win_end_bg"));
         (shooter.clip_left, shooter.clip_middle, shooter.clip_right) = (BubbleSounds.Get("clip_left"), BubbleSounds.Get("clip_middle"), BubbleSounds.Get("clip_right"));
         (shooter.clip_win, shooter.clip_faild) = (BubbleSounds.Get("clip_win"), BubbleSounds.Get("clip_faild"));

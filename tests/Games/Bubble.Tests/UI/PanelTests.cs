@@ -26,11 +26,12 @@ public sealed class PanelTests
         Assert.True(ui.planpause!.ActiveSelf);
         Assert.True(CommonDataBubble.game_is_pause);
         ui.gamepausecontinue();
-        Assert.False(ui.planpause.ActiveSelf);
+        Assert.True(ui.planpause.ActiveSelf);          // its closing clip plays first
         run.Seconds(0.2);
         Assert.True(CommonDataBubble.game_is_pause);
         run.Seconds(0.15);
         Assert.False(CommonDataBubble.game_is_pause);
+        Assert.False(ui.planpause.ActiveSelf);
     }
 
     [Fact]
@@ -125,5 +126,58 @@ public sealed class PanelTests
         Assert.Equal(1, CommonDataBubble.game_music);
         ui.ToggleSound();
         Assert.Equal(0, run.Game.Preferences.GetInt("Vovuvo_Sound", -1));
+    }
+
+    private sealed class RecordingOpener : Engine.Platform.IUrlOpener
+    {
+        public List<string> Opened { get; } = new();
+
+        public bool Open(string url)
+        {
+            Opened.Add(url);
+            return true;
+        }
+    }
+
+    [Fact]
+    public void F10OpensTheFirstRelatedAppsStorePageThroughTheLinkOpener()
+    {
+        using var run = Settled();
+        var opener = new RecordingOpener();
+        run.Game.Host.Services.Register<Engine.Platform.IUrlOpener>(opener);
+        var input = InputSystem.Current!;
+        input.KeyDown(KeyCode.F10);
+        run.Game.Step(1);
+        input.KeyUp(KeyCode.F10);
+        run.Game.Step(1);
+        var first = Shell.Core.ShellSettings.Get(MainLayerManager.MoreAppsKey).Split(';')[0];
+        Assert.Equal([first], opener.Opened);
+        Assert.StartsWith("market://details?id=", first, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TheCoinNoticeShrinksAwayByItsClipAndThePausePanelComesBackWhole()
+    {
+        using var run = Settled();
+        var ui = Layer(run);
+        Singletons.Get<Chatterly.Games.Bubble.Flow.GameDataManager>()!.AddCoinNumber(-PlayerPrefsKey.GetGameCoins());
+        ui.Plan_buy_bubbles();
+        run.Seconds(1.9);
+        Assert.True(ui.plan_no_coin!.ActiveSelf);
+        Assert.True(ui.plan_no_coin.Transform.LocalScale.X < 1f);   // closing
+        run.Seconds(0.15);
+        Assert.False(ui.plan_no_coin.ActiveSelf);
+        ui.planlose!.SetActive(false);
+        CommonDataBubble.game_is_pause = false;
+        CommonDataBubble.game_is_end = false;
+        ui.gamepause();
+        ui.gamepausecontinue();
+        run.Seconds(0.4);
+        Assert.False(ui.planpause!.ActiveSelf);
+        CommonDataBubble.game_is_pause = false;
+        ui.gamepause();
+        run.Seconds(0.3);
+        Assert.True(ui.planpause.ActiveSelf);
+        Assert.Equal(1f, ui.planpause.Transform.LocalScale.X, 2);
     }
 }

@@ -1,0 +1,29 @@
+using Chatterly.Engine.Objects;
+using Chatterly.Engine.UI;
+using Chatterly.Pet.Scenes;
+using Chatterly.Voice.Speech;
+
+namespace Chatterly.Voice.Conversation;
+
+/// <summary>
+/// Joins the conversation to the room as soon as the scene's objects are live (before any start): the speech
+/// bridges with the typed field on the home's interface, the stop button, and the follower of the room in view.
+/// </summary>
+public sealed class ConversationWiring : Component
+{
+    public PlayerListenController? Hub;
+
+    protected override void OnCreated()
+    {
+        if (Hub.AliveOrNull() is not { } hub) return;
+        var ui = Host.Find.AllOfType<UiRoot>().FirstOrDefault(r => r.Object.Name == ConversationSet.HomeUiName)?.Object;
+        var speech = SpeechSet.Add(ui, listen: true);
+        if (speech.TypedField is { } field) ConversationSet.KeepClearOfHomeRows(field.Object);
+        hub.TTS = speech.Voice;
+        hub.STT = speech.Ears;
+        if (ui is not null) hub.StopActionButton = ConversationSet.AddStopButton(ui, hub);
+        else Logger.Warning("Voice: the room has no interface; the conversation has no stop button");
+        if (Host.Find.FirstOfType<HomeMap>() is { } map)
+            Object.AddComponent<ConversationRoomFollow>(f => { f.Hub = hub; f.Map = map; });
+    }
+}
