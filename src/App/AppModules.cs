@@ -31,9 +31,12 @@ internal static class AppModules
         new Wenloop.LaneRunnerGame(),
         new Tubrik.PipeGameEntry(),
         new GameDrawLine.LineDrawingGame(),
+        new Chatterly.Games.Breakout.BreakoutGame(),
+        new Rolvane.RollingPainterGame(),
         new Memory.MemoryGame(),
         new GameMath.ArithmeticQuizGame(),
         new NumberLessons.LessonsModule(),
         new WhackMole.WhackMoleModule(),
+        new Aerolo.BalloonRiseGame(),
     };
 }
