@@ -44,6 +44,8 @@ public static class MicLoopParts
         var mic = o.AddComponent<AIGLMicController>(m =>
         {
             m.hasAI = hasAI;
+            // The debug panel is not part of the rooms; its log would only collect.
+            m._dbgMode = false;
             m.AudioSouceSet = source;
             m.baiduStt = stt;
         });
