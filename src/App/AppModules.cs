@@ -20,6 +20,7 @@ internal static class AppModules
         new Rope.RopeCuttingGame(),
         new Chatterly.Games.Bubble.BubbleGame(),
         new Zigzag.ZigzagGame(),
+        new Brakkus.CarChaseGame(),
         new RoadCrossing.CrossingGame(),
         new Rocket.RocketFlightGame(),
         new WordGame.WordSearchModule(),
@@ -30,7 +31,11 @@ internal static class AppModules
         new Wenloop.LaneRunnerGame(),
         new Tubrik.PipeGameEntry(),
         new GameDrawLine.LineDrawingGame(),
+        new Chatterly.Games.Breakout.BreakoutGame(),
+        new Rolvane.RollingPainterGame(),
         new Memory.MemoryGame(),
         new GameMath.ArithmeticQuizGame(),
+        new NumberLessons.LessonsModule(),
+        new WhackMole.WhackMoleModule(),
     };
 }

@@ -18,6 +18,7 @@ internal sealed class LaneRun : IDisposable
         beforeLoad?.Invoke(Game);
         Game.Load(scene);
         _loadedAt = Game.Log.Mark();
+        Assert.DoesNotContain(Game.Log.Snapshot(), e => e.Text.StartsWith("Exception", StringComparison.Ordinal));
     }
 
     private readonly int _loadedAt;

@@ -83,7 +83,9 @@ public sealed partial class BubbleManager
             winCallback();
             return;
         }
-        OutOfShotsWait(wait);
+        // The monster types lose only out of shots, but an emptied board stops the loads with shots left:
+        // there an empty board counts as out of shots, so the level still ends.
+        OutOfShotsWait(wait, emptyBoardIsOut: !emptyWins);
     }
 
     private void ClusterTest()
@@ -97,9 +99,9 @@ public sealed partial class BubbleManager
         OutOfShotsWait(0.3f);
     }
 
-    private void OutOfShotsWait(float wait)
+    private void OutOfShotsWait(float wait, bool emptyBoardIsOut = false)
     {
-        if (!OutOfShots) return;
+        if (!OutOfShots && !(emptyBoardIsOut && BoardCount == 0)) return;
         type_5_wait_time += Time.Delta;
         if (type_5_wait_time <= wait) return;
         type_5_wait_time = 0f;
@@ -329,6 +331,8 @@ public sealed partial class BubbleManager
         Target_current_number = 0;
         Target_quantity = 20;
         CommonDataBubble.current_target_quliity = 20;
+        // The clock starts again from the bought time at once, not after the next second.
+        CommonDataBubble.current_game_time = 0;
         CommonDataBubble.time_model_show = true;
     }
 

@@ -39,7 +39,7 @@ public static class HudParts
             var picture = art.Special(PictureOf(type));
             host.Resources.RegisterTemplate("PanelPlay/Type" + type.ToString(System.Globalization.CultureInfo.InvariantCulture), root =>
             {
-                root.AddComponent<RectTransform>(rt => rt.Place(Anchors.Centre, Vector2.Zero, new Vector2(120f, 120f)));
+                root.AddComponent<RectTransform>(rt => rt.Place(Anchors.Centre, Vector2.Zero, new Vector2(100f, 100f)));
                 root.AddComponent<Image>(i => { i.Sprite = picture; i.RaycastTarget = false; });
             });
         }
@@ -146,14 +146,14 @@ public static class HudParts
         veil.RaycastTarget = false;
         veil.Object.SetActive(false);
         var card = Widgets.Panel(root, "PanelPlay", Anchors.Centre, new Vector2(0f, 40f), new Vector2(380f, 470f), new Color(1f, 0.98f, 0.93f), 40f);
-        var stage = Widgets.Text(card.Object, "stageNum", "Level 1", Anchors.TopCentre, new Vector2(0f, -40f), new Vector2(340f, 64f), 46f, new Color(0.45f, 0.2f, 0.55f), bold: true);
+        var stage = Widgets.Text(card.Object, "stageNum", "Level 1", Anchors.TopCentre, new Vector2(0f, -30f), new Vector2(340f, 64f), 46f, new Color(0.45f, 0.2f, 0.55f), bold: true);
         stage.RaycastTarget = false;
         var stars = new SceneObject[3];
         for (int i = 0; i < 3; i++)
         {
-            var slot = Widgets.Picture(card.Object, "Slot" + (i + 1), Anchors.Centre, new Vector2(-80f + 80f * i, i == 1 ? 136f : 126f), new Vector2(60f, 60f), art.Special("staroutline"));
+            var slot = Widgets.Picture(card.Object, "Slot" + (i + 1), Anchors.Centre, new Vector2(-76f + 76f * i, i == 1 ? 124f : 116f), new Vector2(56f, 56f), art.Special("staroutline"));
             slot.RaycastTarget = false;
-            var s = Widgets.Picture(slot.Object, "Star" + (i + 1), Anchors.Centre, Vector2.Zero, new Vector2(62f, 62f), art.Special("bigstar"));
+            var s = Widgets.Picture(slot.Object, "Star" + (i + 1), Anchors.Centre, Vector2.Zero, new Vector2(58f, 58f), art.Special("bigstar"));
             s.RaycastTarget = false;
             stars[i] = s.Object;
         }

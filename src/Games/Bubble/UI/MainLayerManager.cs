@@ -426,9 +426,10 @@ public sealed class MainLayerManager : Component, IVideoAdsListener
     /// <summary>Setting: the related apps' links, separated by ";".</summary>
     public const string MoreAppsKey = "home.moreApps";
 
+    /// <summary>The next level; after the last one the first comes again.</summary>
     public void LoadNextLevel()
     {
-        CommonDataBubble.level_number++;
+        CommonDataBubble.level_number = LevelKeys.Wrap(CommonDataBubble.level_number + 1);
         bullemanage?.LoadNextLevel();
     }
 

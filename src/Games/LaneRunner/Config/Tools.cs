@@ -1,3 +1,5 @@
+using Chatterly.Engine.Diagnostics;
+using Chatterly.Engine.Files;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Runtime;
 using Chatterly.Shell;
@@ -66,6 +68,18 @@ public sealed partial class Tools : Component
         if (!StartMenu.restarted) challengeMode = false;
         if (EngineHost.Current is { } host) host.Scenes.Load(host.Scenes.ActiveScene.Name);
     }
+
+    protected override void OnAppQuit() => DeleteCache();
+
+    /// <summary>Empties the app's own cache folder, through the guarded folder operations (no links followed).</summary>
+    public static void DeleteCache()
+    {
+        if (EngineHost.Current is { } host && host.Services.Get<AppFolders>() is { } folders)
+            DeleteCache(folders, folders.CacheFolder, host.Log);
+    }
+
+    /// <summary>Empties <paramref name="folder"/> when it is the app's cache folder or inside the app's folders; anything else is refused and logged.</summary>
+    internal static bool DeleteCache(AppFolders folders, string folder, DebugLog log) => folders.DeleteContents(folder, log);
 
     /// <summary>Back to the games hub, at once.</summary>
     public static void ExitGame() => EngineHost.Current?.Scenes.Load(SceneNames.SmallGamesScene);

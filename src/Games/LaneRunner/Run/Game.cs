@@ -72,8 +72,9 @@ public sealed class Game : Component, IVideoAdsListener
     {
         if (stopAnimation || journey >= 1f || heart is null) return;
         journey = Math.Min(1f, journey + Time.Delta * 0.1f);
+        // The heart empties from the top: its filled height is the blend's height.
         var s = Vector2.Lerp(startScale, endScale, journey);
-        heart.Transform.LocalScale = new Vector3(s.X, s.Y, 1f);
+        heart.FillAmount = Math.Clamp(s.Y, 0f, 1f);
     }
 
     /// <summary>The car crashed.</summary>
@@ -106,7 +107,7 @@ public sealed class Game : Component, IVideoAdsListener
         }
         g.stopAnimation = false;
         g.journey = 0f;
-        if (g.heart is not null) g.heart.Transform.LocalScale = Vector3.One;
+        if (g.heart is not null) g.heart.FillAmount = 1f;
         g.noVideoUI?.Object.SetActive(false);
         g.StopRoutine("Countdown");
         g.StartRoutine("Countdown", g.Countdown(10));

@@ -168,11 +168,41 @@ public sealed class Wallet : Component
 
     public static int GetCoins() => coins;
 
-    /// <summary>Counts the label from one balance to the other.</summary>
+    /// <summary>
+    /// Counts the label from one balance up to the other: by fives while more than five short of a gain over 200,
+    /// else by ones, 0.5 s ÷ the gain apart (a frame when there is no gain).
+    /// </summary>
     public System.Collections.IEnumerator DisplayCoins(int startCoins, int endCoins)
     {
-        Show(endCoins);
-        yield break;
+        anim?.Play(LaneClips.StartAddCoins);
+        int gain = endCoins - startCoins;
+        var pause = gain > 0 ? Chatterly.Engine.Routines.Wait.Seconds(0.5f / gain) : null;
+        foreach (int shown in CountSteps(startCoins, endCoins))
+        {
+            Show(shown);
+            yield return pause;
+        }
+        if (gain < 0) Show(endCoins);
+        anim?.Play(LaneClips.StopAddCoins);
+    }
+
+    /// <summary>The values the counting display shows, in order.</summary>
+    public static IEnumerable<int> CountSteps(int startCoins, int endCoins)
+    {
+        int value = startCoins;
+        while (value <= endCoins)
+        {
+            if (value < endCoins - 5 && endCoins - startCoins > 200)
+            {
+                value += 5;
+                yield return value;
+            }
+            else
+            {
+                yield return value;
+                value++;
+            }
+        }
     }
 }
 

@@ -129,6 +129,24 @@ public static class LaneClips
             .Add("Card", TrackProperty.ScaleX, Line(0f, 1f, 0.2f, 0.3f))
             .Add("Card", TrackProperty.ScaleY, Line(0f, 1f, 0.2f, 0.3f))
             .AddEvent(0.2f, nameof(MenuState.Hide)));
+        // The wallet pill swells while it counts.
+        Add(new AnimationClip(StartAddCoins)
+            .Add("", TrackProperty.ScaleX, Line(0f, 1f, 0.12f, 1.15f))
+            .Add("", TrackProperty.ScaleY, Line(0f, 1f, 0.12f, 1.15f)));
+        Add(new AnimationClip(StopAddCoins)
+            .Add("", TrackProperty.ScaleX, Line(0f, 1.15f, 0.15f, 1f))
+            .Add("", TrackProperty.ScaleY, Line(0f, 1.15f, 0.15f, 1f)));
+
+        // The showcase of a new vehicle: the card pops in, and out at the end, where its copy goes.
+        Add(new AnimationClip(DisplayCarIn)
+            .Add("Panel", TrackProperty.Active, Line(0f, 1f, 0.35f, 1f))
+            .Add("Panel/Card", TrackProperty.ScaleX, Points((0f, 0.2f), (0.25f, 1.08f), (0.35f, 1f)))
+            .Add("Panel/Card", TrackProperty.ScaleY, Points((0f, 0.2f), (0.25f, 1.08f), (0.35f, 1f))));
+        Add(new AnimationClip(DisplayCarOut)
+            .Add("Panel/Card", TrackProperty.ScaleX, Line(0f, 1f, 0.25f, 0.1f))
+            .Add("Panel/Card", TrackProperty.ScaleY, Line(0f, 1f, 0.25f, 0.1f))
+            .Add("Panel", TrackProperty.Active, Points((0f, 1f), (0.24f, 1f), (0.25f, 0f)))
+            .AddEvent(0.25f, nameof(DisplayCar.DestroyVehicle)));
         return d;
     }
 }

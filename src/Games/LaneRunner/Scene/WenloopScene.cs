@@ -36,6 +36,14 @@ public static partial class WenloopScene
         if (!haveRecord) return;
         manager.AddComponent<Tools>();
         LaneTemplates.Register(host);
+        // The settings start before the music, so the first song already has its stored volume.
+        var settings = new SceneObject("Settings").AddComponent<SettingsMenu>();
+        var musicPlayer = new SceneObject("Music");
+        musicPlayer.AddComponent<AudioSource>(a => { a.Loop = true; a.Volume = 0f; });
+        var music = musicPlayer.AddComponent<GameMusic>();
+        var sounds = new SceneObject("Sounds");
+        sounds.AddComponent<AudioSource>();
+        sounds.AddComponent<GameSounds>();
 
         var canvas = Widgets.Canvas("Canvas", landscape: true);
         Widgets.Gradient(canvas, Color.FromHex("#A8EB74"), LaneArt.Verge);
@@ -48,7 +56,7 @@ public static partial class WenloopScene
 
         var screens = Widgets.Stretch(canvas, "Screens");
         var menu = MenuScreen(host, screens, world);
-        var game = GameScreen(host, screens);
+        var game = GameScreen(host, screens, music);
         var end = EndScreen(host, screens);
         WalletPill(host, screens);
         Curtain(host, screens);
@@ -57,18 +65,11 @@ public static partial class WenloopScene
         game.SetActive(false);
         end.SetActive(false);
 
-        new SceneObject("Settings").AddComponent<SettingsMenu>();
-        var music = new SceneObject("Music");
-        music.AddComponent<AudioSource>(a => { a.Loop = true; a.Volume = 0f; });
-        music.AddComponent<GameMusic>();
-        var sounds = new SceneObject("Sounds");
-        sounds.AddComponent<AudioSource>();
-        sounds.AddComponent<GameSounds>();
         new SceneObject("StartMenu").AddComponent<StartMenu>();
-        AddMore(host, canvas, screens);
+        AddMore(host, canvas, screens, settings);
     }
 
-    static partial void AddMore(EngineHost host, SceneObject canvas, SceneObject screens);
+    static partial void AddMore(EngineHost host, SceneObject canvas, SceneObject screens, SettingsMenu settings);
 
     // ---- the road ----
 
@@ -140,34 +141,30 @@ public static partial class WenloopScene
 
     static partial void MenuMore(EngineHost host, SceneObject menu, MainMenu mainMenu);
 
-    private static SceneObject GameScreen(EngineHost host, SceneObject screens)
+    private static SceneObject GameScreen(EngineHost host, SceneObject screens, GameMusic music)
     {
         var game = Widgets.Stretch(screens, "Game");
-        var score = Outlined(game, "Score", "0", Anchors.TopCentre, new Vector2(0f, -70f), new Vector2(300f, 100f), 84f);
+        var score = Outlined(game, "Score", "0", Anchors.TopCentre, new Vector2(0f, -62f), new Vector2(200f, 96f), 80f);
         score.Object.AddComponent<Score>();
-        var best = Outlined(game, "Highscore", "TOP: 0", Anchors.TopCentre, new Vector2(0f, -140f), new Vector2(300f, 50f), 34f);
+        var best = Outlined(game, "Highscore", "TOP: 0", Anchors.TopCentre, new Vector2(0f, -140f), new Vector2(220f, 46f), 32f);
         best.Object.AddComponent<Highscore>();
         var g = game.AddComponent<Game>();
         ContinuePanel(host, game, g);
-        GameMore(host, game);
+        GameMore(host, game, music);
         return game;
     }
 
-    static partial void GameMore(EngineHost host, SceneObject game);
+    static partial void GameMore(EngineHost host, SceneObject game, GameMusic music);
 
-    /// <summary>Big white digits with a dark outline behind them.</summary>
+    /// <summary>Big white digits on a dark rounded badge with a darker rim.</summary>
     internal static Label Outlined(SceneObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, float fontSize)
     {
-        var holder = Widgets.Rect(parent, name + "Shadow", anchor, position, size);
-        foreach (var d in new[] { new Vector2(-3f, 0f), new Vector2(3f, 0f), new Vector2(0f, -3f), new Vector2(0f, 3f), new Vector2(2f, -4f) })
-        {
-            var o = Widgets.Text(holder, "Outline", text, Anchors.Centre, d, size, fontSize, LaneArt.Ink, bold: true);
-            o.RaycastTarget = false;
-        }
-        holder.AddComponent<OutlineFollow>();
+        var rim = Widgets.Panel(parent, name + "Rim", anchor, position, size + new Vector2(8f, 8f), LaneArt.Ink, size.Y * 0.5f + 4f);
+        rim.RaycastTarget = false;
+        var badge = Widgets.Panel(rim.Object, "Badge", Anchors.Centre, Vector2.Zero, size, LanePalette.Curtain, size.Y * 0.5f);
+        badge.RaycastTarget = false;
         var label = Widgets.Text(parent, name, text, anchor, position, size, fontSize, Color.White, bold: true);
         label.RaycastTarget = false;
-        holder.GetComponent<OutlineFollow>()!.source = label;
         return label;
     }
 
@@ -177,15 +174,13 @@ public static partial class WenloopScene
         panel.AddComponent<MenuState>();
         LaneClips.On(panel, LaneClips.MenuGrow, LaneClips.MenuShrink);
         Widgets.Text(card, "Title", "Keep driving?", Anchors.TopCentre, new Vector2(0f, -60f), new Vector2(560f, 70f), 50f, Widgets.Ink, bold: true).RaycastTarget = false;
-        var heartBack = Widgets.Picture(card, "HeartBack", Anchors.Centre, new Vector2(0f, 50f), new Vector2(170f, 170f), Widgets.IconSprite(host, IconKind.Heart), new Color(1f, 0.85f, 0.88f));
-        var heartHolder = Widgets.Rect(card, "HeartHolder", Anchors.Centre, new Vector2(0f, 50f - 85f), new Vector2(170f, 170f));
-        heartHolder.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
-        heartHolder.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, 50f - 85f);
-        var heart = Widgets.AddImage(heartHolder, Widgets.IconSprite(host, IconKind.Heart), LanePalette.Heart);
-        heart.FillMethod = FillMethod.Vertical;
+        var heartBack = Widgets.Picture(card, "HeartBack", Anchors.Centre, new Vector2(0f, 40f), new Vector2(200f, 200f), Widgets.IconSprite(host, IconKind.Heart), Color.FromHex("#8C2F4D"));
         heartBack.RaycastTarget = false;
+        var heart = Widgets.Picture(card, "Heart", Anchors.Centre, new Vector2(0f, 40f), new Vector2(200f, 200f), Widgets.IconSprite(host, IconKind.Heart), LanePalette.Heart);
+        heart.FillMethod = FillMethod.Vertical;
+        heart.FillAmount = 1f;
         g.heart = heart;
-        g.countUI = Widgets.Text(card, "Count", "10", Anchors.Centre, new Vector2(0f, 40f), new Vector2(140f, 90f), 60f, Color.White, bold: true);
+        g.countUI = Widgets.Text(card, "Count", "10", Anchors.Centre, new Vector2(0f, 45f), new Vector2(140f, 90f), 64f, Color.White, bold: true);
         g.countUI.RaycastTarget = false;
         g.continueMenu = panel;
         Widgets.Button(card, "WatchVideo", "Watch video", Anchors.BottomCentre, new Vector2(-140f, 90f), new Vector2(250f, 96f), LanePalette.Play, g.ContinueGame, null, 32f);
@@ -219,20 +214,5 @@ public static partial class WenloopScene
         Widgets.AddImage(curtain, null, LanePalette.Curtain, hits: false).CornerRadius = 0f;
         Widgets.Picture(curtain, "Car", Anchors.Centre, new Vector2(0f, 40f), new Vector2(300f, 132f), LaneArt.Sprite(host, LaneArt.CarName(CarShape.Hatchback, LaneArt.Orange, false)));
         Widgets.Text(curtain, "Name", "Lane Run", new Vector2(0f, -80f), new Vector2(600f, 90f), 64f, Color.White, bold: true);
-    }
-}
-
-/// <summary>Keeps a label's outline copies showing the label's text.</summary>
-public sealed class OutlineFollow : Component
-{
-    public Label? source;
-    private string _shown = "";
-
-    protected override void OnLateUpdate()
-    {
-        if (source is null || ReferenceEquals(_shown, source.Text)) return;
-        _shown = source.Text;
-        for (int i = 0; i < Transform.ChildCount; i++)
-            if (Transform.GetChild(i).Object.GetComponent<Label>() is { } l) l.Text = _shown;
     }
 }

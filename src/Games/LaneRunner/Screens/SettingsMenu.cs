@@ -50,3 +50,65 @@ public sealed partial class SettingsMenu : Component
     [Callable]
     public void ResetGame() { }
 }
+
+/// <summary>
+/// The social pages' buttons: a page whose link is empty is not offered; the first visit of each page pays its
+/// reward once through the reward panel.
+/// </summary>
+public sealed class Social : Component
+{
+    public SceneObject? facebookMark, twitterMark, instagramMark;
+    public SceneObject? facebook, twitter, instagram;
+
+    private static readonly string[] Keys = { "FacebookReward", "TwitterReward", "InstagramReward" };
+
+    protected override void OnStart()
+    {
+        var links = Initialization.data?.socialLinks;
+        if (links is null) return;
+        var pages = Pages();
+        for (int n = 0; n < pages.Length; n++)
+        {
+            var (button, mark, link) = pages[n];
+            button?.SetActive(link.Length > 0);
+            if (mark is null) continue;
+            bool due = links.getSocialReward && CheckedPrefs.ReadInt(Keys[n], 0, 0, 1, Logger, "Lane runner") == 0;
+            if (due && mark.Transform.ChildCount > 0 && mark.Transform.GetChild(0).ChildCount > 0
+                && mark.Transform.GetChild(0).GetChild(0).Object.GetComponent<Label>() is { } amount)
+                amount.Text = Score.Number(links.socialRewardAmount);
+            if (due) mark.GetComponent<Mark>()?.OpenMark();
+        }
+    }
+
+    private (SceneObject? Button, SceneObject? Mark, string Link)[] Pages()
+    {
+        var links = Initialization.data!.socialLinks;
+        return new[] { (facebook, facebookMark, links.facebookLink), (twitter, twitterMark, links.twitterLink), (instagram, instagramMark, links.instagramLink) };
+    }
+
+    [Callable] public void OpenFacebook() => Open(0);
+
+    [Callable] public void OpenTwitter() => Open(1);
+
+    [Callable] public void OpenInstagram() => Open(2);
+
+    private void Open(int n)
+    {
+        if (Initialization.data is null) return;
+        string link = Pages()[n].Link;
+        if (link.Length == 0) return;
+        Chatterly.Shell.MoreApps.StoreLinks.Open(link);
+        GetReward(n);
+    }
+
+    /// <summary>Pays a page's reward the first time it is opened.</summary>
+    public void GetReward(int n)
+    {
+        var links = Initialization.data?.socialLinks;
+        if (links is null || !links.getSocialReward || n < 0 || n >= Keys.Length) return;
+        if (CheckedPrefs.ReadInt(Keys[n], 0, 0, 1, Logger, "Lane runner") != 0) return;
+        Rewards.ShowReward(links.socialRewardAmount);
+        Pages()[n].Mark?.GetComponent<Mark>()?.CloseMark();
+        Prefs.SetInt(Keys[n], 1);
+    }
+}

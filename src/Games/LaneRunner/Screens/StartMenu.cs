@@ -34,13 +34,3 @@ public sealed partial class StartMenu : Component
 
     partial void AfterStart();
 }
-
-/// <summary>The pause flags the world reads.</summary>
-public sealed partial class Pause : Component
-{
-    public static bool pauseGame;
-    public static bool pauseActive;
-    public static Pause? instance;
-
-    static Pause() => StaticResets.Register("Wenloop.Pause", () => { pauseGame = false; pauseActive = false; instance = null; }, typeof(Pause));
-}

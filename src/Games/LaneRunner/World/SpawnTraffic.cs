@@ -37,7 +37,6 @@ public sealed class SpawnTraffic : Component
     public static bool spawnTrap;
     public static float increaseSpeed;
 
-    private readonly List<int> _open = new(3);
     private RandomSource _random = null!;
 
     static SpawnTraffic() => StaticResets.Register("Wenloop.SpawnTraffic", () =>
@@ -93,18 +92,18 @@ public sealed class SpawnTraffic : Component
     /// <summary>One wave; <paramref name="spawn"/> is whether the run is on (all lanes, pickups and traps).</summary>
     public IEnumerator Spawn(bool spawn)
     {
-        _open.Clear();
-        _open.Add(0);
-        if (!spawn) _open.Add(2);
+        // Each wave keeps its own open lanes: a wave can start while the one before is still placing its cars.
+        var open = new List<int>(3) { 0 };
+        if (!spawn) open.Add(2);
         else
         {
-            _open.Add(1);
-            _open.Add(2);
+            open.Add(1);
+            open.Add(2);
             int a = _random.Range(0, 10);
             if (a <= 4)
             {
                 int pick = a == 0 ? (PlayerController.boost ? -1 : 0) : 1;
-                int lane = _open[_random.Range(0, _open.Count)];
+                int lane = open[_random.Range(0, open.Count)];
                 if (pick >= 0 && lane < roadObjects.Length && pick < roadObjects[lane].pickups.Length)
                 {
                     var p = roadObjects[lane].pickups[pick];
@@ -113,19 +112,19 @@ public sealed class SpawnTraffic : Component
             }
             yield return Wait.Seconds(_random.Range(0.25f, 0.5f));
         }
-        for (int car = 0; car < 2 && _open.Count > 0; car++)
+        for (int car = 0; car < 2 && open.Count > 0; car++)
         {
             yield return Wait.Seconds(_random.Range(0f, 0.25f));
-            int i = _random.Range(0, _open.Count);
-            int lane = _open[i];
+            int i = _random.Range(0, open.Count);
+            int lane = open[i];
             if (lane < roadObjects.Length) SpawnObject(roadObjects[lane].vehicles);
-            _open.RemoveAt(i);
+            open.RemoveAt(i);
         }
         spawnTrap = spawn && _random.Range(0, 2) == 0;
-        if (spawnTrap && _open.Count > 0)
+        if (spawnTrap && open.Count > 0)
         {
             yield return Wait.Seconds(_random.Range(0f, 0.25f));
-            if (_open[0] < roadObjects.Length) SpawnObject(roadObjects[_open[0]].traps);
+            if (open[0] < roadObjects.Length) SpawnObject(roadObjects[open[0]].traps);
         }
     }
 

@@ -123,7 +123,6 @@ public static class RocketGarageScene
             back.RaycastTarget = false;
             tab.sprite = Widgets.Panel(root, "Badge", Anchors.TopCentre, new Vector2(0f, -24f), new Vector2(120f, 120f), LevelColours[1], 60f);
             tab.sprite.RaycastTarget = false;
-            Widgets.Picture(tab.sprite.Object, "Glyph", Anchors.Centre, Vector2.Zero, new Vector2(80f, 80f), Widgets.IconSprite(host, IconKind.Star)).RaycastTarget = false;
             tab.lockSprite = Widgets.Picture(root, "Lock", Anchors.TopCentre, new Vector2(60f, -14f), new Vector2(64f, 64f), Widgets.IconSprite(host, IconKind.Lock), Widgets.Ink);
             tab.lockSprite.RaycastTarget = false;
             tab.title = Widgets.Text(root, "Title", "", Anchors.TopCentre, new Vector2(0f, -156f), new Vector2(280f, 50f), 32f, Widgets.Ink, bold: true);

@@ -38,7 +38,13 @@ public sealed class QjShopTabFiller : Component
         bool unlocked = ShopTexts.RowUnlocked(product, score.amount);
         if (lockSprite is not null) Animate.Fade(lockSprite, unlocked ? 0f : 1f, 0.1f);
         if (reachText is not null) reachText.Text = ShopTexts.RowReach(product, score.amount);
-        if (sprite is not null && icon is not null) sprite.Sprite = icon;
+        icon ??= RocketIcons.For(Host, product.icon);
+        if (sprite is not null && icon is not null)
+        {
+            sprite.Sprite = icon;
+            sprite.Color = Color.White;
+            sprite.CornerRadius = 0f;
+        }
         Refresh();
     }
 

@@ -39,6 +39,7 @@ public sealed class WinLoseTests
         Assert.Equal("1", m.loseText1!.Transform.Children[0].Object.GetComponent<Chatterly.Engine.UI.Label>()!.Text);
         m.resetbuyTimeData();
         Assert.Equal((0, 20, 20), (m.Target_current_number, m.Target_quantity, CommonDataBubble.current_target_quliity));
+        Assert.Equal(0, CommonDataBubble.current_game_time);     // the clock shows the bought time at once
     }
 
     [Theory]
@@ -55,6 +56,21 @@ public sealed class WinLoseTests
         m.gamecanstar = true;
         run.Game.Step(8);
         Assert.Equal(wins, m.iswinorlose);
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(52)]
+    public void AnEmptiedMonsterBoardWithShotsLeftStillEndsTheLevel(int type)
+    {
+        using var run = Settled("20\ntype " + type + "\ntarget 5\n", Row);
+        var m = run.Manager;
+        Assert.True(CommonDataBubble.current_bull_number > 0);
+        m.Grid!.Reset();
+        m.gamecanstar = true;
+        run.Seconds(4);                            // 0.5 s gathered one frame per 0.1 s test
+        Assert.True(m.planlose!.ActiveSelf || m.planbuybubble!.ActiveSelf, "the loss is offered");
+        Assert.False(m.planwin!.ActiveSelf);
     }
 
     [Fact]

@@ -180,4 +180,16 @@ public sealed class PanelTests
         Assert.True(ui.planpause.ActiveSelf);
         Assert.Equal(1f, ui.planpause.Transform.LocalScale.X, 2);
     }
+
+    [Fact]
+    public void TheNextLevelControlWrapsAfterTheLastLevel()
+    {
+        using var run = new BubbleRun((1, "20\ntype 2\ntarget 3\n", "1 2 1\n"), (20, "20\ntype 2\ntarget 3\n", "2 1 2\n")).Open();
+        run.Game.Step(2);
+        run.Build(20);
+        var ui = Layer(run);
+        ui.LoadNextLevel();
+        Assert.Equal(1, CommonDataBubble.level_number);
+        Assert.DoesNotContain(run.Problems(), p => p.Text.Contains("cannot be built", StringComparison.Ordinal));
+    }
 }

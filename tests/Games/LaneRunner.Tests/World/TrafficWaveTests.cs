@@ -62,6 +62,24 @@ public sealed class TrafficWaveTests
     }
 
     [Fact]
+    public void Two_waves_placing_cars_at_once_each_keep_their_own_lanes()
+    {
+        using var run = new LaneRun();
+        var spawner = SpawnTraffic.spawnTraffic!;
+        spawner.StopAllRoutines();
+        for (int round = 0; round < 10; round++)
+        {
+            foreach (var lane in spawner.roadObjects) foreach (var o in lane.vehicles.Concat(lane.traps).Concat(lane.pickups)) o.SetActive(false);
+            PlayerController.staticSpeed = 0f;
+            spawner.StartRoutine(spawner.Spawn(true));
+            spawner.StartRoutine(spawner.Spawn(true));
+            run.Seconds(1.5);
+            Assert.Equal(4, spawner.roadObjects.Sum(l => l.vehicles.Count(o => o.ActiveSelf)));
+        }
+        Assert.Empty(run.Problems());
+    }
+
+    [Fact]
     public void No_boost_is_placed_while_a_boost_runs()
     {
         using var run = new LaneRun();
