@@ -37,5 +37,6 @@ internal static class AppModules
         new GameMath.ArithmeticQuizGame(),
         new NumberLessons.LessonsModule(),
         new WhackMole.WhackMoleModule(),
+        new Aerolo.BalloonRiseGame(),
     };
 }

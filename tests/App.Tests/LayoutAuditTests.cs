@@ -13,7 +13,8 @@ public sealed class LayoutAuditTests
     {
         var data = new TheoryData<string, int, int>();
         foreach (var scene in new[] { SceneNames.Start, SceneNames.AgeScreen, SceneNames.LoadingScreen, SceneNames.GameScene, SceneNames.SceneKitchen,
-                     SceneNames.SceneLivingRoom, SceneNames.SceneBedRoom, SceneNames.SmallGamesScene })
+                     SceneNames.SceneLivingRoom, SceneNames.SceneBedRoom, SceneNames.SmallGamesScene,
+                     "SceneGuideOutDoor", "SceneGuideKitchen", "SceneGuideLivingRoom", "SceneGuideBathroom", "SceneGuideBedRoom" })
         {
             data.Add(scene, 540, 960);
             data.Add(scene, 720, 960);

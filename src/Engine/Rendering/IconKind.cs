@@ -13,4 +13,7 @@ public enum IconKind
 
     // The video panel.
     Bin,
+
+    // A hand pointing up, for hints.
+    Finger,
 }

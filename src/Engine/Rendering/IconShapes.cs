@@ -199,6 +199,9 @@ internal static class IconShapes
         IconKind.Check => MathF.Min(Capsule(p, new Vector2(-0.28f, 0.02f), new Vector2(-0.08f, -0.2f), 0.08f), Capsule(p, new Vector2(-0.08f, -0.2f), new Vector2(0.3f, 0.24f), 0.08f)),
         IconKind.Door => Door(p),
         IconKind.Bin => Bin(p),
+        IconKind.Finger => MathF.Min(MathF.Min(Capsule(p, new Vector2(0.02f, -0.02f), new Vector2(0.02f, 0.33f), 0.08f),
+                Box(p - new Vector2(0.04f, -0.2f), new Vector2(0.2f, 0.17f), 0.1f)),
+            Capsule(p, new Vector2(-0.14f, -0.16f), new Vector2(-0.3f, 0.0f), 0.065f)),
         _ => 1f,
     };
 

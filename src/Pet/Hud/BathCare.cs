@@ -4,6 +4,7 @@ using Chatterly.Engine.Audio;
 using Chatterly.Engine.Maths;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Rendering;
+using Chatterly.Pet.Bath;
 using Chatterly.Pet.Character;
 using Chatterly.Pet.Figure;
 using Chatterly.Pet.Reactions;
@@ -36,10 +37,74 @@ public static class BathCare
         var control = bath.Extra("BathRoomUI")?.GetComponent<BathRoomUIControl>();
         var petAnimator = pet.GetComponent<Animator>();
         if (fig is null) return;
+        var foam = Washing(bath, petAnimator);
         Toothbrush(bath, fig, control);
-        Shower(bath, petAnimator);
-        Soap(bath);
+        Shower(bath, petAnimator, foam);
+        Soap(bath, foam);
         Tub(bath, pet, control);
+    }
+
+    // ---- the wash and the foam ----
+
+    /// <summary>Seconds from the bathroom opening to a dirty pet's wash.</summary>
+    public const float WashDelay = 1f;
+
+    /// <summary>
+    /// The wash and the soapy coat on the washing-trigger object, which the HUD switches with the bathroom: a dirty
+    /// pet washes itself in the shower's water, and leaving the bathroom clears the foam.
+    /// </summary>
+    private static FoamFactory? Washing(RoomParts bath, Animator? petAnimator)
+    {
+        if (bath.Extra("bathroom_statetrgger") is not { } wash) return null;
+        var templates = new List<SceneObject>();
+        for (int v = 0; v < 3; v++) templates.Add(FoamBlob(wash, v));
+        var factory = wash.AddComponent<FoamFactory>(f => f.foam = templates);
+        var source = SourceOn(wash);
+        var start = ReactionAssets.Get<PLayerMoveNozzleReaction>("BathRoom/WashStart");
+        start.water = bath.Extra("WaterStream");
+        start.nozzle = bath.Extra("ShowerHead")?.Transform;
+        start.PlayerAni = petAnimator;
+        start._clip = BathSounds.Make(BathSounds.Hiss);
+        start.audiosource = source;
+        start.foamfactory = factory;
+        start.delay = 0f;
+        var end = ReactionAssets.Get<PLayerMoveEndNozzleReaction>("BathRoom/WashEnd");
+        end.water = start.water;
+        end.PlayerAni = petAnimator;
+        end.audiosource = source;
+        end.delay = 0f;
+        var begin = wash.AddComponent<PLayerReactionCollection>(c => c.reactions = new PlayerReaction[] { start });
+        var finish = wash.AddComponent<PLayerReactionCollection>(c => c.reactions = new PlayerReaction[] { end });
+        wash.AddComponent<StateTrigger>(t =>
+        {
+            t.playreactioncollection = begin;
+            t.playreactioncollectionExit = finish;
+            t.deleytime = WashDelay;
+        });
+        return factory;
+    }
+
+    private static readonly string[] Pastels = { "#FFC8DD", "#BDE0FE", "#CAFFBF" };
+
+    /// <summary>A foam blob template: a cluster of white spheres with a few tiny pastel bubbles, hidden.</summary>
+    private static SceneObject FoamBlob(SceneObject parent, int variant)
+    {
+        var blob = new SceneObject("Foam" + variant, parent);
+        var white = new Material(ShaderKind.Lit, new Color(1f, 1f, 1f, 0.9f), "Foam") { ForceTransparent = true };
+        int spheres = 3 + variant;
+        for (int i = 0; i < spheres; i++)
+        {
+            float a = i * MathF.Tau / spheres + variant;
+            float r = i == 0 ? 0f : 0.07f;
+            RoomArt.Shape("Bubble", blob, S.Sphere, white, new Vector3(MathF.Cos(a) * r, MathF.Sin(a) * r * 0.7f, 0f), new Vector3(i == 0 ? 0.15f : 0.11f));
+        }
+        for (int i = 0; i < 2; i++)
+        {
+            var tint = FigureBuilder.Paint(Color.FromHex(Pastels[(variant + i) % Pastels.Length]));
+            RoomArt.Shape("Tiny", blob, S.Sphere, tint, new Vector3(i == 0 ? 0.09f : -0.08f, 0.06f, -0.02f), new Vector3(0.03f));
+        }
+        blob.SetActive(false);
+        return blob;
     }
 
     private static AudioSource SourceOn(SceneObject o) => o.GetComponent<AudioSource>() ?? o.AddComponent<AudioSource>(a =>
@@ -144,7 +209,7 @@ public static class BathCare
 
     // ---- the hand shower ----
 
-    private static void Shower(RoomParts bath, Animator? petAnimator)
+    private static void Shower(RoomParts bath, Animator? petAnimator, FoamFactory? foam)
     {
         if (bath.Extra("ShowerHead") is not { } head || bath.Extra("WaterStream") is not { } water) return;
         var root = bath.Root.Transform;
@@ -163,6 +228,7 @@ public static class BathCare
         step._clip = BathSounds.Make(BathSounds.Hiss);
         step.PlayerAni = petAnimator;
         step.audiosource = source;
+        step.foamfactory = foam;
         step.delay = 0f;
         var stop = ReactionAssets.Get<PLayerMoveEndNozzleReaction>("BathRoom/ShowerEnd");
         stop.PlayerAni = petAnimator;
@@ -175,13 +241,14 @@ public static class BathCare
 
     // ---- the soap ----
 
-    private static void Soap(RoomParts bath)
+    private static void Soap(RoomParts bath, FoamFactory? foam)
     {
         if (bath.Extra("Soap") is not { } soap) return;
         var drag = soap.AddComponent<TouchMoveTrigger>();
         var soaping = ReactionAssets.Get<PLayerMoveTowerReaction>("BathRoom/Soap");
         soaping._clip = BathSounds.Make(BathSounds.SoapBlip);
         soaping.audiosource = SourceOn(soap);
+        soaping.foamfactory = foam;
         soaping.delay = 0f;
         drag.playmovereactioncollection = soap.AddComponent<PLayerReactionCollection>(c => c.reactions = new PlayerReaction[] { soaping });
     }

@@ -215,7 +215,7 @@ public static class HomeScreens
         MakeButton(target, open, pop: true);
     }
 
-    private static NeedBar BuildBar(SceneObject parent, Room room, IconKind icon, Color colour, Vector2 position)
+    internal static NeedBar BuildBar(SceneObject parent, Room room, IconKind icon, Color colour, Vector2 position)
     {
         var host = parent.Host;
         var o = Rect(parent, "Bar" + room, Anchors.Centre, position, new Vector2(70f, 104f));

@@ -34,6 +34,9 @@ public static class PetHomeScenes
         catalogue.Replace(new SceneDefinition(SceneNames.SceneLivingRoom, s => BuildRoomScene(s, Room.LivingRoom)));
         catalogue.Replace(new SceneDefinition(SceneNames.SceneBedRoom, s => BuildRoomScene(s, Room.BedRoom)));
         catalogue.Replace(new SceneDefinition(RoomTour, BuildRoomTour));
+        // The age picker and the first run's tutorial.
+        Guide.AgeScreen.Register(catalogue);
+        Guide.GuideScenes.Register(catalogue);
     }
 
     /// <summary>The home scene: five rooms 60 units apart, the outdoor hub on and the others off.</summary>
@@ -133,7 +136,7 @@ public static class PetHomeScenes
     };
 
     /// <summary>Light, sky by the hour and the fade of a scene.</summary>
-    private static FadeIn Atmosphere(EngineHost host, RoomContext ctx, bool autoDestroyFade, out Light keyLight, out SkyManager skyByHour)
+    internal static FadeIn Atmosphere(EngineHost host, RoomContext ctx, bool autoDestroyFade, out Light keyLight, out SkyManager skyByHour)
     {
         var world = RenderWorld.Of(host);
         world.Lighting.AmbientColor = new Color(0.5f, 0.5f, 0.56f);

@@ -1,3 +1,4 @@
+using Chatterly.Engine.Runtime;
 using Chatterly.Shell.Ads;
 using Chatterly.Shell.Storage;
 
@@ -9,6 +10,14 @@ namespace Chatterly.Shell.Startup;
 /// </summary>
 public sealed class LoadingSceneManager : LoadingBar
 {
+    /// <summary>
+    /// A scene to load once instead of the stored one (the first run's tutorial, asked for by the age screen);
+    /// never stored, and cleared when a loading screen takes it.
+    /// </summary>
+    public static string? NextSceneOnce;
+
+    static LoadingSceneManager() => StaticResets.Register("Shell.LoadingSceneManager", () => NextSceneOnce = null, typeof(LoadingSceneManager));
+
     private MobileAdsManager? _waitingOn;
 
     protected override void OnStart()
@@ -21,7 +30,9 @@ public sealed class LoadingSceneManager : LoadingBar
 
     private System.Collections.IEnumerator Run()
     {
-        var load = LoadAndFill(PlayerPrefsKey.LoadSceneName);
+        var target = NextSceneOnce is { Length: > 0 } once ? once : PlayerPrefsKey.LoadSceneName;
+        NextSceneOnce = null;
+        var load = LoadAndFill(target);
         while (load.MoveNext()) yield return load.Current;
         var ads = MobileAdsManager.Instance;
         if (!PlayerPrefsKey.IsShowAdsBefore && ads is not null && ads.IsInterstitialReady)

@@ -67,6 +67,27 @@ public sealed class LessonSceneTests
     }
 
     [Fact]
+    public void TheTestHandsBackToLearningAtLevelOneAfterLevelNine()
+    {
+        var (game, k, voice) = Open(2);
+        using var _ = game;
+        game.RunSeconds(0.5);
+        k.SetTestNumberLevel(9);
+        game.RunSeconds(2);
+        for (int step = 0; step <= 9; step++)
+        {
+            game.RunUntil(() => k.IsTestNumberLoad, 60 * 20, "the test question");
+            k.ClickTestNumberList(k.TestNumber);
+        }
+        Assert.Contains("You are so powerful", Said(voice));
+        Assert.False(k.LevelTestPanel!.ActiveSelf);
+        game.RunSeconds(4.5);
+        Assert.Equal(MathKnowledge.Level.LevelLearn, k.CurrentLevel);
+        Assert.Equal(1, k.GetLearnNumberLevel());
+        Assert.True(k.LevelLearnPanel!.ActiveSelf);
+    }
+
+    [Fact]
     public void AWrongDigitIsSpokenThenCalledWrongAndTheQuestionStays()
     {
         var (game, k, voice) = Open(2);

@@ -12,7 +12,6 @@ using Chatterly.Pet.Needs;
 using Chatterly.Pet.Reactions;
 using Chatterly.Pet.Rooms;
 using Chatterly.Pet.Scenes;
-using Chatterly.Pet.Tests.Reactions;
 using Chatterly.Pet.Triggers;
 using Chatterly.Shell;
 using Room = Chatterly.Pet.Needs.PLayerStateManager.Room;
@@ -32,6 +31,8 @@ public sealed class BathCareTests : IDisposable
         H.InstallManualClock("2026-03-10T12:00:00", TimeZoneInfo.Utc);
         Input = InputSystem.Install(H.Host);
         PetHomeScenes.Register(H.Catalogue);
+        // A clean pet, so the bathroom's own wash stays out of these drags.
+        Shell.Storage.PlayerPrefsKey.SetStateCleanData(80f);
         H.Host.LoadFirstScene(SceneNames.GameScene);
         H.Step(2);
         UIHUD.instance!.OpenBathRoomScene();
@@ -103,6 +104,7 @@ public sealed class BathCareTests : IDisposable
         Assert.NotEqual(0f, mouth.GetFloat(PLayerMoveToothBrushReaction.BlendY));
         // About a second of moving brush: several beats of +2 each.
         Assert.InRange(needs.PlayerValueClean - clean, 6f, 12f);
+        Assert.Equal(80f + 0f, clean);
         Assert.Equal(0f, (needs.PlayerValueClean - clean) % 2f, 3);
 
         Input.PointerUp(at);
@@ -135,16 +137,16 @@ public sealed class BathCareTests : IDisposable
     [Fact]
     public void SoapDraggedOverThePetMakesFoamOnItsCoat()
     {
-        var coat = H.Create("Coat").AddComponent<RecordingFoam>();
-        PetHooks.Foam = coat;
+        var coat = Extra("bathroom_statetrgger").GetComponent<Chatterly.Pet.Bath.FoamFactory>()!;
+        Assert.Same(coat, PetHooks.Foam);
         var soap = Extra("Soap");
         var dish = soap.Transform.Position;
         var from = WindowPointOf(soap);
         var to = WindowPointOf(Pet.Object, new Vector3(0f, 0.8f, 0f));
         var steps = Enumerable.Repeat((to - from) / 30f, 30).Concat(Wiggle(40, 4f));
         var at = PressAndMove(from, steps);
-        Assert.NotEmpty(coat.Made);
-        Assert.All(coat.Made, m => Assert.True(m.Part.IsChildOf(Pet.Transform)));
+        Assert.NotEmpty(coat.foam_list);
+        Assert.All(coat.foam_list, b => Assert.True(b.Transform.IsChildOf(Pet.Transform)));
         Input.PointerUp(at);
         H.Step(2);
         // Released over the pet, which is no drop target: the soap goes back to its dish.
@@ -195,7 +197,7 @@ public sealed class BathCareTests : IDisposable
     public void EveryPetCollectionOfTheBathroomPointsAtThisScenesObjects()
     {
         var collections = Bath.Root.GetComponentsInChildren<PLayerReactionCollection>(includeInactive: true);
-        Assert.Equal(5, collections.Length);
+        Assert.Equal(7, collections.Length);
         bool Here(SceneObject? o) => o is not null && o.IsAlive && o.Transform.IsChildOf(Bath.Root.Transform);
         foreach (var c in collections)
         {
@@ -210,12 +212,14 @@ public sealed class BathCareTests : IDisposable
                         break;
                     case PLayerMoveNozzleReaction n:
                         Assert.True(Here(n.nozzle!.Object) && Here(n.water) && Here(n.PlayerAni!.Object));
+                        Assert.Same(PetHooks.Foam, n.foamfactory);
                         break;
                     case PLayerMoveEndNozzleReaction e:
                         Assert.True(Here(e.water) && Here(e.PlayerAni!.Object));
                         break;
                     case PLayerMoveTowerReaction s:
                         Assert.Equal(PLayerMoveTowerReaction.FirstBeatHead, s.time_add, 4);
+                        Assert.Same(PetHooks.Foam, s.foamfactory);
                         break;
                     case PLayerEffectReaction:
                         break;

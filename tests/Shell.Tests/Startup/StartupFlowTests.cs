@@ -113,6 +113,19 @@ public sealed class StartupFlowTests : IDisposable
     }
 
     [Fact]
+    public void TheSceneAskedForOnceIsLoadedOnceAndTheStoredOneAfterwards()
+    {
+        PlayerPrefsKey.LoadSceneName = SceneNames.GameScene2;
+        LoadingSceneManager.NextSceneOnce = SceneNames.RacerMenu;
+        _host.Host.LoadFirstScene(SceneNames.LoadingScreen);
+        RunUntilScene(SceneNames.RacerMenu);
+        Assert.Null(LoadingSceneManager.NextSceneOnce);
+        Assert.Equal(SceneNames.GameScene2, PlayerPrefsKey.LoadSceneName);
+        _host.Host.Scenes.Load(SceneNames.LoadingScreen);
+        RunUntilScene(SceneNames.GameScene2);
+    }
+
+    [Fact]
     public void AnUnknownStoredHomeSceneFallsBackToTheDefault()
     {
         PlayerPrefsKey.LoadSceneName = "NoSuchScene";

@@ -29,6 +29,17 @@ public abstract class BaseController : Component
         Music.instance?.Play(music);
     }
 
+    /// <summary>Flushes the store every 5 s for as long as the controller lives, once started (no balloon scene starts it).</summary>
+    public System.Collections.IEnumerator SavePrefs()
+    {
+        var wait = new Chatterly.Engine.Routines.WaitSeconds(5f);
+        while (true)
+        {
+            yield return wait;
+            CPlayerPrefs.Save();
+        }
+    }
+
     protected override void OnAppPause(bool paused)
     {
         Host.Log.Info("On Application Pause");

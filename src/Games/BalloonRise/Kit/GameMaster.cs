@@ -35,6 +35,13 @@ public sealed class GameMaster : Component
         if (instance == this) instance = null;
     }
 
+    /// <summary>The root's template of this run, registered on first use.</summary>
+    public static SceneObject? Template(EngineHost host)
+    {
+        if (!host.Resources.Exists<SceneObject>(TemplatePath)) RegisterTemplate(host);
+        return host.Resources.LoadTemplate(TemplatePath);
+    }
+
     /// <summary>Registers the root's template: the single services every balloon scene relies on.</summary>
     public static void RegisterTemplate(EngineHost host) => host.Resources.RegisterTemplate(TemplatePath, root =>
     {
