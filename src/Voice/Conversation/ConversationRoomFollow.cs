@@ -48,7 +48,8 @@ public sealed class ConversationRoomFollow : Component
     private void Bind(Room? room)
     {
         if (Hub.AliveOrNull() is not { } hub) return;
-        hub.SetPlayerObject(hub._micctl, PetOf(room));
+        var pet = PetOf(room);
+        hub.SetPlayerObject(pet?.Object.GetComponentInChildren<MicLoop.AIGLMicController>(includeInactive: true), pet);
         hub.OnVariableChange(0);
     }
 

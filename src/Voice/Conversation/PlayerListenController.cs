@@ -314,12 +314,15 @@ public sealed class PlayerListenController : Component, IListenHub
     {
         if (StopAll is null) return;
         SetStopButtonState(false);
-        if (currentStatus == PlayerListenStatus.Repeat)
+        bool repeating = currentStatus == PlayerListenStatus.Repeat;
+        if (repeating)
         {
             hasSubCommand = false;
             currentCom = null;
         }
         StopAll?.Invoke();
+        // Repeat mode would otherwise last until the room changes, deaf to every command: stop returns to talking.
+        if (repeating) currentStatus = PlayerListenStatus.Idle;
         _micctl.AliveOrNull()?.MStop();
         isDoAction = false;
         CallLater(nameof(EndOfAction), ListenAgainDelay);

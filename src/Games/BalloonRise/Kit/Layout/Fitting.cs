@@ -101,6 +101,74 @@ public sealed class RefineCanvas : FitFollower
     }
 }
 
+/// <summary>
+/// Keeps its own rectangle inside the design sizes the game accepts (canvas units): matched by width or height,
+/// the other side follows the screen's aspect within the limits, and a screen beyond a limit shrinks the matched
+/// side so the rectangle keeps the limit's shape.
+/// </summary>
+public sealed class LimitRectSize : Component
+{
+    public bool landscape;
+    public int matchWidthHeight;
+    public float minWidth, minHeight, maxWidth, maxHeight;
+    public float aspect, minAspect, maxAspect;
+    public bool matchWidth;
+    public float width, height;
+    public RectTransform? rect;
+
+    protected override void OnStart()
+    {
+        rect ??= GetComponent<RectTransform>();
+        matchWidth = matchWidthHeight == 0;
+        minAspect = landscape ? minWidth / Math.Max(minHeight, maxHeight) : minHeight / Math.Max(minWidth, maxWidth);
+        maxAspect = landscape ? maxWidth / Math.Min(minHeight, maxHeight) : maxHeight / Math.Min(minWidth, maxWidth);
+        Apply();
+    }
+
+    protected override void OnUpdate() => Apply();
+
+    /// <summary>The limited size for a screen of the given aspect (long design side over short).</summary>
+    public static (float Width, float Height) Limit(bool landscape, bool matchWidth, float aspect, float minAspect, float maxAspect, float minWidth, float minHeight)
+    {
+        float c = Math.Clamp(aspect, minAspect, maxAspect);
+        float w, h;
+        if (landscape)
+        {
+            if (matchWidth)
+            {
+                w = aspect > maxAspect ? maxAspect * minWidth / aspect : minWidth;
+                h = w / c;
+            }
+            else
+            {
+                h = aspect < minAspect ? aspect * minHeight / minAspect : minHeight;
+                w = c * h;
+            }
+        }
+        else if (matchWidth)
+        {
+            w = aspect < minAspect ? aspect * minWidth / minAspect : minWidth;
+            h = c * w;
+        }
+        else
+        {
+            h = aspect > maxAspect ? maxAspect * minHeight / aspect : minHeight;
+            w = h / c;
+        }
+        return (w, h);
+    }
+
+    private void Apply()
+    {
+        var screen = Screen.Of(Host);
+        // A minimised window (0 x 0) or limits that were never set keep the last size.
+        if (screen.Width <= 0 || screen.Height <= 0 || !(minAspect > 0f) || !(maxAspect >= minAspect)) return;
+        aspect = landscape ? (float)screen.Width / screen.Height : (float)screen.Height / screen.Width;
+        (width, height) = Limit(landscape, matchWidth, aspect, minAspect, maxAspect, minWidth, minHeight);
+        if (rect is not null) rect.SizeDelta = new Vector2(width, height);
+    }
+}
+
 /// <summary>Moves a canvas scaler's width-or-height match with the screen's aspect between two limits.</summary>
 public sealed class CanvasHelper : Component
 {

@@ -45,6 +45,45 @@ public sealed class LayoutComponentsTests
     public void The_canvas_match_follows_the_aspect_between_its_limits(float aspect, float match)
         => Assert.Equal(match, CanvasHelper.Match(aspect, 0.5f, 0.75f, 0f, 1f), 4);
 
+    [Theory]
+    // Limits 16/9 to 13/6 (720 wide, 1280 to 1560 tall in portrait; turned round in landscape).
+    [InlineData(false, true, 2.0f, 720f, 1440f)]       // within the limits: the width, the height follows
+    [InlineData(false, true, 1.5f, 607.5f, 1080f)]     // wider than allowed: the width shrinks to keep 16/9
+    [InlineData(false, true, 2.5f, 720f, 1560f)]       // taller than allowed: the tallest shape
+    [InlineData(false, false, 2.0f, 640f, 1280f)]      // matched by height
+    [InlineData(false, false, 2.5f, 512f, 1109.333f)]  // by height, taller than allowed: the height shrinks
+    [InlineData(true, true, 2.0f, 1280f, 640f)]
+    [InlineData(true, true, 2.5f, 1109.333f, 512f)]
+    [InlineData(true, false, 1.5f, 1080f, 607.5f)]
+    public void A_limited_rectangle_keeps_the_shapes_the_game_accepts(bool landscape, bool matchWidth, float aspect, float width, float height)
+    {
+        var (w, h) = landscape
+            ? LimitRectSize.Limit(true, matchWidth, aspect, 16f / 9f, 13f / 6f, 1280f, 720f)
+            : LimitRectSize.Limit(false, matchWidth, aspect, 16f / 9f, 13f / 6f, 720f, 1280f);
+        Assert.Equal(width, w, 2);
+        Assert.Equal(height, h, 2);
+    }
+
+    [Fact]
+    public void A_limited_rectangle_takes_its_size_from_the_screen_when_it_starts()
+    {
+        using var bench = new KitBench();
+        RectTransform rect = null!;
+        bench.Load(() =>
+        {
+            var canvas = Widgets.Canvas("Canvas");
+            rect = Widgets.Rect(canvas, "Limited", Anchors.Centre, Vector2.Zero, new Vector2(10f, 10f)).GetComponent<RectTransform>()!;
+            rect.Object.AddComponent<LimitRectSize>(l => { l.minWidth = l.maxWidth = 720f; l.minHeight = 1280f; l.maxHeight = 1560f; });
+        });
+        bench.Game.Step();
+        var screen = Screen.Of(bench.Game.Host);
+        float aspect = (float)screen.Height / screen.Width;
+        var expected = LimitRectSize.Limit(false, true, aspect, 1280f / 720f, 1560f / 720f, 720f, 1280f);
+        Assert.Equal(expected.Width, rect.SizeDelta.X, 2);
+        Assert.Equal(expected.Height, rect.SizeDelta.Y, 2);
+        Assert.NotEqual(10f, rect.SizeDelta.X);
+    }
+
     [Fact]
     public void Right_padding_wins_over_left_and_a_max_below_a_min_wins()
     {
