@@ -177,9 +177,6 @@ internal sealed unsafe class WorldShader : IDisposable
     public readonly Texture2D DefaultTexture;
     public bool Ok { get; }
 
-    /// <summary>Forms compiled (for figures and tests).</summary>
-    public int ProgramCount => _programs.Count(p => p is not null);
-
     private static Program? Compile(ShaderVariant v)
     {
         string defines = "#version 330\n" + v.Defines();
