@@ -38,6 +38,8 @@ public sealed class SettingUI : Component
     /// <summary>Played when the card opens and closes.</summary>
     public AudioSource? Swoosh;
 
+    private bool _messageFromSettings;
+
     public bool IsOpen => SettingPanel.AliveOrNull() is { ActiveSelf: true } || MessgePanel.AliveOrNull() is { ActiveSelf: true };
 
     protected override void OnCreated()
@@ -172,6 +174,7 @@ public sealed class SettingUI : Component
         Time.TimeScale = 1f;
         SettingPanel.AliveOrNull()?.SetActive(false);
         MessgePanel.AliveOrNull()?.SetActive(false);
+        _messageFromSettings = false;
         PlaySwoosh();
     }
 
@@ -180,11 +183,14 @@ public sealed class SettingUI : Component
         if (MessgePanel.AliveOrNull() is not { } message) return;
         SettingPanel.AliveOrNull()?.SetActive(false);
         message.SetActive(true);
+        _messageFromSettings = true;
     }
 
+    /// <summary>Back to the settings card the message was opened from.</summary>
     public void HideMessagePanel()
     {
-        SettingPanel.AliveOrNull()?.SetActive(true);
+        if (_messageFromSettings) SettingPanel.AliveOrNull()?.SetActive(true);
+        _messageFromSettings = false;
         MessgePanel.AliveOrNull()?.SetActive(false);
     }
 

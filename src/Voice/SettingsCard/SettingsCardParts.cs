@@ -25,6 +25,9 @@ public static class SettingsCardParts
     public static readonly Vector2 GearPosition = new(16f, 210f);
 
     public static readonly Color Sky = Color.FromHex("#38B6F0");
+
+    /// <summary>Deep enough for the white "i" to read on it.</summary>
+    public static readonly Color InfoBlue = Color.FromHex("#1E6FD9");
     public static readonly Vector2 CardSize = new(452f, 766f);
 
     private static readonly Color Track = Color.FromHex("#E3E8F5");
@@ -69,7 +72,7 @@ public static class SettingsCardParts
         volume.SetValueWithoutNotify(1f);
 
         Widgets.PillButton(card, "TryVoice", new Vector2(-44f, -315f), new Vector2(290f, 70f), Color.FromHex("#22A45D"), "Try my voice", () => settings!.TryMyVoice());
-        var info = Widgets.Panel(card, "Info", Anchors.Centre, new Vector2(150f, -315f), new Vector2(66f, 66f), Sky, 33f);
+        var info = Widgets.Panel(card, "Info", Anchors.Centre, new Vector2(150f, -315f), new Vector2(66f, 66f), InfoBlue, 33f);
         Widgets.MakeButton(info, () => settings!.ShowMessagePanel(), pop: true);
         Widgets.Text(info.Object, "Letter", "i", Vector2.Zero, new Vector2(60f, 60f), 40f, Color.White, bold: true);
 

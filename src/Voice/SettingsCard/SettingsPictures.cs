@@ -1,6 +1,7 @@
 using System.Numerics;
 using Chatterly.Engine.Rendering;
 using Chatterly.Engine.Runtime;
+using Chatterly.Voice.Art;
 
 namespace Chatterly.Voice.SettingsCard;
 
@@ -66,45 +67,5 @@ public static class SettingsPictures
         c.Box(new Vector2(0f, -0.33f), new Vector2(0.16f, 0.02f), Color.FromHex("#8A5A3C"));
     });
 
-    private static Sprite Make(EngineHost host, string name, Action<Painter> draw)
-    {
-        if (SpriteLibrary.Of(host).Find(name) is { } existing) return existing;
-        var painter = new Painter();
-        draw(painter);
-        return ArtKit.Of(host).Sprite(host, name, new Texture(Size, Size, painter.Pixels, name));
-    }
-
-    /// <summary>Shapes in a unit square centred on 0 (y up), each painted over what is there.</summary>
-    private sealed class Painter
-    {
-        public readonly Color32[] Pixels = new Color32[Size * Size];
-
-        public void Circle(Vector2 centre, float radius, Color colour) => Fill(p => (p - centre).Length() - radius, colour);
-
-        public void Ellipse(Vector2 centre, Vector2 radii, Color colour, float cutBelow = float.NegativeInfinity)
-            => Fill(p =>
-            {
-                var q = (p - centre) / radii;
-                float d = (q.Length() - 1f) * MathF.Min(radii.X, radii.Y);
-                return MathF.Max(d, cutBelow - p.Y);
-            }, colour);
-
-        public void Box(Vector2 centre, Vector2 half, Color colour) => Fill(p => ArtKit.RoundBox(p - centre, half, MathF.Min(half.X, half.Y)), colour);
-
-        public void Polygon(Color colour, params Vector2[] corners) => Fill(p => ArtKit.PolygonDistance(p, corners) - 0.01f, colour);
-
-        private void Fill(Func<Vector2, float> distance, Color colour)
-        {
-            const float pixel = 1f / Size;
-            for (int y = 0; y < Size; y++)
-                for (int x = 0; x < Size; x++)
-                {
-                    var p = new Vector2((x + 0.5f) / Size - 0.5f, 0.5f - (y + 0.5f) / Size);
-                    float cover = Math.Clamp(0.5f - distance(p) / pixel, 0f, 1f);
-                    if (cover <= 0f) continue;
-                    int i = y * Size + x;
-                    Pixels[i] = ArtKit.Over(Pixels[i].ToColor(), colour.WithAlpha(colour.A * cover)).ToColor32();
-                }
-        }
-    }
+    private static Sprite Make(EngineHost host, string name, Action<PicturePainter> draw) => PicturePainter.Sprite(host, name, Size, draw);
 }
