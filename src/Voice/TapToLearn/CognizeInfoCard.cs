@@ -41,7 +41,6 @@ public static class CognizeInfoCard
         var panel = Widgets.Rect(root, PanelName, Anchors.TopCentre, new Vector2(0f, -200f * scale), size);
         var card = Widgets.AddImage(panel, Widgets.PanelSprite(parent.Host, (int)size.X, (int)size.Y, 30f * scale, Color.White, Color.FromHex("#F1F6FF"), 6f), hits: true);
         card.PreserveAspect = false;
-        Widgets.Modal(panel, () => info!.StopSpeak());
         var band = Widgets.Panel(panel, "Band", Anchors.TopCentre, new Vector2(0f, -14f * scale), new Vector2(size.X - 28f * scale, 76f * scale), Band, 22f * scale);
         band.RaycastTarget = false;
         var name = Widgets.Text(band.Object, "Name", "", Vector2.Zero, new Vector2(size.X - 60f * scale, 66f * scale), 44f * scale, Widgets.DeepInk, bold: true);

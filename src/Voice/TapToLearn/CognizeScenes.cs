@@ -27,5 +27,6 @@ public static class CognizeScenes
                 FrameRate = room.FrameRate,
             });
         }
+        Viewer.ObjectViewerScene.Register(catalogue);
     }
 }

@@ -60,11 +60,15 @@ public sealed class UICognizeInfo : Component, IPanelSpeaking
 
     public bool IsShown => UISinglePanel.AliveOrNull() is { ActiveInHierarchy: true };
 
+    private CognizeBackKey? _backKey;
+
     protected override void OnCreated()
     {
         instance = this;
         IsSpeak = false;
         PetHooks.PanelSpeaking = this;
+        _backKey = new CognizeBackKey(Host, this);
+        Host.AddSystem(FramePhase.UiEvents, _backKey, CognizeBackKey.Order);
     }
 
     // Subscribed whenever enabled: a card disabled and enabled again must still hear the voice end.
@@ -88,6 +92,7 @@ public sealed class UICognizeInfo : Component, IPanelSpeaking
     protected override void OnDestroyed()
     {
         if (ReferenceEquals(instance, this)) instance = null;
+        if (_backKey is not null) Host.RemoveSystem(_backKey);
     }
 
     /// <summary>The card is speaking (or about to): the pet keeps silent.</summary>
