@@ -1,5 +1,6 @@
 using Chatterly.Engine.Scenes;
 using Chatterly.Shell;
+using Chatterly.Voice.Content;
 
 namespace Chatterly.Voice.Conversation;
 
@@ -8,21 +9,5 @@ public static class ConversationScenes
 {
     public static readonly string[] RoomScenes = { SceneNames.GameScene, SceneNames.SceneKitchen, SceneNames.SceneLivingRoom, SceneNames.SceneBedRoom };
 
-    public static void Register(SceneCatalogue catalogue)
-    {
-        foreach (var name in RoomScenes)
-        {
-            if (catalogue.Find(name) is not { } room) continue;
-            var build = room.Build;
-            catalogue.Replace(new SceneDefinition(name, scene =>
-            {
-                build(scene);
-                ConversationSet.AddTo(scene);
-            })
-            {
-                Orientation = room.Orientation,
-                FrameRate = room.FrameRate,
-            });
-        }
-    }
+    public static void Register(SceneCatalogue catalogue) => RoomSceneExtension.Extend(catalogue, RoomScenes, scene => ConversationSet.AddTo(scene));
 }

@@ -3,7 +3,6 @@ using System.Numerics;
 using Chatterly.Engine.Audio;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Rendering;
-using Chatterly.Engine.Tweens;
 using Chatterly.Engine.UI;
 using Chatterly.Voice.Speech;
 
@@ -40,22 +39,15 @@ public static class SettingsCardParts
 
     public static SettingUI AddTo(SceneObject ui, TextToSpeech? tts)
     {
-        var holder = new SceneObject("VoiceSettings", ui);
-        holder.AddComponent<RectTransform>().Stretch();
-        var swoosh = holder.AddComponent<AudioSource>(a =>
-        {
-            a.SpatialBlend = 0f;
-            a.PlayOnStart = false;
-            a.Clip = SynthBank.Render(SynthBank.Whoosh);
-        });
+        var (holder, swoosh) = PlayOnShow.Holder(ui, "VoiceSettings", SynthBank.Whoosh);
         SettingUI? settings = null;
         var gear = Widgets.RoundButton(holder, GearName, Anchors.BottomLeft, GearPosition, GearSize, Sky, IconKind.Gear, () => settings!.OpenSettingPanel());
         gear.Object.AddComponent<ButtonPop>();
 
         var (panel, card, _) = Widgets.Card(holder, PanelName, CardSize, close: () => settings!.CloseSettingPanel());
-        Pop(card);
+        PlayOnShow.Pop(card, 0.85f);
         var (message, messageCard, _) = Widgets.Card(holder, MessageName, new Vector2(440f, 600f), close: () => settings!.HideMessagePanel());
-        Pop(messageCard);
+        PlayOnShow.Pop(messageCard, 0.85f);
 
         Widgets.Text(card, "Title", "Settings", Anchors.TopCentre, new Vector2(0f, -22f), new Vector2(300f, 52f), 38f, Widgets.DeepInk, bold: true).RaycastTarget = false;
         Widgets.RoundButton(card, "Close", Anchors.TopRight, new Vector2(-14f, -14f), 60f, Color.FromHex("#F0524F"), IconKind.Cross, () => settings!.CloseSettingPanel())
@@ -157,20 +149,5 @@ public static class SettingsCardParts
         slider.MinValue = 0f;
         slider.MaxValue = 1f;
         return slider;
-    }
-
-    /// <summary>The card pops in over 0.2 s of real time each time it opens (the room is paused meanwhile).</summary>
-    private static void Pop(SceneObject card)
-    {
-        var pop = card.AddComponent<TweenScale>(t =>
-        {
-            t.From = new Vector3(0.85f, 0.85f, 1f);
-            t.To = Vector3.One;
-            t.Duration = 0.2f;
-            t.Ease = Ease.OutBack;
-            t.IgnoreTimeScale = true;
-            t.Enabled = false;
-        });
-        card.AddComponent<PlayOnShow>(p => p.Tween = pop);
     }
 }

@@ -26,14 +26,7 @@ public static class CognizeInfoCard
     /// <summary>The card on <paramref name="parent"/> (a screen or the home's interface) of the given layout width.</summary>
     public static UICognizeInfo AddTo(SceneObject parent, TextToSpeech? voice, float width = 480f)
     {
-        var root = new SceneObject(RootName, parent);
-        root.AddComponent<RectTransform>().Stretch();
-        var chime = root.AddComponent<AudioSource>(a =>
-        {
-            a.SpatialBlend = 0f;
-            a.PlayOnStart = false;
-            a.Clip = SynthBank.Render(SynthBank.Chime);
-        });
+        var (root, chime) = PlayOnShow.Holder(parent, RootName, SynthBank.Chime);
         UICognizeInfo? info = null;
         float scale = width / 480f;
         var size = new Vector2(420f, 330f) * scale;
@@ -62,15 +55,7 @@ public static class CognizeInfoCard
             t.Ease = Ease.Linear;
         });
         loading.SetActive(false);
-        var pop = panel.AddComponent<TweenScale>(t =>
-        {
-            t.From = new Vector3(0.8f, 0.8f, 1f);
-            t.To = Vector3.One;
-            t.Duration = 0.2f;
-            t.Ease = Ease.OutBack;
-            t.Enabled = false;
-        });
-        panel.AddComponent<PlayOnShow>(p => p.Tween = pop);
+        PlayOnShow.Pop(panel, 0.8f);
         panel.SetActive(false);
 
         var back = Widgets.Rect(root, BackName, Anchors.BottomLeft, new Vector2(100f, 212f) * scale, new Vector2(82f, 82f) * scale);

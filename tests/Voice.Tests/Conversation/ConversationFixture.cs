@@ -28,7 +28,8 @@ public sealed class ConversationFixture : IDisposable
 
     public ConversationFixture(bool standIns = false, bool conversation = true, params (string Key, string Value)[] overrides)
     {
-        Game = new GameFixture(new SceneModule("Pet home", PetHomeScenes.Register), new SceneModule("Conversation", ConversationScenes.Register));
+        Game = new GameFixture(new SceneModule("Pet home", PetHomeScenes.Register), new SceneModule("Conversation", ConversationScenes.Register),
+            new SceneModule("Tap-to-learn", Chatterly.Voice.TapToLearn.CognizeScenes.Register));
         var settings = Game.Host.Services.Get<AppSettings>()!;
         Assert.True(settings.TryOverride(Pet.Hud.HomePets.ConversationKey, conversation ? "true" : "false", out var e0), e0);
         if (standIns)
