@@ -20,7 +20,11 @@ internal sealed class RunnerRun : IDisposable
         Game.Load(scene);
         _loadedAt = Game.Log.Mark();
         Game.Step();
-        if (skipCountdown && scene == RunnerSceneNames.Play) Game.RunUntil(() => Player is { Enabled: true }, 400, "the countdown to end");
+        if (skipCountdown && scene == RunnerSceneNames.Play)
+        {
+            Game.RunUntil(() => Player is { Enabled: true }, 400, "the countdown to end");
+            Game.Step(2);
+        }
     }
 
     public GameFixture Game { get; }
@@ -63,6 +67,15 @@ internal sealed class RunnerRun : IDisposable
             Game.Step();
         }
         Input.PointerUp(to);
+        Game.Step();
+    }
+
+    /// <summary>Takes every obstacle group off the course, so the pet runs on undisturbed.</summary>
+    public void ClearCourse()
+    {
+        var generator = Chatterly.Games.PetRunner.Course.ObstacleGenerator.Static!;
+        generator.obstaclesGroup = Array.Empty<SceneObject>();
+        foreach (var g in generator.AllObjects) g.Destroy();
         Game.Step();
     }
 

@@ -29,24 +29,27 @@ public sealed class ObjectGroupCreator : Component
         _built = true;
         if (offSetZ.Length != Objects.Length)
             Logger.Info("ObjectGroupCreator of " + Object.Name + ": is not equal:must be equal");
+        bool made = false;
         if (!End.IsAlive())
         {
             Logger.Info("ObjectGroupCreator of :" + Object.Name + ": is dont have End");
-            // Just short of the pivot, so the first row moves it 10 past its objects.
-            var marker = new SceneObject("End", Object);
-            marker.Transform.LocalPosition = new Vector3(0f, 0f, -0.001f);
-            End = marker.Transform;
+            End = new SceneObject("End", Object).Transform;
+            made = true;
         }
+        float farthest = 0f;
         for (Stage = 0; Stage < Objects.Length; Stage++)
         {
-            BuildRow(Stage);
+            farthest = MathF.Max(farthest, BuildRow(Stage));
             Lane1 = Lane2 = Lane3 = null;
             blockerCount = 0;
         }
         Stage = Math.Max(0, Objects.Length - 1);
+        // A group that came without an end marker gets one 10 past its farthest object.
+        if (made) End!.LocalPosition = new Vector3(0f, 0f, farthest + 10f);
     }
 
-    private void BuildRow(int stage)
+    /// <summary>Builds one row; returns the farthest z offset of its objects.</summary>
+    private float BuildRow(int stage)
     {
         var row = Objects[stage];
         var offsets = stage < offSetZ.Length ? offSetZ[stage] : Vector3.Zero;
@@ -66,6 +69,7 @@ public sealed class ObjectGroupCreator : Component
         foreach (float z in new[] { offsets.X, offsets.Y, offsets.Z })
             if (end.Z < z) end = new Vector3(0f, 0f, z + 10f);
         End.LocalPosition = end;
+        return MathF.Max(offsets.X, MathF.Max(offsets.Y, offsets.Z));
     }
 
     private SceneObject? Place(ObjectContainer? catalogue, int index, float x, float height, float z)

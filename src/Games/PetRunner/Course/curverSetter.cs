@@ -14,6 +14,9 @@ public sealed class curverSetter : Component
     public Vector4 curveOffsetValues;
     public Vector4 targetCurveVector;
 
+    /// <summary>How much of the curve values reach the shaders: the engine's bend grows with the square of the distance, so the course publishes a share of them.</summary>
+    public float bendScale = 0.1f;
+
     protected override void OnStart() => BendToRightCurve();
 
     [Callable]
@@ -35,7 +38,7 @@ public sealed class curverSetter : Component
         var to = targetCurveVector - curveOffsetValues;
         float length = to.Length();
         curveOffsetValues = length <= MaxChangePerFrame ? targetCurveVector : curveOffsetValues + to / length * MaxChangePerFrame;
-        RenderWorld.Of(Host).GlobalOffset = curveOffsetValues;
+        RenderWorld.Of(Host).GlobalOffset = curveOffsetValues * bendScale;
     }
 
     protected override void OnDisabled() => RenderWorld.Of(Host).GlobalOffset = Vector4.Zero;

@@ -34,8 +34,16 @@ public static class RunnerGround
         var m = new MeshMerge();
         const PrimitiveShape box = PrimitiveShape.Box;
         float half = Length / 2f;
-        m.Add(box, 0, new Vector3(0f, -0.05f, 0f), new Vector3(RoadHalfWidth * 2f, 0.1f, Length));
-        m.Add(box, 4, new Vector3(0f, -0.08f, 0f), new Vector3(40f, 0.1f, Length));
+        // Long pieces are laid in short lengths: the world bend moves vertices, so a surface needs them along its length.
+        const int pieces = 10;
+        float piece = Length / pieces;
+        for (int i = 0; i < pieces; i++)
+        {
+            float z = -half + piece * (i + 0.5f);
+            m.Add(box, 0, new Vector3(0f, -0.05f, z), new Vector3(RoadHalfWidth * 2f, 0.1f, piece));
+            m.Add(box, 4, new Vector3(-11.5f - RoadHalfWidth + 0.5f, -0.07f, z), new Vector3(24f, 0.1f, piece));
+            m.Add(box, 4, new Vector3(11.5f + RoadHalfWidth - 0.5f, -0.07f, z), new Vector3(24f, 0.1f, piece));
+        }
         for (int i = 0; i < 10; i++)
         {
             float z = -half + 2.5f + i * 5f;
@@ -53,8 +61,12 @@ public static class RunnerGround
         {
             float x = side * 6.6f;
             for (int i = 0; i < 10; i++) m.Add(box, 5, new Vector3(x, 0.4f, -half + 2.5f + i * 5f), new Vector3(0.16f, 0.8f, 0.16f));
-            m.Add(box, 5, new Vector3(x, 0.55f, 0f), new Vector3(0.1f, 0.1f, Length));
-            m.Add(box, 5, new Vector3(x, 0.3f, 0f), new Vector3(0.1f, 0.1f, Length));
+            for (int i = 0; i < pieces; i++)
+            {
+                float z = -half + piece * (i + 0.5f);
+                m.Add(box, 5, new Vector3(x, 0.55f, z), new Vector3(0.1f, 0.1f, piece));
+                m.Add(box, 5, new Vector3(x, 0.3f, z), new Vector3(0.1f, 0.1f, piece));
+            }
         }
         uint seed = (uint)(variant * 7919 + w.Name.Length * 104729 + 17);
         float Next()

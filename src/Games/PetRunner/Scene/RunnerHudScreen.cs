@@ -20,7 +20,7 @@ public static class RunnerHudScreen
         var canvas = Widgets.Canvas("IngameUI");
         var hud = Widgets.Stretch(canvas, "HUD");
         var coins = Widgets.CoinCounter(hud, "Coins", Anchors.TopLeft, new Vector2(130f, -70f), new Vector2(210f, 76f), "000");
-        var jump = Widgets.Panel(hud, "Jump", Anchors.BottomRight, new Vector2(-120f, 150f), new Vector2(180f, 180f), Blue, 90f);
+        var jump = Widgets.Panel(hud, "Jump", Anchors.BottomRight, new Vector2(-105f, 120f), new Vector2(170f, 170f), Blue, 85f);
         Widgets.Picture(jump.Object, "Icon", Anchors.Centre, Vector2.Zero, new Vector2(110f, 110f), Widgets.IconSprite(jump.Object, IconKind.Jump));
         jump.Object.AddComponent<HoldButton>(b =>
         {
@@ -51,15 +51,15 @@ public static class RunnerHudScreen
             h.JumpShoes = shoes;
             h.BackScene = backScene;
         });
-        var again = Widgets.Card(canvas, "AgainCard", new Vector2(560f, 520f), close: ui.Leave);
-        Widgets.Text(again.Card, "Title", "Again?", Anchors.TopCentre, new Vector2(0f, -90f), new Vector2(480f, 100f), 72f, Widgets.Ink, bold: true);
-        Widgets.Button(again.Card, "Continue", "Go on!", Anchors.Centre, new Vector2(0f, -10f), new Vector2(380f, 120f), Go, ui.Continue, IconKind.Play, 40f);
-        Widgets.Button(again.Card, "Back", "Back", Anchors.BottomCentre, new Vector2(0f, 100f), new Vector2(380f, 110f), Widgets.BackColour, ui.Leave, IconKind.BackArrow, 36f);
-        var end = Widgets.Card(canvas, "EndCard", new Vector2(560f, 560f), close: ui.Leave);
-        Widgets.Text(end.Card, "Title", "Hooray!", Anchors.TopCentre, new Vector2(0f, -90f), new Vector2(480f, 100f), 72f, Widgets.Ink, bold: true);
-        Widgets.Text(end.Card, "Line", "You reached the rainbow!", Anchors.TopCentre, new Vector2(0f, -170f), new Vector2(500f, 60f), 34f, Widgets.Ink);
-        Widgets.Button(end.Card, "Again", "Again", Anchors.Centre, new Vector2(0f, -30f), new Vector2(380f, 120f), Go, ui.Again, IconKind.Play, 40f);
-        Widgets.Button(end.Card, "Back", "Back", Anchors.BottomCentre, new Vector2(0f, 100f), new Vector2(380f, 110f), Widgets.BackColour, ui.Leave, IconKind.BackArrow, 36f);
+        var again = Widgets.Card(canvas, "AgainCard", new Vector2(560f, 580f), close: ui.Leave);
+        Widgets.Text(again.Card, "Title", "Again?", Anchors.Centre, new Vector2(0f, 190f), new Vector2(480f, 100f), 72f, Widgets.Ink, bold: true);
+        Widgets.Button(again.Card, "Continue", "Go on!", Anchors.Centre, new Vector2(0f, 30f), new Vector2(380f, 130f), Go, ui.Continue, IconKind.Play, 40f);
+        Widgets.Button(again.Card, "Back", "Back", Anchors.Centre, new Vector2(0f, -150f), new Vector2(380f, 120f), Widgets.BackColour, ui.Leave, IconKind.BackArrow, 36f);
+        var end = Widgets.Card(canvas, "EndCard", new Vector2(560f, 640f), close: ui.Leave);
+        Widgets.Text(end.Card, "Title", "Hooray!", Anchors.Centre, new Vector2(0f, 225f), new Vector2(480f, 100f), 72f, Widgets.Ink, bold: true);
+        Widgets.Text(end.Card, "Line", "You reached the rainbow!", Anchors.Centre, new Vector2(0f, 145f), new Vector2(500f, 60f), 34f, Widgets.Ink);
+        Widgets.Button(end.Card, "Again", "Again", Anchors.Centre, new Vector2(0f, 0f), new Vector2(380f, 130f), Go, ui.Again, IconKind.Play, 40f);
+        Widgets.Button(end.Card, "Back", "Back", Anchors.Centre, new Vector2(0f, -180f), new Vector2(380f, 120f), Widgets.BackColour, ui.Leave, IconKind.BackArrow, 36f);
         ui.AgainCard = again.Panel;
         ui.EndCard = end.Panel;
         return canvas;

@@ -80,11 +80,13 @@ public static class RunnerPets
         MeshRenderer.AddTo(jet, PrimitiveShape.Box, RunnerPalette.Paint("#FF5A5F")).Mesh = jetMesh;
         jet.GetComponent<MeshRenderer>()!.SharedMaterials = RunnerPalette.Paints("#FF5A5F", "#C9D3DD", "#FFB930");
 
+        jet.SetActive(false);
         var magnet = new SceneObject("Magnet", model);
         magnet.Transform.LocalPosition = new Vector3(0f, 1.35f, 0f);
         MeshRenderer.AddTo(magnet, PrimitiveShape.Box, RunnerPalette.Paint("#E8363C")).Mesh = RunnerShapes.Magnet();
         magnet.GetComponent<MeshRenderer>()!.SharedMaterials = RunnerPalette.Paints("#E8363C", "#D7DEE6");
 
+        magnet.SetActive(false);
         root.AddComponent<CharacterController>(c =>
         {
             c.Radius = 0.35f;

@@ -94,6 +94,7 @@ public static class RunnerScene
         rig.Transform.Position = new Vector3(0f, 4f, -6f);
         var tilt = new SceneObject("Tilt", rig);
         tilt.AddComponent<rotateCameraOnAcceleration>();
+        tilt.AddComponent<DesktopTilt>();
         var cam = new SceneObject("Main Camera", tilt) { Tag = Chatterly.Engine.Rendering.Camera.MainCameraTag };
         cam.Transform.LocalEulerAngles = new Vector3(14f, 0f, 0f);
         cam.AddComponent<Chatterly.Engine.Rendering.Camera>(c => { c.FieldOfView = 62f; c.FarClip = FogEnd + 5f; c.NearClip = 0.3f; });

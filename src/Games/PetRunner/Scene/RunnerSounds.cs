@@ -24,7 +24,7 @@ public static class RunnerSounds
         void Add(string name, float[] samples, float peak = 0.7f)
         {
             Synth.Normalise(samples, peak);
-            d[name] = Synth.ToClip("runner-" + name, samples);
+            d[name] = Synth.ToClip(name, samples);
         }
         Add("Jump", Synth.Sweep(330f, 880f, 0.18f, new Envelope(0.005f, 0.12f, 0.2f, 0.05f), Waveform.Triangle, 0.7f), 0.55f);
         Add("jumpTrigger", Boing());
