@@ -1,6 +1,5 @@
 using Chatterly.Engine.Scenes;
 using Chatterly.Shell;
-using Chatterly.Voice.Content;
 
 namespace Chatterly.Voice.Conversation;
 
@@ -9,5 +8,12 @@ public static class ConversationScenes
 {
     public static readonly string[] RoomScenes = { SceneNames.GameScene, SceneNames.SceneKitchen, SceneNames.SceneLivingRoom, SceneNames.SceneBedRoom };
 
-    public static void Register(SceneCatalogue catalogue) => RoomSceneExtension.Extend(catalogue, RoomScenes, scene => ConversationSet.AddTo(scene));
+    public static void Register(SceneCatalogue catalogue)
+    {
+        foreach (var name in RoomScenes)
+        {
+            if (catalogue.Find(name) is not { } room) continue;
+            catalogue.Replace(room.Then(scene => ConversationSet.AddTo(scene)));
+        }
+    }
 }

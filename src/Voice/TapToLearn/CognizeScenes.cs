@@ -1,5 +1,4 @@
 using Chatterly.Engine.Scenes;
-using Chatterly.Voice.Content;
 using Chatterly.Voice.Conversation;
 
 namespace Chatterly.Voice.TapToLearn;
@@ -12,7 +11,9 @@ public static class CognizeScenes
     public static void Register(SceneCatalogue catalogue)
     {
         // The room's interface, map and voice become reachable once the scene's objects are live.
-        RoomSceneExtension.Extend(catalogue, ConversationScenes.RoomScenes, _ => new Engine.Objects.SceneObject(RootName).AddComponent<CognizeWiring>());
+        foreach (var name in ConversationScenes.RoomScenes)
+            if (catalogue.Find(name) is { } room)
+                catalogue.Replace(room.Then(_ => new Engine.Objects.SceneObject(RootName).AddComponent<CognizeWiring>()));
         Viewer.ObjectViewerScene.Register(catalogue);
     }
 }
