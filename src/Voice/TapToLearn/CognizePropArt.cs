@@ -9,7 +9,7 @@ namespace Chatterly.Voice.TapToLearn;
 /// <summary>
 /// The small things a room gains for tap-to-learn, each a named object with a box collider made of shared
 /// low-poly primitives in bright toon colours: a ball, an apple, a banana, a cup, a globe on its stand, the word
-/// chest of letter blocks, a teddy bear, a wall clock, a mirror and a sponge.
+/// chest of letter blocks, a teddy bear, a wall clock, a mirror, a sponge and a potted flower.
 /// </summary>
 public sealed class CognizePropArt
 {
@@ -40,6 +40,7 @@ public sealed class CognizePropArt
             "clock" => Clock(o),
             "mirror" => Mirror(o),
             "sponge" => Sponge(o),
+            "flower" => Flower(o),
             _ => (Vector3.Zero, Vector3.Zero),
         };
         if (size == Vector3.Zero)
@@ -156,6 +157,19 @@ public sealed class CognizePropArt
         Part(o, "Glass", S.Cylinder, "#CDEFFF", new Vector3(0f, 0f, -0.05f), new Vector3(0.92f, 0.02f, 1.2f), new Vector3(90f, 0f, 0f));
         Part(o, "Shine", S.Box, "#FFFFFF", new Vector3(-0.18f, 0.2f, -0.08f), new Vector3(0.08f, 0.5f, 0.01f), new Vector3(0f, 0f, -25f));
         return (new Vector3(1.2f, 1.5f, 0.3f), Vector3.Zero);
+    }
+
+    private (Vector3, Vector3) Flower(SceneObject o)
+    {
+        Part(o, "Pot", S.Cylinder, "#E76F51", new Vector3(0f, 0.25f, 0f), new Vector3(0.5f, 0.25f, 0.5f));
+        Part(o, "Stem", S.Cylinder, "#5DBB63", new Vector3(0f, 0.75f, 0f), new Vector3(0.06f, 0.4f, 0.06f));
+        for (int i = 0; i < 5; i++)
+        {
+            float a = i * MathF.PI * 2f / 5f;
+            Part(o, "Petal", S.Sphere, "#FF8FAB", new Vector3(MathF.Cos(a) * 0.18f, 1.2f + MathF.Sin(a) * 0.18f, 0f), new Vector3(0.22f, 0.22f, 0.08f));
+        }
+        Part(o, "Middle", S.Sphere, "#FFCA3A", new Vector3(0f, 1.2f, -0.03f), new Vector3(0.16f));
+        return (new Vector3(0.7f, 1.5f, 0.6f), new Vector3(0f, 0.72f, 0f));
     }
 
     private (Vector3, Vector3) Sponge(SceneObject o)

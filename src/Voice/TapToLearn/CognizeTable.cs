@@ -18,7 +18,7 @@ public sealed class CognizeTable
 {
     public const string FileName = "cognize.json";
 
-    public static readonly string[] Kinds = { "ball", "apple", "banana", "cup", "globe", "chest", "teddy", "clock", "mirror", "sponge" };
+    public static readonly string[] Kinds = { "ball", "apple", "banana", "cup", "globe", "chest", "teddy", "clock", "mirror", "sponge", "flower" };
 
     public Dictionary<PLayerStateManager.Room, List<CognizeRow>> Rooms { get; } = new();
 

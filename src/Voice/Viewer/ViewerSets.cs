@@ -18,6 +18,7 @@ public static class ViewerSets
 {
     public static readonly string[] Folders = { "Daily", "Fruit", "Animals" };
 
+    [RunWide("the sets' table, built into the assembly and only read")]
     public static readonly Dictionary<string, ViewerItem[]> Sets = new(StringComparer.Ordinal)
     {
         ["Daily"] = new ViewerItem[]
