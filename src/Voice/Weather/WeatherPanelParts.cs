@@ -15,7 +15,7 @@ using Chatterly.Voice.TapToLearn;
 namespace Chatterly.Voice.Weather;
 
 /// <summary>
-/// Puts the weather panel into the home's outdoor room: the sun button under the coin counter, the row of
+/// Puts the weather panel into the home's outdoor room: the sun button beside the gear, the row of
 /// five weather choices along the bottom, the weather system over the room with its lights, and the five weather
 /// words the tap-to-learn card reads. The panel's holder follows the outdoor room on and off.
 /// </summary>
@@ -48,9 +48,10 @@ public static class WeatherPanelParts
         });
 
         CongnizeWeatherDal? panel = null;
-        var buttonObject = Widgets.Rect(holder, ButtonName, Anchors.TopRight, new Vector2(-22f, -178f), new Vector2(62f, 62f));
+        // Beside the gear, level with the stop button: the top rows and the left column have no room for it.
+        var buttonObject = Widgets.Rect(holder, ButtonName, Anchors.BottomLeft, new Vector2(102f, 212f), new Vector2(74f, 74f));
         var disc = Widgets.AddImage(buttonObject, Widgets.BallSprite(host, Color.FromHex("#38B6F0")), hits: true);
-        var sun = Widgets.Picture(buttonObject, "Sun", Anchors.Centre, Vector2.Zero, new Vector2(54f, 54f), WeatherPictures.Button(host, false));
+        var sun = Widgets.Picture(buttonObject, "Sun", Anchors.Centre, Vector2.Zero, new Vector2(64f, 64f), WeatherPictures.Button(host, false));
         var button = Widgets.MakeButton(disc, () => panel!.ShowSelectPanel(), pop: true);
 
         var choices = Widgets.Rect(holder, ChoicesName, Anchors.BottomCentre, new Vector2(0f, 34f), new Vector2(5 * ChoiceSize + 4 * 12f, ChoiceSize));
