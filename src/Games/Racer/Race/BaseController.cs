@@ -86,6 +86,9 @@ public abstract class BaseController : Component, IActorInput, ITriggerHandler, 
             if (c is not null) _checkpoints.Add(c.Transform);
     }
 
+    /// <summary>Takes its laps and track kind from <paramref name="race"/> (a car made outside a race scene).</summary>
+    public void UseRace(RaceManager race) => _raceManager = race;
+
     /// <summary>Uses these checkpoints (scenes without a race manager, tests).</summary>
     public void SetCheckpoints(IEnumerable<Transform> checkpoints)
     {

@@ -19,6 +19,8 @@ internal sealed class FlatBox : IDisposable
     {
         Headless.EmptyScene();
         var host = Headless.Host;
+        Chatterly.Engine.Preferences.PreferenceStoreInstaller.InstallInMemory(host);
+        Chatterly.Engine.Randomness.RandomInstaller.Install(host, 3);
         var cars = CarCatalogue.Load(RacerPaths.Base, host.Log);
         Info = cars[carIndex];
         CarTemplates.EnsureRegistered(host, cars);
