@@ -90,6 +90,7 @@ public class RaceManager : Component, IVideoAdsListener, IRaceManagerReferences
     private IVideoAdsClient? _video;
     private MobileAdsManager? _adsManagerListenedTo;
     private readonly List<BaseController> _ranking = new();
+    private readonly List<BaseController> _playersInOrder = new();
     private readonly List<Transform> _humanTransforms = new();
     private readonly List<Transform> _botTransforms = new();
     private readonly StringBuilder _text = new();
@@ -329,8 +330,14 @@ public class RaceManager : Component, IVideoAdsListener, IRaceManagerReferences
 
     public virtual List<BaseController> UpdatePlayersList()
     {
+        // The map's values in key order, kept in a list since walking the map itself allocates every frame.
+        if (_playersInOrder.Count != Players.Count)
+        {
+            _playersInOrder.Clear();
+            _playersInOrder.AddRange(Players.Values);
+        }
         _ranking.Clear();
-        foreach (var car in Players.Values) _ranking.Add(car);
+        _ranking.AddRange(_playersInOrder);
         return _ranking;
     }
 

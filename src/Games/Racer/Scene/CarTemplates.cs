@@ -142,7 +142,8 @@ public static class CarTemplates
         Part(spin, "Hub", PrimitiveShape.Sphere, shared.Hub, new Vector3(left ? -0.18f : 0.18f, 0f, 0f), new Vector3(0.2f, 0.45f, 0.45f));
     }
 
-    private static SceneObject Part(SceneObject parent, string name, PrimitiveShape shape, Material material, Vector3 position, Vector3 scale, Vector3 euler = default)
+    /// <summary>A shared primitive placed under <paramref name="parent"/>.</summary>
+    internal static SceneObject Part(SceneObject parent, string name, PrimitiveShape shape, Material material, Vector3 position, Vector3 scale, Vector3 euler = default)
     {
         var o = new SceneObject(name, parent);
         o.Transform.LocalPosition = position;

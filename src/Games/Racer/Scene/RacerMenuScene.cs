@@ -24,12 +24,12 @@ public static class RacerMenuScene
         var canvas = Widgets.Canvas(landscape: true);
         Widgets.Gradient(canvas, Color.FromHex("#57B6FF"), Color.FromHex("#D8F0FF"));
         var menu = new SceneObject("RacerMenu").AddComponent<RacerMenuStandIn>();
-        Widgets.Text(canvas, "Title", "Car Racing", Anchors.TopCentre, new Vector2(0f, -70f), new Vector2(600f, 90f), 60f, Color.White, bold: true);
-        var header = Widgets.Panel(canvas, "Header", Anchors.TopRight, new Vector2(-230f, -70f), new Vector2(400f, 100f), new Color(1f, 1f, 1f, 0.85f), 50f);
+        Widgets.Text(canvas, "Title", "Car Racing", Anchors.TopCentre, new Vector2(-40f, -30f), new Vector2(440f, 90f), 60f, RaceHud.Ink, bold: true);
+        var header = Widgets.Panel(canvas, "Header", Anchors.TopRight, new Vector2(-30f, -30f), new Vector2(360f, 100f), new Color(1f, 1f, 1f, 0.85f), 50f);
         header.RaycastTarget = false;
-        Widgets.Icon(header.Object, "Star", IconKind.Star, new Vector2(-150f, 0f), 70f, Color.FromHex("#FFC43D"));
-        menu.LevelLabel = Widgets.Text(header.Object, "Level", "", Anchors.Centre, new Vector2(-30f, 20f), new Vector2(200f, 44f), 30f, RaceHud.Ink, bold: true);
-        menu.LevelBar = Widgets.Bar(header.Object, "LevelBar", Anchors.Centre, new Vector2(40f, -20f), new Vector2(250f, 22f), Color.FromHex("#FFC43D"));
+        Widgets.Icon(header.Object, "Star", IconKind.Star, new Vector2(-130f, 0f), 70f, Color.FromHex("#FFC43D"));
+        menu.LevelLabel = Widgets.Text(header.Object, "Level", "", Anchors.Centre, new Vector2(30f, 20f), new Vector2(220f, 44f), 30f, RaceHud.Ink, bold: true);
+        menu.LevelBar = Widgets.Bar(header.Object, "LevelBar", Anchors.Centre, new Vector2(30f, -20f), new Vector2(220f, 22f), Color.FromHex("#FFC43D"));
         Widgets.BackButton(canvas, menu.Back);
 
         int map = 0;
@@ -40,13 +40,13 @@ public static class RacerMenuScene
             if (m != map || level == 1)
             {
                 map = m;
-                var title = Widgets.Panel(canvas, "Map" + (m + 1), Anchors.Centre, new Vector2(-470f, 130f - m * 125f), new Vector2(200f, 100f), MapColours[m], 30f);
+                var title = Widgets.Panel(canvas, "Map" + (m + 1), Anchors.Centre, new Vector2(-410f, 95f - m * 120f), new Vector2(200f, 100f), MapColours[m], 30f);
                 title.RaycastTarget = false;
                 Widgets.Text(title.Object, "Label", MapTitles[m], Anchors.Centre, Vector2.Zero, new Vector2(190f, 80f), 36f, Widgets.TextOn(MapColours[m], 36f), bold: true);
             }
             string target = name;
             Widgets.Button(canvas, name, level.ToString(System.Globalization.CultureInfo.InvariantCulture), Anchors.Centre,
-                new Vector2(-300f + (level - 1) * 130f, 130f - m * 125f), new Vector2(110f, 100f), Color.White,
+                new Vector2(-240f + (level - 1) * 130f, 95f - m * 120f), new Vector2(110f, 100f), Color.White,
                 () => host.Scenes.Load(target), null, 44f, RaceHud.Ink);
         }
         canvas.AddComponent<PlaceholderScreen>(p => p.BackAction = _ => menu.Back());

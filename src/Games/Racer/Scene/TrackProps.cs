@@ -99,11 +99,5 @@ public static class TrackProps
     private static Material Random(TrackTheme theme, Vector3 at) => ((int)MathF.Abs(at.Z)) % 2 == 0 ? theme.PropB : theme.PropC;
 
     private static void Part(SceneObject parent, string name, PrimitiveShape shape, Material material, Vector3 position, Vector3 scale, Vector3 euler = default)
-    {
-        var o = new SceneObject(name, parent);
-        o.Transform.LocalPosition = position;
-        o.Transform.LocalScale = scale;
-        o.Transform.LocalEulerAngles = euler;
-        MeshRenderer.AddTo(o, shape, material);
-    }
+        => CarTemplates.Part(parent, name, shape, material, position, scale, euler);
 }
