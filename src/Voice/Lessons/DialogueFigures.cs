@@ -17,7 +17,7 @@ public static class DialogueFigures
     {
         var owl = new SceneObject("Guide");
         owl.Transform.Position = OwlPath[0];
-        owl.Transform.LocalRotation = QuaternionUtil.Euler(0f, 200f, 0f);
+        owl.Transform.LocalRotation = QuaternionUtil.Euler(0f, 20f, 0f);
         owl.Transform.LocalScale = new Vector3(1.6f);
         var owlAnim = OwlGuide.Build(owl);
         var path = owl.AddComponent<GuidePath>(p => p.waypoints = OwlPath);

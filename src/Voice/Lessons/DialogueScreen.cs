@@ -15,7 +15,7 @@ public static class DialogueScreen
 
     public static DialoguePanel Build(SceneObject canvas, AssessDialogue topic)
     {
-        var panel = Widgets.Panel(canvas, "AssessPanel", Anchors.TopCentre, new Vector2(0f, -420f), new Vector2(680f, 440f), new Color(1f, 1f, 1f, 0.92f), 44f);
+        var panel = Widgets.Panel(canvas, "AssessPanel", Anchors.TopCentre, new Vector2(0f, -400f), new Vector2(680f, 440f), new Color(1f, 1f, 1f, 0.92f), 44f);
         panel.RaycastTarget = false;
         var p = panel.Object;
         var heading = Widgets.Text(p, "Topic", topic.topic, Anchors.TopCentre, new Vector2(0f, -44f), new Vector2(600f, 56f), 36f, Color.FromHex("#7048E8"), bold: true);

@@ -80,7 +80,7 @@ public sealed class LessonScenes : ISceneModule
         var topics = DialogueFile.Load(VoiceContent.Find(WordList.FolderName), host.Log);
         var topic = topics[_nextTopic % topics.Length];
         _nextTopic = (_nextTopic + 1) % topics.Length;
-        LessonStage.Build(cameraY: 3.9f, road: false);
+        LessonStage.Build(cameraY: 4.4f, road: false);
 
         var canvas = Widgets.Canvas();
         var speech = new SceneObject("Speech");

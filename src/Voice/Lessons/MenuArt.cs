@@ -83,15 +83,5 @@ public static class MenuArt
         return MathF.Min(body, ArtKit.PolygonDistance(p, tri));
     }
 
-    private static Sprite Make(string name, Func<Vector2, Color?> paint)
-    {
-        var px = new Color32[Size * Size];
-        for (int y = 0; y < Size; y++)
-            for (int x = 0; x < Size; x++)
-            {
-                var p = new Vector2(x + 0.5f - Size / 2f, Size / 2f - (y + 0.5f));
-                px[y * Size + x] = (paint(p) ?? Color.Clear).ToColor32();
-            }
-        return Sprite.FromTexture(new Texture(Size, Size, px, "english-" + name), Size, "english-" + name);
-    }
+    private static Sprite Make(string name, Func<Vector2, Color?> paint) => ArtKit.Painted("english-" + name, Size, paint);
 }

@@ -53,18 +53,10 @@ public static class SpeedArt
 
     public static Sprite Skateboard => _skateboard ??= Draw();
 
-    private static Sprite Draw()
+    private static Sprite Draw() => ArtKit.Painted("english-skateboard", 96, p =>
     {
-        const int size = 96;
-        var px = new Color32[size * size];
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                var p = new Vector2(x + 0.5f - size / 2f, size / 2f - (y + 0.5f));
-                float deck = ArtKit.RoundBox(p - new Vector2(0f, 6f), new Vector2(40f, 7f), 7f);
-                bool wheel = Vector2.Distance(p, new Vector2(-24f, -12f)) < 10f || Vector2.Distance(p, new Vector2(24f, -12f)) < 10f;
-                px[y * size + x] = (deck < 0f || wheel ? Color.White : Color.Clear).ToColor32();
-            }
-        return Sprite.FromTexture(new Texture(size, size, px, "english-skateboard"), size, "english-skateboard");
-    }
+        float deck = ArtKit.RoundBox(p - new Vector2(0f, 6f), new Vector2(40f, 7f), 7f);
+        bool wheel = Vector2.Distance(p, new Vector2(-24f, -12f)) < 10f || Vector2.Distance(p, new Vector2(24f, -12f)) < 10f;
+        return deck < 0f || wheel ? Color.White : null;
+    });
 }
