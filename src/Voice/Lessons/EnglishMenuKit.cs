@@ -54,7 +54,7 @@ public static class EnglishMenuKit
         Art(search, MenuArt.Magnifier);
         var runner = Tile(panel, "LetterRunner", "Letter runner", new Vector2(170f, -70f), new Vector2(310f, 290f), Color.FromHex("#FFA94D"), menu.RunnerGame);
         Art(runner, MenuArt.Shoe);
-        var numbers = Tile(panel, "Numbers", "Numbers and letters", new Vector2(0f, -385f), new Vector2(650f, 250f), Color.FromHex("#B197FC"), menu.StudyNumber);
+        var numbers = Tile(panel, "Numbers", "Numbers and letters", new Vector2(0f, -385f), new Vector2(650f, 250f), Color.FromHex("#8C6CF5"), menu.StudyNumber);
         Letters(numbers, "123", 110f, new Vector2(0f, 40f), Color.White);
         return panel;
     }

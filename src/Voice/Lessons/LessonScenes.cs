@@ -51,6 +51,7 @@ public sealed class LessonScenes : ISceneModule
         LetterTiles.EnsureRegistered(host);
         WordModels.EnsureRegistered(host);
         WordCharacters.EnsureRegistered(host);
+        LessonSounds.Prepare();
         LessonStage.Build(cameraY: 3f, road: true);
         var spot = new SceneObject("PlayerSpot");
         spot.Transform.Position = new Vector3(-3f, 0f, 0f);
@@ -80,6 +81,7 @@ public sealed class LessonScenes : ISceneModule
         var topics = DialogueFile.Load(VoiceContent.Find(WordList.FolderName), host.Log);
         var topic = topics[_nextTopic % topics.Length];
         _nextTopic = (_nextTopic + 1) % topics.Length;
+        LessonSounds.Prepare();
         LessonStage.Build(cameraY: 4.4f, road: false);
 
         var canvas = Widgets.Canvas();

@@ -22,6 +22,14 @@ public static class LessonSounds
     /// <summary>Two soft falling notes, A4 then F4.</summary>
     public static AudioClip TryAgain => _tryAgain ??= Synth.ToClip("lesson-try-again", Notes(0.2f, 0.3f, 69, 65));
 
+    /// <summary>Synthesises the sounds while the scene is built, so the first tap does not.</summary>
+    public static void Prepare()
+    {
+        _ = Whoosh;
+        _ = Chime;
+        _ = TryAgain;
+    }
+
     private static float[] Notes(float step, float amplitude, params int[] midi)
     {
         float tail = 0.35f;
