@@ -54,7 +54,7 @@ public sealed class LessonScenes : ISceneModule
         LessonSounds.Prepare();
         LessonStage.Build(cameraY: 3f, road: true);
         var spot = new SceneObject("PlayerSpot");
-        spot.Transform.Position = new Vector3(-3f, 0f, 0f);
+        spot.Transform.Position = new Vector3(-2.85f, 0f, 0f);
 
         var canvas = Widgets.Canvas();
         var voice = new SceneObject("TextToSpeech").AddComponent<TextToSpeech>();

@@ -20,7 +20,7 @@ namespace Chatterly.Voice.Lessons;
 public static class WordCharacters
 {
     public const string Folder = "Player_Word";
-    public const float FigureScale = 2f;
+    public const float FigureScale = 1.75f;
 
     /// <summary>The figure looks three-quarters to the right, the way it runs, and towards the camera.</summary>
     public static readonly Vector3 Facing = new(0f, 125f, 0f);
@@ -115,11 +115,11 @@ public static class WordCharacters
 
     private static SceneObject Hand(SceneObject root)
     {
-        var hand = Group(root, "Hand", new Vector3(0.1f, 2.75f, -0.4f), default, 1.3f);
+        var hand = Group(root, "Hand", new Vector3(0.05f, 2.35f, -0.4f), default, 1.7f);
         var bob = Group(hand, "Bob", Vector3.Zero);
-        Part(bob, "Palm", PrimitiveShape.Sphere, "#FFD8B1", new Vector3(0f, 0.22f, 0f), new Vector3(0.34f, 0.3f, 0.2f));
-        Part(bob, "Finger", PrimitiveShape.Capsule, "#FFD8B1", new Vector3(0f, -0.05f, 0f), new Vector3(0.1f, 0.16f, 0.1f));
-        Part(bob, "Cuff", PrimitiveShape.Cylinder, "#4DABF7", new Vector3(0f, 0.42f, 0f), new Vector3(0.3f, 0.06f, 0.2f));
+        Part(bob, "Palm", PrimitiveShape.Sphere, "#FFC078", new Vector3(0f, 0.22f, 0f), new Vector3(0.34f, 0.3f, 0.2f));
+        Part(bob, "Finger", PrimitiveShape.Capsule, "#FFC078", new Vector3(0f, -0.05f, 0f), new Vector3(0.1f, 0.16f, 0.1f));
+        Part(bob, "Cuff", PrimitiveShape.Cylinder, "#1C7ED6", new Vector3(0f, 0.42f, 0f), new Vector3(0.3f, 0.06f, 0.2f));
         bob.AddComponent<HandBob>();
         return hand;
     }
