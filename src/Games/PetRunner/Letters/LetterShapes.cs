@@ -15,6 +15,7 @@ public static class LetterShapes
     public const float Depth = 0.22f;
     public const float Relief = 0.14f;
 
+    [RunWide("the letters' block grids, never changed")]
     private static readonly Dictionary<char, string[]> Glyphs = new()
     {
         ['A'] = new[] { ".###.", "#...#", "#####", "#...#", "#...#" },
