@@ -66,7 +66,8 @@ public static class PetHomeScenes
         }
         // The pet in every room, then the home's screens: HUD with the room switch, outdoor menu and panels; the
         // menu's coin pill takes the top bar's place.
-        Hud.HomePets.Place(map);
+        var pets = Hud.HomePets.Place(map);
+        WireKitchen(map, pets, ui.Root.Object);
         var screens = Hud.HomeScreens.AddTo(map, ui.Root);
         ui.TopBar.SetActive(false);
         WireCoins(map, screens.CoinLabel ?? ui.CoinLabel);
@@ -98,9 +99,17 @@ public static class PetHomeScenes
         map.Rooms[room] = parts;
         map.Current = room;
         // The pet, and a display-only HUD that opens this room; the living room also gets its row with the games hub button.
-        Hud.HomePets.Place(map);
+        var pets = Hud.HomePets.Place(map);
+        WireKitchen(map, pets, ui.Root.Object);
         Hud.HomeScreens.AddStandAlone(map, room, ui.Root);
         WireCoins(map, ui.CoinLabel);
+    }
+
+    /// <summary>The kitchen's machines, foods and pot, once its pet stands in it.</summary>
+    private static void WireKitchen(HomeMap map, Dictionary<Room, Character.PlayerAniController> pets, SceneObject ui)
+    {
+        if (map[Room.Kitchenroom] is { } kitchen && pets.TryGetValue(Room.Kitchenroom, out var cook))
+            Kitchen.KitchenCare.Wire(kitchen, cook, ui, machines: true);
     }
 
     /// <summary>A developer scene: a rig cutting between viewpoints around the outdoor hub's pet slot.</summary>
