@@ -346,6 +346,7 @@ internal static class KitchenArt
 
     // ---- the jug mesh ----
 
+    [Engine.Runtime.RunWide("one mesh shared read-only by every juice machine")]
     private static Mesh? _jug;
 
     /// <summary>Glass, base and juice in one mesh of three parts, so the juice is its material 2.</summary>

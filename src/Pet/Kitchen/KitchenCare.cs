@@ -43,7 +43,7 @@ public static class KitchenCare
         Slots(kitchen, mouth, reach, source);
         Pot(kitchen, pet, source);
         if (!machines) return;
-        var timer = Timer(kitchen, container);
+        var timer = Timer(kitchen, container, ui);
         foreach (var name in new[] { "FoodMachine", "MilkMachine", "JuiceMachine" })
             if (kitchen.Extra(name)?.GetComponent<MachineModel>() is { } model) Machine(model, kitchen, timer, container, camera);
         Dinner(kitchen, container, reach, source);
@@ -167,12 +167,13 @@ public static class KitchenCare
 
     // ---- the machines ----
 
-    private static MakingTimeSet Timer(RoomParts kitchen, SceneObject container)
+    /// <summary>The stock timer with the coin pill (shown with the kitchen) and the prompt, a modal card of the whole screen.</summary>
+    private static MakingTimeSet Timer(RoomParts kitchen, SceneObject container, SceneObject ui)
     {
         var timerObj = new SceneObject("MakingTimeSet", kitchen.Root);
         var timer = timerObj.AddComponent<MakingTimeSet>();
         var (pill, count) = KitchenPanels.CoinPill(container);
-        var (prompt, time) = KitchenPanels.Prompt(container, timer.HidePanel);
+        var (prompt, time) = KitchenPanels.Prompt(ui, timer.HidePanel);
         timer.GameCoinPanel = pill;
         timer.CoinLabel = count;
         timer.PromptPanel = prompt;
@@ -290,7 +291,7 @@ public static class KitchenCare
             if (soap is not null) d.Props.Add(soap);
             if (towel is not null) d.Props.Add(towel);
         });
-        spawner.Button = Widgets.BallButton(container, "DinnerButton", Anchors.MiddleLeft, new Vector2(54f, 170f), 84f, Color.FromHex("#4D96FF"), IconKind.Droplet, spawner.Spawn).Object;
+        spawner.Button = Widgets.BallButton(container, "DinnerButton", Anchors.MiddleRight, new Vector2(-12f, 60f), 84f, Color.FromHex("#4D96FF"), IconKind.Droplet, spawner.Spawn).Object;
     }
 }
 

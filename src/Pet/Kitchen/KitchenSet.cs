@@ -34,8 +34,9 @@ internal static class KitchenSet
         RoomArt.Shape("LegL", bench, S.Cylinder, wood, new Vector3(-1.2f, (BenchTop - 0.1f) / 2f, 0f), new Vector3(0.14f, (BenchTop - 0.1f) / 2f, 0.14f));
         RoomArt.Shape("LegR", bench, S.Cylinder, wood, new Vector3(1.2f, (BenchTop - 0.1f) / 2f, 0f), new Vector3(0.14f, (BenchTop - 0.1f) / 2f, 0.14f));
         art.BlobShadow(bench, Vector3.Zero, 2.9f, 0.8f);
-        var slots = new SceneObject("FoodSlots", props);
-        slots.Transform.LocalPosition = BenchPosition + new Vector3(0f, BenchTop, 0f);
+        // The plates, the food templates and the habit's soap and towel are held by the bench.
+        var slots = new SceneObject("FoodSlots", bench);
+        slots.Transform.LocalPosition = new Vector3(0f, BenchTop, 0f);
         for (int i = 0; i < SlotCount; i++)
         {
             var slot = new SceneObject("Slot" + i, slots);
@@ -43,17 +44,18 @@ internal static class KitchenSet
             RoomArt.Shape("Plate", slot, S.Cylinder, art.Lit(i == 1 ? "#FFC8DD" : "#BDE0FE"), new Vector3(0f, 0.02f, 0f), new Vector3(0.62f, 0.02f, 0.62f));
             RoomArt.Shape("Rim", slot, S.Torus, art.Lit("#FFFFFF"), new Vector3(0f, 0.04f, 0f), new Vector3(0.62f, 0.62f, 0.62f));
         }
-        var templates = new SceneObject("FoodTemplates", props);
+        var templates = new SceneObject("FoodTemplates", bench);
         templates.SetActive(false);
         KitchenArt.SlotFoods(ctx, templates);
         KitchenArt.PotFoods(ctx, templates);
         var pot = KitchenArt.Pot(ctx, props, PotPosition, out _);
 
         // The before-dinner habit's soap and towel, either side of the pet, shown while its cards are open.
-        var soap = RoomArt.Shape("PawSoap", props, S.Sphere, art.Lit("#FFB5E8"), RoomBuilders.PetSlotPosition + new Vector3(-0.75f, 0.75f, -0.55f), new Vector3(0.3f, 0.18f, 0.22f));
+        var besidePet = RoomBuilders.PetSlotPosition - BenchPosition;
+        var soap = RoomArt.Shape("PawSoap", bench, S.Sphere, art.Lit("#FFB5E8"), besidePet + new Vector3(-0.75f, 0.75f, -0.55f), new Vector3(0.3f, 0.18f, 0.22f));
         soap.AddComponent<ReachTarget>();
         soap.SetActive(false);
-        var towel = RoomArt.Shape("PawTowel", props, S.Box, art.Lit("#FFD166"), RoomBuilders.PetSlotPosition + new Vector3(0.75f, 0.75f, -0.55f), new Vector3(0.36f, 0.36f, 0.06f));
+        var towel = RoomArt.Shape("PawTowel", bench, S.Box, art.Lit("#FFD166"), besidePet + new Vector3(0.75f, 0.75f, -0.55f), new Vector3(0.36f, 0.36f, 0.06f));
         towel.AddComponent<ReachTarget>();
         towel.SetActive(false);
 

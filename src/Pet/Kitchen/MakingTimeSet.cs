@@ -167,7 +167,7 @@ public sealed class MakingTimeSet : Component
     }
 
     /// <summary>The device's local time (the engine's clock, which tests and scripts set).</summary>
-    private DateTime Now => Host.Services.Get<Engine.Platform.ILocalClock>()?.Now ?? DateTime.Now;
+    private DateTime Now => Host.Services.Get<Engine.Platform.ILocalClock>()?.Now ?? DateTime.UnixEpoch;
 
     private string NowText()
     {

@@ -118,7 +118,7 @@ public sealed class TutorialTests : IDisposable
     {
         var kitchen = Open(GuideScenes.Kitchen);
         H.RunSeconds(0.3);
-        var food = H.Host.Find.ByPath("Kitchen/Props/FoodSlots/Slot0")!.GetComponentInChildren<ClickFoodTrigger>()!;
+        var food = H.Host.Find.ByPath("Kitchen/Props/FoodBench/FoodSlots/Slot0")!.GetComponentInChildren<ClickFoodTrigger>()!;
         food.Click();
         H.RunSeconds(0.5);
         Assert.True(kitchen.kitchenroom_step1!.ActiveSelf);
@@ -127,7 +127,7 @@ public sealed class TutorialTests : IDisposable
         Assert.False(food.IsAlive);
         // While the guide is there, eaten foods are not replaced.
         H.RunSeconds(1.5);
-        Assert.Null(H.Host.Find.ByPath("Kitchen/Props/FoodSlots/Slot0")!.GetComponentInChildren<ClickFoodTrigger>());
+        Assert.Null(H.Host.Find.ByPath("Kitchen/Props/FoodBench/FoodSlots/Slot0")!.GetComponentInChildren<ClickFoodTrigger>());
 
         var bath = Open(GuideScenes.Bathroom);
         Assert.Equal(0.3f, bath.button_bathroom!.Fill, 3);
