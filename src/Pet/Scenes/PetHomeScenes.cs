@@ -79,6 +79,7 @@ public static class PetHomeScenes
         yield return null;
         Hud.HomeScreens.Parts? screens = null;
         foreach (var step in Hud.HomeScreens.AddToInSteps(map, ui.Root, p => screens = p)) yield return step;
+        WireToys(map, pets, screens!.Menu, ui.Root.Object);
         ui.TopBar.SetActive(false);
         WireCoins(map, screens!.CoinLabel ?? ui.CoinLabel);
         yield return null;
@@ -113,6 +114,7 @@ public static class PetHomeScenes
         var pets = Hud.HomePets.Place(map);
         WireKitchen(map, pets, ui.Root.Object);
         Hud.HomeScreens.AddStandAlone(map, room, ui.Root);
+        WireToys(map, pets, null, ui.Root.Object);
         WireCoins(map, ui.CoinLabel);
     }
 
@@ -121,6 +123,13 @@ public static class PetHomeScenes
     {
         if (map[Room.Kitchenroom] is { } kitchen && pets.TryGetValue(Room.Kitchenroom, out var cook))
             Kitchen.KitchenCare.Wire(kitchen, cook, ui, machines: true);
+    }
+
+    /// <summary>The outdoor toys (box, drum kit, tower) and the bedroom's tidy-up button.</summary>
+    private static void WireToys(HomeMap map, Dictionary<Room, Character.PlayerAniController> pets, OutdoorMenu.UIOutDoor? menu, SceneObject ui)
+    {
+        if (map[Room.OutDoor] is { } outdoor && pets.TryGetValue(Room.OutDoor, out var player)) Props.ToySet.WireOutdoor(outdoor, player, menu);
+        if (map[Room.BedRoom] is { } bedroom) Props.ToySet.WireBedroom(bedroom, ui);
     }
 
     /// <summary>A developer scene: a rig cutting between viewpoints around the outdoor hub's pet slot.</summary>

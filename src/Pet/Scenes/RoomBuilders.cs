@@ -260,6 +260,8 @@ internal static class RoomBuilders
         ctx.Decorations.Add((0, stars));
 
         Register(p, house, fence, stone, cube, bush, coin);
+        // The toy box and the block tower.
+        Chatterly.Pet.Props.ToySet.Outdoor(ctx, props, p);
         return p;
     }
 
@@ -419,6 +421,8 @@ internal static class RoomBuilders
         zzzz.AddComponent<WorldText>(t => { t.Text = "Z z z"; t.Color = Color.FromHex("#E4DAFF"); t.CharacterSize = 0.5f; });
         zzzz.SetActive(false);
         Register(p, bed, coin, stand, lamp, glow, wallSwitch, hide, zzzz);
+        // The bedtime toys and their shelf.
+        Chatterly.Pet.Props.ToySet.Bedroom(ctx, props, p);
         return p;
     }
 
