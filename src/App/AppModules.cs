@@ -17,6 +17,7 @@ internal static class AppModules
         new SceneModule("Cloud lab", Chatterly.Voice.Lab.CloudLabScene.Register),
         new SceneModule("Conversation", Chatterly.Voice.Conversation.ConversationScenes.Register),
         new SceneModule("Tap-to-learn", Chatterly.Voice.TapToLearn.CognizeScenes.Register),
+        new Chatterly.Voice.Lessons.LessonScenes(),
         // Games, one line each:
         new Rope.RopeCuttingGame(),
         new Chatterly.Games.Bubble.BubbleGame(),
