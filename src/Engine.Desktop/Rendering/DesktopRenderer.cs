@@ -513,15 +513,22 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
     private FrameDrawList.CameraData DescribeCamera(Camera cam)
     {
         var pr = cam.PixelRect;
-        var bg = cam.BackgroundColor.ToColor32();
         var c = new FrameDrawList.CameraData
         {
             ViewportX = (int)pr.X, ViewportY = (int)pr.Y,
             ViewportWidth = Math.Max(1, (int)MathF.Round(pr.Width)), ViewportHeight = Math.Max(1, (int)MathF.Round(pr.Height)),
-            ClearColor = new Vector4(bg.R, bg.G, bg.B, bg.A) / 255f,
+            Clear = cam.ClearFlags switch { CameraClear.Nothing => 0, CameraClear.DepthOnly => 1, _ => 2 },
+            ClearColor = Rl.Unit(cam.BackgroundColor),
             View = Rl.ToRaylib(cam.WorldToCamera), Projection = Rl.ToRaylib(cam.Projection),
             InvertCulling = cam.InvertCulling,
         };
+        // Only the plain gradient sky is replayed; a sky drawn with a material clears to the background colour.
+        if (cam.ClearFlags == CameraClear.Sky && (cam.SkyOverride ?? World.Lighting.Sky) is { Material: null } sky)
+        {
+            c.Clear = 3;
+            c.SkyTop = Rl.Unit(sky.Top);
+            c.SkyBottom = Rl.Unit(sky.Horizon);
+        }
         _shader.DescribeFrame(c);
         return c;
     }

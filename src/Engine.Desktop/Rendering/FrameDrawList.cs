@@ -52,7 +52,9 @@ public sealed class FrameDrawList
     public sealed class CameraData
     {
         public int ViewportX, ViewportY, ViewportWidth, ViewportHeight;
-        public Vector4 ClearColor;
+        /// <summary>0 clears nothing, 1 depth only, 2 colour and depth, 3 colour, then the sky's full-view gradient.</summary>
+        public int Clear;
+        public Vector4 ClearColor, SkyTop, SkyBottom;
         public Matrix4x4 View, Projection;
         public bool InvertCulling;
         public Vector3 Ambient, SunDir, SunColor, CameraPos, FogColor;
@@ -101,7 +103,7 @@ public sealed class FrameDrawList
         foreach (var c in Cameras)
         {
             w.Write(c.ViewportX); w.Write(c.ViewportY); w.Write(c.ViewportWidth); w.Write(c.ViewportHeight);
-            Put(w, c.ClearColor); Put(w, c.View); Put(w, c.Projection); w.Write(c.InvertCulling);
+            w.Write(c.Clear); Put(w, c.ClearColor); Put(w, c.SkyTop); Put(w, c.SkyBottom); Put(w, c.View); Put(w, c.Projection); w.Write(c.InvertCulling);
             Put(w, c.Ambient); Put(w, c.SunDir); Put(w, c.SunColor); Put(w, c.CameraPos); Put(w, c.FogColor);
             Put(w, c.FogRange); Put(w, c.Offset);
             for (int i = 0; i < 4; i++) { Put(w, c.PointPos[i]); Put(w, c.PointColor[i]); }
@@ -150,7 +152,7 @@ public sealed class FrameDrawList
                 var c = new CameraData
                 {
                     ViewportX = r.ReadInt32(), ViewportY = r.ReadInt32(), ViewportWidth = r.ReadInt32(), ViewportHeight = r.ReadInt32(),
-                    ClearColor = Vec4(r), View = Mat(r), Projection = Mat(r), InvertCulling = r.ReadBoolean(),
+                    Clear = r.ReadInt32(), ClearColor = Vec4(r), SkyTop = Vec4(r), SkyBottom = Vec4(r), View = Mat(r), Projection = Mat(r), InvertCulling = r.ReadBoolean(),
                     Ambient = Vec3(r), SunDir = Vec3(r), SunColor = Vec3(r), CameraPos = Vec3(r), FogColor = Vec3(r),
                     FogRange = Vec2(r), Offset = Vec4(r),
                 };

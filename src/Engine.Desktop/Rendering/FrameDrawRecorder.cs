@@ -41,7 +41,7 @@ internal sealed class FrameDrawRecorder
             Texture = mat.MainTexture is { } t and not RenderTexture ? TextureIndex(t) : -1,
             Transparent = transparent,
             Model = raylibModel,
-            Color = mat.Color.ToColor32() is var c ? new Vector4(c.R, c.G, c.B, c.A) / 255f : default,
+            Color = Rl.Unit(mat.Color),
         };
         WorldShader.Describe(mat, mesh.Bounds, d);
         List.Draws.Add(d);
