@@ -57,6 +57,14 @@ public sealed class UIRacerMenu : Component, IRacerLevelView, IVideoAdsListener
         ShowPanels();
     }
 
+    /// <summary>Back closes the car view when it is open, else leaves for the pet's world (open cards take Back first).</summary>
+    protected override void OnUpdate()
+    {
+        if (Chatterly.Engine.Input.InputSystem.Current is not { BackPressed: true }) return;
+        if (Host.Find.FirstOfType<UIRacerCars>() is { Panel_CarInfo.ActiveSelf: true } cars) cars.ExitCarInfo();
+        else BackToGame();
+    }
+
     protected override void OnDestroyed()
     {
         _video?.RemoveListener(this);

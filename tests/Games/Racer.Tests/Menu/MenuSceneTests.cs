@@ -158,11 +158,21 @@ public sealed class MenuSceneTests : IDisposable
     }
 
     [Fact]
-    public void BackTurnsPortraitAndGoesHomeThroughTheLoadingScene()
+    public void BackClosesTheCarViewThenGoesHomeThroughTheLoadingScene()
     {
         _game.Load(SceneNames.RacerMenu, throughStart: false);
-        Get<UIRacerMenu>().BackToGame();
-        _game.Step(2);
+        var cars = Get<UIRacerCars>();
+        Get<UIRacerMenu>().ClickMenus("Cars");
+        cars.ClickCar(cars.CarInfos[0]);
+        var input = Chatterly.Engine.Input.InputSystem.Current!;
+        input.KeyDown(Chatterly.Engine.Input.KeyCode.Escape);
+        _game.Step();
+        input.KeyUp(Chatterly.Engine.Input.KeyCode.Escape);
+        _game.Step();
+        Assert.False(cars.Panel_CarInfo!.ActiveSelf);
+        Assert.Equal(SceneNames.RacerMenu, _game.ActiveScene);
+        input.KeyDown(Chatterly.Engine.Input.KeyCode.Escape);
+        _game.Step(3);
         Assert.Equal(SceneNames.LoadingBack, _game.ActiveScene);
     }
 
