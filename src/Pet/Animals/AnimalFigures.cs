@@ -105,7 +105,7 @@ internal static class AnimalFigures
         if (kind is "giraffe") Spots(art, rig, dark, bodyY, s, 6);
         if (kind is "zebra")
             for (int i = 0; i < 4; i++)
-                RoomArt.Shape("Stripe" + i, rig, PrimitiveShape.Box, dark, new Vector3(0f, bodyY + 0.02f, -s.Length * 0.3f + i * s.Length * 0.2f), new Vector3(s.Width * 1.02f, s.Height * 0.9f, 0.06f));
+                RoomArt.Shape("Stripe" + i, rig, PrimitiveShape.Sphere, dark, new Vector3(0f, bodyY + 0.01f, -s.Length * 0.3f + i * s.Length * 0.2f), new Vector3(s.Width * (i is 0 or 3 ? 0.92f : 1.02f), s.Height * (i is 0 or 3 ? 0.9f : 1.01f), 0.07f));
         if (kind is "panda")
         {
             RoomArt.Shape("Saddle", rig, PrimitiveShape.Sphere, dark, new Vector3(0f, bodyY + 0.02f, s.Length * 0.18f), new Vector3(s.Width * 1.04f, s.Height * 0.8f, s.Length * 0.3f));
@@ -114,7 +114,7 @@ internal static class AnimalFigures
         // Legs hang from hips at the body's four corners, so the clips swing them about the top.
         float hipY = s.Leg + s.Height * 0.2f;
         float hx = s.Width * 0.3f, hz = s.Length * 0.32f;
-        var legMat = kind is "panda" or "zebra" ? dark : body;
+        var legMat = kind is "panda" ? dark : body;
         Leg(art, rig, "HipFL", new Vector3(-hx, hipY, hz), s, legMat, dark, kind);
         Leg(art, rig, "HipFR", new Vector3(hx, hipY, hz), s, legMat, dark, kind);
         Leg(art, rig, "HipBL", new Vector3(-hx, hipY, -hz), s, legMat, dark, kind);
