@@ -1,11 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using Chatterly.Engine.Audio;
-using Chatterly.Engine.Maths;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Rendering;
 using Chatterly.Engine.Scenes;
 using Chatterly.Engine.UI;
+using Chatterly.Pet.Places;
 using Chatterly.Pet.Scenes;
 
 namespace Chatterly.Pet.Farm;
@@ -17,19 +17,8 @@ internal static class FarmHouseScene
     {
         var host = scene.Host;
         var art = new RoomArt();
-        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        cameraObject.Transform.Position = new Vector3(0f, 4.2f, -11.5f);
-        cameraObject.Transform.LookAt(new Vector3(0f, 3.9f, 0f));
-        cameraObject.AddComponent<Camera>(c =>
-        {
-            c.FieldOfView = 46f;
-            c.ClearFlags = CameraClear.SolidColor;
-            c.BackgroundColor = Color.FromHex("#F6D7A7");
-        });
-        cameraObject.AddComponent<AudioListener>();
-        var sun = new SceneObject("Light");
-        sun.Transform.LocalRotation = QuaternionUtil.Euler(35f, -20f, 0f);
-        sun.AddComponent<Light>();
+        PlaceStage.MainCamera(new Vector3(0f, 4.2f, -11.5f), new Vector3(0f, 3.9f, 0f), 46f, "#F6D7A7");
+        PlaceStage.Sun(35f, -20f);
 
         var room = new SceneObject("FarmHouse");
         RoomArt.Shape("BackWall", room, PrimitiveShape.Box, art.Lit("#F2C48D"), new Vector3(0f, 4f, 1.2f), new Vector3(10f, 12f, 0.2f));

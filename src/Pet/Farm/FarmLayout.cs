@@ -1,6 +1,5 @@
 using System.Numerics;
 using Chatterly.Engine.Diagnostics;
-using Chatterly.Engine.Files;
 using Chatterly.Engine.Formats;
 
 namespace Chatterly.Pet.Farm;
@@ -60,18 +59,8 @@ public sealed class FarmLayout
     /// <summary>The layout beside the app in <paramref name="folder"/>, or the built-in one.</summary>
     public static FarmLayout Load(string folder, DebugLog log)
     {
-        string path = Path.Combine(folder, ContentPath);
-        if (!File.Exists(path)) return BuiltIn;
-        string text;
-        try
-        {
-            text = LocalFileSystem.DecodeText(CappedRead.ReadAllBytes(path, MaxFileBytes));
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
-        {
-            log.Error("Farm: " + ContentPath + " cannot be read (" + ex.Message + "); using the built-in layout");
-            return BuiltIn;
-        }
+        string? text = Places.PlaceContent.Read(folder, ContentPath, MaxFileBytes, log, "Farm", "built-in layout");
+        if (text is null) return BuiltIn;
         if (Parse(text, out var layout, out var problem)) return layout!;
         log.Error("Farm: " + ContentPath + " is refused (" + problem + "); using the built-in layout");
         return BuiltIn;

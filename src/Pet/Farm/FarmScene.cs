@@ -1,13 +1,13 @@
 using System.Numerics;
 using Chatterly.Engine.Animation;
 using Chatterly.Engine.Audio;
-using Chatterly.Engine.Maths;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Physics;
 using Chatterly.Engine.Rendering;
 using Chatterly.Engine.Scenes;
 using Chatterly.Engine.UI;
 using Chatterly.Pet.Animals;
+using Chatterly.Pet.Places;
 using Chatterly.Pet.Scenes;
 
 namespace Chatterly.Pet.Farm;
@@ -25,19 +25,8 @@ internal static class FarmScene
         var layout = FarmLayout.Load(AppContext.BaseDirectory, host.Log);
         var sounds = FarmSounds.Shared;
 
-        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        cameraObject.Transform.Position = new Vector3(0f, 14.5f, -9.5f);
-        cameraObject.Transform.LookAt(new Vector3(0f, 0f, 0.4f));
-        cameraObject.AddComponent<Camera>(c =>
-        {
-            c.FieldOfView = 50f;
-            c.ClearFlags = CameraClear.SolidColor;
-            c.BackgroundColor = Color.FromHex("#9ADCFF");
-        });
-        cameraObject.AddComponent<AudioListener>();
-        var sun = new SceneObject("Light");
-        sun.Transform.LocalRotation = QuaternionUtil.Euler(50f, -30f, 0f);
-        sun.AddComponent<Light>(l => l.Intensity = 1.05f);
+        PlaceStage.MainCamera(new Vector3(0f, 14.5f, -9.5f), new Vector3(0f, 0f, 0.4f), 50f, "#9ADCFF");
+        PlaceStage.Sun(50f, -30f, 1.05f);
 
         var world = new SceneObject("World");
         var meadow = RoomArt.Shape("Meadow", world, PrimitiveShape.Box, art.Lit(FarmProps.Meadow), new Vector3(0f, -0.1f, 2f), new Vector3(16f, 0.2f, 20f));

@@ -127,12 +127,7 @@ public sealed class ZooAnimalController : Component
         if (_taking) return;
         _taking = true;
         Play(sound_shutter);
-        _photo.customName = customName;
-        _photo.includeCamName = includeCamName;
-        _photo.includeDate = includeDate;
-        _photo.fileType = fileType;
-        _photo.cutoutPosition = cutoutPosition;
-        _photo.cutoutSize = cutoutSize;
+        _photo.Configure(customName, includeCamName, includeDate, fileType, cutoutPosition, cutoutSize);
         StartRoutine(_photo.Take(Host, CurrentCamera, () =>
         {
             _taking = false;

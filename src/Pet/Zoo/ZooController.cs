@@ -405,12 +405,7 @@ public sealed class ZooController : Component, IVideoAdsListener
 
     private void CopySettings()
     {
-        _photo.customName = customName;
-        _photo.includeCamName = includeCamName;
-        _photo.includeDate = includeDate;
-        _photo.fileType = fileType;
-        _photo.cutoutPosition = cutoutPosition;
-        _photo.cutoutSize = cutoutSize;
+        _photo.Configure(customName, includeCamName, includeDate, fileType, cutoutPosition, cutoutSize);
     }
 
     /// <summary>The photo's file name as it would be made now.</summary>

@@ -9,6 +9,7 @@ using Chatterly.Engine.Scenes;
 using Chatterly.Engine.UI;
 using Chatterly.Pet.Animals;
 using Chatterly.Pet.Farm;
+using Chatterly.Pet.Places;
 using Chatterly.Pet.Scenes;
 using static Chatterly.Pet.Zoo.ZooUi;
 
@@ -37,18 +38,9 @@ internal static class ZooParkScene
         var rig = new SceneObject("CameraMove");
         rig.Transform.Position = home.Transform.Position;
         rig.Transform.LocalRotation = home.Transform.LocalRotation;
-        var cameraObject = new SceneObject("Main Camera", rig) { Tag = Camera.MainCameraTag };
-        var camera = cameraObject.AddComponent<Camera>(c =>
-        {
-            c.FieldOfView = 50f;
-            c.ClearFlags = CameraClear.SolidColor;
-            c.BackgroundColor = Color.FromHex("#A8E0FF");
-            c.FarClip = 200f;
-        });
-        cameraObject.AddComponent<AudioListener>();
-        var sun = new SceneObject("Light");
-        sun.Transform.LocalRotation = QuaternionUtil.Euler(50f, -25f, 0f);
-        sun.AddComponent<Light>();
+        var camera = PlaceStage.MainCamera(rig, 50f, "#A8E0FF");
+        camera.FarClip = 200f;
+        PlaceStage.Sun(50f, -25f);
 
         var world = new SceneObject("Park");
         RoomArt.Shape("Grass", world, PrimitiveShape.Box, art.Lit("#7CCB5B"), new Vector3(0f, -0.1f, 0f), new Vector3(40f, 0.2f, 40f));

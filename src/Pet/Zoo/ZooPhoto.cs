@@ -31,6 +31,16 @@ public sealed class ZooPhoto
     public byte[]? tempBytes;
     public string? tempPath;
 
+    public void Configure(string name, bool withCamera, bool withDate, FileType type, Vector2 position, Vector2 size)
+    {
+        customName = name;
+        includeCamName = withCamera;
+        includeDate = withDate;
+        fileType = type;
+        cutoutPosition = position;
+        cutoutSize = size;
+    }
+
     /// <summary>Takes the photo at the end of this frame through <paramref name="camera"/>, then calls <paramref name="done"/>.</summary>
     public IEnumerator Take(EngineHost host, Camera? camera, Action done)
     {

@@ -9,6 +9,7 @@ using Chatterly.Engine.Scenes;
 using Chatterly.Engine.UI;
 using Chatterly.Pet.Animals;
 using Chatterly.Pet.Farm;
+using Chatterly.Pet.Places;
 using Chatterly.Pet.Scenes;
 
 namespace Chatterly.Pet.Zoo;
@@ -42,17 +43,8 @@ internal static class ZooScene
         var rig = new SceneObject("MoveCamera");
         rig.Transform.Position = home;
         rig.Transform.LocalRotation = QuaternionUtil.Euler(RigPitch, 0f, 0f);
-        var cameraObject = new SceneObject("Main Camera", rig) { Tag = Camera.MainCameraTag };
-        var camera = cameraObject.AddComponent<Camera>(c =>
-        {
-            c.FieldOfView = 50f;
-            c.ClearFlags = CameraClear.SolidColor;
-            c.BackgroundColor = Color.FromHex("#A8E0FF");
-        });
-        cameraObject.AddComponent<AudioListener>();
-        var sun = new SceneObject("Light");
-        sun.Transform.LocalRotation = QuaternionUtil.Euler(50f, -25f, 0f);
-        sun.AddComponent<Light>();
+        var camera = PlaceStage.MainCamera(rig, 50f, "#A8E0FF");
+        PlaceStage.Sun(50f, -25f);
 
         var world = new SceneObject("World");
         RoomArt.Shape("Grass", world, PrimitiveShape.Box, art.Lit("#8BD36A"), new Vector3(0f, -0.1f, 4f), new Vector3(30f, 0.2f, 34f));

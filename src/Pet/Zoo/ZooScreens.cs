@@ -67,11 +67,11 @@ internal static class ZooScreens
         var tile = Widgets.Panel(box, "Food" + Number(id), Anchors.Centre, at, new Vector2(180f, 280f), Color.FromHex("#FFF4D6"), 30f);
         var button = Widgets.MakeButton(tile, static () => { }, pop: true);
         (button.Object.GetComponent<UiBindings>() ?? button.Object.AddComponent<UiBindings>()).Add(UiEventKind.Click, zoo, nameof(ZooController.ClickFood), id);
-        var icon = Widgets.Rect(tile.Object, "Picture", Anchors.TopCentre, new Vector2(0f, -68f), new Vector2(100f, 100f));
-        icon.Transform.LocalScale = new Vector3(1.25f, 1.25f, 1f);
+        var icon = Widgets.Rect(tile.Object, "Picture", Anchors.TopCentre, new Vector2(0f, -58f), new Vector2(100f, 100f));
+        icon.Transform.LocalScale = new Vector3(1f, 1f, 1f);
         ZooFoods.Picture(icon, id);
-        Widgets.Text(tile.Object, "Name", ZooFoods.Titles[id], Anchors.Centre, new Vector2(0f, -30f), new Vector2(170f, 50f), 32f, Ink, bold: true).RaycastTarget = false;
-        var price = Widgets.Panel(tile.Object, "Price", Anchors.BottomCentre, new Vector2(0f, 44f), new Vector2(150f, 64f), Color.FromHex("#FFD166"), 32f);
+        Widgets.Text(tile.Object, "Name", ZooFoods.Titles[id], Anchors.TopCentre, new Vector2(0f, -128f), new Vector2(170f, 44f), 30f, Ink, bold: true).RaycastTarget = false;
+        var price = Widgets.Panel(tile.Object, "Price", Anchors.BottomCentre, new Vector2(0f, 36f), new Vector2(150f, 56f), Color.FromHex("#FFD166"), 28f);
         price.RaycastTarget = false;
         Widgets.Picture(price.Object, "Coin", Anchors.MiddleLeft, new Vector2(34f, 0f), new Vector2(46f, 46f), Widgets.IconSprite(price.Object, IconKind.Coin)).RaycastTarget = false;
         Widgets.Text(price.Object, "Amount", Number(zoo.GetFoodCoin(id)), Anchors.Centre, new Vector2(20f, 0f), new Vector2(80f, 56f), 36f, Ink, bold: true).RaycastTarget = false;

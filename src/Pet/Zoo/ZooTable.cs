@@ -1,5 +1,4 @@
 using Chatterly.Engine.Diagnostics;
-using Chatterly.Engine.Files;
 using Chatterly.Engine.Formats;
 using Chatterly.Pet.Animals;
 
@@ -34,18 +33,8 @@ public static class ZooTable
 
     public static IReadOnlyList<ZooRow> Load(string folder, DebugLog log)
     {
-        string path = Path.Combine(folder, ContentPath);
-        if (!File.Exists(path)) return BuiltIn;
-        string text;
-        try
-        {
-            text = LocalFileSystem.DecodeText(CappedRead.ReadAllBytes(path, MaxFileBytes));
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
-        {
-            log.Error("Zoo: " + ContentPath + " cannot be read (" + ex.Message + "); using the built-in table");
-            return BuiltIn;
-        }
+        string? text = Places.PlaceContent.Read(folder, ContentPath, MaxFileBytes, log, "Zoo", "built-in table");
+        if (text is null) return BuiltIn;
         if (Parse(text, out var rows, out var problem)) return rows!;
         log.Error("Zoo: " + ContentPath + " is refused (" + problem + "); using the built-in table");
         return BuiltIn;
