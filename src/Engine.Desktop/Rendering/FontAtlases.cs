@@ -16,6 +16,13 @@ internal sealed class FontAtlases : IDisposable
     /// <summary>Rasterised glyph height; text is drawn scaled (bilinear) from this size.</summary>
     public const int BaseSize = 48;
 
+    /// <summary>
+    /// The fewest glyphs a page is rasterised with. The rasteriser sizes its atlas from the glyphs' area, and a page
+    /// of one or two tall glyphs ("ç", "Ç") gets an atlas smaller than a glyph, which it then writes past; short
+    /// pages are filled up with letters (drawn from their own page as before).
+    /// </summary>
+    public const int MinimumPageGlyphs = 24;
+
     private sealed class Atlas
     {
         public readonly List<RFont> Pages = new();
@@ -81,6 +88,9 @@ internal sealed class FontAtlases : IDisposable
         if (_scratch.Count == 0) return;
         a.BuiltInFrame = _frame;
 
+        int wanted = _scratch.Count;
+        for (int c = 'A'; _scratch.Count < MinimumPageGlyphs && c <= 'z'; c++)
+            if (char.IsLetter((char)c) && face.HasGlyph(c) && !_scratch.Contains(c)) _scratch.Add(c);
         var codePoints = _scratch.ToArray();
         var font = LoadFromMemory(face, codePoints);
         if (font.Texture.Id == 0)
@@ -92,7 +102,7 @@ internal sealed class FontAtlases : IDisposable
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         int index = a.Pages.Count;
         a.Pages.Add(font);
-        foreach (int cp in codePoints) a.PageOf[cp] = index;
+        for (int i = 0; i < wanted; i++) a.PageOf[codePoints[i]] = index;
         PageCount++;
     }
 

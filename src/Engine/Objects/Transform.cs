@@ -1,5 +1,6 @@
 using System.Numerics;
 using Chatterly.Engine.Maths;
+using Chatterly.Engine.Runtime;
 
 namespace Chatterly.Engine.Objects;
 
@@ -14,7 +15,7 @@ public sealed class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Transform? _parent;
-    internal readonly List<Transform> ChildList = new();
+    internal readonly OrderedRegistry<Transform> ChildList = new();
 
     private bool _worldDirty = true;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
@@ -259,9 +260,7 @@ public sealed class Transform
                 Object.Scene?.SetRootIndex(Object, value);
                 return;
             }
-            var list = _parent.ChildList;
-            list.Remove(this);
-            list.Insert(Math.Clamp(value, 0, list.Count), this);
+            _parent.ChildList.Move(this, value);
             Object.OnSiblingOrderChanged();
         }
     }

@@ -23,7 +23,20 @@ public abstract class Collider2D : Component
     private float _bounciness;
 
     internal readonly List<Fixture> Fixtures = new();
-    internal Rigidbody2D? Owner;
+    private Rigidbody2D? _owner;
+
+    /// <summary>The body whose fixtures carry this shape; the body keeps the set of its shapes in step.</summary>
+    internal Rigidbody2D? Owner
+    {
+        get => _owner;
+        set
+        {
+            if (ReferenceEquals(_owner, value)) return;
+            _owner?.OwnedColliders.Remove(this);
+            _owner = value;
+            value?.OwnedColliders.Add(this);
+        }
+    }
     internal ABody? OwnBody;
     internal bool ShapeDirty = true;
     internal bool Registered;

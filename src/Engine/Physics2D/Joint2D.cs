@@ -18,6 +18,8 @@ public abstract class Joint2D : Component
     internal AJoint? Joint;
     internal Physics2DWorld? World;
     internal bool Dirty = true;
+    internal Rigidbody2D? HeldBody;
+    internal Rigidbody2D? HeldOther;
 
     /// <summary>The other body, or null for a joint to the world at <see cref="ConnectedAnchor"/>.</summary>
     public Rigidbody2D? ConnectedBody

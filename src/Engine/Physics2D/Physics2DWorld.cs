@@ -138,22 +138,17 @@ public sealed partial class Physics2DWorld : IFrameSystem
     internal void Unregister(Rigidbody2D rb)
     {
         if (!_bodies.Remove(rb)) return;
-        foreach (var c in _colliders)
+        foreach (var c in rb.OwnedColliders)
         {
-            if (!ReferenceEquals(c.Owner, rb)) continue;
             RemoveFixtures(c);
             c.Owner = null;
             c.ShapeDirty = true;
         }
         // Removing a body removes its joints.
-        foreach (var j in _joints)
+        foreach (var j in rb.AttachedJoints)
         {
-            if (j.Joint is null) continue;
-            if (ReferenceEquals(j.Joint.BodyA, rb.Body) || ReferenceEquals(j.Joint.BodyB, rb.Body))
-            {
-                RemoveJoint(j);
-                j.Dirty = true;
-            }
+            RemoveJoint(j);
+            j.Dirty = true;
         }
         if (rb.Body is { } b) _world.Remove(b);
         rb.Body = null;
@@ -178,6 +173,9 @@ public sealed partial class Physics2DWorld : IFrameSystem
     {
         if (j.Joint is { } aj && aj.World is not null) _world.Remove(aj);
         j.Joint = null;
+        j.HeldBody?.AttachedJoints.Remove(j);
+        j.HeldOther?.AttachedJoints.Remove(j);
+        j.HeldBody = j.HeldOther = null;
     }
 
     internal void EnsureBody(Rigidbody2D rb)
@@ -306,6 +304,13 @@ public sealed partial class Physics2DWorld : IFrameSystem
             aj.Tag = j;
             _world.Add(aj);
             j.Joint = aj;
+            j.HeldBody = rb;
+            rb.AttachedJoints.Add(j);
+            if (j.ConnectedBody is { } held && !ReferenceEquals(held, rb))
+            {
+                j.HeldOther = held;
+                held.AttachedJoints.Add(j);
+            }
         }
     }
 

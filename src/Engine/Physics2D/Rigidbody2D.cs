@@ -1,6 +1,7 @@
 using System.Numerics;
 using Chatterly.Engine.Maths;
 using Chatterly.Engine.Objects;
+using Chatterly.Engine.Runtime;
 using ABody = nkast.Aether.Physics2D.Dynamics.Body;
 
 namespace Chatterly.Engine.Physics2D;
@@ -30,6 +31,10 @@ public sealed class Rigidbody2D : Component
     internal float PendingAngularImpulse;
     internal Vector2? MoveTarget;
     internal float? RotateTarget;
+
+    // What goes with the body when it leaves the world, so removing it needs no walk over the whole world.
+    internal readonly OrderedRegistry<Collider2D> OwnedColliders = new();
+    internal readonly OrderedRegistry<Joint2D> AttachedJoints = new();
 
     public BodyType2D BodyType
     {

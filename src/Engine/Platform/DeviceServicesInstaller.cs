@@ -23,7 +23,8 @@ public sealed class DeviceBackends
 /// Registers the audio-side and device services on a host in one place: the microphone from the "microphone"
 /// setting, the voice, the recogniser of the "recognizer" setting with `say`, the stand-in adverts (window: "ready" with short
 /// overlays; headless: "none"; the "ads" setting overrides), share sheet, notifications, permissions, URL
-/// opener, vibration, analytics, reachability ("offline" setting), keep-awake and the screen recorder.
+/// opener, vibration, analytics, reachability ("offline" setting), keep-awake, the screen recorder and the system
+/// language ("language" setting).
 /// </summary>
 public static class DeviceServicesInstaller
 {
@@ -64,6 +65,7 @@ public static class DeviceServicesInstaller
         host.Services.Register<IAnalytics>(new LogOnlyAnalytics(host));
         host.Services.Register<IReachability>(new NetworkReachability { ForceOffline = string.Equals(setting("offline"), "true", StringComparison.OrdinalIgnoreCase) });
         host.Services.Register(new KeepAwake());
+        host.Services.Register(SystemLanguage.Detect(setting("language")));
         host.Services.Register<IScreenRecorder>(headless || backends.ScreenRecorder is null ? new UnavailableScreenRecorder(host) : backends.ScreenRecorder(host, dataFolder));
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Chatterly.Engine.Maths;
 using Chatterly.Engine.Runtime;
 
 namespace Chatterly.Engine.Rendering;
@@ -6,11 +7,15 @@ namespace Chatterly.Engine.Rendering;
 /// <summary>
 /// The app's procedural art: soft rounded panels with gradients and drop shadows, shiny balls and friendly icons,
 /// drawn once on the CPU with smooth edges and cached by their parameters. Icons are white (tint them when drawn)
-/// except the coin, the sun, the sunset and the rain cloud, which carry their own colours.
+/// except the coin, the sun, the sunset and the rain cloud, which carry their own colours. Icons made into sprites
+/// share atlas pages; the icon textures themselves stay whole for callers that draw them as textures.
 /// </summary>
 public sealed class ArtKit
 {
     private readonly Dictionary<string, Texture> _cache = new(StringComparer.Ordinal);
+    private readonly HashSet<Texture> _icons = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Texture, (Texture Page, Rect Rect)> _placed = new(ReferenceEqualityComparer.Instance);
+    private readonly SpritePages _iconPages = new("Icons");
 
     public static ArtKit Of(EngineHost host)
     {
@@ -132,17 +137,37 @@ public sealed class ArtKit
                 var col = Over(new Color(0.1f, 0.12f, 0.3f, shadowA), fill.WithAlpha(cover));
                 px[y * size + x] = col.ToColor32();
             }
-        return Store(key, new Texture(size, size, px, kind.ToString()));
+        var icon = Store(key, new Texture(size, size, px, kind.ToString()));
+        _icons.Add(icon);
+        return icon;
     }
 
-    /// <summary>A sprite over a cached texture, registered in the sprite library's "ArtKit" atlas under <paramref name="name"/>.</summary>
+    /// <summary>Atlas pages holding the icons made into sprites so far.</summary>
+    public int IconPageCount => _iconPages.PageCount;
+
+    /// <summary>
+    /// A sprite over a cached texture, registered in the sprite library's "ArtKit" atlas under <paramref name="name"/>.
+    /// An icon's sprite cuts its rectangle from the shared icon pages instead of drawing the icon's own texture.
+    /// </summary>
     public Sprite Sprite(EngineHost host, string name, Texture texture, float pixelsPerUnit = Rendering.Sprite.DefaultPixelsPerUnit)
     {
         var atlas = SpriteLibrary.Of(host).GetOrCreate("ArtKit");
-        if (atlas.Get(name) is { } existing && ReferenceEquals(existing.Texture, texture)) return existing;
-        var s = Rendering.Sprite.FromTexture(texture, pixelsPerUnit, name);
+        var (source, rect) = PlaceOf(texture);
+        if (atlas.Get(name) is { } existing && ReferenceEquals(existing.Texture, source) && existing.TextureRect == rect) return existing;
+        var s = new Sprite(source, rect, new Vector2(0.5f, 0.5f), pixelsPerUnit, name);
         atlas.Add(s);
         return s;
+    }
+
+    private (Texture, Rect) PlaceOf(Texture texture)
+    {
+        if (_placed.TryGetValue(texture, out var placed)) return placed;
+        if (_icons.Contains(texture) && _iconPages.Place(texture) is { } onPage)
+        {
+            _placed[texture] = onPage;
+            return onPage;
+        }
+        return (texture, new Rect(0, 0, texture.Width, texture.Height));
     }
 
     private Texture Store(string key, Texture t)

@@ -7,12 +7,15 @@ namespace Chatterly.Engine.Runtime;
 /// joined, with add, remove and membership in constant time by reference. A removal leaves a hole that the next
 /// read by index closes in one pass from the first hole, so tearing down N members costs O(N), not O(N²), and a
 /// destroyed member (which compares equal to null) is still found by reference. Reads by index see exactly what
-/// a list with the same adds and removes would hold.
+/// a list with the same adds and removes would hold. Short registries (a transform's children, mostly) keep no
+/// index: a scan of a few references is as quick as a hash and costs no table per member.
 /// </summary>
 public sealed class OrderedRegistry<T> : IReadOnlyList<T> where T : class
 {
     private readonly List<T?> _slots = new();
-    private readonly Dictionary<T, int> _index = new(ReferenceEqualityComparer.Instance);
+    private const int IndexFrom = 16;
+
+    private Dictionary<T, int>? _index;
     private int _firstHole = -1;
     private int _compactions;
 
@@ -35,11 +38,18 @@ public sealed class OrderedRegistry<T> : IReadOnlyList<T> where T : class
         }
     }
 
-    public bool Contains(T item) => _index.ContainsKey(item);
+    public bool Contains(T item) => SlotOf(item) >= 0;
 
     /// <summary>Adds at the end; false when it is a member already.</summary>
     public bool Add(T item)
     {
+        if (_index is null)
+        {
+            if (Scan(item) >= 0) return false;
+            _slots.Add(item);
+            if (_slots.Count >= IndexFrom) BuildIndex();
+            return true;
+        }
         if (!_index.TryAdd(item, _slots.Count)) return false;
         _slots.Add(item);
         return true;
@@ -48,17 +58,24 @@ public sealed class OrderedRegistry<T> : IReadOnlyList<T> where T : class
     /// <summary>Inserts at <paramref name="index"/> (clamped); false when it is a member already.</summary>
     public bool Insert(int index, T item)
     {
-        if (_index.ContainsKey(item)) return false;
+        if (SlotOf(item) >= 0) return false;
         Compact();
         int at = Math.Clamp(index, 0, _slots.Count);
         _slots.Insert(at, item);
-        Reindex(at, _slots.Count - 1);
+        if (_index is null && _slots.Count >= IndexFrom) BuildIndex();
+        else Reindex(at, _slots.Count - 1);
         return true;
     }
 
     public bool Remove(T item)
     {
-        if (!_index.Remove(item, out int at)) return false;
+        int at;
+        if (_index is null)
+        {
+            at = Scan(item);
+            if (at < 0) return false;
+        }
+        else if (!_index.Remove(item, out at)) return false;
         if (at == _slots.Count - 1)
         {
             _slots.RemoveAt(at);
@@ -73,7 +90,7 @@ public sealed class OrderedRegistry<T> : IReadOnlyList<T> where T : class
     public int IndexOf(T item)
     {
         Compact();
-        return _index.TryGetValue(item, out int at) ? at : -1;
+        return SlotOf(item);
     }
 
     /// <summary>Moves a member to <paramref name="index"/> (clamped), shifting the ones between.</summary>
@@ -112,7 +129,7 @@ public sealed class OrderedRegistry<T> : IReadOnlyList<T> where T : class
     public void Clear()
     {
         _slots.Clear();
-        _index.Clear();
+        _index?.Clear();
         _firstHole = -1;
         _compactions++;
     }
@@ -144,7 +161,7 @@ public sealed class OrderedRegistry<T> : IReadOnlyList<T> where T : class
             var item = _slots[read];
             if (item is null) continue;
             _slots[write] = item;
-            _index[item] = write;
+            if (_index is not null) _index[item] = write;
             write++;
         }
         _slots.RemoveRange(write, _slots.Count - write);
@@ -154,7 +171,29 @@ public sealed class OrderedRegistry<T> : IReadOnlyList<T> where T : class
 
     private void Reindex(int from, int to)
     {
+        if (_index is null) return;
         for (int i = from; i <= to; i++) _index[_slots[i]!] = i;
+    }
+
+    /// <summary>The slot holding the member (holes not closed), or -1.</summary>
+    private int SlotOf(T item)
+    {
+        if (_index is null) return Scan(item);
+        return _index.TryGetValue(item, out int at) ? at : -1;
+    }
+
+    private int Scan(T item)
+    {
+        for (int i = 0; i < _slots.Count; i++)
+            if (ReferenceEquals(_slots[i], item)) return i;
+        return -1;
+    }
+
+    private void BuildIndex()
+    {
+        _index = new Dictionary<T, int>(_slots.Count * 2, ReferenceEqualityComparer.Instance);
+        for (int i = 0; i < _slots.Count; i++)
+            if (_slots[i] is { } item) _index[item] = i;
     }
 
     /// <summary>

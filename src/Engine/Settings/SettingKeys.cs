@@ -20,6 +20,9 @@ public static class SettingKeys
     /// <summary>True makes the network look unreachable to the app.</summary>
     public const string Offline = "devices.offline";
 
+    /// <summary>The system's UI language as a locale name ("fr", "zh-TW"); empty reads it from the system.</summary>
+    public const string Language = "devices.language";
+
     /// <summary>True shows the stand-in adverts' developer keys on their cards.</summary>
     public const string AdHints = "devices.adHints";
 
@@ -35,5 +38,6 @@ public static class SettingKeys
         ["adHints"] = AdHints,
         ["recognizer"] = Recognizer,
         ["store-url"] = StoreUrl,
+        ["language"] = Language,
     };
 }

@@ -4,7 +4,7 @@ namespace Chatterly.Engine.Text;
 
 /// <summary>
 /// The app's fonts, from the system's font packages: "Sans" (DejaVu Sans with the Droid Sans fallback for
-/// Chinese) and "Bold". A missing file falls back to the renderer's built-in font with a log line.
+/// Chinese and Japanese and Nanum Gothic for Korean) and "Bold". A missing file falls back to the renderer's built-in font with a log line.
 /// </summary>
 public sealed class FontLibrary
 {
@@ -16,12 +16,14 @@ public sealed class FontLibrary
     {
         "/usr/share/fonts/truetype/dejavu",
         "/usr/share/fonts/truetype/droid",
+        "/usr/share/fonts/truetype/nanum",
         "/usr/share/fonts/truetype",
     };
 
     private const string LatinFile = "DejaVuSans.ttf";
     private const string LatinBoldFile = "DejaVuSans-Bold.ttf";
     private const string ChineseFile = "DroidSansFallbackFull.ttf";
+    private const string KoreanFile = "NanumGothic.ttf";
 
     private readonly Dictionary<string, Font> _fonts = new(StringComparer.Ordinal);
     private readonly Dictionary<string, FontFace?> _faces = new(StringComparer.Ordinal);
@@ -54,6 +56,7 @@ public sealed class FontLibrary
         var faces = new List<FontFace>();
         if (Face(name == BoldName ? LatinBoldFile : LatinFile) is { } latin) faces.Add(latin);
         if (Face(ChineseFile) is { } cjk) faces.Add(cjk);
+        if (Face(KoreanFile) is { } korean) faces.Add(korean);
         faces.Add(FontFace.BuiltIn);
         f = new Font(name, faces);
         _fonts[name] = f;

@@ -319,6 +319,30 @@ public static class Widgets
         return bar;
     }
 
+    /// <summary>
+    /// A horizontal slider: a rounded track of <paramref name="size"/> in <paramref name="track"/>, a fill in
+    /// <paramref name="fill"/> up to the value and a round handle of <paramref name="handle"/> units; a press on it clicks.
+    /// </summary>
+    public static Slider Slider(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color track, Color fill, float handle, Color handleColour)
+    {
+        float radius = size.Y * 0.5f;
+        var back = Panel(parent, name, anchor, position, size, track, radius);
+        var fillArea = Stretch(back.Object, "FillArea");
+        var fillObject = new SceneObject("Fill", fillArea);
+        var fillRect = fillObject.AddComponent<RectTransform>();
+        fillObject.AddComponent<Image>(i => { i.Color = fill; i.CornerRadius = radius; i.RaycastTarget = false; });
+        var handleArea = Stretch(back.Object, "HandleArea");
+        var knob = Panel(handleArea, "Handle", Anchors.Centre, Vector2.Zero, new Vector2(handle, handle), handleColour, handle * 0.5f);
+        knob.RaycastTarget = false;
+        back.Object.AddComponent<UiTapClick>();
+        return back.Object.AddComponent<Slider>(s =>
+        {
+            s.TargetGraphic = back;
+            s.FillRect = fillRect;
+            s.HandleRect = knob.RectTransform;
+        });
+    }
+
     /// <summary>A white pill with the coin icon and a count label, returned for the caller to keep up to date.</summary>
     public static Label CoinCounter(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string text = "")
     {

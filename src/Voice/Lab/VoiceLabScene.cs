@@ -74,23 +74,11 @@ public static class VoiceLabScene
     /// <summary>A slider from 0.1 to 2 with a rounded track, fill and handle.</summary>
     private static Slider SliderRow(SceneObject parent, string name, Vector2 position)
     {
-        var track = Widgets.Panel(parent, name, Anchors.TopLeft, position, new Vector2(400f, 44f), new Color(1f, 1f, 1f, 0.9f), 22f);
-        var fillArea = Widgets.Stretch(track.Object, "FillArea");
-        var fill = new SceneObject("Fill", fillArea);
-        var fillRect = fill.AddComponent<RectTransform>();
-        fill.AddComponent<Image>(i => { i.Color = new Color(0.45f, 0.8f, 0.55f); i.CornerRadius = 22f; i.RaycastTarget = false; });
-        var handleArea = Widgets.Stretch(track.Object, "HandleArea");
-        var handle = Widgets.Panel(handleArea, "Handle", Anchors.Centre, Vector2.Zero, new Vector2(64f, 64f), new Color(0.3f, 0.65f, 0.4f), 32f);
-        handle.RaycastTarget = false;
-        track.Object.AddComponent<UiTapClick>();
-        return track.Object.AddComponent<Slider>(s =>
-        {
-            s.TargetGraphic = track;
-            s.MinValue = 0.1f;
-            s.MaxValue = 2f;
-            s.FillRect = fillRect;
-            s.HandleRect = handle.RectTransform;
-        });
+        var slider = Widgets.Slider(parent, name, Anchors.TopLeft, position, new Vector2(400f, 44f), new Color(1f, 1f, 1f, 0.9f),
+            new Color(0.45f, 0.8f, 0.55f), 64f, new Color(0.3f, 0.65f, 0.4f));
+        slider.MinValue = 0.1f;
+        slider.MaxValue = 2f;
+        return slider;
     }
 
     /// <summary>The 21 locales as big buttons over a dimmed screen; hidden until opened.</summary>

@@ -1,10 +1,10 @@
 using System.Globalization;
 using Chatterly.Engine.Audio;
 using Chatterly.Engine.Objects;
-using Chatterly.Engine.Preferences;
 using Chatterly.Shell.Storage;
 using Chatterly.Voice.Cloud;
 using Chatterly.Voice.Conversation;
+using Chatterly.Voice.Speech;
 
 namespace Chatterly.Voice.MicLoop;
 
@@ -13,7 +13,7 @@ namespace Chatterly.Voice.MicLoop;
 /// voice until a pause, then a playback of it (repeat) or a cloud recognition (the Chinese conversation). The
 /// recording stays in memory; only positions and levels reach the debug log.
 /// </summary>
-public class AIGLMicController : Component, IHubMicLoop
+public partial class AIGLMicController : Component, IHubMicLoop
 {
     public enum StatusEnum { NONE = 0, LISTEN = 1, RECORD = 2, PLAY = 3 }
 
@@ -83,6 +83,8 @@ public class AIGLMicController : Component, IHubMicLoop
             hub.RepeatVoiceDelegate += PlayerLCon_RepeatVoiceDelegate;
             _subscribedHub = true;
         }
+        // Each loop follows the app's language, whichever room it is in.
+        if (hasAI) currentSttType = MicLoopParts.TypeFor(Host, PlayerPrefsKey.Locale);
         InitAudioSouce();
         Logger.Info("---------current---" + currentSttType);
     }
@@ -331,7 +333,7 @@ public class AIGLMicController : Component, IHubMicLoop
     /// <summary>Kept for the settings card; the loop's playback pitch does not follow it.</summary>
     public void SetAudioSourcePitch(float pitch) { }
 
-    public void InitAudioSouce() => SetAudioSourceVolume(Prefs.GetFloat(PlayerPrefsKey.Repeat_Volume, 1f));
+    public void InitAudioSouce() => SetAudioSourceVolume(StoredVoiceSettings.RepeatVolume());
 
     public void dbg_log(string text)
     {

@@ -12,6 +12,9 @@ public static class MicLoopParts
 {
     public const string ObjectName = "MicLoop";
 
+    /// <summary>The setting that shows the loop's developer panel in the rooms.</summary>
+    public const string DebugKey = "voice.micDebug";
+
     /// <summary>
     /// The recogniser for a language code: the cloud one for Chinese, the device one otherwise. Without a microphone
     /// Chinese keeps the device recogniser (its typed field), since nothing else would listen; logged once a run.
@@ -30,7 +33,7 @@ public static class MicLoopParts
 
     private sealed class NoMicrophoneNoted { }
 
-    public static (AIGLMicController Mic, AIGLIptController Ipt) AddTo(PlayerAniController pet, bool hasAI)
+    public static (AIGLMicController Mic, AIGLIptController Ipt) AddTo(PlayerAniController pet, bool hasAI, bool debugPanel = false)
     {
         // A source of its own: the pet's source playing would make the pet "busy" and stop the loop.
         var o = new SceneObject(ObjectName, pet.Object);
@@ -44,8 +47,8 @@ public static class MicLoopParts
         var mic = o.AddComponent<AIGLMicController>(m =>
         {
             m.hasAI = hasAI;
-            // The debug panel is not part of the rooms; its log would only collect.
-            m._dbgMode = false;
+            // The developer panel is off in the rooms unless the setting asks for it.
+            m._dbgMode = debugPanel;
             m.AudioSouceSet = source;
             m.baiduStt = stt;
         });

@@ -6,8 +6,9 @@ using Chatterly.Shell.Storage;
 namespace Chatterly.Voice.Speech;
 
 /// <summary>
-/// The stored voice settings ("TTS_Locale", "TTS_Pitch", "TTS_Rate") read with their defaults; a damaged value
-/// (a locale index outside −1..20, a pitch or rate that is not a number or outside 0..4) is logged and the default used.
+/// The stored voice and repeat settings ("TTS_Locale", "TTS_Pitch", "TTS_Rate", "Repeat_Pitch", "Repeat_Volume")
+/// read with their defaults; a damaged value (a locale index outside −1..20, a pitch or rate that is not a number
+/// or outside 0..4, a repeat value outside the slider's 0..1) is logged and the default used.
 /// </summary>
 public static class StoredVoiceSettings
 {
@@ -29,11 +30,15 @@ public static class StoredVoiceSettings
 
     public static float Rate() => Factor(PlayerPrefsKey.TTS_Rate);
 
-    private static float Factor(string key)
+    public static float RepeatPitch() => Factor(PlayerPrefsKey.Repeat_Pitch, 1f);
+
+    public static float RepeatVolume() => Factor(PlayerPrefsKey.Repeat_Volume, 1f);
+
+    private static float Factor(string key, float max = MaxFactor)
     {
         if (!Prefs.HasKey(key)) return 1f;
         float v = Prefs.GetFloat(key, float.NaN);
-        if (!float.IsFinite(v) || v < 0f || v > MaxFactor)
+        if (!float.IsFinite(v) || v < 0f || v > max)
         {
             Refused(key, float.IsNaN(v) ? "not a number" : v.ToString(CultureInfo.InvariantCulture), 1);
             return 1f;

@@ -149,6 +149,31 @@ public sealed class Physics2DWorldTests
     }
 
     [Fact]
+    public void RemovingTheConnectedBodyDropsOnlyItsJointAndLeavesItsShapeStillAndTheOthersMoving()
+    {
+        using var h = NewHost();
+        var held = Ball(h, "Held", new Vector2(0, 3), 0.25f);
+        var anchor = Ball(h, "Anchor", new Vector2(0, 5), 0.25f);
+        anchor.GetComponent<Rigidbody2D>()!.BodyType = BodyType2D.Static;
+        var bystander = Ball(h, "Bystander", new Vector2(3, 3), 0.25f);
+        var toAnchor = held.AddComponent<RopeJoint2D>(r => { r.ConnectedBody = anchor.GetComponent<Rigidbody2D>(); r.MaxLength = 2f; });
+        var toWorld = bystander.AddComponent<RopeJoint2D>(r => { r.ConnectedAnchor = new Vector2(3, 5); r.MaxLength = 2f; });
+        h.Step(30);
+        Assert.True(toAnchor.IsAttached);
+        Assert.InRange(held.Transform.Position.Y, 2.9f, 3.1f);
+
+        anchor.GetComponent<Rigidbody2D>()!.Destroy();
+        h.Step(30);
+        Assert.False(toAnchor.IsAttached);
+        Assert.True(toWorld.IsAttached);
+        Assert.True(held.Transform.Position.Y < 2f);
+        Assert.InRange(bystander.Transform.Position.Y, 2.9f, 3.1f);
+        Assert.Equal(5f, anchor.Transform.Position.Y, 3);
+        // The shape left behind still stands in the world.
+        Assert.Contains(Physics2DWorld.Of(h.Host).OverlapPoint(new Vector2(0, 5)), c => c.Object == anchor);
+    }
+
+    [Fact]
     public void HingeToTheWorldKeepsThePinInPlace()
     {
         using var h = NewHost();

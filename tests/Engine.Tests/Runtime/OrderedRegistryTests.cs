@@ -16,14 +16,17 @@ public sealed class OrderedRegistryTests
         public override int GetHashCode() => 0;
     }
 
+    // Ten items never reach the size at which the registry starts its index; forty cross it early.
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void Holds_what_a_list_with_the_same_adds_removes_and_moves_would_hold(int seed)
+    [InlineData(1, 40)]
+    [InlineData(2, 40)]
+    [InlineData(3, 40)]
+    [InlineData(4, 10)]
+    [InlineData(5, 10)]
+    public void Holds_what_a_list_with_the_same_adds_removes_and_moves_would_hold(int seed, int items)
     {
         var random = new Random(seed);
-        var pool = Enumerable.Range(0, 40).Select(i => new Item(i)).ToArray();
+        var pool = Enumerable.Range(0, items).Select(i => new Item(i)).ToArray();
         var registry = new OrderedRegistry<Item>();
         var model = new List<Item>();
 

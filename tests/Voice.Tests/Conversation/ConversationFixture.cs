@@ -1,3 +1,5 @@
+using Chatterly.Engine.Platform;
+using Chatterly.Engine.Preferences;
 using Chatterly.Engine.Settings;
 using Chatterly.Engine.Speech;
 using Chatterly.Engine.Testing.Http;
@@ -5,8 +7,10 @@ using Chatterly.Engine.Web;
 using Chatterly.Pet.Scenes;
 using Chatterly.Shell;
 using Chatterly.Shell.Hub;
+using Chatterly.Shell.Storage;
 using Chatterly.Shell.Testing;
 using Chatterly.Voice.Conversation;
+using Chatterly.Voice.SettingsCard;
 using Chatterly.Voice.Testing;
 
 namespace Chatterly.Voice.Tests.Conversation;
@@ -41,6 +45,17 @@ public sealed class ConversationFixture : IDisposable
         Game.Host.Services.Register<IVoice>(Voice);
         Recognizer = new ScriptedRecognizer(Game.Host);
         Game.Host.Services.Register<ISpeechRecognizer>(Recognizer);
+        // The machine's own language must not choose a first run's language in the tests.
+        Game.Host.Services.Register(new SystemLanguage("en-US"));
+    }
+
+    public IPreferenceStore Store => Game.Host.Services.Get<IPreferenceStore>()!;
+
+    /// <summary>Stores a chosen language, as the settings card does, so the room opens in it.</summary>
+    public void StoreLanguage(int index)
+    {
+        Store.SetInt(PlayerPrefsKey.TTS_Locale, index);
+        Store.SetInt(SettingUI.FirstGame, 1);
     }
 
     public PlayerListenController Hub => PlayerListenController.main!;

@@ -210,7 +210,7 @@ public sealed class ConversationTests
     public void InAnotherLanguageTheQuestionAndTheAnswerGoThroughTheTranslationService()
     {
         using var f = new ConversationFixture(true, true, ("services.encyclopedia.url", ""));
-        PlayerPrefsKey.Locale = "fra";
+        f.StoreLanguage(7);
         f.Open();
         f.Say("qu'est-ce qu'une pomme");
         f.Until(() => f.Log.Contains("TranslateAnwserResult----Désolé"), "the translated answer", 900);

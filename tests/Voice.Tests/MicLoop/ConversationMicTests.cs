@@ -68,7 +68,7 @@ public sealed class ConversationMicTests
         using var f = new ConversationFixture(standIns: true);
         f.StandIn.NextRecognitions.Enqueue("讲个故事");
         TestSignals.InstallFileMicrophone(f.Game.Headless, Voice(), Rate, loop: true);
-        PlayerPrefsKey.Locale = "zh";
+        f.StoreLanguage(5);
         f.Load();
         var mic = MicOf(f);
         Assert.Equal(STTType.BaiduSTT, mic.currentSttType);
