@@ -44,7 +44,6 @@ public sealed class ZooAnimalController : Component
     public AudioClip? sound_shutter, sound_whoosh;
 
     private readonly ZooPhoto _photo = new();
-    private bool _taking;
 
     public byte[]? tempBytes => _photo.tempBytes;
     public string? tempPath => _photo.tempPath;
@@ -124,19 +123,9 @@ public sealed class ZooAnimalController : Component
     [Callable]
     public void TakeScreenShot()
     {
-        if (_taking) return;
-        _taking = true;
-        Play(sound_shutter);
         _photo.Configure(customName, includeCamName, includeDate, fileType, cutoutPosition, cutoutSize);
-        StartRoutine(_photo.Take(Host, CurrentCamera, () =>
-        {
-            _taking = false;
-            cutoutPosition = _photo.cutoutPosition;
-            cutoutSize = _photo.cutoutSize;
-            if (TextureShot is not null && _photo.tempTexture is { } picture) TextureShot.Sprite = picture.ToSprite(name: "ParkPhoto");
-            ScreenShotPanel?.SetActive(false);
-            PhotoPanel?.SetActive(true);
-        }));
+        if (!_photo.Shoot(this, CurrentCamera, TextureShot, ScreenShotPanel, PhotoPanel, p => (cutoutPosition, cutoutSize) = (p.cutoutPosition, p.cutoutSize))) return;
+        Play(sound_shutter);
     }
 
     [Callable]

@@ -83,7 +83,6 @@ public sealed class ZooController : Component, IVideoAdsListener
 
     private readonly ZooPhoto _photo = new();
     private IVideoAdsClient? _video;
-    private bool _taking;
 
     public Chatterly.Engine.Images.Image? tempTexture => _photo.tempTexture;
     public byte[]? tempBytes => _photo.tempBytes;
@@ -382,19 +381,9 @@ public sealed class ZooController : Component, IVideoAdsListener
     [Callable]
     public void TakeScreenShot()
     {
-        if (_taking) return;
-        _taking = true;
-        Play(sound_shutter);
         CopySettings();
-        StartRoutine(_photo.Take(Host, CurrentCamera, () =>
-        {
-            _taking = false;
-            cutoutPosition = _photo.cutoutPosition;
-            cutoutSize = _photo.cutoutSize;
-            if (TextureShot is not null && _photo.tempTexture is { } picture) TextureShot.Sprite = picture.ToSprite(name: "ZooPhoto");
-            TakeShotPanel?.SetActive(false);
-            PhotoPanel?.SetActive(true);
-        }));
+        if (!_photo.Shoot(this, CurrentCamera, TextureShot, TakeShotPanel, PhotoPanel, p => (cutoutPosition, cutoutSize) = (p.cutoutPosition, p.cutoutSize))) return;
+        Play(sound_shutter);
     }
 
     [Callable]

@@ -41,6 +41,29 @@ public sealed class ZooPhoto
         cutoutSize = size;
     }
 
+    /// <summary>True while a photo is being taken.</summary>
+    public bool IsTaking { get; private set; }
+
+    /// <summary>
+    /// Takes a photo for <paramref name="owner"/>'s screen: when it is read, <paramref name="shot"/> shows it,
+    /// <paramref name="hide"/> hides and <paramref name="show"/> shows. False while one is already being taken.
+    /// </summary>
+    public bool Shoot(Chatterly.Engine.Objects.Component owner, Camera? camera, Chatterly.Engine.UI.Image? shot, Chatterly.Engine.Objects.SceneObject? hide, Chatterly.Engine.Objects.SceneObject? show, Action<ZooPhoto> taken)
+    {
+        if (IsTaking) return false;
+        IsTaking = true;
+        var routine = owner.StartRoutine(Take(owner.Host, camera, () =>
+        {
+            IsTaking = false;
+            taken(this);
+            if (shot is not null && tempTexture is { } picture) shot.Sprite = picture.ToSprite(name: "ZooPhoto");
+            hide?.SetActive(false);
+            show?.SetActive(true);
+        }));
+        if (routine is null) IsTaking = false;
+        return routine is not null;
+    }
+
     /// <summary>Takes the photo at the end of this frame through <paramref name="camera"/>, then calls <paramref name="done"/>.</summary>
     public IEnumerator Take(EngineHost host, Camera? camera, Action done)
     {
