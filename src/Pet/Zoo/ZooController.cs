@@ -184,7 +184,7 @@ public sealed class ZooController : Component, IVideoAdsListener
         if (check.Restamp is not null) Prefs?.SetString(ZooAnimalTimeKey, check.Restamp);
         if (check.MarkArrived) SetInt(ZooTimeKey, 1);
         if (check.Arrive) CloneAnimal(GetInt(AnimalShowIDKey, 0));
-        return check.Result;
+        return check.Seconds;
     }
 
     private void StartTicks()

@@ -5,12 +5,12 @@ using Chatterly.Shell.Storage;
 namespace Chatterly.Pet.Zoo;
 
 /// <summary>What one look at the stored stamp decided: the wait left and what the caller must store or do.</summary>
-/// <param name="Result">Seconds left (0 when nothing waits or the stamp is unusable; minus the time passed once due).</param>
+/// <param name="Seconds">Seconds left (0 when nothing waits or the stamp is unusable; minus the time passed once due).</param>
 /// <param name="MarkArrived">Store "ZooTime" 1.</param>
 /// <param name="Arrive">The awaited animal arrives now.</param>
 /// <param name="Restamp">The stamp to store, or null to leave it.</param>
 /// <param name="Logged">Whether the stamp was read (the caller logs it).</param>
-public readonly record struct WaitCheck(int Result, bool MarkArrived, bool Arrive, string? Restamp, bool Logged);
+public readonly record struct WaitCheck(int Seconds, bool MarkArrived, bool Arrive, string? Restamp, bool Logged);
 
 /// <summary>The zoo's numbers and clock, free of the scene: prices, stamps, the wait and its countdown, the orbit.</summary>
 public static class ZooRules
@@ -105,5 +105,6 @@ public static class ZooRules
 /// <summary>The device's local time as the run's clock gives it.</summary>
 public static class ZooClock
 {
-    public static DateTime Now(Chatterly.Engine.Runtime.EngineHost host) => host.Services.Get<Chatterly.Engine.Platform.ILocalClock>()?.Now ?? DateTime.Now;
+    public static DateTime Now(Chatterly.Engine.Runtime.EngineHost host)
+        => host.Services.Get<Chatterly.Engine.Platform.ILocalClock>()?.Now ?? DateTime.SpecifyKind(DateTime.UtcNow.ToLocalTime(), DateTimeKind.Local);
 }

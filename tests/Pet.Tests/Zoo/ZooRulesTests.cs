@@ -39,17 +39,17 @@ public sealed class ZooRulesTests
         string bought = ZooRules.Stamp(Noon);
         Assert.Equal("3-" + (10 * 86400 + 12 * 3600), bought);
         var after20 = ZooRules.Remaining(false, bought, Noon.AddSeconds(20));
-        Assert.Equal(40, after20.Result);
+        Assert.Equal(40, after20.Seconds);
         Assert.False(after20.Arrive);
         Assert.True(after20.Logged);
         var after59 = ZooRules.Remaining(false, bought, Noon.AddSeconds(59));
-        Assert.Equal(1, after59.Result);
+        Assert.Equal(1, after59.Seconds);
         var due = ZooRules.Remaining(false, bought, Noon.AddSeconds(60));
         Assert.True(due.Arrive);
         Assert.True(due.MarkArrived);
-        Assert.Equal(-60, due.Result);
+        Assert.Equal(-60, due.Seconds);
         Assert.Equal(ZooRules.Stamp(3, 10 * 86400 + 12 * 3600 + 120), due.Restamp);
-        Assert.Equal(-120, ZooRules.Remaining(false, bought, Noon.AddMinutes(2)).Result);
+        Assert.Equal(-120, ZooRules.Remaining(false, bought, Noon.AddMinutes(2)).Seconds);
     }
 
     [Fact]
@@ -58,8 +58,8 @@ public sealed class ZooRulesTests
         var late = new DateTime(2026, 3, 10, 23, 59, 30);
         var check = ZooRules.Remaining(false, ZooRules.Stamp(late), new DateTime(2026, 3, 11, 0, 0, 30));
         Assert.True(check.Arrive);
-        Assert.Equal(-60, check.Result);
-        Assert.Equal(30, ZooRules.Remaining(false, ZooRules.Stamp(late), new DateTime(2026, 3, 11, 0, 0, 0)).Result);
+        Assert.Equal(-60, check.Seconds);
+        Assert.Equal(30, ZooRules.Remaining(false, ZooRules.Stamp(late), new DateTime(2026, 3, 11, 0, 0, 0)).Seconds);
     }
 
     [Theory]
@@ -79,7 +79,7 @@ public sealed class ZooRulesTests
     public void A_stamp_of_another_month_is_due_at_the_next_start_and_an_arrived_wait_is_nought()
     {
         var other = ZooRules.Remaining(false, ZooRules.Stamp(Noon.AddMonths(-1)), Noon);
-        Assert.Equal(0, other.Result);
+        Assert.Equal(0, other.Seconds);
         Assert.True(other.MarkArrived);
         Assert.False(other.Arrive);
         Assert.Equal(default, ZooRules.Remaining(true, ZooRules.Stamp(Noon), Noon.AddSeconds(5)));
