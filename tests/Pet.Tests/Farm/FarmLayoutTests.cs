@@ -1,5 +1,6 @@
 using Chatterly.Engine.Diagnostics;
 using Chatterly.Pet.Farm;
+using Chatterly.Pet.Tests.Places;
 using Chatterly.Shell.Testing;
 
 namespace Chatterly.Pet.Tests.Farm;
@@ -45,20 +46,12 @@ public sealed class FarmLayoutTests
     [Fact]
     public void A_damaged_file_beside_the_app_is_logged_and_the_built_in_layout_used()
     {
-        string folder = Path.Combine(Path.GetTempPath(), "farm-layout-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(folder, "content"));
-        try
+        DamagedContent.With(FarmLayout.ContentPath, "{ \"fields\": [ { \"name\": \"Only\", \"position\": [0, 0], \"coins\": 3 } ] }", (folder, log, sink) =>
         {
-            File.WriteAllText(Path.Combine(folder, FarmLayout.ContentPath), "{ \"fields\": [ { \"name\": \"Only\", \"position\": [0, 0], \"coins\": 3 } ] }");
-            var sink = new MemoryLogSink();
-            var log = new DebugLog();
-            log.AddSink(sink);
             Assert.Same(FarmLayout.BuiltIn, FarmLayout.Load(folder, log));
             Assert.True(sink.Contains("built-in layout", level: LogLevel.Error));
-
             File.Delete(Path.Combine(folder, FarmLayout.ContentPath));
             Assert.Same(FarmLayout.BuiltIn, FarmLayout.Load(folder, log));
-        }
-        finally { Directory.Delete(folder, recursive: true); }
+        });
     }
 }

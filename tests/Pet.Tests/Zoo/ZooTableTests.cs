@@ -1,5 +1,6 @@
 using Chatterly.Engine.Diagnostics;
 using Chatterly.Pet.Zoo;
+using Chatterly.Pet.Tests.Places;
 using Chatterly.Shell.Testing;
 
 namespace Chatterly.Pet.Tests.Zoo;
@@ -35,17 +36,10 @@ public sealed class ZooTableTests
     [Fact]
     public void A_damaged_file_beside_the_app_is_logged_and_the_built_in_table_used()
     {
-        string folder = Path.Combine(Path.GetTempPath(), "zoo-table-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(folder, "content"));
-        try
+        DamagedContent.With(ZooTable.ContentPath, "{ \"animals\": [ { \"id\": 3 } ] }", (folder, log, sink) =>
         {
-            File.WriteAllText(Path.Combine(folder, ZooTable.ContentPath), "{ \"animals\": [ { \"id\": 3 } ] }");
-            var sink = new MemoryLogSink();
-            var log = new DebugLog();
-            log.AddSink(sink);
             Assert.Same(ZooTable.BuiltIn, ZooTable.Load(folder, log));
             Assert.True(sink.Contains("built-in table", level: LogLevel.Error));
-        }
-        finally { Directory.Delete(folder, recursive: true); }
+        });
     }
 }
