@@ -260,6 +260,7 @@ public sealed class ZooController : Component, IVideoAdsListener
     {
         Logger.Info("Click Food Pots");
         if (FoodShelf is { ActiveSelf: true }) return;
+        Play(sound_swish);
         if (CoinLabel2 is not null) CoinLabel2.Text = Coins();
         FoodShelf?.SetActive(true);
         BuyFoodPanel?.SetActive(true);
@@ -317,6 +318,8 @@ public sealed class ZooController : Component, IVideoAdsListener
         if (CurrentAnimal is not { IsAlive: true } || IsCloseAnimal || MoveCamera is null) return;
         IsCloseAnimal = true;
         Logger.Info(" Click Animal");
+        int shown = GetInt(AnimalShowIDAlreadyKey, -1);
+        if ((uint)shown < (uint)animalcalls.Count) Play(animalcalls[shown]);
         Animate.Kill(MoveCamera.Transform);
         Animate.Move(MoveCamera.Transform, CameraTargetPos, 0.5f).OnComplete(() =>
         {
