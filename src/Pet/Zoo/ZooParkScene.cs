@@ -120,6 +120,8 @@ internal static class ZooParkScene
 
         var animal = AnimalFigures.Build(art, "Animal", paddock, row.Animal, new AnimalFigures.Coat(row.Body, row.Belly, row.Dark, row.Accent));
         animal.Transform.Position = centre + new Vector3(0f, 0.05f, -0.4f);
+        // Built facing +z, each animal starts turned to the visitors' side of its paddock.
+        animal.Transform.Rotation = Chatterly.Engine.Maths.QuaternionUtil.Euler(0f, 180f, 0f);
         var figureScale = row.Animal is "giraffe" or "elephant" ? 1.3f : 1.7f;
         animal.Transform.Find("Rig")!.LocalScale = new Vector3(figureScale);
         animal.AddComponent<CharacterController>(c => { c.Radius = 0.45f; c.Height = 1.6f; c.Center = new Vector3(0f, 0.85f, 0f); });
