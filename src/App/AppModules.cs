@@ -40,5 +40,6 @@ internal static class AppModules
         new NumberLessons.LessonsModule(),
         new WhackMole.WhackMoleModule(),
         new Aerolo.BalloonRiseGame(),
+        new Chatterly.Games.PetRunner.PetRunnerGame(),
     };
 }

@@ -77,6 +77,14 @@ public static class HomeScreens
     /// </summary>
     public static Parts AddTo(HomeMap map, UiRoot? root = null)
     {
+        Parts? parts = null;
+        foreach (var _ in AddToInSteps(map, root, p => parts = p)) { }
+        return parts!;
+    }
+
+    /// <summary><see cref="AddTo"/> in steps for a scene built over frames; <paramref name="done"/> gets the parts after the last.</summary>
+    public static System.Collections.IEnumerable AddToInSteps(HomeMap map, UiRoot? root, Action<Parts> done)
+    {
         EnsureNeedsManager(map.Host);
         root ??= UiRoot.Create("HomeUI");
         var ui = root.Object;
@@ -85,22 +93,25 @@ public static class HomeScreens
         var hudObject = new SceneObject("HUD", ui);
         var hud = BuildHud(ui, hudObject, bindRooms: true, offsetY: -62f);
         WireRooms(hud, map);
+        yield return null;
 
         var menu = BuildOutdoorMenu(ui);
+        yield return null;
         var recording = RecordingScreen.Build(menu, map[Room.OutDoor]?.PetSlot.GetComponentInChildren<Repeat.RepeatStateMachine>(includeInactive: true));
         var living = BuildLivingRow(ui);
         hud.livingroom_ui = living;
+        yield return null;
         BuildFullSleep(ui, hud);
         BuildVideoCard(ui, hud);
         var upgrade = BuildLevelUp(ui);
         var level = BuildLevelPanel(ui);
         var naming = BuildNamingPanel(ui);
         living.HideButtons();
-        return new Parts
+        done(new Parts
         {
             Root = root, Hud = hud, Menu = menu, Recording = recording, LivingRow = living, CoinLabel = menu.CoinLabel,
             Upgrade = upgrade, LevelPanel = level, NamingPanel = naming,
-        };
+        });
     }
 
     /// <summary>
