@@ -41,5 +41,6 @@ internal static class AppModules
         new WhackMole.WhackMoleModule(),
         new Aerolo.BalloonRiseGame(),
         new Chatterly.Games.PetRunner.PetRunnerGame(),
+        new Borvale.Tarmacor.RacerModule(),
     };
 }

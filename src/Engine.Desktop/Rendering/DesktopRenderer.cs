@@ -41,6 +41,12 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
     private bool _targetCurrent;
     private int _targetWantedUntil;
 
+    private IReadOnlyList<Objects.SceneObject>? _warming;
+    private int _warmCursor;
+
+    /// <summary>Milliseconds a frame may spend uploading the meshes and pictures of a scene being built in steps.</summary>
+    private const double WarmBudgetMs = 4.0;
+
     /// <summary>Frames the off-screen target stays in use after a read-back (the recorder reads every frame).</summary>
     private const int TargetKeptFrames = 120;
 
@@ -116,6 +122,7 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
         if (Screen.IsMinimised) return;
         EnsureTarget();
 
+        WarmStaged();
         var cams = World.Cameras;
         for (int i = 0; i < cams.Count; i++)
             if (cams[i].TargetTexture is { } tt && cams[i].IsActiveAndEnabled) RenderInto(cams[i], tt);
@@ -124,6 +131,44 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
             && (DirectDrawing == DirectDrawing.Always || DirectCostsLess(box.Scale))) DrawMainDirect(box);
         else DrawMainIntoTarget();
         LastRenderMs = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+
+    /// <summary>
+    /// Uploads, a few milliseconds a frame, the meshes and pictures of the scene a background load is building in
+    /// steps, so its first frame after the switch does not upload them all at once.
+    /// </summary>
+    private void WarmStaged()
+    {
+        var staged = _host.Scenes.StagedObjects;
+        if (!ReferenceEquals(staged, _warming))
+        {
+            _warming = staged;
+            _warmCursor = 0;
+        }
+        if (staged is null || _warmCursor >= staged.Count) return;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (_warmCursor < staged.Count && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < WarmBudgetMs)
+        {
+            var o = staged[_warmCursor++];
+            if (!o.IsAlive) continue;
+            foreach (var c in o.ComponentList)
+            {
+                switch (c)
+                {
+                    case MeshRenderer { Mesh: { } mesh } mr:
+                        _gpu.Mesh(mesh, _frame);
+                        foreach (var m in mr.SharedMaterials)
+                            if (m?.MainTexture is { } t and not RenderTexture) _gpu.Texture(t);
+                        break;
+                    case SpriteRenderer { Sprite: { } sprite } when sprite.Texture is not RenderTexture:
+                        _gpu.Texture(sprite.Texture);
+                        break;
+                    case UI.Image { Sprite: { } picture } when picture.Texture is not RenderTexture:
+                        _gpu.Texture(picture.Texture);
+                        break;
+                }
+            }
+        }
     }
 
     /// <summary>The letter-box as a drawing area of the back buffer, or null when there is no window to draw in.</summary>

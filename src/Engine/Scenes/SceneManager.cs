@@ -201,6 +201,9 @@ public sealed class SceneManager
         public bool Done;
     }
 
+    /// <summary>The dormant objects of a scene being built in steps, in creation order (the renderer uploads their meshes and pictures ahead); null when none is.</summary>
+    internal IReadOnlyList<SceneObject>? StagedObjects => _staged?.Built;
+
     /// <summary>Runs the next step of <paramref name="op"/>'s scene when it is built in steps; true while steps remain.</summary>
     private bool BuildStep(SceneLoadOperation op)
     {
