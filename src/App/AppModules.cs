@@ -41,5 +41,7 @@ internal static class AppModules
         new NumberLessons.LessonsModule(),
         new WhackMole.WhackMoleModule(),
         new Aerolo.BalloonRiseGame(),
+        new Chatterly.Games.PetRunner.PetRunnerGame(),
+        new Borvale.Tarmacor.RacerModule(),
     };
 }

@@ -52,6 +52,33 @@ public sealed class DesktopBackend : IPlatformBackend, IPresentTiming
     private static string? ToleranceArgument(IReadOnlyList<string> args)
         => AutomationArgs.Count(args, 1) ?? (int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out _) ? null : "'" + args[0] + "' is not a tolerance (a whole number of at least 0)");
 
+    /// <summary>
+    /// The script command "expect-direct-draw-match TOLERANCE [PERCENT]": what the window shows when the frame is
+    /// drawn straight into it equals what the target and its copy show, to within TOLERANCE per channel (up to
+    /// PERCENT of the channels may differ by more, for letter-box scales where the copy resamples).
+    /// </summary>
+    public const string DirectDrawCommand = "expect-direct-draw-match";
+
+    /// <summary>The script command "draw-direct auto|always|never".</summary>
+    public const string DrawDirectModeCommand = "draw-direct";
+
+    /// <summary>The script command "window-size WIDTH HEIGHT".</summary>
+    public const string WindowSizeCommand = "window-size";
+
+    private static string? DirectDrawArguments(IReadOnlyList<string> args)
+    {
+        if (args.Count is < 1 or > 2) return "needs a tolerance and, optionally, a percentage";
+        if (ToleranceArgument([args[0]]) is { } bad) return bad;
+        return args.Count == 1 || double.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out double p) && p is >= 0 and <= 100
+            ? null : "'" + args[1] + "' is not a percentage (0 to 100)";
+    }
+
+    private static string? DrawDirectModeArgument(IReadOnlyList<string> args)
+        => AutomationArgs.Count(args, 1) ?? (Enum.TryParse<DirectDrawing>(args[0], ignoreCase: true, out _) && !int.TryParse(args[0], out _) ? null : "needs auto, always or never");
+
+    private static string? WindowSizeArguments(IReadOnlyList<string> args)
+        => AutomationArgs.Count(args, 2) ?? (args.All(a => int.TryParse(a, NumberStyles.None, CultureInfo.InvariantCulture, out int v) && v is >= 90 and <= 8192) ? null : "needs a width and a height in pixels (90 to 8192)");
+
     public bool MeasurePresent { get; set; }
 
     public double LastPresentMs { get; private set; }
@@ -83,7 +110,21 @@ public sealed class DesktopBackend : IPlatformBackend, IPresentTiming
         host.Services.Register<IWindowView>(new WindowView(this));
         host.AddSystem(FramePhase.Render, _renderer);
         var renderer = _renderer;
+        renderer.WindowLetterbox = Letterbox;
+        renderer.LetterboxColour = LetterBox;
         host.Automation.Register(ShaderFormsCommand, ToleranceArgument, args => renderer.CompareWithEveryTerm(int.Parse(args[0], CultureInfo.InvariantCulture)));
+        host.Automation.Register(DirectDrawCommand, DirectDrawArguments, args => renderer.CompareDirectWithCopy(
+            int.Parse(args[0], CultureInfo.InvariantCulture), args.Count > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) / 100.0 : 0.0));
+        host.Automation.Register(DrawDirectModeCommand, DrawDirectModeArgument, args =>
+        {
+            renderer.DirectDrawing = Enum.Parse<DirectDrawing>(args[0], ignoreCase: true);
+            return null;
+        });
+        host.Automation.Register(WindowSizeCommand, WindowSizeArguments, args =>
+        {
+            Raylib.SetWindowSize(int.Parse(args[0], CultureInfo.InvariantCulture), int.Parse(args[1], CultureInfo.InvariantCulture));
+            return null;
+        });
         host.Scenes.SceneLoaded += OnSceneLoaded;
         foreach (var install in Installers) install(host);
         UpdateScale();
@@ -158,13 +199,11 @@ public sealed class DesktopBackend : IPlatformBackend, IPresentTiming
     {
         if (!_open || _renderer is null) return;
         long t0 = MeasurePresent ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(LetterBox);
-        if (_screen is { IsMinimised: false })
+        if (!_renderer.BackBufferOpen) Raylib.BeginDrawing();
+        if (!_renderer.DrewDirect)
         {
-            var tex = _renderer.Target.Texture;
-            // The target is stored bottom-up; a negative source height shows it upright.
-            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), Letterbox(), Vector2.Zero, 0f, Raylib_cs.Color.White);
+            if (_screen is { IsMinimised: false }) _renderer.CopyTargetToWindow(Letterbox());
+            else Raylib.ClearBackground(LetterBox);
         }
         if (MeasurePresent)
         {
@@ -172,6 +211,7 @@ public sealed class DesktopBackend : IPlatformBackend, IPresentTiming
             LastPresentMs = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
         Raylib.EndDrawing();
+        _renderer.Presented();
     }
 
     public void Dispose()

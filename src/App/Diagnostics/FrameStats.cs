@@ -28,6 +28,11 @@ internal sealed class FrameStats
     private long _allocatedAtStart;
     private readonly int[] _collectionsAtStart = new int[3];
     private long _allocatedAtSettled = -1;
+    private readonly double[] _longestMs = new double[LongestKept];
+    private readonly long[] _longestFrame = new long[LongestKept];
+
+    /// <summary>How many of the run's longest whole frames the report names (a scene switch shows there).</summary>
+    internal const int LongestKept = 5;
 
     /// <summary>Frames left out of the steady figure: the first scene's loading and settling.</summary>
     internal const int SettleFrames = 300;
@@ -83,6 +88,21 @@ internal sealed class FrameStats
         double present = _presents?.LastPresentMs ?? 0.0;
         _present.Add(present);
         _whole.Add(_hostMs + present);
+        NoteLongest(_hostMs + present, _update.Count);
+    }
+
+    private void NoteLongest(double ms, long frame)
+    {
+        int at = LongestKept;
+        while (at > 0 && ms > _longestMs[at - 1]) at--;
+        if (at == LongestKept) return;
+        for (int i = LongestKept - 1; i > at; i--)
+        {
+            _longestMs[i] = _longestMs[i - 1];
+            _longestFrame[i] = _longestFrame[i - 1];
+        }
+        _longestMs[at] = ms;
+        _longestFrame[at] = frame;
     }
 
     /// <summary>The figures as printed at exit.</summary>
@@ -101,6 +121,9 @@ internal sealed class FrameStats
         {
             sb.Append(inv, $"Present ms: median {_present.Percentile(0.5):0.000}, p95 {_present.Percentile(0.95):0.000}\n");
             sb.Append(inv, $"Whole frame ms: median {_whole.Percentile(0.5):0.000}, p95 {_whole.Percentile(0.95):0.000}\n");
+            sb.Append("Longest whole frames ms:");
+            for (int i = 0; i < LongestKept && _longestFrame[i] > 0; i++) sb.Append(inv, $" {_longestMs[i]:0.0} (frame {_longestFrame[i]})");
+            sb.Append('\n');
         }
         if (_wallAtSettled != 0)
         {

@@ -12,10 +12,12 @@ using Material = Chatterly.Engine.Rendering.Material;
 namespace Chatterly.Engine.Desktop.Rendering;
 
 /// <summary>
-/// Draws each frame into an off-screen target the size of the logical screen: cameras by depth (sky, solid meshes,
-/// transparent meshes back to front, sprites by sorting layer and order, lines, trails, world text), then the
-/// overlay layers (UI kits, device overlays, immediate-mode GUI). The backend presents that target letter-boxed;
-/// screenshots and read-backs read it.
+/// Draws each frame: cameras by depth (sky, solid meshes, transparent meshes back to front, sprites by sorting
+/// layer and order, lines, trails, world text), then the overlay layers (UI kits, device overlays, immediate-mode
+/// GUI). The frame goes either into an off-screen target the size of the logical screen, which the backend then
+/// copies letter-boxed into the window, or straight into the window's back buffer with the letter-box as viewport
+/// and scissor (<see cref="DirectDrawing"/>), which saves the copy. Screenshots, read-backs and the recorder read
+/// the target: asking for one draws the frame there at once and keeps the target in use for a while.
 /// </summary>
 internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenCapture, IDisposable
 {
@@ -33,7 +35,20 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
     private readonly Dictionary<Renderer, float> _flatDistance = new(ReferenceEqualityComparer.Instance);
     private RenderTexture2D _target;
     private bool _inMainTarget;
+    private bool _inBackBuffer;
     private int _frame;
+    private FrameArea _area = FrameArea.Whole;
+    private bool _targetCurrent;
+    private int _targetWantedUntil;
+
+    private IReadOnlyList<Objects.SceneObject>? _warming;
+    private int _warmCursor;
+
+    /// <summary>Milliseconds a frame may spend uploading the meshes and pictures of a scene being built in steps.</summary>
+    private const double WarmBudgetMs = 4.0;
+
+    /// <summary>Frames the off-screen target stays in use after a read-back (the recorder reads every frame).</summary>
+    private const int TargetKeptFrames = 120;
 
     public DesktopRenderer(EngineHost host)
     {
@@ -67,6 +82,28 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
     /// <summary>Milliseconds the last render phase took on the CPU side.</summary>
     public double LastRenderMs { get; private set; }
 
+    /// <summary>When the frame may go straight into the back buffer.</summary>
+    public DirectDrawing DirectDrawing { get; set; } = DirectDrawing.Auto;
+
+    /// <summary>Where the logical screen lands in the window (top-left origin, window pixels); set by the backend.</summary>
+    internal Func<Rectangle>? WindowLetterbox { get; set; }
+
+    /// <summary>The colour around the letter-box.</summary>
+    internal Raylib_cs.Color LetterboxColour { get; set; } = new(0, 0, 0, 255);
+
+    /// <summary>True when this frame's picture went into the back buffer, which the present then shows as it is.</summary>
+    internal bool DrewDirect { get; private set; }
+
+    /// <summary>True once the back buffer has been opened for this frame (the present then does not open it again).</summary>
+    internal bool BackBufferOpen { get; private set; }
+
+    /// <summary>Called by the backend after the buffers were swapped.</summary>
+    internal void Presented()
+    {
+        BackBufferOpen = false;
+        DrewDirect = false;
+    }
+
     private void EnsureTarget()
     {
         int w = Screen.LogicalWidth, h = Screen.LogicalHeight;
@@ -85,21 +122,205 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
         if (Screen.IsMinimised) return;
         EnsureTarget();
 
+        WarmStaged();
         var cams = World.Cameras;
         for (int i = 0; i < cams.Count; i++)
             if (cams[i].TargetTexture is { } tt && cams[i].IsActiveAndEnabled) RenderInto(cams[i], tt);
 
+        if (DirectDrawing != DirectDrawing.Never && _frame > _targetWantedUntil && DirectArea() is { } box
+            && (DirectDrawing == DirectDrawing.Always || DirectCostsLess(box.Scale))) DrawMainDirect(box);
+        else DrawMainIntoTarget();
+        LastRenderMs = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+
+    /// <summary>
+    /// Uploads, a few milliseconds a frame, the meshes and pictures of the scene a background load is building in
+    /// steps, so its first frame after the switch does not upload them all at once.
+    /// </summary>
+    private void WarmStaged()
+    {
+        var staged = _host.Scenes.StagedObjects;
+        if (!ReferenceEquals(staged, _warming))
+        {
+            _warming = staged;
+            _warmCursor = 0;
+        }
+        if (staged is null || _warmCursor >= staged.Count) return;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (_warmCursor < staged.Count && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < WarmBudgetMs)
+        {
+            var o = staged[_warmCursor++];
+            if (!o.IsAlive) continue;
+            foreach (var c in o.ComponentList)
+            {
+                switch (c)
+                {
+                    case MeshRenderer { Mesh: { } mesh } mr:
+                        _gpu.Mesh(mesh, _frame);
+                        foreach (var m in mr.SharedMaterials)
+                            if (m?.MainTexture is { } t and not RenderTexture) _gpu.Texture(t);
+                        break;
+                    case SpriteRenderer { Sprite: { } sprite } when sprite.Texture is not RenderTexture:
+                        _gpu.Texture(sprite.Texture);
+                        break;
+                    case UI.Image { Sprite: { } picture } when picture.Texture is not RenderTexture:
+                        _gpu.Texture(picture.Texture);
+                        break;
+                }
+            }
+        }
+    }
+
+    /// <summary>The letter-box as a drawing area of the back buffer, or null when there is no window to draw in.</summary>
+    private FrameArea? DirectArea()
+    {
+        if (WindowLetterbox is null) return null;
+        var box = WindowLetterbox();
+        if (box.Width < 1f || box.Height < 1f) return null;
+        float scale = box.Width / Screen.LogicalWidth;
+        // GL counts rows from the bottom of the window.
+        int x = (int)MathF.Round(box.X);
+        int y = (int)MathF.Round(Raylib.GetRenderHeight() - box.Y - box.Height);
+        return new FrameArea(x, y, scale);
+    }
+
+    /// <summary>
+    /// Whether drawing at this letter-box scale straight into the window costs less than the target and its copy.
+    /// Straight drawing shades every window pixel of the letter-box, the target only the logical screen's, but the
+    /// copy is a full-window pass of its own: measured under software GL, straight drawing was cheaper at scales
+    /// 0.96 and 1 and dearer at 1.5 and 2 (docs/BENCHMARKS.md, "Straight into the window").
+    /// </summary>
+    internal static bool DirectCostsLess(float scale) => scale <= DirectScaleLimit;
+
+    /// <summary>
+    /// The largest letter-box scale drawn straight into the window: a little above 1 (a 1080-pixel-high monitor
+    /// fits the window at 1.01), where the extra pixels shaded stay well below the copy's cost measured at 1.
+    /// </summary>
+    internal const float DirectScaleLimit = 1.1f;
+
+    private void DrawMainIntoTarget()
+    {
         Raylib.BeginTextureMode(_target);
         _inMainTarget = true;
+        _area = FrameArea.Whole;
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-        for (int i = 0; i < cams.Count; i++)
-            if (cams[i].TargetTexture is null && cams[i].IsActiveAndEnabled) DrawCamera(cams[i], Screen.LogicalWidth, Screen.LogicalHeight);
-        _painter.Begin(Screen.LogicalHeight);
-        Overlays.PaintAll(_painter, Screen);
-        _painter.End();
+        DrawMain();
         Raylib.EndTextureMode();
         _inMainTarget = false;
-        LastRenderMs = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        _targetCurrent = true;
+        DrewDirect = false;
+    }
+
+    private void DrawMainDirect(FrameArea box)
+    {
+        if (!BackBufferOpen)
+        {
+            Raylib.BeginDrawing();
+            BackBufferOpen = true;
+        }
+        Rlgl.DisableScissorTest();
+        Raylib.ClearBackground(LetterboxColour);
+        _area = box;
+        ApplyMainArea();
+        var (x, y, w, h) = box.Map(0, 0, Screen.LogicalWidth, Screen.LogicalHeight);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        Rlgl.DisableScissorTest();
+        _inBackBuffer = true;
+        DrawMain();
+        _inBackBuffer = false;
+        Rlgl.DrawRenderBatchActive();
+        _area = FrameArea.Whole;
+        _targetCurrent = false;
+        DrewDirect = true;
+    }
+
+    private void DrawMain()
+    {
+        var cams = World.Cameras;
+        for (int i = 0; i < cams.Count; i++)
+            if (cams[i].TargetTexture is null && cams[i].IsActiveAndEnabled) DrawCamera(cams[i], Screen.LogicalWidth, Screen.LogicalHeight);
+        _painter.Begin(Screen.LogicalHeight, _area);
+        Overlays.PaintAll(_painter, Screen);
+        _painter.End();
+    }
+
+    /// <summary>Viewport and 2-D projection of the logical screen in the current area.</summary>
+    private void ApplyMainArea()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var (x, y, w, h) = _area.Map(0, 0, Screen.LogicalWidth, Screen.LogicalHeight);
+        Rlgl.Viewport(x, y, w, h);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, Screen.LogicalWidth, Screen.LogicalHeight, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+    }
+
+    /// <summary>Shows the target letter-boxed in the back buffer (which must be open), as the present does after a target frame.</summary>
+    internal void CopyTargetToWindow(Rectangle box)
+    {
+        Raylib.ClearBackground(LetterboxColour);
+        var tex = _target.Texture;
+        // Translucent draws leave the target's alpha below 1; blending the copy would let the letter-box colour
+        // show through them, so the copy replaces the pixels as a screenshot reads them.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        // The target is stored bottom-up; a negative source height shows it upright.
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), box, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>
+    /// Draws the current state through the target and its copy, then straight into the back buffer, and compares
+    /// what the window would show: null when at most <paramref name="share"/> (0..1) of the channels differ by more
+    /// than <paramref name="tolerance"/>, else how much and where.
+    /// </summary>
+    internal string? CompareDirectWithCopy(int tolerance, double share)
+    {
+        if (WindowLetterbox is null || DirectArea() is not { } area) return "no window to draw in";
+        var box = WindowLetterbox();
+        EnsureTarget();
+        DrawMainIntoTarget();
+        if (!BackBufferOpen)
+        {
+            Raylib.BeginDrawing();
+            BackBufferOpen = true;
+        }
+        CopyTargetToWindow(box);
+        Rlgl.DrawRenderBatchActive();
+        var (x, y, w, h) = area.Map(0, 0, Screen.LogicalWidth, Screen.LogicalHeight);
+        var copied = new byte[w * h * 4];
+        var direct = new byte[w * h * 4];
+        fixed (byte* p = copied) if (!Gl.ReadPixels(x, y, w, h, p)) return "the back buffer could not be read";
+        DrawMainDirect(area);
+        fixed (byte* p = direct) Gl.ReadPixels(x, y, w, h, p);
+        int worst = 0, over = 0, first = -1, channels = 0;
+        for (int i = 0; i < copied.Length; i++)
+        {
+            if (i % 4 == 3) continue; // the window has no use for alpha
+            channels++;
+            int d = Math.Abs(copied[i] - direct[i]);
+            if (d > worst) worst = d;
+            if (d <= tolerance) continue;
+            over++;
+            if (first < 0) first = i / 4;
+        }
+        if (over <= share * channels) return null;
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{over} of {channels} channels differ by more than {tolerance} (at most {worst}) at {w}x{h}; the first at x {first % w}, y {h - 1 - first / w}");
+    }
+
+    /// <summary>Makes sure the target holds the current picture and keeps it in use for the next frames.</summary>
+    private void WantTarget()
+    {
+        _targetWantedUntil = _frame + TargetKeptFrames;
+        if (_targetCurrent || Screen.IsMinimised) return;
+        EnsureTarget();
+        DrawMainIntoTarget();
     }
 
     /// <summary>Sends the queued drawing and waits until the GPU has done it (for timing the present).</summary>
@@ -112,14 +333,18 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
         if (resume) Raylib.EndTextureMode();
         RenderInto(camera, camera.TargetTexture);
         if (resume) Raylib.BeginTextureMode(_target);
+        else if (_inBackBuffer) ApplyMainArea();
     }
 
     private void RenderInto(Camera camera, RenderTexture texture)
     {
         var rt = _gpu.Target(texture);
+        var area = _area;
+        _area = FrameArea.Whole;
         Raylib.BeginTextureMode(rt);
         DrawCamera(camera, texture.Width, texture.Height);
         Raylib.EndTextureMode();
+        _area = area;
         texture.HasContent = true;
     }
 
@@ -128,7 +353,7 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
     private void DrawCamera(Camera cam, int targetW, int targetH)
     {
         var pr = cam.PixelRect;
-        int vx = (int)pr.X, vy = (int)pr.Y, vw = Math.Max(1, (int)MathF.Round(pr.Width)), vh = Math.Max(1, (int)MathF.Round(pr.Height));
+        var (vx, vy, vw, vh) = _area.Map((int)pr.X, (int)pr.Y, Math.Max(1, (int)MathF.Round(pr.Width)), Math.Max(1, (int)MathF.Round(pr.Height)));
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(vx, vy, vw, vh);
         Rlgl.EnableScissorTest();
@@ -203,7 +428,8 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
         Rlgl.DisableDepthTest();
 
         // Back to Raylib's 2-D frame for world text and the overlays.
-        Rlgl.Viewport(0, 0, targetW, targetH);
+        var (ax, ay, aw, ah) = _area.Map(0, 0, targetW, targetH);
+        Rlgl.Viewport(ax, ay, aw, ah);
         Rlgl.DisableScissorTest();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
@@ -211,7 +437,7 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
 
-        _painter.Begin(targetH);
+        _painter.Begin(targetH, _area);
         for (int i = 0; i < _flat.Count; i++)
             if (_flat[i] is WorldText wt) DrawWorldText(cam, wt);
         _painter.End();
@@ -450,6 +676,7 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
     /// </summary>
     internal string? CompareWithEveryTerm(int tolerance)
     {
+        WantTarget();
         Run(FramePhase.Render);
         var chosen = ReadFrame();
         _shader.EveryTerm = true;
@@ -472,7 +699,11 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
     }
 
     /// <summary>The last presented frame as RGB24, rows top first.</summary>
-    public Image? ReadFrame() => _target.Id == 0 ? null : ReadTarget(_target, new RectInt(0, 0, _target.Texture.Width, _target.Texture.Height));
+    public Image? ReadFrame()
+    {
+        WantTarget();
+        return _target.Id == 0 ? null : ReadTarget(_target, new RectInt(0, 0, _target.Texture.Width, _target.Texture.Height));
+    }
 
     /// <summary>
     /// Copies the frame's off-screen target into <paramref name="rgba"/> (width × height × 4, rows bottom-up)
@@ -480,6 +711,7 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
     /// </summary>
     internal bool ReadTargetInto(byte[] rgba)
     {
+        WantTarget();
         int w = _target.Texture.Width, h = _target.Texture.Height;
         if (_target.Id == 0 || rgba.Length != w * h * 4) return false;
         Rlgl.DrawRenderBatchActive();
@@ -535,11 +767,13 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
         [DllImport("libGL.so.1", EntryPoint = "glReadPixels")]
         private static extern void GlReadPixels(int x, int y, int width, int height, uint format, uint type, byte* pixels);
 
-        public static bool ReadPixels(int width, int height, byte* pixels)
+        public static bool ReadPixels(int width, int height, byte* pixels) => ReadPixels(0, 0, width, height, pixels);
+
+        public static bool ReadPixels(int x, int y, int width, int height, byte* pixels)
         {
             try
             {
-                GlReadPixels(0, 0, width, height, Rgba, UnsignedByte, pixels);
+                GlReadPixels(x, y, width, height, Rgba, UnsignedByte, pixels);
                 return true;
             }
             catch (DllNotFoundException) { return false; }

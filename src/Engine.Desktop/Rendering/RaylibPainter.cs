@@ -16,6 +16,7 @@ internal sealed class RaylibPainter : IPainter2D
     private readonly Chatterly.Engine.Text.FontLibrary _fonts;
     private readonly Stack<Rect> _clips = new();
     private float _height;
+    private FrameArea _area = FrameArea.Whole;
 
     public RaylibPainter(GpuCache gpu, FontAtlases atlases, Chatterly.Engine.Text.FontLibrary fonts)
     {
@@ -24,10 +25,11 @@ internal sealed class RaylibPainter : IPainter2D
         _fonts = fonts;
     }
 
-    /// <summary>Starts painting on a target of this height; drops any clip left over.</summary>
-    public void Begin(float targetHeight)
+    /// <summary>Starts painting on a target of this height, placed in the framebuffer by <paramref name="area"/> (the whole target by default); drops any clip left over.</summary>
+    public void Begin(float targetHeight, FrameArea? area = null)
     {
         _height = targetHeight;
+        _area = area ?? FrameArea.Whole;
         if (_clips.Count > 0) Raylib.EndScissorMode();
         _clips.Clear();
     }
@@ -170,6 +172,11 @@ internal sealed class RaylibPainter : IPainter2D
     private void Apply(Rect r)
     {
         var t = Rl.Rect(r, _height);
-        Raylib.BeginScissorMode((int)MathF.Floor(t.X), (int)MathF.Floor(t.Y), (int)MathF.Ceiling(t.Width), (int)MathF.Ceiling(t.Height));
+        int x = (int)MathF.Floor(t.X), y = (int)MathF.Floor(t.Y), w = (int)MathF.Ceiling(t.Width), h = (int)MathF.Ceiling(t.Height);
+        // The framebuffer counts rows from the bottom, as the scissor does.
+        var (sx, sy, sw, sh) = _area.Map(x, (int)_height - (y + h), w, h);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(sx, sy, sw, sh);
     }
 }

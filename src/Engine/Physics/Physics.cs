@@ -19,6 +19,10 @@ public static class Physics
         int layerMask = Layers.DefaultQueryMask, TriggerInteraction triggers = TriggerInteraction.Ignore)
         => World.Raycast(origin, direction, out hit, maxDistance, layerMask, triggers);
 
+    /// <summary>A ray cast that skips every collider of <paramref name="ignore"/>.</summary>
+    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, TriggerInteraction triggers, Rigidbody? ignore)
+        => World.Raycast(origin, direction, out hit, maxDistance, layerMask, triggers, ignore);
+
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultQueryMask)
         => World.Raycast(origin, direction, maxDistance, layerMask);
 

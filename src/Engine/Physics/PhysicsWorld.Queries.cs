@@ -14,11 +14,13 @@ public sealed partial class PhysicsWorld
     private int _queryMask;
     private TriggerInteraction _queryTriggers;
     private Collider? _queryExclude;
+    private Rigidbody? _queryExcludeBody;
 
     private bool Accept(IDynamicTreeProxy proxy)
     {
         if (proxy is not RigidBodyShape s || !_shapeOwners.TryGetValue(s.ShapeId, out var c)) return false;
         if (!c.Participates || ReferenceEquals(c, _queryExclude)) return false;
+        if (_queryExcludeBody is not null && ReferenceEquals(c.Owner, _queryExcludeBody)) return false;
         if (!Layers.InMask(c.Object.Layer, _queryMask)) return false;
         return !c.IsTrigger || _queryTriggers == TriggerInteraction.Collide;
     }
@@ -44,6 +46,14 @@ public sealed partial class PhysicsWorld
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = Layers.DefaultQueryMask, TriggerInteraction triggers = TriggerInteraction.Ignore)
+        => Raycast(origin, direction, out hit, maxDistance, layerMask, triggers, null);
+
+    /// <summary>
+    /// As the plain ray cast, skipping every collider of <paramref name="ignore"/> (a car probing the ground from
+    /// inside its own shape).
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask,
+        TriggerInteraction triggers, Rigidbody? ignore)
     {
         hit = default;
         if (!Finite.Check(origin, "ray origin") || direction.LengthSquared() < 1e-12f || float.IsNaN(maxDistance) || maxDistance < 0f) return false;
@@ -52,8 +62,11 @@ public sealed partial class PhysicsWorld
         _queryMask = layerMask;
         _queryTriggers = triggers;
         _queryExclude = null;
+        _queryExcludeBody = ignore;
         float max = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
-        if (!_world.DynamicTree.RayCast(Conv.J(origin), Conv.J(dir), max, _rayPre, null, out var proxy, out var normal, out float lambda)) return false;
+        bool found = _world.DynamicTree.RayCast(Conv.J(origin), Conv.J(dir), max, _rayPre, null, out var proxy, out var normal, out float lambda);
+        _queryExcludeBody = null;
+        if (!found) return false;
         var c = proxy is null ? null : ColliderOf(proxy);
         if (c is null || lambda > maxDistance) return false;
         hit = new RaycastHit(origin + dir * lambda, Conv.V(normal), lambda, c);

@@ -47,6 +47,11 @@ public sealed class RandomSource
     /// <summary>A seed taken from the system's entropy, for runs that were not given one.</summary>
     public static long NewSeed() => System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MinValue, int.MaxValue);
 
+    /// <summary>Where the sequence stands, to go on from there later (a scene built over frames keeps its own).</summary>
+    internal (ulong, ulong, ulong, ulong, long) Capture() => (_s0, _s1, _s2, _s3, Seed);
+
+    internal void Restore((ulong, ulong, ulong, ulong, long) state) => (_s0, _s1, _s2, _s3, Seed) = state;
+
     /// <summary>64 random bits.</summary>
     public ulong NextBits()
     {

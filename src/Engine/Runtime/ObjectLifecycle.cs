@@ -28,7 +28,7 @@ public sealed class ObjectLifecycle
     private long _sequence;
     private bool _needsCompaction;
     private Scene? _buildScene;
-    private readonly List<SceneObject> _builtObjects = new();
+    private List<SceneObject> _builtObjects = new();
 
     internal ObjectLifecycle(EngineHost host) => _host = host;
 
@@ -113,6 +113,25 @@ public sealed class ObjectLifecycle
     {
         _buildScene = scene;
         _builtObjects.Clear();
+    }
+
+    /// <summary>
+    /// Pauses a build between two steps of a stepped scene: objects made until the build resumes belong to the
+    /// active scene again; the ones built so far stay dormant in the returned list.
+    /// </summary>
+    internal List<SceneObject> SuspendBuild()
+    {
+        var built = _builtObjects;
+        _builtObjects = new List<SceneObject>();
+        _buildScene = null;
+        return built;
+    }
+
+    /// <summary>Goes on with a paused build of <paramref name="scene"/>.</summary>
+    internal void ResumeBuild(Scene scene, List<SceneObject> built)
+    {
+        _buildScene = scene;
+        _builtObjects = built;
     }
 
     /// <summary>Ends a build: every object of the scene gets its created and enabled calls, in hierarchy order.</summary>

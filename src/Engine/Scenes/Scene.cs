@@ -74,10 +74,51 @@ public sealed class SceneDefinition
         Build = build;
     }
 
+    /// <summary>
+    /// A scene built in steps: the builder yields between parts. A background load runs one step a frame while
+    /// the old scene (a loading screen) goes on drawing; a plain load runs them all at once.
+    /// </summary>
+    public SceneDefinition(string name, Func<Scene, System.Collections.IEnumerable> buildSteps)
+    {
+        Name = name;
+        BuildSteps = buildSteps;
+        Build = scene =>
+        {
+            foreach (var _ in buildSteps(scene)) { }
+        };
+    }
+
     public string Name { get; }
 
     /// <summary>Creates the scene's objects; objects made inside it belong to the scene and are activated together afterwards.</summary>
     public Action<Scene> Build { get; }
+
+    /// <summary>The stepped builder, or null for a scene built in one go.</summary>
+    public Func<Scene, System.Collections.IEnumerable>? BuildSteps { get; }
+
+    /// <summary>
+    /// This scene with <paramref name="more"/> built on top of it last, with the same settings; a scene built in
+    /// steps stays so, <paramref name="more"/> being its last step.
+    /// </summary>
+    public SceneDefinition Then(Action<Scene> more)
+    {
+        if (BuildSteps is { } steps)
+            return new SceneDefinition(Name, scene => StepsThen(steps, more, scene)) { Orientation = Orientation, FrameRate = FrameRate };
+        var build = Build;
+        return new SceneDefinition(Name, scene =>
+        {
+            build(scene);
+            more(scene);
+        })
+        { Orientation = Orientation, FrameRate = FrameRate };
+    }
+
+    private static System.Collections.IEnumerable StepsThen(Func<Scene, System.Collections.IEnumerable> steps, Action<Scene> more, Scene scene)
+    {
+        foreach (var step in steps(scene)) yield return step;
+        yield return null;
+        more(scene);
+    }
 
     public ScreenOrientation Orientation { get; init; } = ScreenOrientation.Portrait;
 

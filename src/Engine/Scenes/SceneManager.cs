@@ -1,3 +1,5 @@
+using Chatterly.Engine.Objects;
+using Chatterly.Engine.Randomness;
 using Chatterly.Engine.Runtime;
 
 namespace Chatterly.Engine.Scenes;
@@ -5,6 +7,8 @@ namespace Chatterly.Engine.Scenes;
 /// <summary>
 /// Loads scenes by name, one at a time. A load replaces every object not kept across loads; it happens in
 /// the frame's scene-switch phase, and at most one request is pending (a later one replaces it, with a warning).
+/// A background load of a scene built in steps builds it one step a frame while the old scene goes on, the new
+/// objects dormant until the switch activates them together, as a build in one go would.
 /// </summary>
 public sealed class SceneManager
 {
@@ -16,6 +20,10 @@ public sealed class SceneManager
     private SceneLoadOperation? _pendingAsync;
     private CancellationTokenSource _sceneCancel = new();
     private float _minimumLoadSeconds = BackgroundLoadSeconds;
+    private StagedBuild? _staged;
+
+    /// <summary>Progress a background load of a stepped scene stays below until its last step has run.</summary>
+    public const float BuildingProgress = 0.89f;
 
     /// <summary>
     /// Unscaled seconds a background load takes at least to reach 0.9, so loading bars are seen.
@@ -66,6 +74,7 @@ public sealed class SceneManager
         }
         if (HasPendingLoad) _host.Log.Warning("Scene load of '" + (_pendingName ?? _pendingAsync!.SceneName) + "' replaced by '" + name + "'");
         _pendingAsync = null;
+        DropStaged();
         _pendingName = name;
         return true;
     }
@@ -92,6 +101,7 @@ public sealed class SceneManager
         }
         if (HasPendingLoad) _host.Log.Warning("Scene load of '" + (_pendingName ?? _pendingAsync!.SceneName) + "' replaced by '" + name + "'");
         _pendingName = null;
+        DropStaged();
         _pendingAsync = new SceneLoadOperation(name);
         return _pendingAsync;
     }
@@ -110,7 +120,9 @@ public sealed class SceneManager
                 float rise = _minimumLoadSeconds <= 0f ? 1f : _host.Time.UnscaledDelta * SceneLoadOperation.HeldProgress / _minimumLoadSeconds;
                 op.Progress = Math.Min(SceneLoadOperation.HeldProgress, op.Progress + rise);
             }
-            if (op.Progress < SceneLoadOperation.HeldProgress || !op.AllowActivation)
+            bool building = BuildStep(op);
+            if (building) op.Progress = Math.Min(op.Progress, BuildingProgress);
+            if (building || op.Progress < SceneLoadOperation.HeldProgress || !op.AllowActivation)
             {
                 op.ReadySeenFrame = -1;
                 return;
@@ -121,7 +133,8 @@ public sealed class SceneManager
                 return;
             }
             _pendingAsync = null;
-            Switch(op.SceneName);
+            if (_staged is { } staged && ReferenceEquals(staged.Operation, op)) SwitchToStaged(staged);
+            else Switch(op.SceneName);
             op.Complete(_host.Log);
             return;
         }
@@ -137,26 +150,10 @@ public sealed class SceneManager
     {
         var def = Catalogue.Find(name);
         if (def is null) return;
-        var old = ActiveScene;
-        SafeInvokeScene(SceneUnloading, old, "SceneUnloading");
-        CancelSceneWork();
-        _sceneCancel.Dispose();
-        _sceneCancel = new CancellationTokenSource();
-        _host.Lifecycle.DestroyScene(old);
-        old.IsLoaded = false;
-
+        DropStaged();
         var scene = new Scene(_host, def.Name, Catalogue.IndexOf(def.Name), def);
-        ActiveScene = scene;
-        _host.Time.SceneLoadedAt = _host.Time.Now;
-        _host.Time.TargetFrameRate = def.FrameRate;
-        if (SceneBuilding is { } building)
-        {
-            foreach (var h in Delegate.EnumerateInvocationList(building))
-            {
-                try { h(def); }
-                catch (Exception ex) { _host.Log.Error("Exception in SceneBuilding handler: " + ex); }
-            }
-        }
+        LeaveActiveFor(scene, def);
+        RaiseBuilding(def);
         _host.Lifecycle.BeginBuild(scene);
         try { def.Build(scene); }
         catch (Exception ex) { _host.Log.Error("Exception building scene " + name + ": " + ex); }
@@ -164,6 +161,104 @@ public sealed class SceneManager
         _host.Lifecycle.EndBuild();
         _host.Log.Info("Scene loaded: " + name);
         SafeInvokeScene(SceneLoaded, scene, "SceneLoaded");
+    }
+
+    /// <summary>Unloads the active scene and makes <paramref name="scene"/> the active one, not yet built or activated.</summary>
+    private void LeaveActiveFor(Scene scene, SceneDefinition def)
+    {
+        var old = ActiveScene;
+        SafeInvokeScene(SceneUnloading, old, "SceneUnloading");
+        CancelSceneWork();
+        _sceneCancel.Dispose();
+        _sceneCancel = new CancellationTokenSource();
+        _host.Lifecycle.DestroyScene(old);
+        old.IsLoaded = false;
+        ActiveScene = scene;
+        _host.Time.SceneLoadedAt = _host.Time.Now;
+        _host.Time.TargetFrameRate = def.FrameRate;
+    }
+
+    private void RaiseBuilding(SceneDefinition def)
+    {
+        if (SceneBuilding is not { } building) return;
+        foreach (var h in Delegate.EnumerateInvocationList(building))
+        {
+            try { h(def); }
+            catch (Exception ex) { _host.Log.Error("Exception in SceneBuilding handler: " + ex); }
+        }
+    }
+
+    // ---- stepped builds ----
+
+    /// <summary>A stepped scene being built for a background load: its dormant objects and its own random sequence.</summary>
+    private sealed class StagedBuild(SceneLoadOperation operation, Scene scene, System.Collections.IEnumerator steps)
+    {
+        public SceneLoadOperation Operation { get; } = operation;
+        public Scene Scene { get; } = scene;
+        public System.Collections.IEnumerator Steps { get; } = steps;
+        public List<SceneObject> Built = new();
+        public (ulong, ulong, ulong, ulong, long)? Random;
+        public bool Done;
+    }
+
+    /// <summary>The dormant objects of a scene being built in steps, in creation order (the renderer uploads their meshes and pictures ahead); null when none is.</summary>
+    internal IReadOnlyList<SceneObject>? StagedObjects => _staged?.Built;
+
+    /// <summary>Runs the next step of <paramref name="op"/>'s scene when it is built in steps; true while steps remain.</summary>
+    private bool BuildStep(SceneLoadOperation op)
+    {
+        if (_staged is null || !ReferenceEquals(_staged.Operation, op))
+        {
+            var def = Catalogue.Find(op.SceneName);
+            if (def?.BuildSteps is not { } steps) return false;
+            DropStaged();
+            var scene = new Scene(_host, def.Name, Catalogue.IndexOf(def.Name), def);
+            var random = _host.Services.Get<RandomSource>();
+            var outer = random?.Capture();
+            RaiseBuilding(def);
+            _staged = new StagedBuild(op, scene, steps(scene).GetEnumerator()) { Random = random?.Capture() };
+            if (outer is { } o) random!.Restore(o);
+        }
+        var st = _staged;
+        if (st.Done) return false;
+        var rs = _host.Services.Get<RandomSource>();
+        var before = rs?.Capture();
+        if (st.Random is { } mine) rs?.Restore(mine);
+        _host.Lifecycle.ResumeBuild(st.Scene, st.Built);
+        try { st.Done = !st.Steps.MoveNext(); }
+        catch (Exception ex)
+        {
+            _host.Log.Error("Exception building scene " + st.Scene.Name + ": " + ex);
+            st.Done = true;
+        }
+        finally
+        {
+            st.Built = _host.Lifecycle.SuspendBuild();
+            st.Random = rs?.Capture();
+            if (before is { } b) rs!.Restore(b);
+        }
+        return !st.Done;
+    }
+
+    private void SwitchToStaged(StagedBuild st)
+    {
+        _staged = null;
+        LeaveActiveFor(st.Scene, st.Scene.Definition!);
+        if (st.Random is { } mine) _host.Services.Get<RandomSource>()?.Restore(mine);
+        _host.Lifecycle.ResumeBuild(st.Scene, st.Built);
+        st.Scene.IsLoaded = true;
+        _host.Lifecycle.EndBuild();
+        _host.Log.Info("Scene loaded: " + st.Scene.Name);
+        SafeInvokeScene(SceneLoaded, st.Scene, "SceneLoaded");
+    }
+
+    /// <summary>Throws away a stepped build whose load was replaced: its objects never got a call.</summary>
+    private void DropStaged()
+    {
+        if (_staged is not { } st) return;
+        _staged = null;
+        (st.Steps as IDisposable)?.Dispose();
+        _host.Lifecycle.DestroyScene(st.Scene);
     }
 
     /// <summary>Reloads the active scene (at the end of this frame).</summary>

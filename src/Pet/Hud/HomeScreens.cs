@@ -77,6 +77,14 @@ public static class HomeScreens
     /// </summary>
     public static Parts AddTo(HomeMap map, UiRoot? root = null)
     {
+        Parts? parts = null;
+        foreach (var _ in AddToInSteps(map, root, p => parts = p)) { }
+        return parts!;
+    }
+
+    /// <summary><see cref="AddTo"/> in steps for a scene built over frames; <paramref name="done"/> gets the parts after the last.</summary>
+    public static System.Collections.IEnumerable AddToInSteps(HomeMap map, UiRoot? root, Action<Parts> done)
+    {
         EnsureNeedsManager(map.Host);
         root ??= UiRoot.Create("HomeUI");
         var ui = root.Object;
@@ -85,22 +93,26 @@ public static class HomeScreens
         var hudObject = new SceneObject("HUD", ui);
         var hud = BuildHud(ui, hudObject, bindRooms: true, offsetY: -62f);
         WireRooms(hud, map);
+        yield return null;
 
-        var menu = BuildOutdoorMenu(ui);
+        UIOutDoor menu = null!;
+        foreach (var step in BuildOutdoorMenuInSteps(ui, m => menu = m)) yield return step;
+        yield return null;
         var recording = RecordingScreen.Build(menu, map[Room.OutDoor]?.PetSlot.GetComponentInChildren<Repeat.RepeatStateMachine>(includeInactive: true));
         var living = BuildLivingRow(ui);
         hud.livingroom_ui = living;
+        yield return null;
         BuildFullSleep(ui, hud);
         BuildVideoCard(ui, hud);
         var upgrade = BuildLevelUp(ui);
         var level = BuildLevelPanel(ui);
         var naming = BuildNamingPanel(ui);
         living.HideButtons();
-        return new Parts
+        done(new Parts
         {
             Root = root, Hud = hud, Menu = menu, Recording = recording, LivingRow = living, CoinLabel = menu.CoinLabel,
             Upgrade = upgrade, LevelPanel = level, NamingPanel = naming,
-        };
+        });
     }
 
     /// <summary>
@@ -255,7 +267,8 @@ public static class HomeScreens
 
     // ---- outdoor menu ----
 
-    private static UIOutDoor BuildOutdoorMenu(SceneObject ui)
+    /// <summary>The outdoor menu, built in steps (the scene tiles, the round buttons, the panels); <paramref name="done"/> gets it.</summary>
+    private static System.Collections.IEnumerable BuildOutdoorMenuInSteps(SceneObject ui, Action<UIOutDoor> done)
     {
         var host = ui.Host;
         var menuObject = Stretch(ui, "OutdoorMenu");
@@ -296,6 +309,7 @@ public static class HomeScreens
             string n = name;
             BallButton(panelMenu, "Action" + name, new Vector2(0.5f, 0f), new Vector2(-200f + 68f * i, 46f), 60f, colour, icon, () => menu.ClickPlayerAni(n));
         }
+        yield return null;
         // The small round buttons on the left: more apps, rate, exit, the farm and the gift box.
         BallButton(panelMenu, "MoreApps", new Vector2(0f, 0.5f), new Vector2(40f, 150f), 54f, Color.FromHex("#4DC3FF"), IconKind.Grid, () => menu.ShowMoreApp());
         BallButton(panelMenu, "RateButton", new Vector2(0f, 0.5f), new Vector2(40f, 88f), 54f, Color.FromHex("#FFC93C"), IconKind.Star, () => menu.ShowRatePanel());
@@ -304,6 +318,7 @@ public static class HomeScreens
         var farmLoad = farm.Object.AddComponent<ButtonLoadScene>(b => b.sceneToLoad = SceneNames.SceneFarm);
         farm.AddClickHandler(farmLoad.LoadScene);
         BuildGiftBox(panelMenu);
+        yield return null;
 
         var more = BuildMoreApps(menuObject, () => menu.CloseMoreApp(), name => menu.ClickMoreApp(name));
         var (rate, rateFade) = BuildRate(menuObject, () => menu.Rate(), () => menu.Share(), () => menu.CloseRatePanel());
@@ -323,7 +338,7 @@ public static class HomeScreens
             m.RateBack = rateFade;
             m.ExitBack = exitFade;
         });
-        return menu;
+        done(menu);
     }
 
     /// <summary>

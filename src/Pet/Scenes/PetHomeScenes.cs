@@ -29,7 +29,7 @@ public static class PetHomeScenes
     {
         // The games hub and the start screen show this kit's pet, idling and answering taps.
         Chatterly.Shell.Hub.HubPet.Maker = Hud.ShellPet.Place;
-        catalogue.Replace(new SceneDefinition(SceneNames.GameScene, BuildGameScene));
+        catalogue.Replace(new SceneDefinition(SceneNames.GameScene, BuildGameSceneSteps));
         catalogue.Replace(new SceneDefinition(SceneNames.SceneKitchen, s => BuildRoomScene(s, Room.Kitchenroom)));
         catalogue.Replace(new SceneDefinition(SceneNames.SceneLivingRoom, s => BuildRoomScene(s, Room.LivingRoom)));
         catalogue.Replace(new SceneDefinition(SceneNames.SceneBedRoom, s => BuildRoomScene(s, Room.BedRoom)));
@@ -42,6 +42,12 @@ public static class PetHomeScenes
     /// <summary>The home scene: five rooms 60 units apart, the outdoor hub on and the others off.</summary>
     public static void BuildGameScene(Scene scene)
     {
+        foreach (var _ in BuildGameSceneSteps(scene)) { }
+    }
+
+    /// <summary>The home scene in steps: a room a step, then the home's screens (a loading screen animates between them).</summary>
+    public static System.Collections.IEnumerable BuildGameSceneSteps(Scene scene)
+    {
         var host = scene.Host;
         var ctx = new RoomContext();
         var home = new SceneObject("Home");
@@ -51,6 +57,7 @@ public static class PetHomeScenes
             var parts = RoomBuilders.Build(HomeRooms[i], ctx, new Vector3(i * RoomSpacing, 0f, 0f));
             map.Rooms[parts.Room] = parts;
             if (i > 0) parts.Root.SetActive(false);
+            yield return null;
         }
 
         var fade = Atmosphere(host, ctx, autoDestroyFade: false, out var keyLight, out var skyByHour);
@@ -64,12 +71,16 @@ public static class PetHomeScenes
             control.buttonback = back;
             control.Fade = fade;
         }
+        yield return null;
         // The pet in every room, then the home's screens: HUD with the room switch, outdoor menu and panels; the
         // menu's coin pill takes the top bar's place.
         Hud.HomePets.Place(map);
-        var screens = Hud.HomeScreens.AddTo(map, ui.Root);
+        yield return null;
+        Hud.HomeScreens.Parts? screens = null;
+        foreach (var step in Hud.HomeScreens.AddToInSteps(map, ui.Root, p => screens = p)) yield return step;
         ui.TopBar.SetActive(false);
-        WireCoins(map, screens.CoinLabel ?? ui.CoinLabel);
+        WireCoins(map, screens!.CoinLabel ?? ui.CoinLabel);
+        yield return null;
 
         // The shell's photo camera, sky switcher and promotion window belong to the outdoor hub.
         var outdoor = map.Rooms[Room.OutDoor];

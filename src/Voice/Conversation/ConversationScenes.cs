@@ -13,16 +13,7 @@ public static class ConversationScenes
         foreach (var name in RoomScenes)
         {
             if (catalogue.Find(name) is not { } room) continue;
-            var build = room.Build;
-            catalogue.Replace(new SceneDefinition(name, scene =>
-            {
-                build(scene);
-                ConversationSet.AddTo(scene);
-            })
-            {
-                Orientation = room.Orientation,
-                FrameRate = room.FrameRate,
-            });
+            catalogue.Replace(room.Then(scene => ConversationSet.AddTo(scene)));
         }
     }
 }

@@ -195,6 +195,34 @@ public sealed class PhysicsWorldTests
     }
 
     [Fact]
+    public void RayCastSkipsEveryColliderOfTheGivenBodyOnly()
+    {
+        using var h = NewHost();
+        Ground(h);
+        var car = h.Create("Car");
+        car.Transform.Position = new Vector3(0, 2, 0);
+        car.AddComponent<BoxCollider>(b => b.Size = new Vector3(2, 1, 2));
+        var bumper = new SceneObject("Bumper", car);
+        bumper.Transform.LocalPosition = new Vector3(0, -0.8f, 0);
+        bumper.AddComponent<BoxCollider>(b => b.Size = new Vector3(1, 0.4f, 1));
+        var body = car.AddComponent<Rigidbody>(r => r.UseGravity = false);
+        var other = Ball(h, "Other", new Vector3(5, 2, 0));
+        other.GetComponent<Rigidbody>()!.UseGravity = false;
+        h.Step();
+        var world = PhysicsWorld.Of(h.Host);
+        Assert.True(world.Raycast(new Vector3(0, 2, 0), -Vector3.UnitY, out var hit, 10f, Layers.Everything, TriggerInteraction.Ignore, null));
+        Assert.NotEqual("Ground", hit.Object.Name);
+        Assert.True(world.Raycast(new Vector3(0, 2, 0), -Vector3.UnitY, out hit, 10f, Layers.Everything, TriggerInteraction.Ignore, body));
+        Assert.Equal("Ground", hit.Object.Name);
+        Assert.Equal(2f, hit.Distance, 2);
+        // Another body is still hit while one is skipped, and the skip does not outlive its query.
+        Assert.True(world.Raycast(new Vector3(5, 5, 0), -Vector3.UnitY, out hit, 10f, Layers.Everything, TriggerInteraction.Ignore, body));
+        Assert.Equal("Other", hit.Object.Name);
+        Assert.True(world.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out hit));
+        Assert.Equal("Car", hit.Object.Name);
+    }
+
+    [Fact]
     public void RayCastHonoursLayerMasksAndTheIgnoreRaycastLayer()
     {
         using var h = NewHost();

@@ -1,0 +1,113 @@
+using System.Numerics;
+using Chatterly.Engine.Diagnostics;
+using Chatterly.Engine.Files;
+using Chatterly.Engine.Objects;
+using Chatterly.Engine.Runtime;
+
+namespace Chatterly.Games.PetRunner.Course;
+
+/// <summary>
+/// Turns the group files of content/runner/&lt;folder&gt; into templates "&lt;folder&gt;/&lt;name&gt;" once a run,
+/// in file-name order. A file that cannot be read or is damaged is logged and left out.
+/// </summary>
+public static class GroupLoader
+{
+    public const string ContentFolder = "content/runner";
+    public const long MaxFileBytes = 256 * 1024;
+
+    /// <summary>Builds a fixed child of a group (the finish gate, a letter); set by the scene's templates.</summary>
+    public static Action<SceneObject, GroupFixed>? FixedBuilder { get; set; }
+
+    static GroupLoader() => StaticResets.Register("PetRunner.GroupLoader", () => FixedBuilder = null, typeof(GroupLoader));
+
+    /// <summary>The runner's content folder beside the app, or the nearest one above it.</summary>
+    public static string DefaultRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, ContentFolder);
+            if (Directory.Exists(candidate)) return candidate;
+        }
+        return Path.Combine(AppContext.BaseDirectory, ContentFolder);
+    }
+
+    /// <summary>Every readable group of <paramref name="folder"/>, in ordinal file-name order.</summary>
+    public static List<GroupData> ReadFolder(string folder, DebugLog log)
+    {
+        var result = new List<GroupData>();
+        string[] files;
+        try { files = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.json") : Array.Empty<string>(); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Error("Pet runner groups: the folder " + folder + " cannot be listed (" + ex.Message + ")");
+            return result;
+        }
+        Array.Sort(files, StringComparer.Ordinal);
+        foreach (var file in files)
+        {
+            string name = Path.GetFileNameWithoutExtension(file);
+            string text;
+            try { text = LocalFileSystem.DecodeText(CappedRead.ReadAllBytes(file, MaxFileBytes)); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or System.Text.DecoderFallbackException)
+            {
+                log.Error("Pet runner groups: " + name + " cannot be read (" + ex.Message + "); it is left out");
+                continue;
+            }
+            if (GroupFile.Parse(name, text, out string problem) is { } group) result.Add(group);
+            else log.Error("Pet runner groups: " + name + " " + problem + "; it is left out");
+        }
+        if (result.Count == 0) log.Error("Pet runner groups: no group can be played from " + folder);
+        return result;
+    }
+
+    /// <summary>Registers a folder's groups as templates "&lt;resource&gt;/&lt;name&gt;" once per host; returns how many there are.</summary>
+    public static int Register(EngineHost host, string resourceFolder, string? root = null)
+    {
+        var done = host.Services.Get<Registered>();
+        if (done is null)
+        {
+            done = new Registered();
+            host.Services.Register(done);
+        }
+        if (done.Counts.TryGetValue(resourceFolder, out int known)) return known;
+        var groups = ReadFolder(Path.Combine(root ?? DefaultRoot(), resourceFolder), host.Log);
+        foreach (var g in groups)
+        {
+            var group = g;
+            host.Resources.RegisterTemplate(resourceFolder + "/" + group.Name, r => Build(r, group));
+        }
+        done.Counts[resourceFolder] = groups.Count;
+        return groups.Count;
+    }
+
+    private sealed class Registered
+    {
+        public readonly Dictionary<string, int> Counts = new(StringComparer.Ordinal);
+    }
+
+    /// <summary>Fills a group template: its row builder, its end marker and its fixed children.</summary>
+    public static void Build(SceneObject root, GroupData group)
+    {
+        root.Name = "Group" + group.Name;
+        Transform? end = null;
+        if (group.End is { } z)
+        {
+            var marker = new SceneObject("End", root);
+            marker.Transform.LocalPosition = new Vector3(0f, 0f, z);
+            end = marker.Transform;
+        }
+        foreach (var f in group.Fixed)
+        {
+            var child = new SceneObject(f.Kind, root);
+            child.Transform.LocalPosition = f.Position;
+            FixedBuilder?.Invoke(child, f);
+        }
+        root.AddComponent<ObjectGroupCreator>(c =>
+        {
+            c.isRandomized = group.IsRandomized;
+            c.Objects = group.Rows;
+            c.offSetZ = group.OffSetZ;
+            c.End = end;
+        });
+    }
+}

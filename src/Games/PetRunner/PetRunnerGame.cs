@@ -1,0 +1,21 @@
+using Chatterly.Engine.Rendering;
+using Chatterly.Engine.Scenes;
+using Chatterly.Games.PetRunner.Scene;
+using Chatterly.Shell;
+using Chatterly.Shell.Hub;
+
+namespace Chatterly.Games.PetRunner;
+
+/// <summary>The pet runner in the games hub: its start page takes the place of the "PetRunner" placeholder, and the run scene joins it.</summary>
+public sealed class PetRunnerGame : IHubGame
+{
+    public string SceneName => SceneNames.PetRunner;
+    public string Title => "Pet Run";
+    public IconKind Icon => IconKind.Paw;
+
+    public void Register(SceneCatalogue catalogue)
+    {
+        catalogue.Replace(new SceneDefinition(RunnerSceneNames.Menu, RunnerStartPage.Build) { Orientation = ScreenOrientation.Portrait, FrameRate = 60 });
+        catalogue.Replace(new SceneDefinition(RunnerSceneNames.Play, RunnerScene.BuildPlay) { Orientation = ScreenOrientation.Portrait, FrameRate = 60 });
+    }
+}

@@ -1,0 +1,143 @@
+using System.Numerics;
+using Chatterly.Engine.Maths;
+using Chatterly.Engine.Objects;
+using Chatterly.Engine.Physics;
+using Chatterly.Engine.Runtime;
+using Chatterly.Games.PetRunner.Player;
+
+namespace Chatterly.Games.PetRunner.Pickups;
+
+/// <summary>
+/// A gold paw coin: it spins, reaches far while the magnet runs, and once picked flies to the player for a
+/// moment and then off towards the coin counter.
+/// </summary>
+public sealed class coinControl : Component
+{
+    public static readonly Vector3 MagnetReach = new(15f, 7f, 15f);
+    public const float FlightSpeed = 80f;
+
+    public Transform? coinTrans;
+    public BoxCollider? box;
+    public Vector3 originalScale = Vector3.One;
+    public static int turnCount;
+    public static bool isONMagetPower;
+    public bool moveToPlayer;
+    public bool moveToCoinTarget;
+    public Transform? thisTrans;
+    public Vector3 newCoinPostionTarget;
+    public bool punchCoinUIImage = true;
+
+    static coinControl() => StaticResets.Register("PetRunner.coinControl", () => { turnCount = 0; isONMagetPower = false; }, typeof(coinControl));
+
+    private Action? _on, _off, _end;
+
+    protected override void OnEnabled()
+    {
+        thisTrans = Transform;
+        box = GetComponent<BoxCollider>();
+        if (box is not null) originalScale = box.Size;
+        _on ??= onMagenetPower;
+        _off ??= offMagenetPower;
+        _end ??= onGameEnd;
+        PlayerController.switchOnMagnetPower += _on;
+        PlayerController.switchOFFMagnetPower += _off;
+        PlayerController.gameEnded += _end;
+    }
+
+    protected override void OnDisabled()
+    {
+        PlayerController.switchOnMagnetPower -= _on;
+        PlayerController.switchOFFMagnetPower -= _off;
+        PlayerController.gameEnded -= _end;
+    }
+
+    protected override void OnStart()
+    {
+        if (coinTrans is not null)
+        {
+            coinTrans.LocalRotation *= QuaternionUtil.Euler(0f, turnCount, 0f);
+            turnCount += 4;
+        }
+        else coinTrans = Transform;
+        if (isONMagetPower) onMagenetPower();
+    }
+
+    [Callable]
+    public void onMagenetPower()
+    {
+        isONMagetPower = true;
+        if (box.IsAlive()) box!.Size = MagnetReach;
+    }
+
+    [Callable]
+    public void offMagenetPower()
+    {
+        isONMagetPower = false;
+        resetSize();
+    }
+
+    [Callable]
+    public void resetSize()
+    {
+        if (box.IsAlive()) box!.Size = originalScale;
+    }
+
+    [Callable]
+    public void onGameEnd() => Object.Destroy();
+
+    /// <summary>The pickup: the coin stops being touchable and heads for the player, then for the counter.</summary>
+    public void MoveToPlayer()
+    {
+        moveToPlayer = true;
+        if (box.IsAlive())
+        {
+            box!.Enabled = false;
+            box.Destroy();
+        }
+        CallLater(nameof(MoveCoinAway), 0.05f);
+    }
+
+    [Callable]
+    public void MoveCoinAway()
+    {
+        moveToPlayer = false;
+        moveToCoinTarget = true;
+    }
+
+    protected override void OnStep()
+    {
+        coinTrans ??= Transform;
+        coinTrans.LocalRotation *= QuaternionUtil.Euler(0f, 2f, 0f);
+        float step = FlightSpeed * Time.Delta;
+        if (moveToPlayer)
+        {
+            var target = PlayerController.thisPosition + new Vector3(0f, 0f, 6f);
+            Transform.Position = Towards(Transform.Position, target, step);
+            if (Vector3.Distance(Transform.Position, PlayerController.thisPosition) < 4f)
+            {
+                moveToPlayer = false;
+                moveToCoinTarget = true;
+                Object.Destroy(1f);
+            }
+        }
+        else if (moveToCoinTarget)
+        {
+            var cam = Host.Find.MainCamera?.Transform.Position ?? Vector3.Zero;
+            newCoinPostionTarget = cam + new Vector3(-320f, 500f, 860f);
+            Transform.Position = Towards(Transform.Position, newCoinPostionTarget, step);
+            if (punchCoinUIImage) punchCoinUIImage = false;
+        }
+    }
+
+    private static Vector3 Towards(Vector3 from, Vector3 to, float maxStep)
+    {
+        var d = to - from;
+        float length = d.Length();
+        return length <= maxStep || length < 1e-6f ? to : from + d / length * maxStep;
+    }
+
+    protected override void OnBecameInvisible()
+    {
+        if (Object.IsAlive) Object.Destroy(1f);
+    }
+}

@@ -1,0 +1,11 @@
+using Chatterly.Shell;
+
+namespace Chatterly.Games.PetRunner.Scene;
+
+/// <summary>The runner's scenes.</summary>
+public static class RunnerSceneNames
+{
+    public const string Menu = SceneNames.PetRunner;
+    public const string Play = "PetRunnerPlay";
+    public const string EndTestFolder = "EndTest";
+}

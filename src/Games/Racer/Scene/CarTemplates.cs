@@ -1,0 +1,178 @@
+using System.Globalization;
+using System.Numerics;
+using Chatterly.Engine.Animation;
+using Chatterly.Engine.Objects;
+using Chatterly.Engine.Particles;
+using Chatterly.Engine.Physics;
+using Chatterly.Engine.Rendering;
+using Chatterly.Engine.Runtime;
+
+namespace Borvale.Tarmacor;
+
+/// <summary>
+/// The toy-car generator: a rounded body and cabin in one bright colour, big soft wheels and a door number,
+/// from the engine's shared primitives. Race cars ("vehicles/&lt;name&gt;") carry the physics, the bot driver,
+/// the upgrade applier and the lobby name; <see cref="BuildModel(SceneObject, CarInfo)"/> alone makes the look for other uses.
+/// </summary>
+public static class CarTemplates
+{
+    public const string VehiclesFolder = "vehicles/";
+    public const string Poof = "Racer/Poof";
+
+    public static readonly string[] BotNames = { "Zippy", "Bolt", "Turbo", "Dash", "Sparky", "Rocket", "Nova", "Pip" };
+
+    public static string VehiclePath(string carName) => VehiclesFolder + carName;
+
+    /// <summary>Wheel places on the body (x to the right, z forward), the front two steering.</summary>
+    private static readonly Vector3[] WheelPlaces = { new(-0.9f, -0.25f, 1.15f), new(0.9f, -0.25f, 1.15f), new(-0.9f, -0.25f, -1.1f), new(0.9f, -0.25f, -1.1f) };
+
+    private sealed class Registered;
+
+    private sealed class Shared
+    {
+        public readonly Dictionary<string, Material> Paints = new();
+        public readonly Material Window = new(ShaderKind.Lit, new Color(0.55f, 0.8f, 0.98f), "Racer window");
+        public readonly Material Tyre = new(ShaderKind.Lit, new Color(0.2f, 0.2f, 0.26f), "Racer tyre");
+        public readonly Material Hub = new(ShaderKind.Lit, new Color(0.93f, 0.93f, 0.96f), "Racer hub");
+        public readonly Material Bumper = new(ShaderKind.Lit, new Color(0.97f, 0.97f, 0.99f), "Racer bumper");
+        public readonly Material Lamp = new(ShaderKind.Emission, new Color(1f, 0.95f, 0.6f), "Racer lamp");
+
+        public Shared() => Lamp.SetColor("_EmissionColor", new Color(0.6f, 0.55f, 0.2f));
+
+        public Material Paint(Color c)
+        {
+            string key = c.ToString();
+            if (!Paints.TryGetValue(key, out var m)) Paints[key] = m = new Material(ShaderKind.Lit, c, "Racer paint " + key);
+            return m;
+        }
+    }
+
+    /// <summary>Registers the race cars of <paramref name="cars"/> and the effects, once per host.</summary>
+    public static void EnsureRegistered(EngineHost host, IReadOnlyList<CarInfo> cars)
+    {
+        if (host.Services.Get<Registered>() is not null) return;
+        host.Services.Register(new Registered());
+        var shared = new Shared();
+        for (int i = 0; i < cars.Count; i++)
+        {
+            var info = cars[i];
+            string lobby = BotNames[i % BotNames.Length];
+            host.Resources.RegisterTemplate(VehiclePath(info.CarName), root => BuildRaceCar(root, info, lobby, shared));
+        }
+        host.Resources.RegisterTemplate(Poof, BuildPoof);
+    }
+
+    private static void BuildRaceCar(SceneObject root, CarInfo info, string lobbyName, Shared shared)
+    {
+        root.Name = info.CarName;
+        root.Layer = Layers.NameToLayer(RaceManager.ActorsLayer);
+        root.AddComponent<BoxCollider>(b => { b.Size = new Vector3(1.9f, 0.8f, 3.5f); b.Center = new Vector3(0f, 0.1f, 0f); });
+        root.AddComponent<Rigidbody>(r =>
+        {
+            r.Mass = 400f;
+            r.Drag = 2f;
+            r.AngularDrag = 4f;
+            r.AllowSleep = false;
+        });
+        var car = root.AddComponent<SolidController>(c =>
+        {
+            c.GroundDistance = 1.4f;
+            c.ForwardForceHeight = 0.1f;
+            c.CarGrip = 140f;
+            c.MaxGripValue = 220;
+            c.FullThrottleVelocity = 30f;
+            c.SpringTorqueForce = 250f;
+            c.BoostForce = 260f;
+            c.TorqueCurve = AnimationCurve.Piecewise((0f, 0f), (0.08f, 1f), (0.5f, 0.85f), (1f, 0.6f));
+            if (info.EngineForce.Count > 0) c.EngineForce = info.EngineForce[0].Value;
+            if (info.SteeringSpeed.Count > 0) c.SteeringSpeed = info.SteeringSpeed[0].Value;
+            if (info.BackwardForce.Count > 0 && info.BackwardForce[0].CurveValue is { } curve) c.BackwardForceCurve = curve;
+        });
+        BuildModel(root, info, shared);
+        for (int i = 0; i < WheelPlaces.Length; i++)
+        {
+            var wheel = new SceneObject(i switch { 0 => "Wheel FL", 1 => "Wheel FR", 2 => "Wheel RL", _ => "Wheel RR" }, root);
+            wheel.Transform.LocalPosition = WheelPlaces[i];
+            var pivot = new SceneObject("Pivot", wheel);
+            var spin = new SceneObject("Spin", pivot);
+            Tyre(spin, shared, WheelPlaces[i].X < 0f);
+            int index = i;
+            wheel.AddComponent<SolidWheelBehaviour>(w =>
+            {
+                w.VehicleController = car;
+                w.WheelPosition = pivot.Transform;
+                w.WheelModel = spin.Transform;
+                w.SteeringWheel = index < 2;
+            });
+        }
+        root.AddComponent<VehicleAI>();
+        root.AddComponent<InitCar>(c => c.carInfo = info);
+        root.AddComponent<VehicleInformation>(v => v.LobbyName = lobbyName);
+    }
+
+    /// <summary>The car's body without wheels: a rounded shell and cabin, windows, bumpers, lamps and door numbers.</summary>
+    public static SceneObject BuildModel(SceneObject parent, CarInfo info) => BuildModel(parent, info, new Shared());
+
+    private static SceneObject BuildModel(SceneObject parent, CarInfo info, Shared shared)
+    {
+        var body = new SceneObject("Body", parent);
+        var paint = shared.Paint(info.Colour);
+        Part(body, "Shell", PrimitiveShape.Capsule, paint, new Vector3(0f, 0.05f, 0f), new Vector3(1.8f, 1.8f, 0.85f), new Vector3(90f, 0f, 0f));
+        Part(body, "Cabin", PrimitiveShape.Sphere, paint, new Vector3(0f, 0.55f, -0.25f), new Vector3(1.5f, 0.95f, 1.8f));
+        Part(body, "Windows", PrimitiveShape.Sphere, shared.Window, new Vector3(0f, 0.6f, -0.2f), new Vector3(1.42f, 0.8f, 1.9f));
+        Part(body, "Roof", PrimitiveShape.Sphere, paint, new Vector3(0f, 0.88f, -0.3f), new Vector3(1.2f, 0.4f, 1.3f));
+        Part(body, "Front Bumper", PrimitiveShape.Capsule, shared.Bumper, new Vector3(0f, -0.1f, 1.75f), new Vector3(0.35f, 0.95f, 0.35f), new Vector3(0f, 0f, 90f));
+        Part(body, "Rear Bumper", PrimitiveShape.Capsule, shared.Bumper, new Vector3(0f, -0.1f, -1.75f), new Vector3(0.35f, 0.95f, 0.35f), new Vector3(0f, 0f, 90f));
+        Part(body, "Lamp L", PrimitiveShape.Sphere, shared.Lamp, new Vector3(-0.55f, 0.2f, 1.72f), new Vector3(0.32f));
+        Part(body, "Lamp R", PrimitiveShape.Sphere, shared.Lamp, new Vector3(0.55f, 0.2f, 1.72f), new Vector3(0.32f));
+        string number = info.Number.ToString(CultureInfo.InvariantCulture);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var door = new SceneObject(side < 0 ? "Number L" : "Number R", body);
+            door.Transform.LocalPosition = new Vector3(side * 0.93f, 0.12f, 0.1f);
+            door.Transform.LocalEulerAngles = new Vector3(0f, side * 90f, 0f);
+            door.AddComponent<WorldText>(t => { t.Text = number; t.Color = Color.White; t.CharacterSize = 0.55f; });
+        }
+        return body;
+    }
+
+    private static void Tyre(SceneObject spin, Shared shared, bool left)
+    {
+        Part(spin, "Tyre", PrimitiveShape.Cylinder, shared.Tyre, Vector3.Zero, new Vector3(1f, 0.2f, 1f), new Vector3(0f, 0f, 90f));
+        Part(spin, "Hub", PrimitiveShape.Sphere, shared.Hub, new Vector3(left ? -0.18f : 0.18f, 0f, 0f), new Vector3(0.2f, 0.45f, 0.45f));
+    }
+
+    /// <summary>A shared primitive placed under <paramref name="parent"/>.</summary>
+    internal static SceneObject Part(SceneObject parent, string name, PrimitiveShape shape, Material material, Vector3 position, Vector3 scale, Vector3 euler = default)
+    {
+        var o = new SceneObject(name, parent);
+        o.Transform.LocalPosition = position;
+        o.Transform.LocalScale = scale;
+        o.Transform.LocalEulerAngles = euler;
+        MeshRenderer.AddTo(o, shape, material);
+        return o;
+    }
+
+    /// <summary>The puff of a car falling off the world: white smoke and yellow stars.</summary>
+    private static void BuildPoof(SceneObject root)
+    {
+        root.AddComponent<ParticleEmitter>(e =>
+        {
+            e.Looping = false;
+            e.Duration = 0.8f;
+            e.Rate = 0f;
+            e.Bursts.Add(new ParticleBurst(0f, 30));
+            e.MaxParticles = 30;
+            e.StartLifetime = new Vector2(0.4f, 0.8f);
+            e.StartSpeed = new Vector2(2f, 6f);
+            e.StartSize = new Vector2(0.4f, 0.9f);
+            e.StartColor = new Color(1f, 0.92f, 0.35f);
+            e.StartColorB = Color.White;
+            e.Shape = EmitterShape.Sphere;
+            e.ShapeRadius = 0.6f;
+            e.GravityModifier = -0.1f;
+            e.DestroyWhenDone = true;
+        });
+        root.AddComponent<ParticleRenderer>();
+    }
+}

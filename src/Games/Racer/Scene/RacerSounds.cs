@@ -1,0 +1,54 @@
+using Chatterly.Engine.Audio;
+using Chatterly.Engine.Runtime;
+
+namespace Borvale.Tarmacor;
+
+/// <summary>The race's synthesised sounds, made once per run: countdown blips, the start horn, a win fanfare, a gentle loss tune and a poof.</summary>
+public sealed class RacerSounds
+{
+    [RunWide("synthesised clips that never change")]
+    private static RacerSounds? _shared;
+
+    public static RacerSounds Shared => _shared ??= new RacerSounds();
+
+    public AudioClip Blip { get; }
+    public AudioClip Horn { get; }
+    public AudioClip Fanfare { get; }
+    public AudioClip LossTune { get; }
+    public AudioClip Poof { get; }
+
+    private RacerSounds()
+    {
+        Blip = Make("racer-blip", Synth.Tone(Synth.NoteFrequency(76), 0.18f, new Envelope(0.004f, 0.14f, 0f, 0.03f), Waveform.Triangle, 0.8f), 0.6f);
+        var horn = Synth.Tone(Synth.NoteFrequency(83), 0.45f, new Envelope(0.01f, 0.05f, 0.8f, 0.1f), Waveform.Square, 0.4f);
+        Synth.AddSweep(horn, 0, Synth.NoteFrequency(88), Synth.NoteFrequency(88), 0.45f, new Envelope(0.01f, 0.05f, 0.8f, 0.1f), Waveform.Triangle, 0.4f);
+        Horn = Make("racer-horn", horn, 0.55f);
+        Fanfare = Make("racer-fanfare", Notes((0f, 72, 0.6f), (0.14f, 76, 0.6f), (0.28f, 79, 0.6f), (0.42f, 84, 0.7f), (0.7f, 79, 0.5f), (0.84f, 84, 0.8f)));
+        LossTune = Make("racer-loss", Notes((0f, 72, 0.5f), (0.22f, 69, 0.45f), (0.44f, 67, 0.45f), (0.7f, 72, 0.5f)), 0.5f);
+        var puff = Synth.FilteredNoise(0.4f, 2200f, 300f, new Envelope(0.005f, 0.3f, 0f, 0.08f), 5, 0.6f);
+        Synth.AddSweep(puff, 0, 700f, 1400f, 0.25f, new Envelope(0.005f, 0.2f, 0f, 0.05f), Waveform.Sine, 0.4f);
+        Poof = Make("racer-poof", puff, 0.6f);
+    }
+
+    private static float[] Notes(params (float Start, int Midi, float Loudness)[] notes)
+    {
+        const float length = 0.35f;
+        float end = 0f;
+        foreach (var n in notes) end = MathF.Max(end, n.Start + length);
+        var mix = new float[Synth.Frames(end)];
+        var bell = new Envelope(0.004f, 0.28f, 0f, 0.06f);
+        foreach (var n in notes)
+        {
+            float f = Synth.NoteFrequency(n.Midi);
+            Synth.AddSweep(mix, Synth.Frames(n.Start), f, f, length, bell, Waveform.Triangle, n.Loudness);
+            Synth.AddSweep(mix, Synth.Frames(n.Start), f * 2f, f * 2f, length * 0.5f, bell, Waveform.Sine, n.Loudness * 0.25f);
+        }
+        return mix;
+    }
+
+    private static AudioClip Make(string name, float[] samples, float peak = 0.7f)
+    {
+        Synth.Normalise(samples, peak);
+        return Synth.ToClip(name, samples);
+    }
+}

@@ -1,0 +1,135 @@
+using System.Collections;
+using Chatterly.Engine.Objects;
+using Chatterly.Engine.Randomness;
+using Chatterly.Engine.Scenes;
+using Chatterly.Engine.Testing;
+using Chatterly.Engine.Tests.Runtime;
+
+namespace Chatterly.Engine.Tests.Scenes;
+
+public sealed class SteppedBuildTests
+{
+    private const int Parts = 4;
+
+    /// <summary>"Old" draws a random number every frame; "Steps" builds four parts, each taking one.</summary>
+    private static (CallLog Log, List<int> Drawn) Register(HeadlessHost h)
+    {
+        var log = new CallLog();
+        var drawn = new List<int>();
+        var random = RandomInstaller.Install(h.Host, seed: 7);
+        h.Catalogue.Add("Old", _ => new SceneObject("OldThing").AddComponent<Probe>(p =>
+        {
+            p.Log = log;
+            p.Label = "old";
+            p.OnUpdateDo = _ => random.Range(0, 1000);
+        }));
+        h.Catalogue.Add(new SceneDefinition("Steps", Build));
+        h.Catalogue.Add("Other", _ => { });
+        return (log, drawn);
+
+        IEnumerable Build(Scene scene)
+        {
+            for (int i = 0; i < Parts; i++)
+            {
+                drawn.Add(random.Range(0, 1000));
+                var part = new SceneObject("Part" + i);
+                part.AddComponent<Probe>(p => { p.Log = log; p.Label = "part" + part.Name[4]; });
+                log.Add("built " + part.Name);
+                yield return null;
+            }
+        }
+    }
+
+    [Fact]
+    public void A_background_load_builds_a_step_a_frame_below_ready_while_the_old_scene_runs_and_activates_it_all_at_the_switch()
+    {
+        using var h = new HeadlessHost();
+        var (log, _) = Register(h);
+        h.Host.Scenes.MinimumLoadSeconds = 0f; // ready at once but for the build
+        h.Host.LoadFirstScene("Old");
+        h.Step();
+        var op = h.Host.Scenes.LoadAsync("Steps")!;
+        op.AllowActivation = false;
+
+        for (int i = 0; i < Parts; i++)
+        {
+            log.Clear();
+            h.Step();
+            Assert.Equal(["old.update", "old.late", "built Part" + i], log.Lines.Where(l => !l.StartsWith("old.start", StringComparison.Ordinal)));
+            Assert.True(op.Progress < SceneLoadOperation.HeldProgress);
+            Assert.Equal("Old", h.Host.Scenes.ActiveScene.Name);
+            Assert.Null(h.Host.Find.ByName("Part" + i)); // dormant: not in the world yet
+        }
+        h.Step();
+        Assert.Equal(SceneLoadOperation.HeldProgress, op.Progress);
+
+        // Held activation holds as before; once allowed, the switch destroys the old scene and wakes the parts.
+        h.Step(10);
+        Assert.Equal("Old", h.Host.Scenes.ActiveScene.Name);
+        op.AllowActivation = true;
+        log.Clear();
+        h.RunUntil(() => op.IsDone, 5, "the switch");
+        Assert.Equal("Steps", h.Host.Scenes.ActiveScene.Name);
+        Assert.Contains("old.destroyed", log.Lines);
+        Assert.DoesNotContain(log.Lines, l => l.StartsWith("built", StringComparison.Ordinal));
+        var created = log.Lines.Where(l => l.EndsWith(".created", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(["part0.created", "part1.created", "part2.created", "part3.created"], created);
+        Assert.NotNull(h.Host.Find.ByName("Part3"));
+    }
+
+    [Fact]
+    public void The_built_scene_draws_the_same_random_numbers_as_a_build_in_one_go_and_after_it_goes_on_the_same()
+    {
+        List<int> Run(bool background)
+        {
+            using var h = new HeadlessHost();
+            var (_, drawn) = Register(h);
+            h.Host.LoadFirstScene("Old");
+            h.Step(3);
+            if (background) h.Host.Scenes.LoadAsync("Steps");
+            else h.Host.Scenes.Load("Steps");
+            h.RunUntil(() => h.Host.Scenes.ActiveScene.Name == "Steps", 120, "the load");
+            drawn.Add(h.Host.Services.Get<RandomSource>()!.Range(0, 1000));
+            return drawn;
+        }
+
+        var inOneGo = Run(background: false);
+        Assert.Equal(Parts + 1, inOneGo.Count);
+        Assert.Equal(inOneGo, Run(background: true));
+    }
+
+    [Fact]
+    public void A_load_that_replaces_a_stepped_one_throws_its_parts_away_without_a_call()
+    {
+        using var h = new HeadlessHost();
+        var (log, _) = Register(h);
+        h.Host.LoadFirstScene("Old");
+        h.Step();
+        h.Host.Scenes.LoadAsync("Steps")!.AllowActivation = false;
+        h.Step(2);
+        Assert.Equal(2, log.Lines.Count(l => l.StartsWith("built", StringComparison.Ordinal)));
+        h.Host.Scenes.Load("Other");
+        h.Step(2);
+        Assert.Equal("Other", h.Host.Scenes.ActiveScene.Name);
+        Assert.DoesNotContain(log.Lines, l => l.StartsWith("part", StringComparison.Ordinal));
+        Assert.Equal(2, log.Lines.Count(l => l.StartsWith("built", StringComparison.Ordinal)));
+        Assert.DoesNotContain(h.Host.Lifecycle.Objects, o => o.IsAlive && o.Name.StartsWith("Part", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_scene_built_on_top_of_a_stepped_one_keeps_its_steps_and_its_settings()
+    {
+        using var h = new HeadlessHost();
+        var (log, _) = Register(h);
+        var stepped = h.Catalogue.Find("Steps")!;
+        var topped = h.Catalogue.Replace(new SceneDefinition("Steps", stepped.BuildSteps!) { FrameRate = 30 }.Then(_ => log.Add("topping")));
+        Assert.NotNull(topped.BuildSteps);
+        Assert.Equal(30, topped.FrameRate);
+        h.Host.LoadFirstScene("Old");
+        h.Step();
+        h.Host.Scenes.LoadAsync("Steps");
+        h.RunUntil(() => h.Host.Scenes.ActiveScene.Name == "Steps", 120, "the load");
+        var order = log.Lines.Where(l => l.StartsWith("built", StringComparison.Ordinal) || l == "topping").ToArray();
+        Assert.Equal(["built Part0", "built Part1", "built Part2", "built Part3", "topping"], order);
+    }
+}
