@@ -19,6 +19,7 @@ internal static class AppModules
         new SceneModule("Voice lab", Chatterly.Voice.Lab.VoiceLabScene.Register),
         new SceneModule("Cloud lab", Chatterly.Voice.Lab.CloudLabScene.Register),
         new SceneModule("Conversation", Chatterly.Voice.Conversation.ConversationScenes.Register),
+        new Chatterly.Voice.Lessons.LessonScenes(),
         // Games, one line each:
         new Rope.RopeCuttingGame(),
         new Chatterly.Games.Bubble.BubbleGame(),

@@ -12,7 +12,7 @@ public static class Program
 {
     // Catalogue indices of the course objects (the game's catalogue keeps this order).
     private const int None = 0, Blocker = 1, Hurdle = 2, HighBar = 3, Barrel = 4, PotShelf = 5, Trampoline = 6,
-        CoinRow = 7, PowerUpSpot = 8, Cart = 9, CoinArc = 10;
+        CoinRow = 7, PowerUpSpot = 8, Cart = 9, CoinArc = 10, CoinChoice = 11, CoinScatter = 12;
 
     public const int EndTestGroups = 60;
 
@@ -91,9 +91,12 @@ public static class Program
         var lanes = new[] { None, None, None };
         var order = rng.Shuffle(new[] { 0, 1, 2 });
         for (int i = 0; i < blocked; i++) lanes[order[i]] = obstacle;
-        lanes[order[2]] = CoinRow;
+        lanes[order[2]] = Coins(rng);
         return lanes;
     }
+
+    /// <summary>A coin layout: a row (five and a random extra), a row or a hop, or a scatter of pairs.</summary>
+    private static int Coins(Rng rng) => rng.Next(3) switch { 0 => CoinRow, 1 => CoinChoice, _ => CoinScatter };
 
     private static List<Group> EndTest(Rng rng)
     {
@@ -117,9 +120,9 @@ public static class Program
                         break;
                     }
                     case 1:
-                        g.Row(CoinRow, None, CoinRow, z);
+                        g.Row(Coins(rng), None, Coins(rng), z);
                         g.Rows[^1][rng.Next(2) == 0 ? 0 : 2] = None;
-                        g.Rows[^1][1] = CoinRow;
+                        g.Rows[^1][1] = Coins(rng);
                         break;
                     case 2:
                         g.Row(Hurdle, Hurdle, Hurdle, z);
@@ -187,16 +190,13 @@ public static class Program
         {
             var g = new Group();
             var (letter, word) = Letters[i];
-            int lane = rng.Next(3);
-            float x = (lane - 1) * 1.8f;
-            // Something gentle to do before each letter: a wall to run round, or a hurdle to hop.
-            if (i % 3 == 2) g.Row(Hurdle, Hurdle, Hurdle, 0);
-            else
-            {
-                var row = new[] { None, None, None };
-                row[(lane + 1 + rng.Next(2)) % 3] = Blocker;
-                g.Row(row[0], row[1], row[2], 0);
-            }
+            // The letter stands in the group's middle lane: groups are shifted a lane aside, so it stays in reach.
+            int lane = 1;
+            float x = 0f;
+            // Something gentle beside the letter's lane: a wall, a hurdle or a barrel in one of the outer lanes.
+            var row = new[] { None, None, None };
+            row[rng.Next(2) == 0 ? 0 : 2] = (i % 3) switch { 0 => Blocker, 1 => Hurdle, _ => Barrel };
+            g.Row(row[0], row[1], row[2], 0);
             var coins = new[] { None, None, None };
             coins[lane] = CoinRow;
             g.Row(coins[0], coins[1], coins[2], 8);

@@ -176,6 +176,22 @@ public sealed class ArtKit
         return t;
     }
 
+    /// <summary>
+    /// A square picture of <paramref name="size"/> pixels painted point by point: <paramref name="paint"/> gets each
+    /// pixel's centre in pixels from the middle (y up) and gives its colour, or null for clear.
+    /// </summary>
+    public static Sprite Painted(string name, int size, Func<Vector2, Color?> paint)
+    {
+        var px = new Color32[size * size];
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                var p = new Vector2(x + 0.5f - size / 2f, size / 2f - (y + 0.5f));
+                px[y * size + x] = (paint(p) ?? Color.Clear).ToColor32();
+            }
+        return Rendering.Sprite.FromTexture(new Texture(size, size, px, name), size, name);
+    }
+
     /// <summary>Signed distance to a simple polygon (even-odd inside test), negative inside.</summary>
     public static float PolygonDistance(Vector2 p, ReadOnlySpan<Vector2> v)
     {

@@ -16,9 +16,6 @@ namespace Chatterly.Engine.Web;
 /// </summary>
 public sealed class WebService : IFrameSystem, IDisposable
 {
-    // Workers give up on their own this long after the request's time-out, in case frames stop coming.
-    private const double WorkerGraceSeconds = 10;
-
     private readonly EngineHost _host;
     private readonly HttpClient _client;
     private readonly List<WebRequest> _pending = new();
@@ -197,7 +194,7 @@ public sealed class WebService : IFrameSystem, IDisposable
     {
         var message = request.Message;
         int cap = message.MaxResponseBytes ?? Options.MaxResponseBytes;
-        using var backstop = new CancellationTokenSource(TimeSpan.FromSeconds(timeoutSeconds + WorkerGraceSeconds));
+        using var backstop = new CancellationTokenSource(TimeSpan.FromSeconds(timeoutSeconds + Options.WorkerGraceSeconds));
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(request.Cancel.Token, backstop.Token);
         var token = linked.Token;
         try
@@ -353,6 +350,8 @@ public sealed class WebService : IFrameSystem, IDisposable
             MaxResponseBytes = o.MaxResponseBytes > 0 ? o.MaxResponseBytes : new WebServiceOptions().MaxResponseBytes,
             MaxRedirects = Math.Max(0, o.MaxRedirects),
             MaxImageSide = o.MaxImageSide > 0 ? o.MaxImageSide : new WebServiceOptions().MaxImageSide,
+            WorkerGraceSeconds = double.IsFinite(o.WorkerGraceSeconds) && o.WorkerGraceSeconds >= 0
+                ? o.WorkerGraceSeconds : WebServiceOptions.StandardWorkerGraceSeconds,
             LoopbackPort = o.LoopbackPort is > 0 and <= 65535 ? o.LoopbackPort : 0,
         };
     }

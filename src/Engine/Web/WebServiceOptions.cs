@@ -23,6 +23,14 @@ public sealed record WebServiceOptions
     /// </summary>
     public int LoopbackPort { get; init; }
 
+    /// <summary>
+    /// How long after a request's own time-out its worker gives up on its own, in real seconds, in case frames stop
+    /// coming. Tests that count frames on a loaded machine raise it so only the frame clock decides.
+    /// </summary>
+    public double WorkerGraceSeconds { get; init; } = StandardWorkerGraceSeconds;
+
+    public const double StandardWorkerGraceSeconds = 10;
+
     /// <summary>Decoder of downloaded pictures; without one, image requests end as <see cref="WebOutcome.BadImage"/>.</summary>
     public IWebImageDecoder? ImageDecoder { get; init; }
 }

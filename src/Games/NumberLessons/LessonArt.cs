@@ -71,17 +71,7 @@ public static class LessonArt
 
     private static Color Shade(Vector2 p, Color c) => Color.Lerp(c, Color.White, Math.Clamp(1f - Vector2.Distance(p, new Vector2(-20f, 24f)) / 50f, 0f, 1f) * 0.45f);
 
-    private static Sprite Make(string name, Func<Vector2, Color?> paint)
-    {
-        var px = new Color32[Size * Size];
-        for (int y = 0; y < Size; y++)
-            for (int x = 0; x < Size; x++)
-            {
-                var p = new Vector2(x + 0.5f - Size / 2f, Size / 2f - (y + 0.5f));
-                px[y * Size + x] = (paint(p) ?? Color.Clear).ToColor32();
-            }
-        return Sprite.FromTexture(new Texture(Size, Size, px, "lesson-" + name), Size, "lesson-" + name);
-    }
+    private static Sprite Make(string name, Func<Vector2, Color?> paint) => ArtKit.Painted("lesson-" + name, Size, paint);
 
     public static Color Hex(string hex) => Color.TryParseHex(hex, out var c) ? c : Color.White;
 }

@@ -6,7 +6,7 @@ using Chatterly.Shell.Hub;
 
 namespace Chatterly.Games.PetRunner;
 
-/// <summary>The pet runner in the games hub: its start page takes the place of the "PetRunner" placeholder, and the run scene joins it.</summary>
+/// <summary>The pet runner in the games hub: its start page takes the place of the "PetRunner" placeholder, the run joins it, and the letter course takes the English menu's "EnglishLetterRunner".</summary>
 public sealed class PetRunnerGame : IHubGame
 {
     public string SceneName => SceneNames.PetRunner;
@@ -17,5 +17,6 @@ public sealed class PetRunnerGame : IHubGame
     {
         catalogue.Replace(new SceneDefinition(RunnerSceneNames.Menu, RunnerStartPage.Build) { Orientation = ScreenOrientation.Portrait, FrameRate = 60 });
         catalogue.Replace(new SceneDefinition(RunnerSceneNames.Play, RunnerScene.BuildPlay) { Orientation = ScreenOrientation.Portrait, FrameRate = 60 });
+        catalogue.Replace(new SceneDefinition(RunnerSceneNames.LetterRun, RunnerScene.BuildLetterRun) { Orientation = ScreenOrientation.Portrait, FrameRate = 60 });
     }
 }

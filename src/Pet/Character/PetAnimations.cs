@@ -5,7 +5,7 @@ namespace Chatterly.Pet.Character;
 
 /// <summary>
 /// The pet's animation controller, shared by every species (they share their bones): idle breathing, listen,
-/// talk, six touch reactions, five big actions, the entry hop, sleep and wake-up, and the bath. Every clip keys
+/// talk, six touch reactions, five big actions, the entry hop, sleep and wake-up, the bath and two ways of eating. Every clip keys
 /// the same channels, so each cross-fade blends whole poses and the springs and solvers never pile up.
 /// </summary>
 public static class PetAnimations
@@ -17,6 +17,8 @@ public static class PetAnimations
     public const string Sleep = "Sleep";
     public const string WakeUp = "WakeUp";
     public const string Bath = "Bath";
+    public const string Eat = "Eat";
+    public const string EatFood = "EatFood";
 
     public const string TagIdle = "Idle";
     public const string TagTalk = "Talk";
@@ -26,6 +28,7 @@ public static class PetAnimations
     public const string TagSleep = "Sleep";
     public const string TagWakeUp = "WakeUp";
     public const string TagBath = "Bath";
+    public const string TagFood = "Food";
 
     public const string EnterIdle = "EnterIdle";
     public const string EnterTouch = "EnterTouch";
@@ -38,6 +41,8 @@ public static class PetAnimations
     public const string Speak = "Speak";
     public const string ListenBool = "Listen";
     public const string BathBool = "Bath";
+    public const string EatTrigger = "Eat";
+    public const string EatFoodTrigger = "EatFood";
 
     /// <summary>Cross-fade of a transition; long enough that "in transition" can be seen for several frames.</summary>
     public const float Fade = 0.2f;
@@ -64,7 +69,7 @@ public static class PetAnimations
     internal static AnimatorController Create()
     {
         var c = new AnimatorController("Pet");
-        foreach (var t in new[] { EnterIdle, EnterTouch, EnterAction, EnterGameTrigger, SleepTrigger, WakeUpTrigger })
+        foreach (var t in new[] { EnterIdle, EnterTouch, EnterAction, EnterGameTrigger, SleepTrigger, WakeUpTrigger, EatTrigger, EatFoodTrigger })
             c.AddParameter(t, AnimatorParameterType.Trigger);
         c.AddParameter(TouchType, AnimatorParameterType.Int);
         c.AddParameter(ActionType, AnimatorParameterType.Int);
@@ -149,6 +154,24 @@ public static class PetAnimations
         var bath = l.AddState(Bath, PetClips.Bath());
         bath.Tag = TagBath;
         bath.AddTransition(Idle, Fade).When(BathBool, ConditionMode.IfNot);
+
+        // A meal: a short chew (from any state but sleep) or eating from the pot, both back to Idle.
+        var eat = l.AddState(Eat, PetClips.Eat());
+        eat.Tag = TagPartsAni;
+        eat.ResetTriggersOnEntry.Add(EatTrigger);
+        foreach (var from in new[] { idle, listen, talk })
+            from.AddTransition(Eat, 0.1f).When(EatTrigger, ConditionMode.If);
+        var eatBack = eat.AddTransition(Idle, 0.15f);
+        eatBack.HasExitTime = true;
+        eatBack.ExitTime = 1f;
+        var pot = l.AddState(EatFood, PetClips.EatFood());
+        pot.Tag = TagFood;
+        pot.ResetTriggersOnEntry.Add(EatFoodTrigger);
+        idle.AddTransition(EatFood, Fade).When(EatFoodTrigger, ConditionMode.If);
+        listen.AddTransition(EatFood, Fade).When(EatFoodTrigger, ConditionMode.If);
+        var potBack = pot.AddTransition(Idle, 0.2f);
+        potBack.HasExitTime = true;
+        potBack.ExitTime = 1f;
 
         l.DefaultState = Idle;
         return c;

@@ -394,6 +394,33 @@ internal static class PetClips
     }
 
     /// <summary>A happy shimmy under the shower.</summary>
+    /// <summary>A short chew: the mouth opens and closes three times with a little nod.</summary>
+    public static AnimationClip Eat()
+    {
+        const float len = 0.9f;
+        var k = new Kit(PetAnimations.Eat, len, loop: false);
+        k.Slot(FaceSlots.MouthOpen, (0f, 0f), (0.08f, 90f), (0.22f, 10f), (0.36f, 80f), (0.5f, 10f), (0.64f, 70f), (0.8f, 0f), (len, 0f));
+        k.Key("Head", RX, (0f, 0f), (0.15f, 8f), (0.45f, 4f), (0.75f, 8f), (len, 0f));
+        k.Slot(FaceSlots.Smile, (0f, 40f), (0.3f, 90f), (len, 60f));
+        k.Slot(CheekPuff, (0f, 0f), (0.2f, 60f), (0.7f, 60f), (len, 0f));
+        return k.Done();
+    }
+
+    /// <summary>Eating from the pot: the head dips to it and the mouth munches, then comes back up.</summary>
+    public static AnimationClip EatFood()
+    {
+        const float len = 1.5f;
+        var k = new Kit(PetAnimations.EatFood, len, loop: false);
+        k.Key("Spine", RX, (0f, 0f), (0.3f, 14f), (1.2f, 14f), (len, 0f));
+        k.Key("Neck", RX, (0f, 0f), (0.3f, 22f), (1.2f, 22f), (len, 0f));
+        k.Key("Head", RX, (0f, 0f), (0.3f, 10f), (0.5f, 16f), (0.7f, 10f), (0.9f, 16f), (1.1f, 10f), (len, 0f));
+        k.Slot(FaceSlots.MouthOpen, (0f, 0f), (0.35f, 80f), (0.5f, 15f), (0.65f, 80f), (0.8f, 15f), (0.95f, 80f), (1.1f, 15f), (1.3f, 0f), (len, 0f));
+        k.Slot(Squint, (0f, 0f), (0.3f, 70f), (1.2f, 70f), (len, 0f));
+        k.Slot(FaceSlots.Smile, (0f, 40f), (0.3f, 100f), (1.2f, 100f), (len, 40f));
+        k.Wave("Tail1", RY, 0, 35f, 3f);
+        return k.Done();
+    }
+
     public static AnimationClip Bath()
     {
         const float len = 1.5f;

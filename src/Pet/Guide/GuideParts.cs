@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Chatterly.Engine.Audio;
 using Chatterly.Engine.Objects;
@@ -53,43 +52,5 @@ public sealed class HintPop : Component
         pop.ResetToBeginning();
         pop.PlayForward();
         if (Clip is not null && Source is not null && Source) Source.PlayOneShot(Clip);
-    }
-}
-
-/// <summary>
-/// The kitchen's stand-in for feeding until the food machines come: a tap on the bowl flies a piece of food to the
-/// pet's mouth in half a second, then the tutorial's kitchen step runs.
-/// </summary>
-public sealed class GuideFoodBowl : Component
-{
-    public const float FlightSeconds = 0.5f;
-
-    public SceneObject? Food;
-    public Transform? Mouth;
-    public AudioSource? Source;
-    public AudioClip? Clip;
-    private bool _flying;
-
-    public void Tap()
-    {
-        if (_flying || Food is null || !Food || Mouth is null) return;
-        _flying = true;
-        if (Clip is not null && Source is not null && Source) Source.PlayOneShot(Clip);
-        StartRoutine(Fly());
-    }
-
-    private IEnumerator Fly()
-    {
-        var t = Food!.Transform;
-        var from = t.Position;
-        for (float s = 0f; s < FlightSeconds;)
-        {
-            s = MathF.Min(FlightSeconds, s + Time.Delta);
-            float k = s / FlightSeconds;
-            t.Position = Vector3.Lerp(from, Mouth!.Position, k) + new Vector3(0f, 0.6f * k * (1f - k), 0f);
-            yield return null;
-        }
-        Food.SetActive(false);
-        UIGuide.instance?.kitchenroomStep1();
     }
 }

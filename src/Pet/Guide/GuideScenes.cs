@@ -5,7 +5,6 @@ using Chatterly.Engine.Rendering;
 using Chatterly.Engine.Scenes;
 using Chatterly.Engine.Tweens;
 using Chatterly.Engine.UI;
-using Chatterly.Pet.Character;
 using Chatterly.Pet.Hud;
 using Chatterly.Pet.Layout;
 using Chatterly.Pet.Scenes;
@@ -116,9 +115,11 @@ public static class GuideScenes
             }
             case Room.Kitchenroom:
             {
-                var bowl = FoodBowl(ctx, props, RoomBuilders.PetSlotPosition + new Vector3(1.2f, 0f, -1f), pet, source);
+                // The home's feeding set: the foods fly or go to the paw, and every meal runs the guide's step.
+                Chatterly.Pet.Kitchen.KitchenCare.Wire(parts, pet, hints, machines: false);
+                var plate = parts.Extra("FoodSlots")?.Transform.GetChild(0) ?? pet.Transform;
                 guide.kitchenroom_step1 = Bubble("KitchenStep1", GuideTexts.KitchenStep1, true);
-                guide.kitchenroom_finger = WorldFinger("BowlFinger", bowl.Transform, new Vector3(0f, -0.2f, 0f));
+                guide.kitchenroom_finger = WorldFinger("FoodFinger", plate, new Vector3(0f, 0.05f, 0f));
                 guide.kitchenroom_step2 = Bubble("KitchenStep2", GuideTexts.KitchenStep2, false);
                 break;
             }
@@ -277,29 +278,6 @@ public static class GuideScenes
         RoomArt.Shape("Stripe2", ball, S.Torus, art.Lit("#4DC3FF"), Vector3.Zero, new Vector3(0.72f, 0.72f, 0.72f), new Vector3(90f, 0f, 0f));
         art.BlobShadow(props, at - new Vector3(0f, at.Y, 0f), 0.7f, 0.7f);
         return Tappable(ball);
-    }
-
-    private static SceneObject FoodBowl(RoomContext ctx, SceneObject props, Vector3 at, PlayerAniController pet, AudioSource source)
-    {
-        var art = ctx.Art;
-        var bowl = RoomArt.Prop("GuideBowl", props, at, new Vector3(1f, 0.7f, 1f), new Vector3(0f, 0.3f, 0f));
-        RoomArt.Shape("Dish", bowl, S.Cylinder, art.Lit("#FF8FB1"), new Vector3(0f, 0.15f, 0f), new Vector3(0.8f, 0.15f, 0.8f));
-        RoomArt.Shape("Rim", bowl, S.Torus, art.Lit("#FFFFFF"), new Vector3(0f, 0.3f, 0f), new Vector3(0.8f, 0.8f, 0.8f));
-        var food = new SceneObject("Food", bowl);
-        food.Transform.LocalPosition = new Vector3(0f, 0.42f, 0f);
-        RoomArt.Shape("Apple", food, S.Sphere, art.Lit("#E63946"), Vector3.Zero, new Vector3(0.34f));
-        RoomArt.Shape("Leaf", food, S.Sphere, art.Lit("#5DBB63"), new Vector3(0.06f, 0.2f, 0f), new Vector3(0.12f, 0.06f, 0.08f));
-        var mouth = pet.GetComponent<Figure.PetFigure>()?.MouthAnchor ?? pet.Transform;
-        var feeder = bowl.AddComponent<GuideFoodBowl>(f =>
-        {
-            f.Food = food;
-            f.Mouth = mouth;
-            f.Source = source;
-            f.Clip = GuideSounds.Make(GuideSounds.Pop);
-        });
-        Tappable(bowl).GetComponent<TapToCall>()!.OnTap = feeder.Tap;
-        art.BlobShadow(props, at, 0.9f, 0.9f);
-        return bowl;
     }
 
     private static SceneObject Book(RoomContext ctx, SceneObject props, Vector3 at)

@@ -33,6 +33,9 @@ public sealed class UIOutDoor : Component, IOutdoorCoinView
 
     public PlayerAniController? playerSet;
     public SceneObject? MenuPanel, MoreAppPanel, RatePanel, ExitPanel, PropsPanel;
+
+    /// <summary>What closes the props panel (its close control's call, which also shuts the toy box); Back uses it.</summary>
+    public Action? PropsPanelClose;
     public SceneObject? CoinObj;
     public Label? CoinLabel;
     public TweenColor? RateBack, ExitBack;
@@ -69,6 +72,7 @@ public sealed class UIOutDoor : Component, IOutdoorCoinView
     {
         if (UIRecording.instance is { IsPanelOpen: true } recording) recording.HidePanel();
         else if (IsOpen(MoreAppPanel)) CloseMoreApp();
+        else if (IsOpen(PropsPanel)) (PropsPanelClose ?? (() => HidePanel("PropsPanel")))();
         else if (IsOpen(RatePanel)) CloseRatePanel();
         else if (IsOpen(ExitPanel)) HideExitPanel();
         else if (UIHUD.instance is { IsAdsPanelOpen: true } hud) hud.CancelAdsPanel();

@@ -74,10 +74,12 @@ public static class PetHomeScenes
         yield return null;
         // The pet in every room, then the home's screens: HUD with the room switch, outdoor menu and panels; the
         // menu's coin pill takes the top bar's place.
-        Hud.HomePets.Place(map);
+        var pets = Hud.HomePets.Place(map);
+        WireKitchen(map, pets, ui.Root.Object);
         yield return null;
         Hud.HomeScreens.Parts? screens = null;
         foreach (var step in Hud.HomeScreens.AddToInSteps(map, ui.Root, p => screens = p)) yield return step;
+        WireToys(map, pets, screens!.Menu, ui.Root.Object);
         ui.TopBar.SetActive(false);
         WireCoins(map, screens!.CoinLabel ?? ui.CoinLabel);
         yield return null;
@@ -109,9 +111,25 @@ public static class PetHomeScenes
         map.Rooms[room] = parts;
         map.Current = room;
         // The pet, and a display-only HUD that opens this room; the living room also gets its row with the games hub button.
-        Hud.HomePets.Place(map);
+        var pets = Hud.HomePets.Place(map);
+        WireKitchen(map, pets, ui.Root.Object);
         Hud.HomeScreens.AddStandAlone(map, room, ui.Root);
+        WireToys(map, pets, null, ui.Root.Object);
         WireCoins(map, ui.CoinLabel);
+    }
+
+    /// <summary>The kitchen's machines, foods and pot, once its pet stands in it.</summary>
+    private static void WireKitchen(HomeMap map, Dictionary<Room, Character.PlayerAniController> pets, SceneObject ui)
+    {
+        if (map[Room.Kitchenroom] is { } kitchen && pets.TryGetValue(Room.Kitchenroom, out var cook))
+            Kitchen.KitchenCare.Wire(kitchen, cook, ui, machines: true);
+    }
+
+    /// <summary>The outdoor toys (box, drum kit, tower) and the bedroom's tidy-up button.</summary>
+    private static void WireToys(HomeMap map, Dictionary<Room, Character.PlayerAniController> pets, OutdoorMenu.UIOutDoor? menu, SceneObject ui)
+    {
+        if (map[Room.OutDoor] is { } outdoor && pets.TryGetValue(Room.OutDoor, out var player)) Props.ToySet.WireOutdoor(outdoor, player, menu);
+        if (map[Room.BedRoom] is { } bedroom) Props.ToySet.WireBedroom(bedroom, ui);
     }
 
     /// <summary>A developer scene: a rig cutting between viewpoints around the outdoor hub's pet slot.</summary>

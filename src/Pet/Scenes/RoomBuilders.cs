@@ -260,6 +260,8 @@ internal static class RoomBuilders
         ctx.Decorations.Add((0, stars));
 
         Register(p, house, fence, stone, cube, bush, coin);
+        // The toy box and the block tower.
+        Chatterly.Pet.Props.ToySet.Outdoor(ctx, props, p);
         return p;
     }
 
@@ -365,21 +367,10 @@ internal static class RoomBuilders
         RoomArt.Shape("Bowl", table, S.Sphere, art.Lit("#FF6B6B"), new Vector3(0.5f, 1.35f, 0f), new Vector3(0.5f, 0.25f, 0.5f));
         art.BlobShadow(table, Vector3.Zero, 2.6f, 1.8f);
 
-        var food = Machine(ctx, props, "FoodMachine", new Vector3(-1.2f, 1.83f, 3.6f), "#FFB5E8");
-        var milk = Machine(ctx, props, "MilkMachine", new Vector3(2.4f, 1.83f, 3.6f), "#B5EAD7");
-        Register(p, counters, fridge, stove, table, food, milk);
+        // The machines, the food bench and the pot.
+        Chatterly.Pet.Kitchen.KitchenSet.Build(ctx, props, p);
+        Register(p, counters, fridge, stove, table);
         return p;
-    }
-
-    private static SceneObject Machine(RoomContext ctx, SceneObject parent, string name, Vector3 pos, string colour)
-    {
-        var art = ctx.Art;
-        var m = RoomArt.Prop(name, parent, pos, new Vector3(1.2f, 1.5f, 0.9f), new Vector3(0f, 0.75f, 0f));
-        RoomArt.Shape("Body", m, S.Box, art.Lit(colour), new Vector3(0f, 0.75f, 0f), new Vector3(1.1f, 1.3f, 0.8f));
-        RoomArt.Shape("Lid", m, S.Sphere, art.Lit("#FFFFFF"), new Vector3(0f, 1.42f, 0f), new Vector3(1f, 0.3f, 0.7f));
-        RoomArt.Shape("Nozzle", m, S.Cylinder, art.Lit("#8D99AE"), new Vector3(0f, 0.55f, -0.45f), new Vector3(0.16f, 0.12f, 0.16f));
-        RoomArt.Shape("Button", m, S.Sphere, art.Glow("#FF595E", "#600000"), new Vector3(0.3f, 1f, -0.41f), new Vector3(0.16f));
-        return m;
     }
 
     // ---- bedroom ----
@@ -430,6 +421,8 @@ internal static class RoomBuilders
         zzzz.AddComponent<WorldText>(t => { t.Text = "Z z z"; t.Color = Color.FromHex("#E4DAFF"); t.CharacterSize = 0.5f; });
         zzzz.SetActive(false);
         Register(p, bed, coin, stand, lamp, glow, wallSwitch, hide, zzzz);
+        // The bedtime toys and their shelf.
+        Chatterly.Pet.Props.ToySet.Bedroom(ctx, props, p);
         return p;
     }
 

@@ -69,9 +69,35 @@ public sealed class TouchMoveFoodTrigger : TouchMoveTrigger
         MouthSet?.OnPickUp();
     }
 
-    public override void TouchEndMethed2() => MouthSet?.MoveEnd();
+    // The event system hands each drag step to one handler of the object: the food's tap trigger hears of the
+    // drag from here, so the tap that ends it is swallowed.
+    public override void TouchMove(Engine.UI.PointerEventData e)
+    {
+        base.TouchMove(e);
+        GetComponent<ClickTrigger>()?.OnDrag(e);
+    }
 
-    public override void TouchBeginMethed(Engine.UI.PointerEventData e) => MouthSet?.MoveBegin(Transform);
+    public override void TouchEndMethed2()
+    {
+        SetLayer(_restLayer);
+        MouthSet?.MoveEnd();
+    }
+
+    // The food sits under the finger, so the release ray would always hit the food itself and never the mouth:
+    // while dragged it is left out of rays.
+    public override void TouchBeginMethed(Engine.UI.PointerEventData e)
+    {
+        _restLayer = Object.Layer;
+        SetLayer(Layers.IgnoreRaycast);
+        MouthSet?.MoveBegin(Transform);
+    }
+
+    private int _restLayer;
+
+    private void SetLayer(int layer)
+    {
+        foreach (var c in Object.GetComponentsInChildren<Collider>(includeInactive: true)) c.Object.Layer = layer;
+    }
 }
 
 /// <summary>Removes a food some time after the pet's hand took it, letting physics have it back first.</summary>

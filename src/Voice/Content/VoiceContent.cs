@@ -12,11 +12,14 @@ public static class VoiceContent
     public const int MaxFileBytes = 512 * 1024;
 
     /// <summary>The first content/voice found from the app's folder upwards, or null.</summary>
-    public static string? Find()
+    public static string? Find() => Find(FolderName);
+
+    /// <summary>The first content/<paramref name="folder"/> found from the app's folder upwards, or null.</summary>
+    public static string? Find(string folder)
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
-            var candidate = Path.Combine(dir.FullName, "content", FolderName);
+            var candidate = Path.Combine(dir.FullName, "content", folder);
             if (Directory.Exists(candidate)) return candidate;
         }
         return null;

@@ -27,6 +27,12 @@ public class AIGLIptController : Component
     /// <summary>Whether the loop waits for the hub's speech to end.</summary>
     protected virtual bool HubSpeaking(AIGLMicController mic) => mic.playerLCon.AliveOrNull() is { isSpeaking: true };
 
+    /// <summary>Whether dance mode holds the loop silent.</summary>
+    protected virtual bool Dancing => PetHooks.IsDancing;
+
+    /// <summary>Called after the loop moved to <paramref name="state"/> through the table.</summary>
+    protected virtual void Entered(Status state) { }
+
     protected virtual bool PetCanSpeak => _Aniset.AliveOrNull()?.IsCanSpeak ?? true;
 
     protected virtual void Pose(bool talk, bool listen)
@@ -39,7 +45,7 @@ public class AIGLIptController : Component
     public void ProcessMicCtl()
     {
         if (_micctl.AliveOrNull() is not { } mic || !MayRun(mic)) return;
-        if (PetHooks.IsDancing)
+        if (Dancing)
         {
             if (mic._Status != Status.NONE) mic.MStartNone();
             return;
@@ -61,11 +67,13 @@ public class AIGLIptController : Component
                 Logger.Info("Listen To Record");
                 mic.MStartRecord();
                 Pose(false, true);
+                Entered(Status.RECORD);
                 break;
             case Status.RECORD when mic.IsFromRecordToPlay():
                 Logger.Info("RecordToPlay");
                 mic.MStartPlay();
                 Pose(true, false);
+                Entered(Status.PLAY);
                 break;
             case Status.PLAY when mic.IsFromPlayToListen():
                 mic.MStartListen(AIGLMicController.ListenDelay);

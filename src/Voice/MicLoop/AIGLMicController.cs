@@ -169,7 +169,7 @@ public partial class AIGLMicController : Component, IHubMicLoop
 
     // ---- states ----
 
-    public void MStartListen(float delay)
+    public virtual void MStartListen(float delay)
     {
         _Status = StatusEnum.LISTEN;
         m_delay_listen = delay;
@@ -255,6 +255,12 @@ public partial class AIGLMicController : Component, IHubMicLoop
         clip.SetData(buffer, 0);
         LastRecordingSamples = length;
         dbg_log("recorded " + length.ToString(CultureInfo.InvariantCulture) + " samples from " + m_rec_start_pos.ToString(CultureInfo.InvariantCulture));
+        HandOn(buffer);
+    }
+
+    /// <summary>Where a finished recording goes: the cloud recogniser in the Chinese conversation, else the playback.</summary>
+    protected virtual void HandOn(float[] buffer)
+    {
         var hub = Hub;
         if (hasAI && hub is not null && hub.currentStatus != PlayerListenStatus.Repeat)
         {
@@ -304,7 +310,7 @@ public partial class AIGLMicController : Component, IHubMicLoop
         PlayFromStart();
     }
 
-    public void BaiduStt_STTResultDeleget(string text)
+    public virtual void BaiduStt_STTResultDeleget(string text)
     {
         Logger.Info("2222223" + text + "32222222");
         if (!string.IsNullOrEmpty(text))
@@ -317,7 +323,7 @@ public partial class AIGLMicController : Component, IHubMicLoop
         Hub?.SpeekOut(PlayerListenController.FallbackSentence, true, UtteranceIds.Test);
     }
 
-    public void BaiduStt_STTFailedResultDeleget()
+    public virtual void BaiduStt_STTFailedResultDeleget()
     {
         Logger.Info("***BaiduStt_STTFailedResultDeleget***");
         Hub?.SpeekOut(PlayerListenController.FallbackSentence, true, UtteranceIds.Test);

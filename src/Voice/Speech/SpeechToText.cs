@@ -10,9 +10,10 @@ namespace Chatterly.Voice.Speech;
 /// <summary>
 /// The ears of the conversation hub over the run's shared <see cref="ISpeechRecognizer"/>: it keeps the
 /// recogniser listening, hands the first alternative heard to the hub and reacts to recogniser errors. Without
-/// a hub it is a plain front end (labels and the turn rules only).
+/// a hub it is a plain front end (labels and the turn rules only). The English lesson's ears are a configured
+/// subclass: the turn's gate, its opening, the errors and the results are its hooks.
 /// </summary>
-public sealed class SpeechToText : Component
+public class SpeechToText : Component
 {
     public const string TAG = "[SpeechToText]: ";
     public const string NetworkSentence = "Please connect to the network! Before that I will repeat your words.";
@@ -46,6 +47,15 @@ public sealed class SpeechToText : Component
 
     private IListenHub? Hub => controller.AliveOrNull();
 
+    /// <summary>The prefix of this bridge's log lines.</summary>
+    protected virtual string LogTag => TAG;
+
+    /// <summary>Whether the first turn opens by itself <see cref="FirstListenDelay"/> after the start.</summary>
+    protected virtual bool ListensAtStart => true;
+
+    /// <summary>Whether a turn plays the recogniser's beep.</summary>
+    protected virtual bool TurnBeep => true;
+
     // The voice reports its start a frame after the speak, so a hub utterance is also seen here.
     private bool VoiceSpeaking => Hub is not null && Host.Services.Get<IVoice>() is { IsSpeaking: true };
 
@@ -55,7 +65,7 @@ public sealed class SpeechToText : Component
         speechPlugin?.Init();
         AddSpeechPluginListener();
         controller = VoiceHooks.Hub;
-        CallLater(nameof(StartListeningNoBeep), FirstListenDelay);
+        if (ListensAtStart) CallLater(nameof(StartListeningNoBeep), FirstListenDelay);
     }
 
     protected override void OnDestroyed()
@@ -74,23 +84,35 @@ public sealed class SpeechToText : Component
     [Callable]
     public void StartListeningNoBeep()
     {
-        var hub = Hub;
-        if (hub is { isDoAction: true }) return;
-        if (hub?._micctl.AliveOrNull() is { } mic && mic.currentSttType != RecognizerType.Device) return;
+        if (!MayOpenTurn()) return;
         bool supported = speechPlugin?.IsSupported ?? false;
-        if (hub is not null) hub.isSpeaking = false;
+        OnTurnOpening();
         if (!supported)
         {
-            Logger.Info(TAG + "Speech Recognizer not supported by this Android device ");
+            Logger.Info(LogTag + "Speech Recognizer not supported by this Android device ");
             return;
         }
-        Logger.Info(TAG + "-----StartListeningNoBeep--------");
+        Logger.Info(LogTag + "-----StartListeningNoBeep--------");
         CancelCall(nameof(RetryListening));
         var r = speechPlugin!;
-        r.Beep = true;
+        r.Beep = TurnBeep;
         r.PartialResults = true;
         GiveGrammar(r);
         r.StartListening(5, PlayerPrefsKey.Locale);
+    }
+
+    /// <summary>Whether a turn may open now: not while a voice action runs or the room uses the cloud recogniser.</summary>
+    protected virtual bool MayOpenTurn()
+    {
+        var hub = Hub;
+        if (hub is { isDoAction: true }) return false;
+        return hub?._micctl.AliveOrNull() is not { } mic || mic.currentSttType == RecognizerType.Device;
+    }
+
+    /// <summary>Marks the child's turn as open, whether or not the recogniser is supported.</summary>
+    protected virtual void OnTurnOpening()
+    {
+        if (Hub is { } hub) hub.isSpeaking = false;
     }
 
     /// <summary>Hands a grammar recogniser the scenes' phrases when they changed since the last turn.</summary>
@@ -107,28 +129,29 @@ public sealed class SpeechToText : Component
     {
         CancelCall(nameof(RetryListening));
         if (speechPlugin is null) return;
-        Logger.Info(TAG + " StopListening...  ");
+        Logger.Info(LogTag + " StopListening...  ");
+        if (!TurnBeep) speechPlugin.Beep = false;
         speechPlugin.Stop();
     }
 
     public void CancelSpeech()
     {
         if (speechPlugin is not { IsSupported: true } r) return;
-        Logger.Info(TAG + " call CancelSpeech..  ");
+        Logger.Info(LogTag + " call CancelSpeech..  ");
         r.Cancel();
     }
 
     public void StopCancel()
     {
         if (speechPlugin is null) return;
-        Logger.Info(TAG + " StopCancel...  ");
+        Logger.Info(LogTag + " StopCancel...  ");
         speechPlugin.Cancel();
     }
 
     public void AddSpeechPluginListener()
     {
         if (speechPlugin is not { } r || _subscribed) return;
-        Logger.Info(TAG + "-----AddSpeechPluginListener--------");
+        Logger.Info(LogTag + "-----AddSpeechPluginListener--------");
         r.ReadyForSpeech += OnReadyForSpeech;
         r.BeginningOfSpeech += OnBeginningOfSpeech;
         r.EndOfSpeech += OnEndOfSpeech;
@@ -167,7 +190,7 @@ public sealed class SpeechToText : Component
 
     private void OnEndOfSpeech(string text)
     {
-        Logger.Info(TAG + "STT    EndOfSpeech");
+        Logger.Info(LogTag + "STT    EndOfSpeech");
         UpdateStatus(text);
     }
 
@@ -175,6 +198,12 @@ public sealed class SpeechToText : Component
     {
         UpdateStatus(SpeechErrors.NameOf(code));
         speechError = true;
+        HandleError(code);
+    }
+
+    /// <summary>What a recogniser error leads to, after the status label and <see cref="speechError"/>.</summary>
+    protected virtual void HandleError(int code)
+    {
         var hub = Hub;
         switch (code)
         {
@@ -198,16 +227,19 @@ public sealed class SpeechToText : Component
     private void OnResults(string text)
     {
         var parts = (text ?? "").Split(',');
-        Logger.Info(TAG + " result length " + parts.Length.ToString(CultureInfo.InvariantCulture));
-        foreach (var p in parts) Logger.Info(TAG + " possibleResults " + p);
+        Logger.Info(LogTag + " result length " + parts.Length.ToString(CultureInfo.InvariantCulture));
+        foreach (var p in parts) Logger.Info(LogTag + " possibleResults " + p);
         string first = parts[0];
-        if (first.Length > 0) Hub?.handle(first);
+        if (first.Length > 0) HandleResult(first);
         if (resultText.AliveOrNull() is { } label) label.Text = "Result: " + first;
     }
 
+    /// <summary>Where the first alternative heard goes.</summary>
+    protected virtual void HandleResult(string first) => Hub?.handle(first);
+
     // ---- back-off after errors ----
 
-    private bool RetryBlocked()
+    protected virtual bool RetryBlocked()
     {
         if (speechPlugin is { IsListening: true }) return true;
         if (Hub is not { } hub) return false;
@@ -215,7 +247,7 @@ public sealed class SpeechToText : Component
         return hub._micctl.AliveOrNull() is { } mic && mic.currentSttType == RecognizerType.Cloud;
     }
 
-    private void ScheduleRetry()
+    protected void ScheduleRetry()
     {
         if (RetryBlocked()) return;
         CancelCall(nameof(RetryListening));

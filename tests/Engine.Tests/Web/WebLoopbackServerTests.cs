@@ -133,7 +133,8 @@ public sealed class WebLoopbackServerTests : IDisposable
     public void HangingServerTimesOut()
     {
         _server.Routes.Map("/hang", LoopbackResponse.Hang());
-        var web = Install();
+        // Only the frame clock may end it: under heavy load the worker's real-time backstop could win.
+        var web = Install(new WebServiceOptions { WorkerGraceSeconds = 600 });
         int calls = 0;
         var r = web.Send(WebMessage.Get("http://svc.test/hang").WithTimeout(0.5f), onDone: _ => calls++);
         int frames = _h.PumpUntilDone(r, waitMs: 5);

@@ -20,7 +20,7 @@ internal sealed class RunnerRun : IDisposable
         Game.Load(scene);
         _loadedAt = Game.Log.Mark();
         Game.Step();
-        if (skipCountdown && scene == RunnerSceneNames.Play)
+        if (skipCountdown && scene is RunnerSceneNames.Play or RunnerSceneNames.LetterRun)
         {
             Game.RunUntil(() => Player is { Enabled: true }, 400, "the countdown to end");
             Game.Step(2);

@@ -5,6 +5,7 @@ using Chatterly.Pet.Character;
 using Chatterly.Pet.Guide;
 using Chatterly.Pet.Hud;
 using Chatterly.Pet.Scenes;
+using Chatterly.Pet.Triggers;
 using Chatterly.Shell;
 using Chatterly.Shell.Storage;
 
@@ -113,15 +114,20 @@ public sealed class TutorialTests : IDisposable
     }
 
     [Fact]
-    public void TheKitchenBowlFliesFoodToThePetAndTheBathroomWashesByItself()
+    public void AFlyingFoodFeedsTheTutorialPetWithoutARefillAndTheBathroomWashesByItself()
     {
         var kitchen = Open(GuideScenes.Kitchen);
-        H.Host.Find.FirstOfType<GuideFoodBowl>()!.Tap();
-        H.RunSeconds(0.4);
+        H.RunSeconds(0.3);
+        var food = H.Host.Find.ByPath("Kitchen/Props/FoodBench/FoodSlots/Slot0")!.GetComponentInChildren<ClickFoodTrigger>()!;
+        food.Click();
+        H.RunSeconds(0.5);
         Assert.True(kitchen.kitchenroom_step1!.ActiveSelf);
         H.RunSeconds(0.2);
         Assert.False(kitchen.kitchenroom_step1.ActiveSelf);
-        Assert.False(H.Host.Find.FirstOfType<GuideFoodBowl>()!.Food!.ActiveSelf);
+        Assert.False(food.IsAlive);
+        // While the guide is there, eaten foods are not replaced.
+        H.RunSeconds(1.5);
+        Assert.Null(H.Host.Find.ByPath("Kitchen/Props/FoodBench/FoodSlots/Slot0")!.GetComponentInChildren<ClickFoodTrigger>());
 
         var bath = Open(GuideScenes.Bathroom);
         Assert.Equal(0.3f, bath.button_bathroom!.Fill, 3);

@@ -5,7 +5,6 @@ using Chatterly.Engine.Tweens;
 using Chatterly.Engine.UI;
 using Chatterly.Games.PetRunner.Hooks;
 using Chatterly.Games.PetRunner.Player;
-using Chatterly.Games.PetRunner.Scene;
 using Chatterly.Shell;
 
 namespace Chatterly.Games.PetRunner.Dev;
@@ -38,7 +37,8 @@ public sealed class DevRunnerHud : Component, IRunnerHud
     public int inGameCoinCount { get; set; }
     public int multiplierValue { get; set; } = 1;
     public bool isGameEnd { get; set; }
-    public IPowerBars? progressBarScript => null;
+    public IPowerBars? progressBarScript => GetComponent<Chatterly.ProgressBar>();
+    public Label? BallText;
     public int ProjectileCount { get; private set; }
 
     protected override void OnEnabled() => RunnerHooks.Hud = this;
@@ -62,7 +62,11 @@ public sealed class DevRunnerHud : Component, IRunnerHud
     [Callable]
     public void HideNotice() => NoticeText?.Object.SetActive(false);
 
-    public void UpdateProjectileCountText(int count) => ProjectileCount = count;
+    public void UpdateProjectileCountText(int count)
+    {
+        ProjectileCount = count;
+        if (BallText is not null) BallText.Text = count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
 
     /// <summary>The run was stopped by an obstacle: pause and ask.</summary>
     [Callable]
@@ -94,7 +98,7 @@ public sealed class DevRunnerHud : Component, IRunnerHud
     public void Again()
     {
         Time.TimeScale = 1f;
-        Host.Scenes.Load(RunnerSceneNames.Play);
+        Host.Scenes.Load(Host.Scenes.ActiveScene.Name);
     }
 
     public void Leave()

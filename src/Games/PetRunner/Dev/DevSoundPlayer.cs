@@ -9,15 +9,26 @@ namespace Chatterly.Games.PetRunner.Dev;
 public sealed class DevSoundPlayer : Component, IRunnerSound
 {
     public AudioSource? Source;
+    public AudioSource? JetPackLoop;
     private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
 
     public AudioSource? bgSound => null;
-    public AudioSource? jetPackSound => null;
+    public AudioSource? jetPackSound => JetPackLoop;
 
     protected override void OnEnabled()
     {
         Source ??= GetComponent<AudioSource>() ?? Object.AddComponent<AudioSource>();
         RunnerHooks.Sound = this;
+    }
+
+    protected override void OnStart()
+    {
+        // The jet pack's whirr runs all the time; the player turns it up while flying.
+        if (JetPackLoop is null || !RunnerSounds.Clips.TryGetValue("JetPack", out var whirr)) return;
+        JetPackLoop.Clip = whirr;
+        JetPackLoop.Loop = true;
+        JetPackLoop.Volume = 0f;
+        JetPackLoop.Play();
     }
 
     protected override void OnDisabled()

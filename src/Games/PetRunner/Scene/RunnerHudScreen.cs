@@ -28,11 +28,16 @@ public static class RunnerHudScreen
             b.Pressed = name => InputController.Static?.Down_Button_Action_Perfrom(name);
             b.Released = name => InputController.Static?.UP_Button_Action_Perfrom(name);
         });
-        var indicators = Widgets.Rect(hud, "Indicators", Anchors.TopRight, new Vector2(-60f, -70f), new Vector2(80f, 340f));
-        var magnet = Indicator(indicators, "MagnetIndicator", IconKind.Star, Color.FromHex("#FF5D73"), 0);
-        var multiplier = Indicator(indicators, "MultiplierIndicator", IconKind.Coin, Gold, 1);
-        var fly = Indicator(indicators, "FlyIndicator", IconKind.Cloud, Blue, 2);
-        var shoes = Indicator(indicators, "JumpIndicator", IconKind.Jump, Go, 3);
+        var throwButton = Widgets.Panel(hud, "Throw", Anchors.BottomLeft, new Vector2(105f, 120f), new Vector2(170f, 170f), Color.FromHex("#FF9F1C"), 85f);
+        Widgets.Picture(throwButton.Object, "Icon", Anchors.Centre, new Vector2(0f, 12f), new Vector2(96f, 96f), Widgets.IconSprite(throwButton.Object, IconKind.Burst)).RaycastTarget = false;
+        var balls = Widgets.Text(throwButton.Object, "Count", "20", Anchors.BottomCentre, new Vector2(0f, 26f), new Vector2(120f, 44f), 34f, Widgets.DeepInk, bold: true);
+        balls.RaycastTarget = false;
+        Widgets.MakeButton(throwButton, () => InputController.Static?.ThrowShuriken(), pop: true);
+        var indicators = Widgets.Rect(hud, "Indicators", Anchors.TopLeft, new Vector2(150f, -260f), new Vector2(260f, 380f));
+        var (magnet, magnetBar) = Indicator(indicators, "MagnetIndicator", IconKind.Star, Color.FromHex("#FF5D73"), 0);
+        var (multiplier, multiplierBar) = Indicator(indicators, "MultiplierIndicator", IconKind.Coin, Gold, 1);
+        var (fly, flyBar) = Indicator(indicators, "FlyIndicator", IconKind.Cloud, Blue, 2);
+        var (shoes, shoesBar) = Indicator(indicators, "JumpIndicator", IconKind.Jump, Go, 3);
         var notice = Widgets.Text(hud, "PowerNotice", "", Anchors.Centre, new Vector2(0f, 260f), new Vector2(640f, 110f), 64f, Color.White, bold: true);
         notice.Object.SetActive(false);
         hud.SetActive(false);
@@ -50,6 +55,14 @@ public static class RunnerHudScreen
             h.Fly = fly;
             h.JumpShoes = shoes;
             h.BackScene = backScene;
+            h.BallText = balls;
+        });
+        canvas.AddComponent<Chatterly.ProgressBar>(b =>
+        {
+            b.magnetProgressBar = magnetBar;
+            b.multiplierProgressBar = multiplierBar;
+            b.flyModeProgressBar = flyBar;
+            b.jumpModeProgressbar = shoesBar;
         });
         var again = Widgets.Card(canvas, "AgainCard", new Vector2(560f, 580f), close: ui.Leave);
         Widgets.Text(again.Card, "Title", "Again?", Anchors.Centre, new Vector2(0f, 190f), new Vector2(480f, 100f), 72f, Widgets.Ink, bold: true);
@@ -65,12 +78,15 @@ public static class RunnerHudScreen
         return canvas;
     }
 
-    private static SceneObject Indicator(SceneObject parent, string name, IconKind icon, Color colour, int index)
+    /// <summary>A power-up's row down the left: its round icon and its rounded timer bar, shown while it runs.</summary>
+    private static (SceneObject Row, Image Bar) Indicator(SceneObject parent, string name, IconKind icon, Color colour, int index)
     {
-        var o = Widgets.Panel(parent, name, Anchors.TopCentre, new Vector2(0f, -40f - index * 86f), new Vector2(76f, 76f), colour, 38f);
-        o.RaycastTarget = false;
-        Widgets.Picture(o.Object, "Icon", Anchors.Centre, Vector2.Zero, new Vector2(50f, 50f), Widgets.IconSprite(o.Object, icon)).RaycastTarget = false;
-        o.Object.SetActive(false);
-        return o.Object;
+        var row = Widgets.Rect(parent, name, Anchors.TopCentre, new Vector2(0f, -45f - index * 95f), new Vector2(260f, 84f));
+        var bar = Widgets.Bar(row, "Bar", Anchors.MiddleLeft, new Vector2(160f, 0f), new Vector2(170f, 30f), colour, 1f);
+        var badge = Widgets.Panel(row, "Icon", Anchors.MiddleLeft, new Vector2(42f, 0f), new Vector2(80f, 80f), colour, 40f);
+        badge.RaycastTarget = false;
+        Widgets.Picture(badge.Object, "Icon", Anchors.Centre, Vector2.Zero, new Vector2(54f, 54f), Widgets.IconSprite(badge.Object, icon)).RaycastTarget = false;
+        row.SetActive(false);
+        return (row, bar);
     }
 }

@@ -24,19 +24,23 @@ public static class RunnerScene
 
     public static void BuildPlay(Chatterly.Engine.Scenes.Scene scene) => Build(new RunSceneOptions(RunnerSceneNames.EndTestFolder, RunnerSceneNames.Menu));
 
+    public static void BuildLetterRun(Chatterly.Engine.Scenes.Scene scene) => Build(new RunSceneOptions(RunnerSceneNames.LetterRunFolder, RunnerSceneNames.EnglishStudyMain));
+
     public static void Build(RunSceneOptions options)
     {
         var host = EngineHost.Current!;
         RunnerTemplates.EnsureRegistered(host);
         RunnerPets.EnsureRegistered(host);
+        RunnerPickups.EnsureRegistered(host);
         GroupLoader.FixedBuilder ??= RunnerTemplates.BuildFixed;
         GroupLoader.Register(host, options.GroupFolder);
         Lighting(host);
 
         CameraRig();
         var sound = new SceneObject("SoundController");
-        sound.AddComponent<AudioSource>();
-        sound.AddComponent<DevSoundPlayer>();
+        var effects = sound.AddComponent<AudioSource>();
+        var whirr = new SceneObject("JetPackSound", sound).AddComponent<AudioSource>();
+        sound.AddComponent<DevSoundPlayer>(d => { d.Source = effects; d.JetPackLoop = whirr; });
 
         var game = new SceneObject("GameController") { Tag = "GameController" };
         var ways = new SceneObject("Ways");
@@ -67,7 +71,11 @@ public static class RunnerScene
                 host.Resources.LoadTemplate(RunnerTemplates.FlyCoinsFolder + "2")!,
             };
             g.coinHeight = 10f;
-            g.ProjectileOffset = new Vector3(0f, 0.2f, 1.5f);
+            g.powerUps = RunnerPickups.LoadPowerUps(host);
+            g.Projectile = host.Resources.LoadTemplate(RunnerPickups.Ball);
+            g.brokenBarrel = host.Resources.LoadTemplate(RunnerPickups.BrokenBarrel);
+            g.brokenPot = host.Resources.LoadTemplate(RunnerPickups.BrokenPot);
+            g.ProjectileOffset = new Vector3(0f, -0.4f, 1.2f);
         });
         new SceneObject("Curver").AddComponent<curverSetter>();
         new SceneObject("InputController").AddComponent<InputController>();
@@ -90,13 +98,14 @@ public static class RunnerScene
 
     private static SceneObject CameraRig()
     {
-        var rig = new SceneObject("CameraRig");
-        rig.Transform.Position = new Vector3(0f, 4f, -6f);
-        var tilt = new SceneObject("Tilt", rig);
+        // The tilt turns the whole rig; the follower moves the rig, which carries the camera's downward look.
+        var tilt = new SceneObject("CameraTilt");
         tilt.AddComponent<rotateCameraOnAcceleration>();
         tilt.AddComponent<DesktopTilt>();
-        var cam = new SceneObject("Main Camera", tilt) { Tag = Chatterly.Engine.Rendering.Camera.MainCameraTag };
-        cam.Transform.LocalEulerAngles = new Vector3(14f, 0f, 0f);
+        var rig = new SceneObject("CameraRig", tilt);
+        rig.Transform.Position = new Vector3(0f, 4f, -6f);
+        rig.Transform.LocalEulerAngles = new Vector3(14f, 0f, 0f);
+        var cam = new SceneObject("Main Camera", rig) { Tag = Chatterly.Engine.Rendering.Camera.MainCameraTag };
         cam.AddComponent<Chatterly.Engine.Rendering.Camera>(c => { c.FieldOfView = 62f; c.FarClip = FogEnd + 5f; c.NearClip = 0.3f; });
         cam.AddComponent<AudioListener>();
         rig.AddComponent<PlayerCamera>(p =>

@@ -35,8 +35,32 @@ public static class RunnerSounds
         Add("countBlip", Notes((0f, 72, 0.6f)), 0.55f);
         Add("countGo", Notes((0f, 79, 0.5f), (0f, 84, 0.5f), (0.1f, 91, 0.6f)), 0.65f);
         Add("GameOver", Notes((0f, 84, 0.45f), (0.14f, 79, 0.45f), (0.28f, 76, 0.45f), (0.46f, 72, 0.5f)));
+        Add("Pot", Crack(), 0.6f);
+        Add("Shuriken", Synth.FilteredNoise(0.3f, 600f, 4200f, new Envelope(0.02f, 0.22f, 0.1f, 0.06f), 57, 0.6f), 0.45f);
+        Add("JetPack", Whirr(), 0.5f);
         Add("Win", Notes((0f, 72, 0.5f), (0.12f, 76, 0.5f), (0.24f, 79, 0.5f), (0.38f, 84, 0.6f), (0.38f, 88, 0.4f)));
         return d;
+    }
+
+    private static float[] Crack()
+    {
+        var s = Synth.NoiseBurst(0.25f, new Envelope(0.001f, 0.08f, 0.2f, 0.1f), 61, 0.8f);
+        var thump = Synth.Thump(0.2f, 220f, 80f, 0.6f);
+        for (int i = 0; i < s.Length && i < thump.Length; i++) s[i] += thump[i];
+        return s;
+    }
+
+    /// <summary>A soft motor hum that loops without a click: whole cycles of its tones in one second.</summary>
+    private static float[] Whirr()
+    {
+        int n = Synth.Frames(1f);
+        var s = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            double t = i / (double)Synth.SampleRate;
+            s[i] = (float)(0.5 * Math.Sin(2 * Math.PI * 110 * t) + 0.25 * Math.Sin(2 * Math.PI * 220 * t) * (0.6 + 0.4 * Math.Sin(2 * Math.PI * 8 * t)));
+        }
+        return s;
     }
 
     private static float[] Boing()

@@ -27,6 +27,7 @@ public static class RunnerTemplates
     public static readonly string[] Catalogue =
     {
         "Empty", "Blocker", "Hurdle", "HighBar", "Barrel", "PotShelf", "Trampoline", "CoinRow", "PowerUpSpot", "Cart", "CoinArc",
+        "CoinChoice", "CoinScatter",
     };
 
     public static readonly int ObstacleLayer = Layers.NameToLayer("Obstacle");
@@ -46,9 +47,11 @@ public static class RunnerTemplates
         host.Resources.RegisterTemplate(CatalogueFolder + "PotShelf", r => Solid(r, "PotShelf", "Pots", RunnerShapes.PotShelf(), RunnerPalette.Paints("#9C6B3F", "#FF8A5B", "#FFE1C4"), new Vector3(1.6f, 0.85f, 0.7f)));
         host.Resources.RegisterTemplate(CatalogueFolder + "Trampoline", r => Trampoline(r));
         host.Resources.RegisterTemplate(CatalogueFolder + "CoinRow", r => CoinRow(r, false));
-        host.Resources.RegisterTemplate(CatalogueFolder + "PowerUpSpot", r => r.Name = "PowerUpSpot");
+        host.Resources.RegisterTemplate(CatalogueFolder + "PowerUpSpot", r => { r.Name = "PowerUpSpot"; r.AddComponent<RandomPowerUpSelect>(); });
         host.Resources.RegisterTemplate(CatalogueFolder + "Cart", r => Cart(r));
         host.Resources.RegisterTemplate(CatalogueFolder + "CoinArc", r => CoinRow(r, true));
+        host.Resources.RegisterTemplate(CatalogueFolder + "CoinChoice", CoinChoice);
+        host.Resources.RegisterTemplate(CatalogueFolder + "CoinScatter", CoinScatter);
         for (int i = 0; i < 3; i++)
         {
             int pattern = i;
@@ -170,16 +173,56 @@ public static class RunnerTemplates
         root.AddComponent<coinControl>();
     }
 
+    private static SceneObject AddCoin(SceneObject parent, Vector3 at)
+    {
+        var c = new SceneObject("Coin", parent);
+        BuildCoin(c);
+        c.Transform.LocalPosition = at;
+        return c;
+    }
+
+    /// <summary>A row of coins along the lane (an arc over a hurdle): the first five always, and one of all seven at random.</summary>
     private static void CoinRow(SceneObject root, bool arc)
     {
         root.Name = arc ? "CoinArc" : "CoinRow";
+        var coins = new SceneObject[7];
+        for (int i = 0; i < coins.Length; i++)
+        {
+            float height = arc ? 0.9f + 1.3f * MathF.Sin(MathF.PI * Math.Min(i, 4) / 4f) : 0.8f;
+            coins[i] = AddCoin(root, new Vector3(0f, RunnerShapes.Base + height, (arc ? -5f : 0f) + i * 2.5f));
+            coins[i].SetActive(false);
+        }
+        root.AddComponent<CoinRandomActivation>(a => a.coins = coins);
+    }
+
+    /// <summary>Either a straight row or a hop of coins, half the time each.</summary>
+    private static void CoinChoice(SceneObject root)
+    {
+        root.Name = "CoinChoice";
+        var straight = new SceneObject("Straight", root);
+        var hop = new SceneObject("Hop", root);
         for (int i = 0; i < 5; i++)
         {
-            float height = arc ? 0.9f + 1.3f * MathF.Sin(MathF.PI * i / 4f) : 0.8f;
-            var c = new SceneObject("Coin", root);
-            BuildCoin(c);
-            c.Transform.LocalPosition = new Vector3(0f, RunnerShapes.Base + height, (arc ? -5f : 0f) + i * 2.5f);
+            AddCoin(straight, new Vector3(0f, RunnerShapes.Base + 0.8f, i * 2.5f));
+            AddCoin(hop, new Vector3(0f, RunnerShapes.Base + 0.9f + 1.6f * MathF.Sin(MathF.PI * i / 4f), i * 2.5f));
         }
+        straight.SetActive(false);
+        hop.SetActive(false);
+        root.AddComponent<RandomCoinActivation>(a => a.coinsGroup = new[] { straight, hop });
+    }
+
+    /// <summary>Six little pairs of coins, of which a few show up in each run.</summary>
+    private static void CoinScatter(SceneObject root)
+    {
+        root.Name = "CoinScatter";
+        var pairs = new SceneObject[6];
+        for (int i = 0; i < pairs.Length; i++)
+        {
+            pairs[i] = new SceneObject("Pair" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), root);
+            AddCoin(pairs[i], new Vector3(0f, RunnerShapes.Base + 0.8f, i * 3f));
+            AddCoin(pairs[i], new Vector3(0f, RunnerShapes.Base + 0.8f, i * 3f + 1.4f));
+        }
+        root.AddComponent<RandomObjectEnabler>(a => { a.objects = pairs; a.NumOfEnableObjs = 4; });
     }
 
     private static void FlyCoins(SceneObject root, int pattern)
@@ -188,9 +231,7 @@ public static class RunnerTemplates
         for (int i = 0; i < 12; i++)
         {
             int lane = pattern switch { 0 => 1, 1 => i / 4 % 3, _ => (i / 3) % 2 == 0 ? 0 : 2 };
-            var c = new SceneObject("Coin", root);
-            BuildCoin(c);
-            c.Transform.LocalPosition = new Vector3((lane - 1) * 1.8f, 0f, i * 4f);
+            AddCoin(root, new Vector3((lane - 1) * 1.8f, 0f, i * 4f));
         }
     }
 
@@ -206,10 +247,11 @@ public static class RunnerTemplates
         root.AddComponent<groundDestroyer>();
     }
 
-    /// <summary>Builds a group's fixed child from its file entry: the finish gate (letters come with the letter course).</summary>
+    /// <summary>Builds a group's fixed child from its file entry: the finish gate or a letter.</summary>
     public static void BuildFixed(SceneObject child, GroupFixed entry)
     {
         if (entry.Kind == GroupFile.RunnerEnd) BuildFinish(child);
+        else if (entry.Kind == GroupFile.Letter) RunnerPickups.Letter(child, entry.ItemName, entry.Description);
     }
 
     private static void BuildFinish(SceneObject root)

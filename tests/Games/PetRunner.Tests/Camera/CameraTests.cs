@@ -70,7 +70,7 @@ public sealed class CameraTests
     public void TheTiltKeysTurnTheCameraSlowly()
     {
         using var run = new RunnerRun();
-        var tilt = run.Object("CameraRig/Tilt").GetComponent<rotateCameraOnAcceleration>()!;
+        var tilt = run.Object("CameraTilt").GetComponent<rotateCameraOnAcceleration>()!;
         run.Key("D", 60);
         Assert.InRange(tilt.target, 0.3f, 0.7f);
         Assert.InRange(tilt.Transform.EulerAngles.Y, 1.5f, 3.5f);
