@@ -11,6 +11,9 @@ internal static class AppModules
     public static IReadOnlyList<ISceneModule> All() => new ISceneModule[]
     {
         new SceneModule("Pet home", Chatterly.Pet.Scenes.PetHomeScenes.Register),
+        new SceneModule("Farm", Chatterly.Pet.Farm.FarmScenes.Register),
+        new SceneModule("Zoo", Chatterly.Pet.Zoo.ZooScenes.Register),
+        new SceneModule("Dress-up", Chatterly.Pet.DressUp.DressUpScene.Register),
         new SceneModule("Pet viewer", Chatterly.Pet.Viewer.PetViewerScene.Register),
         new SceneModule("Sky demo", Chatterly.Shell.Scenes.SkyDemoScene.Register),
         new SceneModule("Voice lab", Chatterly.Voice.Lab.VoiceLabScene.Register),

@@ -62,6 +62,9 @@ public sealed class DesktopBackend : IPlatformBackend, IPresentTiming
     /// <summary>The script command "draw-direct auto|always|never".</summary>
     public const string DrawDirectModeCommand = "draw-direct";
 
+    /// <summary>The script command "dump-draws FILE": the current frame's mesh draws written for the raw replay program.</summary>
+    public const string DumpDrawsCommand = "dump-draws";
+
     /// <summary>The script command "window-size WIDTH HEIGHT".</summary>
     public const string WindowSizeCommand = "window-size";
 
@@ -120,6 +123,7 @@ public sealed class DesktopBackend : IPlatformBackend, IPresentTiming
             renderer.DirectDrawing = Enum.Parse<DirectDrawing>(args[0], ignoreCase: true);
             return null;
         });
+        host.Automation.Register(DumpDrawsCommand, args => AutomationArgs.Count(args, 1), args => renderer.DumpDrawList(args[0]));
         host.Automation.Register(WindowSizeCommand, WindowSizeArguments, args =>
         {
             Raylib.SetWindowSize(int.Parse(args[0], CultureInfo.InvariantCulture), int.Parse(args[1], CultureInfo.InvariantCulture));

@@ -14,7 +14,8 @@ public sealed class LayoutAuditTests
         var data = new TheoryData<string, int, int>();
         foreach (var scene in new[] { SceneNames.Start, SceneNames.AgeScreen, SceneNames.LoadingScreen, SceneNames.GameScene, SceneNames.SceneKitchen,
                      SceneNames.SceneLivingRoom, SceneNames.SceneBedRoom, SceneNames.SmallGamesScene,
-                     "SceneGuideOutDoor", "SceneGuideKitchen", "SceneGuideLivingRoom", "SceneGuideBathroom", "SceneGuideBedRoom" })
+                     "SceneGuideOutDoor", "SceneGuideKitchen", "SceneGuideLivingRoom", "SceneGuideBathroom", "SceneGuideBedRoom",
+                     SceneNames.SceneFarm, "SceneFarmHouse", SceneNames.SceneZoo, "SceneZooAnimal", SceneNames.SceneDressUp })
         {
             data.Add(scene, 540, 960);
             data.Add(scene, 720, 960);

@@ -38,6 +38,8 @@ public sealed class ProjectReferenceTests
         Assert.Empty(faults);
     }
 
+    private const string RawReplayFolder = "bench/FrameReplay";
+
     [Fact]
     public void OnlyTheDesktopBackendReferencesRaylibAndOnlyForItself()
     {
@@ -45,7 +47,10 @@ public sealed class ProjectReferenceTests
         foreach (var p in Repository.Projects())
         {
             bool desktop = p.Folder == DesktopFolder || p.Folder == "tests/Engine.Desktop.Tests";
-            if (!desktop && p.ReferencesPackage(Raylib)) faults.Add(p.Name + " references " + Raylib);
+            // The raw replay measures Raylib without the engine in between; nothing may build on it.
+            bool rawReplay = p.Folder == RawReplayFolder;
+            if (!desktop && !rawReplay && p.ReferencesPackage(Raylib)) faults.Add(p.Name + " references " + Raylib);
+            if (p.ProjectReferences.Any(r => r.StartsWith(RawReplayFolder + "/", StringComparison.Ordinal))) faults.Add(p.Name + " references the raw replay");
         }
         var backend = Repository.Projects().Single(p => p.Folder == DesktopFolder);
         var raylib = backend.Packages.Single(e => string.Equals((string?)e.Attribute("Include"), Raylib, StringComparison.OrdinalIgnoreCase));

@@ -41,6 +41,9 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
     private bool _targetCurrent;
     private int _targetWantedUntil;
 
+    private FrameDrawRecorder? _recording;
+    private bool _drawingMain;
+
     private IReadOnlyList<Objects.SceneObject>? _warming;
     private int _warmCursor;
 
@@ -239,8 +242,10 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
     private void DrawMain()
     {
         var cams = World.Cameras;
+        _drawingMain = true;
         for (int i = 0; i < cams.Count; i++)
             if (cams[i].TargetTexture is null && cams[i].IsActiveAndEnabled) DrawCamera(cams[i], Screen.LogicalWidth, Screen.LogicalHeight);
+        _drawingMain = false;
         _painter.Begin(Screen.LogicalHeight, _area);
         Overlays.PaintAll(_painter, Screen);
         _painter.End();
@@ -340,11 +345,14 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
     {
         var rt = _gpu.Target(texture);
         var area = _area;
+        bool main = _drawingMain;
         _area = FrameArea.Whole;
+        _drawingMain = false;
         Raylib.BeginTextureMode(rt);
         DrawCamera(camera, texture.Width, texture.Height);
         Raylib.EndTextureMode();
         _area = area;
+        _drawingMain = main;
         texture.HasContent = true;
     }
 
@@ -371,6 +379,7 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
         var camPos = cam.ViewPosition;
         var forward = cam.ViewForward;
         _shader.SetFrame(World, camPos);
+        if (_recording is { } rec) rec.Camera = _drawingMain ? rec.AddCamera(DescribeCamera(cam)) : -1;
         var frustum = Frustum.FromMatrix(cam.ViewProjection);
 
         _transparent.Clear();
@@ -496,7 +505,67 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
         ref var maps = ref _shader.Material.Maps[(int)MaterialMapIndex.Albedo];
         maps.Color = Rl.Col(mat.Color);
         maps.Texture = mat.MainTexture is { } t ? _gpu.Texture(t) : _shader.DefaultTexture;
-        Raylib.DrawMesh(parts[sub], _shader.Material, Rl.ToRaylib(r.Transform.LocalToWorld));
+        var model = Rl.ToRaylib(r.Transform.LocalToWorld);
+        Raylib.DrawMesh(parts[sub], _shader.Material, model);
+        _recording?.AddDraw(r.Mesh!, sub, mat, _shader.LastVariant, model, mat.IsTransparent);
+    }
+
+    private FrameDrawList.CameraData DescribeCamera(Camera cam)
+    {
+        var pr = cam.PixelRect;
+        var c = new FrameDrawList.CameraData
+        {
+            ViewportX = (int)pr.X, ViewportY = (int)pr.Y,
+            ViewportWidth = Math.Max(1, (int)MathF.Round(pr.Width)), ViewportHeight = Math.Max(1, (int)MathF.Round(pr.Height)),
+            Clear = cam.ClearFlags switch { CameraClear.Nothing => 0, CameraClear.DepthOnly => 1, _ => 2 },
+            ClearColor = Rl.Unit(cam.BackgroundColor),
+            View = Rl.ToRaylib(cam.WorldToCamera), Projection = Rl.ToRaylib(cam.Projection),
+            InvertCulling = cam.InvertCulling,
+        };
+        // Only the plain gradient sky is replayed; a sky drawn with a material clears to the background colour.
+        if (cam.ClearFlags == CameraClear.Sky && (cam.SkyOverride ?? World.Lighting.Sky) is { Material: null } sky)
+        {
+            c.Clear = 3;
+            c.SkyTop = Rl.Unit(sky.Top);
+            c.SkyBottom = Rl.Unit(sky.Horizon);
+        }
+        _shader.DescribeFrame(c);
+        return c;
+    }
+
+    /// <summary>
+    /// Draws the current state once more and writes its screen cameras' mesh draws to <paramref name="path"/> for the
+    /// raw replay program; null when written, else why not.
+    /// </summary>
+    internal string? DumpDrawList(string path)
+    {
+        if (Screen.IsMinimised) return "the window is minimised";
+        var rec = new FrameDrawRecorder(path);
+        WantTarget();
+        _recording = rec;
+        try { Run(FramePhase.Render); }
+        finally { _recording = null; }
+        var list = rec.List;
+        list.WindowWidth = Raylib.GetScreenWidth();
+        list.WindowHeight = Raylib.GetScreenHeight();
+        list.LogicalWidth = Screen.LogicalWidth;
+        list.LogicalHeight = Screen.LogicalHeight;
+        if (DirectArea() is { } area)
+            (list.AreaX, list.AreaY, list.AreaWidth, list.AreaHeight) = area.Map(0, 0, Screen.LogicalWidth, Screen.LogicalHeight);
+        else (list.AreaWidth, list.AreaHeight) = (list.WindowWidth, list.WindowHeight);
+        try
+        {
+            using var bytes = new MemoryStream();
+            list.Write(bytes);
+            Files.AtomicFile.Write(path, bytes.GetBuffer().AsSpan(0, (int)bytes.Length));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return "the draw list could not be written to " + path + ": " + e.Message;
+        }
+        _host.Log.Info("Draw list written to " + path + ": " + list.Draws.Count + " draws, " + list.Meshes.Count + " meshes, "
+            + list.Textures.Count + " pictures, " + list.Forms.Count + " shader forms");
+        return null;
     }
 
     private static readonly Material DefaultMaterial = new(ShaderKind.Lit, new Color(1f, 0.4f, 0.8f), "Default");

@@ -21,6 +21,13 @@ internal static class Rl
 
     public static RColor Col(Color32 c) => new(c.R, c.G, c.B, c.A);
 
+    /// <summary>A colour as the shader gets it: each channel rounded to a byte, then back to 0..1.</summary>
+    public static Vector4 Unit(Color c)
+    {
+        var b = c.ToColor32();
+        return new Vector4(b.R, b.G, b.B, b.A) / 255f;
+    }
+
     /// <summary>An engine (row-vector) matrix as Raylib takes it.</summary>
     public static Matrix4x4 ToRaylib(in Matrix4x4 m) => Matrix4x4.Transpose(m);
 

@@ -179,8 +179,8 @@ internal sealed unsafe class WorldShader : IDisposable
 
     private static Program? Compile(ShaderVariant v)
     {
-        string defines = "#version 330\n" + v.Defines();
-        var shader = Raylib.LoadShaderFromMemory(defines + Vertex, defines + Fragment);
+        var (vertex, fragment) = Source(v);
+        var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault()) return null;
         int Loc(string name) => Raylib.GetShaderLocation(shader, name);
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Loc("matModel");
@@ -251,26 +251,67 @@ internal sealed unsafe class WorldShader : IDisposable
         var p = _programs[variant.Index]!;
         Material.Shader = p.Shader;
         if (p.FrameSeen != _frameStamp) SendFrame(p);
+        LastVariant = variant;
         var shader = p.Shader;
         if (p.TexSt >= 0)
         {
-            var st = new Vector4(m.TextureScale, m.TextureOffset.X, m.TextureOffset.Y);
+            var st = TexSt(m);
             Raylib.SetShaderValue(shader, p.TexSt, &st, ShaderUniformDataType.Vec4);
         }
         if (p.ColorA >= 0 || p.ColorB >= 0 || p.Gradient >= 0)
         {
-            var a = m.GetColor("_ColorA", m.Color).ToVector4();
-            var b = m.GetColor("_ColorB", m.Color).ToVector4();
+            var a = ColorA(m);
+            var b = ColorB(m);
             Raylib.SetShaderValue(shader, p.ColorA, &a, ShaderUniformDataType.Vec4);
             Raylib.SetShaderValue(shader, p.ColorB, &b, ShaderUniformDataType.Vec4);
-            var g = new Vector2(meshBounds.Min.Y, meshBounds.Max.Y);
+            var g = GradientRange(meshBounds);
             Raylib.SetShaderValue(shader, p.Gradient, &g, ShaderUniformDataType.Vec2);
         }
         if (p.Emission >= 0)
         {
-            var e = m.GetColor("_EmissionColor", Color.Black).ToVector4();
+            var e = Emission(m);
             Raylib.SetShaderValue(shader, p.Emission, &e, ShaderUniformDataType.Vec4);
         }
+    }
+
+    /// <summary>The form the last <see cref="SetMaterial"/> bound.</summary>
+    public ShaderVariant LastVariant { get; private set; }
+
+    private static Vector4 TexSt(Chatterly.Engine.Rendering.Material m) => new(m.TextureScale, m.TextureOffset.X, m.TextureOffset.Y);
+    private static Vector4 ColorA(Chatterly.Engine.Rendering.Material m) => m.GetColor("_ColorA", m.Color).ToVector4();
+    private static Vector4 ColorB(Chatterly.Engine.Rendering.Material m) => m.GetColor("_ColorB", m.Color).ToVector4();
+    private static Vector2 GradientRange(in Chatterly.Engine.Maths.Bounds meshBounds) => new(meshBounds.Min.Y, meshBounds.Max.Y);
+    private static Vector4 Emission(Chatterly.Engine.Rendering.Material m) => m.GetColor("_EmissionColor", Color.Black).ToVector4();
+
+    /// <summary>The sources a form compiles from.</summary>
+    public static (string Vertex, string Fragment) Source(ShaderVariant v)
+    {
+        string defines = "#version 330\n" + v.Defines();
+        return (defines + Vertex, defines + Fragment);
+    }
+
+    /// <summary>The per-draw values a draw of <paramref name="m"/> sends, as the draw list records them.</summary>
+    public static void Describe(Chatterly.Engine.Rendering.Material m, in Chatterly.Engine.Maths.Bounds meshBounds, FrameDrawList.DrawData into)
+    {
+        into.TexSt = TexSt(m);
+        into.ColorA = ColorA(m);
+        into.ColorB = ColorB(m);
+        into.GradientRange = GradientRange(meshBounds);
+        into.Emission = Emission(m);
+    }
+
+    /// <summary>The per-camera values of the last <see cref="SetFrame"/>, as the draw list records them.</summary>
+    public void DescribeFrame(FrameDrawList.CameraData into)
+    {
+        into.Ambient = _ambientValue;
+        into.SunDir = _sunDirValue;
+        into.SunColor = _sunColorValue;
+        into.CameraPos = _cameraPosValue;
+        into.FogColor = _fogColorValue;
+        into.FogRange = _fogRangeValue;
+        into.Offset = _offsetValue;
+        _pp.CopyTo(into.PointPos, 0);
+        _pc.CopyTo(into.PointColor, 0);
     }
 
     private void SendFrame(Program p)

@@ -36,10 +36,12 @@ public static class HomePets
         var species = PetSpeciesTable.Resolve(settings?.Species, settings?.ProductName ?? "", settings?.AppIdentifier ?? "");
         bool repeat = !(settings?.GetBool(ConversationKey) ?? false);
         var pets = new Dictionary<Room, PlayerAniController>();
+        var outfits = DressUp.OutfitTable.Load(AppContext.BaseDirectory, map.Host.Log);
         foreach (var (room, parts) in map.Rooms)
         {
             FaceCamera(parts.PetSlot, parts.Controller.Transform.Position);
             var pet = PetPlacement.Place(parts.PetSlot, SceneTypeOf(room), parts.Controller, species);
+            DressUp.OutfitWear.DressHomePet(pet, outfits);
             if (repeat) RepeatLoopParts.AddTo(pet);
             pets[room] = pet;
         }

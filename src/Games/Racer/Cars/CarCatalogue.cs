@@ -133,7 +133,7 @@ public static class CarCatalogue
             Colour = Color.FromHex(colour),
             Number = number,
             EngineForce = new[] { new CarValue(600f, 0f), new CarValue(750f, 100f), new CarValue(900f, 150f) },
-            SteeringSpeed = new[] { new CarValue(650f, 0f), new CarValue(800f, 100f), new CarValue(950f, 150f) },
+            SteeringSpeed = new[] { new CarValue(2900f, 0f), new CarValue(3600f, 100f), new CarValue(4300f, 150f) },
             BackwardForce = new[]
             {
                 new CarValue(0.3f, 0f, AnimationCurve.Linear(0f, 0f, 1f, 0.3f)),

@@ -17,11 +17,19 @@ namespace Borvale.Tarmacor;
 public static class CarTemplates
 {
     public const string VehiclesFolder = "vehicles/";
+    public const string PreviewFolder = "UIVehicles/";
     public const string Poof = "Racer/Poof";
 
     public static readonly string[] BotNames = { "Zippy", "Bolt", "Turbo", "Dash", "Sparky", "Rocket", "Nova", "Pip" };
 
     public static string VehiclePath(string carName) => VehiclesFolder + carName;
+
+    public static string PreviewPath(string carName) => PreviewFolder + carName;
+
+    private static readonly string[] DisplayNames = { "Ruby", "Sky", "Sunny", "Leafy", "Grape", "Tiger", "Minty", "Bubblegum" };
+
+    /// <summary>The name the garage shows for a car: a friendly word from its place in the list.</summary>
+    public static string DisplayName(CarInfo info) => DisplayNames[Math.Clamp(info.Number - 1, 0, DisplayNames.Length - 1)];
 
     /// <summary>Wheel places on the body (x to the right, z forward), the front two steering.</summary>
     private static readonly Vector3[] WheelPlaces = { new(-0.9f, -0.25f, 1.15f), new(0.9f, -0.25f, 1.15f), new(-0.9f, -0.25f, -1.1f), new(0.9f, -0.25f, -1.1f) };
@@ -58,6 +66,7 @@ public static class CarTemplates
             var info = cars[i];
             string lobby = BotNames[i % BotNames.Length];
             host.Resources.RegisterTemplate(VehiclePath(info.CarName), root => BuildRaceCar(root, info, lobby, shared));
+            host.Resources.RegisterTemplate(PreviewPath(info.CarName), root => BuildPreview(root, info, shared));
         }
         host.Resources.RegisterTemplate(Poof, BuildPoof);
     }
@@ -83,7 +92,8 @@ public static class CarTemplates
             c.FullThrottleVelocity = 30f;
             c.SpringTorqueForce = 250f;
             c.BoostForce = 260f;
-            c.TorqueCurve = AnimationCurve.Piecewise((0f, 0f), (0.08f, 1f), (0.5f, 0.85f), (1f, 0.6f));
+            // Steering values run up to 7000 (the garage's bar scale): the curve brings them to a child's turning rate.
+            c.TorqueCurve = AnimationCurve.Piecewise((0f, 0f), (0.08f, 0.222f), (0.5f, 0.189f), (1f, 0.133f));
             if (info.EngineForce.Count > 0) c.EngineForce = info.EngineForce[0].Value;
             if (info.SteeringSpeed.Count > 0) c.SteeringSpeed = info.SteeringSpeed[0].Value;
             if (info.BackwardForce.Count > 0 && info.BackwardForce[0].CurveValue is { } curve) c.BackwardForceCurve = curve;
@@ -104,10 +114,63 @@ public static class CarTemplates
                 w.WheelModel = spin.Transform;
                 w.SteeringWheel = index < 2;
             });
+            wheel.AddComponent<SolidWheelSkidmarks>(s => { s.MinimalSkidMarksSlideSpeed = 3f; s.MaxSkidIntensity = 8f; });
         }
+        var exhaust = new SceneObject("Exhaust", root);
+        exhaust.Transform.LocalPosition = new Vector3(0.5f, -0.15f, -1.95f);
+        exhaust.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+        var smoke = exhaust.AddComponent<ParticleEmitter>(e =>
+        {
+            e.Rate = 12f;
+            e.MaxParticles = 24;
+            e.StartLifetime = new Vector2(0.5f, 0.8f);
+            e.StartSpeed = new Vector2(0.8f, 1.6f);
+            e.StartSize = new Vector2(0.35f, 0.6f);
+            e.StartColor = new Color(1f, 1f, 1f, 0.85f);
+            e.StartColorB = new Color(0.9f, 0.92f, 0.98f, 0.7f);
+            e.Shape = EmitterShape.Cone;
+            e.ConeAngle = 15f;
+            e.GravityModifier = -0.05f;
+        });
+        exhaust.AddComponent<ParticleRenderer>();
+        root.AddComponent<SolidSmokesBehaviour>(b => b.Smokes = smoke);
+        var sparkles = new SceneObject("Sparkles", root);
+        var stars = sparkles.AddComponent<ParticleEmitter>(e =>
+        {
+            e.Looping = false;
+            e.PlayOnStart = false;
+            e.Duration = 0.3f;
+            e.Rate = 0f;
+            e.Bursts.Add(new ParticleBurst(0f, 14));
+            e.MaxParticles = 14;
+            e.StartLifetime = new Vector2(0.3f, 0.6f);
+            e.StartSpeed = new Vector2(3f, 6f);
+            e.StartSize = new Vector2(0.25f, 0.45f);
+            e.StartColor = new Color(1f, 0.9f, 0.25f);
+            e.StartColorB = Color.White;
+            e.Shape = EmitterShape.Sphere;
+            e.ShapeRadius = 0.2f;
+            e.GravityModifier = 0.4f;
+        });
+        sparkles.AddComponent<ParticleRenderer>();
+        root.AddComponent<SolidObstacleParticlesEmitter>(b => b.Sparkles = stars);
+        root.AddComponent<SolidSoundBehaviour>(b => { b.EngineSound = RacerSounds.Shared.EngineLoop; b.CrashSound = RacerSounds.Shared.Crash; });
         root.AddComponent<VehicleAI>();
         root.AddComponent<InitCar>(c => c.carInfo = info);
         root.AddComponent<VehicleInformation>(v => v.LobbyName = lobbyName);
+    }
+
+    /// <summary>The garage's preview: the car's look with four still wheels, no physics.</summary>
+    private static void BuildPreview(SceneObject root, CarInfo info, Shared shared)
+    {
+        root.Name = info.CarName;
+        BuildModel(root, info, shared);
+        foreach (var place in WheelPlaces)
+        {
+            var wheel = new SceneObject("Wheel", root);
+            wheel.Transform.LocalPosition = place + new Vector3(0f, -0.3f, 0f);
+            Tyre(wheel, shared, place.X < 0f);
+        }
     }
 
     /// <summary>The car's body without wheels: a rounded shell and cabin, windows, bumpers, lamps and door numbers.</summary>

@@ -54,6 +54,17 @@ public static class TrackScene
         var third = cameraObject.AddComponent<ThirdPersonCameraController>(t => { t.Distance = 8f; t.Height = 3.6f; t.TargetLookUpOffset = 1.6f; });
         var pose = track.Grid[0];
         cameraObject.Transform.Position = pose + new Vector3(0f, 4f, 0f);
+        var isometric = IsometricRig(pose);
+        var parallel = new SceneObject("Top Camera");
+        parallel.Transform.Position = pose + new Vector3(0f, 35f, -35f);
+        parallel.AddComponent<Camera>(c => { c.FieldOfView = 45f; c.NearClip = 1f; c.FarClip = 300f; });
+        parallel.AddComponent<AudioListener>();
+        var top = parallel.AddComponent<ParallelCamera>(p => { p.Height = 40f; p.ZOffset = -22f; });
+        new SceneObject("SoundManager").AddComponent<SoundManager>();
+        new SceneObject("BackgroundMusic").AddComponent<BackgroundMusic>(m => m.SoundClip = RacerSounds.Shared.Music);
+        var skids = new SceneObject("Skidmarks");
+        skids.AddComponent<MeshRenderer>(r => r.SharedMaterial = new Material(ShaderKind.VertexColor, new Color(1f, 1f, 1f, 0.6f), "Racer skid marks") { ForceTransparent = true });
+        skids.AddComponent<SkidmarksManager>();
 
         var root = new SceneObject("Track");
         TrackMeshes.Build(root, track, theme);
@@ -78,13 +89,26 @@ public static class TrackScene
             r.RewardExpRepeat = track.RewardExpRepeat;
             r.Checkpoints = checkpoints;
             r.AIWaypoints = waypoints;
-            r.CameraControllers = new List<CameraController> { third };
+            r.CameraControllers = new List<CameraController> { third, isometric, top };
             r.DynamicCameras = true;
             for (int i = 0; i < track.Bots && template is not null; i++) r.TestBotPlayers.Add(template);
         });
         var sound = death.AddComponent<AudioSource>();
         death.AddComponent<RaceSoundCues>(c => { c.Race = race; c.Source = sound; });
         RaceHud.Build(race, input);
+    }
+
+    /// <summary>The isometric view: a rig that follows the cars, with its orthographic camera far back along the rig's view.</summary>
+    private static IsometricCameraController IsometricRig(System.Numerics.Vector3 at)
+    {
+        var rig = new SceneObject("Isometric Camera");
+        rig.Transform.Position = at;
+        rig.Transform.EulerAngles = new System.Numerics.Vector3(40f, 45f, 0f);
+        var lens = new SceneObject("Lens", rig);
+        lens.Transform.LocalPosition = new System.Numerics.Vector3(0f, 0f, -80f);
+        lens.AddComponent<Camera>(c => { c.Orthographic = true; c.OrthographicSize = 10f; c.NearClip = 1f; c.FarClip = 300f; });
+        lens.AddComponent<AudioListener>();
+        return rig.AddComponent<IsometricCameraController>(i => { i.CameraMinimalSize = 10f; i.CameraMaximalSingleSize = 20f; i.ZoomSingleCar = 0.6f; });
     }
 
     private static void Lighting(EngineHost host, TrackTheme theme)

@@ -24,6 +24,8 @@ internal sealed class FlatBox : IDisposable
         var cars = CarCatalogue.Load(RacerPaths.Base, host.Log);
         Info = cars[carIndex];
         CarTemplates.EnsureRegistered(host, cars);
+        Headless.Create("SoundManager").AddComponent<SoundManager>();
+        Headless.Create("Skidmarks").AddComponent<SkidmarksManager>();
         Ground = Headless.Create("Ground");
         Ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         Ground.AddComponent<BoxCollider>(b => b.Size = new Vector3(2000f, 1f, 2000f));

@@ -47,8 +47,8 @@ public sealed class RaceSceneTests : IDisposable
         Assert.All(race.Players.Values, c => Assert.True(c.IsPlaying));
         _game.RunSeconds(1.05);
         Assert.False(race.StartGameCountdown.Object.ActiveSelf);
-        // One camera: its button is hidden; the respawn button drives the child's car.
-        Assert.False(Shown("ContanierUpLeft/CameraChangeButton"));
+        // Three cameras: the button cycles them; the respawn button drives the child's car.
+        Assert.True(Shown("ContanierUpLeft/CameraChangeButton"));
         Assert.True(Shown("ContanierUpLeft/RespawnButton"));
         Assert.Contains("| Player", race.ScoreText2!.Text);
         Assert.StartsWith("1\r\n2\r\n3\r\n4\r\n", race.ScoreText1!.Text);
