@@ -1,9 +1,10 @@
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Platform;
+using Chatterly.Games.PetRunner;
 using Chatterly.Games.PetRunner.Hooks;
 using Chatterly.Games.PetRunner.Menus;
 using Chatterly.Games.PetRunner.Scene;
-using Chatterly.Games.PetRunner.Wallet;
+using Chatterly.Games.PetRunner.Links;
 using Chatterly.Shell.Ads;
 
 namespace Runner;
@@ -63,10 +64,10 @@ public sealed class MainMenu : Component
                 RunnerLinks.Share(Host);
                 break;
             case "Review":
-                RunnerLinks.Open(Host, RunnerLinks.OwnStoreLink(Host));
+                RunnerLinks.Review(Host);
                 break;
             case "More":
-                RunnerLinks.Open(Host, RunnerLinks.Setting(Host, RunnerLinks.PublisherUrlKey));
+                RunnerLinks.OpenSetting(Host, MenuLinks.PublisherUrlKey);
                 break;
             default:
                 Logger.Warning("Pet runner menu: no button named '" + ButtonName + "'");

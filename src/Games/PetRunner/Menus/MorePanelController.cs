@@ -1,5 +1,6 @@
 using System.Globalization;
 using Chatterly.Engine.Objects;
+using Chatterly.Games.PetRunner.Links;
 using Chatterly.Shell.MoreApps;
 
 namespace Chatterly.Games.PetRunner.Menus;
@@ -16,8 +17,8 @@ public sealed class MorePanelController : Component
     /// <summary>Opens the store page of the app in slot 1 to 8; any other text opens nothing.</summary>
     public void clickPanelContent(string slot)
     {
-        if (!int.TryParse(slot, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < 1 || n > RunnerLinks.PromotedSlots) return;
-        var apps = RunnerLinks.PromotedApps(Host);
+        if (!int.TryParse(slot, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < 1 || n > MenuLinks.PromotedSlots) return;
+        var apps = MenuLinks.PromotedApps(Host);
         if (n > apps.Length) return;
         openMarket(apps[n - 1]);
     }

@@ -61,7 +61,7 @@ public sealed class Playerselection : Component
         if (MainMenuScreens.currentScreen != MainMenuScreens.MenuScreens.playerSelectionMenu) return;
         var input = Host.Services.Get<InputSystem>();
         if (input is null) return;
-        if (input.GetMouseButtonDown(0) && !input.IsPointerOverUi)
+        if (input.GetMouseButtonDown(0))
         {
             startMousePosition = input.MousePosition;
             touchStarted = true;

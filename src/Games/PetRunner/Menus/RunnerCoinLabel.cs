@@ -19,7 +19,7 @@ public sealed class RunnerCoinLabel : Component
     {
         if (Text is null) return;
         // A plain read: the wallet itself reports a damaged value; this label only shows it (0 when unreadable).
-        int coins = Math.Max(0, Prefs.GetInt(TotalCoins.CoinsKey, 0));
+        int coins = Math.Max(0, Prefs.GetInt(RunnerWallet.TotalCoinsKey, 0));
         if (coins == _shown) return;
         _shown = coins;
         Text.Text = coins.ToString(CultureInfo.InvariantCulture);

@@ -5,6 +5,7 @@ using Chatterly.Engine.Runtime;
 using Chatterly.Engine.Settings;
 using Chatterly.Engine.UI;
 using Chatterly.Games.PetRunner.Hooks;
+using Chatterly.Games.PetRunner.Links;
 using Chatterly.Games.PetRunner.Menus;
 using Chatterly.Games.PetRunner.Sound;
 using static Chatterly.Games.PetRunner.Scene.RunnerMenuWidgets;
@@ -111,9 +112,9 @@ public sealed class MenuPanels
         more.MorePanel = panel;
         Title(card, "More games", -40f, 56f).RectTransform.SizeDelta = new Vector2(420f, 84f);
         Widgets.RoundButton(card, "Close", Anchors.TopRight, new Vector2(-50f, -50f), 90f, Red, IconKind.Cross, () => { RunnerHooks.Play("Click"); more.closeMorePanel(); });
-        var apps = RunnerLinks.PromotedApps(host);
+        var apps = MenuLinks.PromotedApps(host);
         Color[] colours = { Orange, Blue, Pink, Green, Purple, Teal, Gold, Red };
-        for (int i = 0; i < RunnerLinks.PromotedSlots; i++)
+        for (int i = 0; i < MenuLinks.PromotedSlots; i++)
         {
             int slot = i + 1;
             string id = i < apps.Length ? apps[i] : "";
@@ -123,7 +124,7 @@ public sealed class MenuPanels
         }
         var review = Widgets.Button(card, "Review", "Rate us", Anchors.BottomCentre, new Vector2(-140f, 60f), new Vector2(260f, 110f), Gold, () => menu.OnButtunClick("Review"), IconKind.Star, 32f, Widgets.DeepInk);
         var publisher = Widgets.Button(card, "MoreApps", "All games", Anchors.BottomCentre, new Vector2(140f, 60f), new Vector2(260f, 110f), Blue, () => menu.OnButtunClick("More"), IconKind.Gamepad, 32f, Widgets.DeepInk);
-        if (RunnerLinks.Setting(host, RunnerLinks.PublisherUrlKey).Length == 0)
+        if (RunnerLinks.Setting(host, MenuLinks.PublisherUrlKey).Length == 0)
         {
             publisher.Object.SetActive(false);
             review.Object.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, 60f);

@@ -12,7 +12,7 @@ public static class RunnerCharacterPanel
 {
     public static (SceneObject Panel, SceneObject BuyPopUp, SceneObject NotEnough, Playerselection Shop) Build(SceneObject canvas, SceneObject main, RunnerMenuStage.Stage stage)
     {
-        var panel = Widgets.Stretch(canvas, "Characters");
+        var panel = ClearPanel(canvas, "Characters");
         var shop = panel.AddComponent<Playerselection>(p =>
         {
             p.PlayerSelectionMenu = panel;

@@ -67,7 +67,7 @@ public static class RunnerMenuScene
             panels.More.OpenMorePanel();
         });
         // Without promoted apps there is nothing to show behind the button.
-        if (RunnerLinks.PromotedApps(main.Host).Length == 0) more.Object.SetActive(false);
+        if (MenuLinks.PromotedApps(main.Host).Length == 0) more.Object.SetActive(false);
         Round(main, "Credits", Anchors.MiddleRight, new Vector2(-30f, -20f), 124f, Pink, IconKind.Heart, "Thanks", () =>
         {
             menu.OnButtunClick("Credits");

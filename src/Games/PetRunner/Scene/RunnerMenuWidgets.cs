@@ -46,6 +46,17 @@ public static class RunnerMenuWidgets
         return l;
     }
 
+    /// <summary>
+    /// A full-screen panel over the stage that is modal but shows the stage through: its clear backing takes the
+    /// taps that miss its widgets, so they land on nothing instead of on its first button.
+    /// </summary>
+    public static SceneObject ClearPanel(SceneObject parent, string name)
+    {
+        var panel = Widgets.Stretch(parent, name);
+        Widgets.AddImage(panel, null, Color.Clear, hits: true).CornerRadius = 0f;
+        return panel;
+    }
+
     /// <summary>A coin pill whose count shows the stored runner coins.</summary>
     public static Label CoinPill(SceneObject parent, string name, Vector2 anchor, Vector2 position)
         => Widgets.CoinCounter(parent, name, anchor, position, new Vector2(250f, 86f), "0");

@@ -26,8 +26,8 @@ public static class RunnerSelectScene
         var coinsParent = coins.Object.Transform.Parent!.Object;
         coinsParent.AddComponent<TotalCoins>(t => t.TotalCoinstext = coins);
 
-        var levels = Widgets.Stretch(canvas, "LevelSelection");
-        var controls = Widgets.Stretch(canvas, "ControlSelection");
+        var levels = ClearPanel(canvas, "LevelSelection");
+        var controls = ClearPanel(canvas, "ControlSelection");
         var loading = MenuPanels.LoadingPanel(canvas, "Loading");
         var level = levels.AddComponent<levelSelection>(l =>
         {

@@ -2,7 +2,6 @@ using Chatterly.Engine.Objects;
 using Chatterly.Engine.Preferences;
 using Chatterly.Engine.Rendering;
 using Chatterly.Engine.UI;
-using Chatterly.Games.PetRunner.Wallet;
 
 namespace Chatterly.Games.PetRunner.Sound;
 

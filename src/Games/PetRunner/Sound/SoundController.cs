@@ -1,9 +1,9 @@
 using Chatterly.Engine.Audio;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Runtime;
+using Chatterly.Games.PetRunner;
 using Chatterly.Games.PetRunner.Hooks;
 using Chatterly.Games.PetRunner.Player;
-using Chatterly.Games.PetRunner.Wallet;
 
 namespace Runner;
 

@@ -1,61 +1,54 @@
 using Chatterly.Engine.Objects;
-using Chatterly.Engine.Preferences;
 using Chatterly.Engine.Runtime;
 using Chatterly.Engine.UI;
-using Chatterly.Games.PetRunner.Player;
 
 namespace Chatterly.Games.PetRunner.Wallet;
 
-/// <summary>The runner's wallet: the stored coins "TotalCoins" and the last mission reward "AddMissionCoins".</summary>
+/// <summary>The runner wallet in a scene: keeps the spendable balance and shows the stored coins on its label.</summary>
 public sealed class TotalCoins : Component
 {
-    public const string CoinsKey = "TotalCoins";
-    public const string MissionCoinsKey = "AddMissionCoins";
+    public static TotalCoins? Static;
 
-    private static TotalCoins? _static;
-
-    static TotalCoins() => StaticResets.Register("PetRunner.TotalCoins", () => _static = null, typeof(TotalCoins));
-
-    public static TotalCoins? Static => _static is { IsAlive: true } t ? t : null;
+    static TotalCoins() => StaticResets.Register("PetRunner.TotalCoins", () => Static = null, typeof(TotalCoins));
 
     public Label? TotalCoinstext;
     public int totalCoins;
 
+    private int _shown = int.MinValue;
+
     protected override void OnStart()
     {
         UpdateCoins();
-        _static = this;
+        Static = this;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(Static, this)) Static = null;
     }
 
     public void UpdateCoins()
     {
-        int stored = RunnerPrefs.Read(CoinsKey, 0, Logger);
-        if (stored < 0)
-        {
-            stored = 0;
-            Prefs.SetInt(CoinsKey, 0);
-        }
-        totalCoins = stored + Math.Max(0, RunnerPrefs.Read(MissionCoinsKey, 0, Logger));
-        if (TotalCoinstext is not null) TotalCoinstext.Text = stored.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        int stored = RunnerWallet.Refresh(Logger);
+        totalCoins = stored + RunnerWallet.Bonus(Logger);
+        if (TotalCoinstext is null || stored == _shown) return;
+        _shown = stored;
+        TotalCoinstext.Text = stored.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public void AddCoins(int n)
     {
-        Prefs.SetInt(CoinsKey, RunnerPrefs.Read(CoinsKey, 0, Logger) + n);
+        RunnerWallet.Add(n, Logger);
         UpdateCoins();
     }
 
-    /// <summary>Spends the stored coins first and the rest from the mission reward; nothing when both together fall short.</summary>
-    public void SubtractCoins(int n)
+    /// <summary>Pays <paramref name="n"/>: stored coins first, then the mission bonus; nothing when the balance is short.</summary>
+    public bool SubtractCoins(int n)
     {
-        int stored = Math.Max(0, RunnerPrefs.Read(CoinsKey, 0, Logger));
-        int bonus = Math.Max(0, RunnerPrefs.Read(MissionCoinsKey, 0, Logger));
-        if (n < 0 || stored + bonus < n) return;
-        int fromStored = Math.Min(stored, n);
-        Prefs.SetInt(CoinsKey, stored - fromStored);
-        if (n > fromStored) Prefs.SetInt(MissionCoinsKey, bonus - (n - fromStored));
+        if (!RunnerWallet.Spend(n, Logger)) return false;
         UpdateCoins();
+        return true;
     }
 
-    public int getCoinCount() => RunnerPrefs.Read(CoinsKey, 0, Logger);
+    public int getCoinCount() => RunnerWallet.Stored(Logger);
 }

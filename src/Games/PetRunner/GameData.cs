@@ -1,8 +1,8 @@
 using Chatterly.Engine.Runtime;
 
-namespace Chatterly.Games.PetRunner.Wallet;
+namespace Chatterly.Games.PetRunner;
 
-/// <summary>The runner's settings for one run of the app: the sound switches, the continue price, the level-select presses.</summary>
+/// <summary>The runner's settings for one run of the app: the sound and music switches, the continue price, the level-select presses.</summary>
 public static class GameData
 {
     public static bool Sound_state = true;
