@@ -59,5 +59,5 @@ public static class RunnerMenuWidgets
 
     /// <summary>A coin pill whose count shows the stored runner coins.</summary>
     public static Label CoinPill(SceneObject parent, string name, Vector2 anchor, Vector2 position)
-        => Widgets.CoinCounter(parent, name, anchor, position, new Vector2(250f, 86f), "0");
+        => Widgets.CoinCounter(parent, name, anchor, position, new Vector2(290f, 86f), "0");
 }
