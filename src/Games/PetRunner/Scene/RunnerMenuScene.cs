@@ -74,25 +74,25 @@ public static class RunnerMenuScene
             panels.Credits.SetActive(true);
         });
 
-        var play = Widgets.Button(main, "Play", "Play", Anchors.BottomCentre, new Vector2(0f, 290f), new Vector2(460f, 170f), Green,
+        var play = Widgets.Button(main, "Play", "Play", Anchors.BottomCentre, new Vector2(0f, 345f), new Vector2(460f, 160f), Green,
             () => menu.OnButtunClick("Play"), IconKind.Play, 58f, Widgets.DeepInk);
         play.Object.AddComponent<ButtonPop>();
         play.Object.AddComponent<GetFocusOnEnable>();
 
         float[] xs = { -258f, -86f, 86f, 258f };
-        Round(main, "Missions", Anchors.BottomCentre, new Vector2(xs[0], 80f), 140f, Orange, RunnerMenuArt.Clipboard, "Missions", () =>
+        Round(main, "Missions", Anchors.BottomCentre, new Vector2(xs[0], 150f), 140f, Orange, RunnerMenuArt.Clipboard, "Missions", () =>
         {
             menu.OnButtunClick("Missions");
             panels.ShowMissions();
         });
-        Round(main, "Store", Anchors.BottomCentre, new Vector2(xs[1], 80f), 140f, Green, RunnerMenuArt.Cart, "Store", () => menu.OnButtunClick("Store"));
-        Round(main, "Characters", Anchors.BottomCentre, new Vector2(xs[2], 80f), 140f, Blue, RunnerMenuArt.Hanger, "Ninjas", () =>
+        Round(main, "Store", Anchors.BottomCentre, new Vector2(xs[1], 150f), 140f, Green, RunnerMenuArt.Cart, "Store", () => menu.OnButtunClick("Store"));
+        Round(main, "Characters", Anchors.BottomCentre, new Vector2(xs[2], 150f), 140f, Blue, RunnerMenuArt.Hanger, "Ninjas", () =>
         {
             RunnerHooks.Play("Click");
             main.SetActive(false);
             panels.Characters.SetActive(true);
             MainMenuScreens.currentScreen = MainMenuScreens.MenuScreens.playerSelectionMenu;
         });
-        Round(main, "SelectScene", Anchors.BottomCentre, new Vector2(xs[3], 80f), 140f, Purple, RunnerMenuArt.Flag, "Runs", () => menu.OnButtunClick("SelectScene"));
+        Round(main, "SelectScene", Anchors.BottomCentre, new Vector2(xs[3], 150f), 140f, Purple, RunnerMenuArt.Flag, "Runs", () => menu.OnButtunClick("SelectScene"));
     }
 }

@@ -21,7 +21,7 @@ public static class RunnerMenuStage
     /// <summary>Earth brown, sky blue, fire red, water teal: the four ninjas' headbands.</summary>
     public static readonly Color[] Headbands = { Color.FromHex("#8B5A2B"), Color.FromHex("#3FA9F5"), Color.FromHex("#F0433A"), Color.FromHex("#14B8A6") };
 
-    public static readonly Vector3 CameraOffset = new(0f, 1.75f, -6.6f);
+    public static readonly Vector3 CameraOffset = new(0f, 1.5f, -6.6f);
 
     public sealed record Stage(Transform Camera, Vector3[] CameraPositions, SceneObject[] Pets);
 

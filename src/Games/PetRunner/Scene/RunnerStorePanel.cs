@@ -21,7 +21,7 @@ public static class RunnerStorePanel
         var store = panel.AddComponent<StoreMenu>(s => { s.mainMenuParent = main; s.StoreMenuParent = panel; });
         Widgets.Modal(panel, () => store.OnButtonClick("Back"));
         Widgets.BackButton(panel, () => store.OnButtonClick("Back"));
-        Widgets.Text(panel, "Title", "Store", Anchors.TopCentre, new Vector2(0f, -160f), new Vector2(400f, 110f), 80f, Widgets.DeepInk, bold: true).RaycastTarget = false;
+        Widgets.Text(panel, "Title", "Store", Anchors.TopCentre, new Vector2(0f, -140f), new Vector2(400f, 100f), 76f, Widgets.DeepInk, bold: true).RaycastTarget = false;
         var coins = CoinPill(panel, "Coins", Anchors.TopRight, new Vector2(-30f, -44f));
         panel.AddComponent<RunnerCoinLabel>(l => l.Text = coins);
 
@@ -31,16 +31,16 @@ public static class RunnerStorePanel
         var fulls = new Label[4];
         for (int u = 0; u < 4; u++)
         {
-            var row = Widgets.Panel(panel, ShopTables.Upgrades[u].Button[3..], Anchors.TopCentre, new Vector2(0f, -290f - u * 238f), new Vector2(670f, 214f), Color.White, 40f);
+            var row = Widgets.Panel(panel, ShopTables.Upgrades[u].Button[3..], Anchors.TopCentre, new Vector2(0f, -258f - u * 210f), new Vector2(670f, 196f), Color.White, 40f);
             row.RaycastTarget = false;
-            var badge = Widgets.Panel(row.Object, "Badge", Anchors.MiddleLeft, new Vector2(22f, 0f), new Vector2(164f, 164f), Colours[u], 82f);
+            var badge = Widgets.Panel(row.Object, "Badge", Anchors.MiddleLeft, new Vector2(22f, 0f), new Vector2(156f, 156f), Colours[u], 78f);
             badge.RaycastTarget = false;
-            Widgets.Picture(badge.Object, "Picture", Anchors.Centre, Vector2.Zero, new Vector2(124f, 124f), pictures[u]);
-            Widgets.Text(row.Object, "Name", Names[u], Anchors.TopLeft, new Vector2(206f, -22f), new Vector2(270f, 54f), 38f, Widgets.DeepInk, bold: true).RaycastTarget = false;
+            Widgets.Picture(badge.Object, "Picture", Anchors.Centre, Vector2.Zero, new Vector2(118f, 118f), pictures[u]);
+            Widgets.Text(row.Object, "Name", Names[u], Anchors.TopLeft, new Vector2(200f, -16f), new Vector2(270f, 52f), 38f, Widgets.DeepInk, bold: true).RaycastTarget = false;
             marks[u] = new SceneObject?[ShopTables.MaxLevel];
             for (int i = 0; i < ShopTables.MaxLevel; i++)
             {
-                var pip = Widgets.Panel(row.Object, "Pip" + i, Anchors.TopLeft, new Vector2(212f + i * 60f, -88f), new Vector2(48f, 48f), Color.FromHex("#DCE3EA"), 23f);
+                var pip = Widgets.Panel(row.Object, "Pip" + i, Anchors.TopLeft, new Vector2(206f + i * 60f, -78f), new Vector2(48f, 48f), Color.FromHex("#DCE3EA"), 23f);
                 pip.RaycastTarget = false;
                 var mark = Widgets.Panel(pip.Object, "Mark", Anchors.Centre, Vector2.Zero, new Vector2(48f, 48f), Gold, 24f);
                 mark.RaycastTarget = false;
@@ -48,14 +48,14 @@ public static class RunnerStorePanel
                 mark.Object.SetActive(false);
                 marks[u][i] = mark.Object;
             }
-            Widgets.Picture(row.Object, "CoinIcon", Anchors.TopLeft, new Vector2(208f, -150f), new Vector2(48f, 48f), Widgets.IconSprite(row.Object, IconKind.Coin));
-            costs[u] = Widgets.Text(row.Object, "Cost", "", Anchors.TopLeft, new Vector2(264f, -148f), new Vector2(200f, 52f), 38f, Widgets.DeepInk, bold: true);
+            Widgets.Picture(row.Object, "CoinIcon", Anchors.TopLeft, new Vector2(202f, -136f), new Vector2(48f, 48f), Widgets.IconSprite(row.Object, IconKind.Coin));
+            costs[u] = Widgets.Text(row.Object, "Cost", "", Anchors.TopLeft, new Vector2(258f, -134f), new Vector2(200f, 52f), 38f, Widgets.DeepInk, bold: true);
             costs[u].Alignment = Chatterly.Engine.Text.HorizontalAlign.Left;
             costs[u].RaycastTarget = false;
             string button = ShopTables.Upgrades[u].Button;
-            Widgets.Button(row.Object, "Buy", "Buy", Anchors.MiddleRight, new Vector2(-22f, -14f), new Vector2(170f, 124f), Green, () => store.OnButtonClick(button), IconKind.Coin, 32f, Widgets.DeepInk)
+            Widgets.Button(row.Object, "Buy", "Buy", Anchors.MiddleRight, new Vector2(-22f, -12f), new Vector2(170f, 116f), Green, () => store.OnButtonClick(button), IconKind.Coin, 32f, Widgets.DeepInk)
                 .Object.AddComponent<ButtonPop>();
-            fulls[u] = Widgets.Text(row.Object, "Full", "", Anchors.TopRight, new Vector2(-22f, -8f), new Vector2(170f, 40f), 30f, Color.FromHex("#C2185B"), bold: true);
+            fulls[u] = Widgets.Text(row.Object, "Full", "", Anchors.TopRight, new Vector2(-22f, -6f), new Vector2(170f, 40f), 30f, Color.FromHex("#C2185B"), bold: true);
             fulls[u].RaycastTarget = false;
         }
         store.MagnetIndicators = marks[0];
