@@ -1,4 +1,5 @@
 using System.Numerics;
+using Chatterly.Games.PetRunner.Tables;
 using Chatterly.Engine.Input;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Runtime;
@@ -40,7 +41,7 @@ public sealed class Playerselection : Component
     {
         PlayerIndex = 0;
         ShowEntry(0);
-        if (playerDescriptionText is not null) playerDescriptionText.Text = ShopTables.FirstDescription;
+        if (playerDescriptionText is not null) playerDescriptionText.Text = RunnerTables.FirstDescription;
     }
 
     protected override void OnUpdate()

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Chatterly.Games.PetRunner.Tables;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.UI;
 using Chatterly.Games.PetRunner.Hooks;
@@ -30,10 +31,10 @@ public sealed class StoreMenu : Component
 
     protected override void OnStart()
     {
-        for (int u = 0; u < ShopTables.Upgrades.Length; u++)
+        for (int u = 0; u < RunnerTables.Upgrades.Length; u++)
         {
             var marks = Marks(u);
-            int level = StoreRules.Level(ShopTables.Upgrades[u], Logger);
+            int level = StoreRules.Level(RunnerTables.Upgrades[u], Logger);
             for (int i = 0; i < marks.Length; i++) marks[i]?.SetActive(i < level);
         }
     }
@@ -42,8 +43,8 @@ public sealed class StoreMenu : Component
     {
         if (Time.Time - lastTime <= 1f) return;
         lastTime = Time.Time;
-        for (int u = 0; u < ShopTables.Upgrades.Length; u++)
-            if (CostLabel(u) is { } label) label.Text = StoreRules.Price(ShopTables.Upgrades[u], Logger).ToString(CultureInfo.InvariantCulture);
+        for (int u = 0; u < RunnerTables.Upgrades.Length; u++)
+            if (CostLabel(u) is { } label) label.Text = StoreRules.Price(RunnerTables.Upgrades[u], Logger).ToString(CultureInfo.InvariantCulture);
     }
 
     public void OnButtonClick(string ButtonName)
@@ -56,7 +57,7 @@ public sealed class StoreMenu : Component
             RunnerHooks.Play("Click");
             return;
         }
-        int u = Array.FindIndex(ShopTables.Upgrades, x => x.Button == ButtonName);
+        int u = Array.FindIndex(RunnerTables.Upgrades, x => x.Button == ButtonName);
         if (u < 0)
         {
             Logger.Warning("Pet runner store: no button named '" + ButtonName + "'");
@@ -68,7 +69,7 @@ public sealed class StoreMenu : Component
 
     private void Purchase(int u)
     {
-        var upgrade = ShopTables.Upgrades[u];
+        var upgrade = RunnerTables.Upgrades[u];
         int level = StoreRules.Level(upgrade, Logger);
         var wallet = TotalCoins.Static;
         int spendable = wallet?.totalCoins ?? 0;
@@ -85,7 +86,7 @@ public sealed class StoreMenu : Component
                 StoreMenuParent?.SetActive(false);
                 break;
             case PurchaseResult.Full:
-                if (FullLabel(u) is { } full) full.Text = ShopTables.FullText;
+                if (FullLabel(u) is { } full) full.Text = RunnerTables.FullText;
                 break;
         }
     }

@@ -1,8 +1,8 @@
+using Chatterly.Games.PetRunner.Tables;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Preferences;
 using Chatterly.Engine.Runtime;
 using Chatterly.Games.PetRunner.Hooks;
-using Chatterly.Games.PetRunner.Store;
 using Chatterly.Games.PetRunner.Wallet;
 
 namespace Chatterly.Games.PetRunner.Menus;
@@ -33,7 +33,7 @@ public sealed class buyPopUP : Component
         switch (ButtonName)
         {
             case "YES":
-                Prefs.SetInt(ShopTables.BoughtKey(Playerselection.PlayerIndex), 1);
+                Prefs.SetInt(RunnerTables.BoughtKey(Playerselection.PlayerIndex), 1);
                 TotalCoins.Static?.SubtractCoins(PlayerCost);
                 buyPopUpMenuParent?.SetActive(false);
                 RunnerHooks.Play("Click");

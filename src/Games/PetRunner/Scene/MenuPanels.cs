@@ -17,7 +17,7 @@ public sealed class MenuPanels
 {
     public MenuPanels(EngineHost host, SceneObject canvas, SceneObject main, SceneObject coins, RunnerMenuStage.Stage stage)
     {
-        Missions = null;
+        Missions = Chatterly.Games.PetRunner.Missions.MissionsPanel.Build(canvas, main).MissionParent;
         (Store, StoreCoins) = RunnerStorePanel.Build(canvas, main);
         (Characters, BuyPopUp, CharacterCoins, Shop) = RunnerCharacterPanel.Build(canvas, main, stage);
         Credits = CreditsCard(host, canvas, main);
@@ -26,7 +26,7 @@ public sealed class MenuPanels
         Settings = SettingsCard(canvas);
         Loading = LoadingPanel(canvas, "Loading");
         Shop.loadingParent = Loading;
-        Covering = new SceneObject?[] { Characters, BuyPopUp, CharacterCoins, Credits, Exit, More.MorePanel, Settings.SettingPanel };
+        Covering = new SceneObject?[] { Missions, Characters, BuyPopUp, CharacterCoins, Credits, Exit, More.MorePanel, Settings.SettingPanel };
         MainMenu = main;
     }
 

@@ -1,9 +1,9 @@
 using System.Numerics;
+using Chatterly.Games.PetRunner.Tables;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Rendering;
 using Chatterly.Engine.UI;
 using Chatterly.Games.PetRunner.Menus;
-using Chatterly.Games.PetRunner.Store;
 using static Chatterly.Games.PetRunner.Scene.RunnerMenuWidgets;
 
 namespace Chatterly.Games.PetRunner.Scene;
@@ -31,14 +31,14 @@ public static class RunnerStorePanel
         var fulls = new Label[4];
         for (int u = 0; u < 4; u++)
         {
-            var row = Widgets.Panel(panel, ShopTables.Upgrades[u].Button[3..], Anchors.TopCentre, new Vector2(0f, -258f - u * 210f), new Vector2(670f, 196f), Color.White, 40f);
+            var row = Widgets.Panel(panel, RunnerTables.Upgrades[u].Button[3..], Anchors.TopCentre, new Vector2(0f, -258f - u * 210f), new Vector2(670f, 196f), Color.White, 40f);
             row.RaycastTarget = false;
             var badge = Widgets.Panel(row.Object, "Badge", Anchors.MiddleLeft, new Vector2(22f, 0f), new Vector2(156f, 156f), Colours[u], 78f);
             badge.RaycastTarget = false;
             Widgets.Picture(badge.Object, "Picture", Anchors.Centre, Vector2.Zero, new Vector2(118f, 118f), pictures[u]);
             Widgets.Text(row.Object, "Name", Names[u], Anchors.TopLeft, new Vector2(200f, -16f), new Vector2(270f, 52f), 38f, Widgets.DeepInk, bold: true).RaycastTarget = false;
-            marks[u] = new SceneObject?[ShopTables.MaxLevel];
-            for (int i = 0; i < ShopTables.MaxLevel; i++)
+            marks[u] = new SceneObject?[RunnerTables.MaxLevel];
+            for (int i = 0; i < RunnerTables.MaxLevel; i++)
             {
                 var pip = Widgets.Panel(row.Object, "Pip" + i, Anchors.TopLeft, new Vector2(206f + i * 60f, -78f), new Vector2(48f, 48f), Color.FromHex("#DCE3EA"), 23f);
                 pip.RaycastTarget = false;
@@ -52,7 +52,7 @@ public static class RunnerStorePanel
             costs[u] = Widgets.Text(row.Object, "Cost", "", Anchors.TopLeft, new Vector2(258f, -134f), new Vector2(200f, 52f), 38f, Widgets.DeepInk, bold: true);
             costs[u].Alignment = Chatterly.Engine.Text.HorizontalAlign.Left;
             costs[u].RaycastTarget = false;
-            string button = ShopTables.Upgrades[u].Button;
+            string button = RunnerTables.Upgrades[u].Button;
             Widgets.Button(row.Object, "Buy", "Buy", Anchors.MiddleRight, new Vector2(-22f, -12f), new Vector2(170f, 116f), Green, () => store.OnButtonClick(button), IconKind.Coin, 32f, Widgets.DeepInk)
                 .Object.AddComponent<ButtonPop>();
             fulls[u] = Widgets.Text(row.Object, "Full", "", Anchors.TopRight, new Vector2(-22f, -6f), new Vector2(170f, 40f), 30f, Color.FromHex("#C2185B"), bold: true);

@@ -1,3 +1,4 @@
+using Chatterly.Games.PetRunner.Tables;
 using Chatterly.Engine.Diagnostics;
 using Chatterly.Games.PetRunner.Player;
 
@@ -22,20 +23,20 @@ public static class CharacterShopRules
     /// <summary>What entry <paramref name="index"/> shows; entries without a description keep <paramref name="previousDescription"/>.</summary>
     public static CharacterView View(int index, string previousDescription, DebugLog log)
     {
-        var e = ShopTables.Characters[Math.Clamp(index, 0, ShopTables.Characters.Length - 1)];
+        var e = RunnerTables.Characters[Math.Clamp(index, 0, RunnerTables.Characters.Length - 1)];
         string description = e.Description ?? previousDescription;
-        if (e.BoughtKey is null || IsBought(index, log)) return new CharacterView(e.Name, e.Price, description, ShopTables.RunLabel, true, false);
+        if (e.BoughtKey is null || IsBought(index, log)) return new CharacterView(e.Name, e.Price, description, RunnerTables.RunLabel, true, false);
         return new CharacterView(e.Name, e.Price, description, e.BuyLabel, false, true);
     }
 
     public static bool IsBought(int index, DebugLog log)
-        => index == 0 || (index > 0 && index < ShopTables.Characters.Length && RunnerPrefs.Read(ShopTables.BoughtKey(index), 0, log, 0, 1) == 1);
+        => index == 0 || (index > 0 && index < RunnerTables.Characters.Length && RunnerPrefs.Read(RunnerTables.BoughtKey(index), 0, log, 0, 1) == 1);
 
     /// <summary>The amount to charge when <paramref name="spendable"/> covers entry <paramref name="index"/>, else null; the free entry never charges.</summary>
     public static int? Charge(int index, int spendable)
     {
-        if (index <= 0 || index >= ShopTables.Characters.Length) return null;
-        var e = ShopTables.Characters[index];
+        if (index <= 0 || index >= RunnerTables.Characters.Length) return null;
+        var e = RunnerTables.Characters[index];
         return spendable < e.Needs ? null : e.Charges;
     }
 }

@@ -1,3 +1,4 @@
+using Chatterly.Games.PetRunner.Tables;
 using Chatterly.Engine.Diagnostics;
 using Chatterly.Engine.Preferences;
 using Chatterly.Games.PetRunner.Player;
@@ -12,7 +13,7 @@ public static class StoreRules
 {
     private const int MaxPrice = 1_000_000_000;
 
-    public static int Level(StoreUpgrade u, DebugLog log) => RunnerPrefs.Read(u.LevelKey, 0, log, 0, ShopTables.MaxLevel);
+    public static int Level(StoreUpgrade u, DebugLog log) => RunnerPrefs.Read(u.LevelKey, 0, log, 0, RunnerTables.MaxLevel);
 
     public static int Price(StoreUpgrade u, DebugLog log) => RunnerPrefs.Read(u.PriceKey, u.StartPrice, log, 0, MaxPrice);
 
@@ -24,15 +25,15 @@ public static class StoreRules
     {
         int level = Level(u, log);
         int price = Price(u, log);
-        if (spendable >= price && level < ShopTables.MaxLevel)
+        if (spendable >= price && level < RunnerTables.MaxLevel)
         {
             spend(price);
-            Prefs.SetInt(u.PriceKey, Math.Min(MaxPrice, price + ShopTables.PriceStep));
+            Prefs.SetInt(u.PriceKey, Math.Min(MaxPrice, price + RunnerTables.PriceStep));
             int stored = RunnerPrefs.Read(u.ValueKey, u.ValueDefault, log, 0, MaxPrice);
             Prefs.SetInt(u.ValueKey, u.NextValue(stored));
             Prefs.SetInt(u.LevelKey, level + 1);
             return PurchaseResult.Bought;
         }
-        return level < ShopTables.MaxLevel ? PurchaseResult.NotEnoughCoins : PurchaseResult.Full;
+        return level < RunnerTables.MaxLevel ? PurchaseResult.NotEnoughCoins : PurchaseResult.Full;
     }
 }

@@ -44,6 +44,7 @@ public sealed class MenuBackTests
     }
 
     [Theory]
+    [InlineData("Canvas/MainMenu/Missions", "Canvas/MissionParent")]
     [InlineData("Canvas/MainMenu/Credits", "Canvas/Credits")]
     [InlineData("Canvas/MainMenu/Characters", "Canvas/Characters")]
     [InlineData("Canvas/MainMenu/Settings", "Canvas/SettingPanel")]

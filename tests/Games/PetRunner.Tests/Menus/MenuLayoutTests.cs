@@ -12,6 +12,7 @@ public sealed class MenuLayoutTests
     [Theory]
     [InlineData(RunnerSceneNames.Menu, "Canvas/MainMenu/Store", true)]
     [InlineData(RunnerSceneNames.Menu, "Canvas/MainMenu/Characters", false)]
+    [InlineData(RunnerSceneNames.Menu, "Canvas/MainMenu/Missions", false)]
     [InlineData(RunnerSceneNames.Menu, "Canvas/MainMenu/Settings", false)]
     [InlineData(RunnerSceneNames.Menu, "Canvas/MainMenu/More", false)]
     [InlineData(RunnerSceneNames.Menu, "Canvas/MainMenu/Credits", false)]

@@ -1,3 +1,4 @@
+using Chatterly.Games.PetRunner.Tables;
 using Chatterly.Engine.Diagnostics;
 using Chatterly.Engine.UI;
 using Chatterly.Games.PetRunner.Scene;
@@ -24,7 +25,7 @@ public sealed class StoreTests
     public void FourPurchasesRaiseThePriceByAThousandAndTheRunsValueThenTheFifthIsFull(string levelKey, int firstPrice, string valueKey, int[] values)
     {
         using var game = new GameFixture(new PetRunnerGame());
-        var u = Array.Find(ShopTables.Upgrades, x => x.LevelKey == levelKey)!;
+        var u = Array.Find(RunnerTables.Upgrades, x => x.LevelKey == levelKey)!;
         for (int i = 0; i < 4; i++)
         {
             var (spent, result) = Buy(game, u, 1_000_000);
@@ -42,12 +43,12 @@ public sealed class StoreTests
     public void TooFewCoinsStoreNothing()
     {
         using var game = new GameFixture(new PetRunnerGame());
-        Assert.Equal((0, PurchaseResult.NotEnoughCoins), Buy(game, ShopTables.Magnet, 999));
+        Assert.Equal((0, PurchaseResult.NotEnoughCoins), Buy(game, RunnerTables.Magnet, 999));
         Assert.False(game.Preferences.HasKey("MagnetPower"));
         Assert.False(game.Preferences.HasKey("MagnetCost"));
         Assert.False(game.Preferences.HasKey("MagnetCount_Ingame"));
         // Exactly the price is enough.
-        Assert.Equal((1000, PurchaseResult.Bought), Buy(game, ShopTables.Magnet, 1000));
+        Assert.Equal((1000, PurchaseResult.Bought), Buy(game, RunnerTables.Magnet, 1000));
     }
 
     [Fact]
@@ -58,9 +59,9 @@ public sealed class StoreTests
         game.Preferences.SetInt("FlyCost", -5);
         game.Preferences.SetInt("Jump", 9);
         int mark = game.Log.Mark();
-        Assert.Equal(0, StoreRules.Level(ShopTables.Magnet, game.Host.Log));
-        Assert.Equal(3000, StoreRules.Price(ShopTables.Fly, game.Host.Log));
-        Assert.Equal(0, StoreRules.Level(ShopTables.Jump, game.Host.Log));
+        Assert.Equal(0, StoreRules.Level(RunnerTables.Magnet, game.Host.Log));
+        Assert.Equal(3000, StoreRules.Price(RunnerTables.Fly, game.Host.Log));
+        Assert.Equal(0, StoreRules.Level(RunnerTables.Jump, game.Host.Log));
         Assert.Equal(3, game.Log.Snapshot().Skip(mark).Count(e => e.Level == LogLevel.Error && e.Text.Contains("damaged", StringComparison.Ordinal)));
     }
 
