@@ -89,6 +89,20 @@ public sealed class CharacterShopTests
     }
 
     [Fact]
+    public void BackOnTheBuyCardClosesItToTheMainMenuAndBuysNothing()
+    {
+        using var run = Shop(50000);
+        run.Tap("Canvas/Characters/Next");
+        run.Tap("Canvas/Characters/Buy");
+        Assert.True(run.Object("Canvas/BuyPopUp").ActiveSelf);
+        run.Key("Escape");
+        Assert.False(run.Object("Canvas/BuyPopUp").ActiveSelf);
+        Assert.True(run.Object("Canvas/MainMenu").ActiveSelf);
+        Assert.Equal(0, run.Game.Preferences.GetInt("isPlayer1Purchased", 0));
+        Assert.Equal(50000, run.Game.Preferences.GetInt("TotalCoins", -1));
+    }
+
+    [Fact]
     public void TooFewCoinsShowTheShopsOwnCardAndItsOkGoesBackToTheShop()
     {
         using var run = Shop(9999);
