@@ -34,7 +34,10 @@ public sealed class BallControl : Component, ITriggerHandler, ICollisionHandler
     public Rigidbody? thisRigidbody;
     public List<AudioClip> whoosh = new();
     public Transform? BaketballHoop;
-    public Vector3 BaketballHoopPos = new(-28.2f, -0.63f, -130.66f);
+    public Vector3 BaketballHoopPos = DefaultHoopPos;
+
+    /// <summary>The hoop's base when the scene sets no other.</summary>
+    public static readonly Vector3 DefaultHoopPos = new(-28.2f, -0.63f, -130.66f);
 
     public static event Action? OnThrow;
     public static event Action<bool>? OnGoal;

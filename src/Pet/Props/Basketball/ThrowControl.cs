@@ -34,7 +34,7 @@ public sealed class ThrowControl : Component
     public Vector3 newBallPosition;
     public BallControl? ballControl;
     public Rigidbody? _rigidbody;
-    public RaycastHit raycastHit;
+    private RaycastHit raycastHit;
     public bool isThrown, isHolding, isInputBegan, isInputEnded, isInputLast;
     public float EnterTime;
 
