@@ -106,15 +106,16 @@ public sealed class LetterTests
     [Fact]
     public void TheLetterCourseEndsAndLeavesForTheEnglishStudyPage()
     {
-        using var run = new RunnerRun(RunnerSceneNames.LetterRun);
+        // A second finished run: no advert before the end menu's buttons.
+        using var run = new RunnerRun(RunnerSceneNames.LetterRun, beforeLoad: _ => Chatterly.Engine.Preferences.Prefs.SetInt("PlayTimeNum", 2));
         run.Game.RunUntil(() => run.Player.Enabled, 400, "GO");
         run.Game.Step(2);
         Assert.True(RunnerSceneNames.LetterRunFolder == ObstacleGenerator.Static!.floderName);
         Assert.Equal(27, ObstacleGenerator.Static!.obstaclesGroup.Length);
         run.Player.Touch(new SceneObject("Gate") { Tag = "RunnerEnd" });
-        run.Game.RunUntil(() => run.Object("IngameUI/EndCard").ActiveSelf, 200, "the end menu");
-        run.Tap("IngameUI/EndCard/Card/Back");
-        run.Game.Step(3);
+        run.Game.RunUntil(() => run.Object("IngameUI/GameEndMenu/Card/Buttons").ActiveInHierarchy, 300, "the end menu's buttons");
+        run.Tap("IngameUI/GameEndMenu/Card/Buttons/Home");
+        run.Game.RunUntil(() => run.Game.ActiveScene == SceneNames.EnglishStudyMain, 60, "the English study page");
         Assert.Equal(SceneNames.EnglishStudyMain, run.Game.ActiveScene);
     }
 }
