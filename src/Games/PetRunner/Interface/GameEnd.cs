@@ -65,24 +65,10 @@ public sealed class GameEnd : Component
         switch (currentState)
         {
             case endMenuStates.DistanceCount:
-                valueForDistance = RunEndRules.Approach(valueForDistance, toreachDistance);
-                Show(finalScore, valueForDistance, ref _shownScore);
-                QorEvents.RaiseQorActionCall("DistanceTween");
-                if (MathF.Abs(toreachDistance - valueForDistance) < 1f)
-                {
-                    Show(finalScore, toreachDistance, ref _shownScore);
-                    currentState = endMenuStates.coinCount;
-                }
+                if (Count(ref valueForDistance, toreachDistance, finalScore, ref _shownScore, "DistanceTween")) currentState = endMenuStates.coinCount;
                 break;
             case endMenuStates.coinCount:
-                valueForCoins = RunEndRules.Approach(valueForCoins, toreachCoins);
-                Show(finalCoins, valueForCoins, ref _shownCoins);
-                QorEvents.RaiseQorActionCall("CoinEndTween");
-                if (MathF.Abs(toreachCoins - valueForCoins) < 1f)
-                {
-                    Show(finalCoins, toreachCoins, ref _shownCoins);
-                    currentState = endMenuStates.BestScoreCount;
-                }
+                if (Count(ref valueForCoins, toreachCoins, finalCoins, ref _shownCoins, "CoinEndTween")) currentState = endMenuStates.BestScoreCount;
                 break;
             case endMenuStates.BestScoreCount:
                 ValueForBestScore = toreachBestScore;
@@ -149,6 +135,17 @@ public sealed class GameEnd : Component
     {
         if (_waitingOn is not null) _waitingOn.InterstitialClosed -= ShowButtonAdsCall;
         _waitingOn = null;
+    }
+
+    /// <summary>One frame of counting a value up on its label; true once it has arrived.</summary>
+    private static bool Count(ref float value, float target, Label? label, ref int shown, string sender)
+    {
+        value = RunEndRules.Approach(value, target);
+        Show(label, value, ref shown);
+        QorEvents.RaiseQorActionCall(sender);
+        if (MathF.Abs(target - value) >= 1f) return false;
+        Show(label, target, ref shown);
+        return true;
     }
 
     private static void Show(Label? label, float value, ref int shown)
