@@ -35,6 +35,7 @@ public sealed class SoundController : Component, IRunnerSound
 
     AudioSource? IRunnerSound.bgSound => bgSound;
     AudioSource? IRunnerSound.jetPackSound => jetPackSound;
+    AudioSource? IRunnerSound.coinsCount => coinsCount;
 
     protected override void OnCreated()
     {
