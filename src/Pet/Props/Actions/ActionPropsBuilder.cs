@@ -72,7 +72,9 @@ public static class ActionPropsBuilder
 
         public void Add(PropEntry e)
         {
-            var holder = new SceneObject(e.Action + "_" + e.Member + "_" + _count++, frame);
+            string name = e.Action + "_" + e.Member;
+            var holder = new SceneObject(frame.Transform.Find(name) is null ? name : name + "_" + _count, frame);
+            _count++;
             int n = e.Action;
             float move = e.Time("MoveTime", 10f);
             switch (e.Member)

@@ -29,7 +29,12 @@ public sealed class MoveSealBall : ActionProp
     public void ActionA2()
     {
         if (ChildItem is null || !ChildItem.IsAlive) return;
-        if (ball_body_parent is not null) ChildItem.Transform.SetParent(ball_body_parent, keepWorldPose: true);
+        // Onto the spot that carries it (the nose), wherever that has moved to during the hop.
+        if (ball_body_parent is not null)
+        {
+            ChildItem.Transform.SetParent(ball_body_parent, keepWorldPose: false);
+            ChildItem.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        }
         Step(nameof(ActionA4), JumpTime);
         Step(nameof(ActionA5), JumpTime2);
     }

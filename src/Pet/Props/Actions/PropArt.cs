@@ -19,6 +19,7 @@ public static class PropArt
     private static readonly Dictionary<(string, ShaderKind), Material> Materials = new();
     private static readonly object Gate = new();
 
+    [RunWide("the makers of the props by name, a fixed table")]
     private static readonly Dictionary<string, Action<SceneObject>> Makers = new(StringComparer.Ordinal)
     {
         ["BeachBall"] = BeachBall,
@@ -46,10 +47,11 @@ public static class PropArt
     };
 
     // Seen from the hub's camera the pet is small: the props are drawn larger than life so a child reads them.
+    [RunWide("the props' sizes by name, a fixed table")]
     private static readonly Dictionary<string, float> Sizes = new(StringComparer.Ordinal)
     {
         ["BeachBall"] = 1.25f, ["SmallBall"] = 1.2f, ["Bone"] = 1.4f, ["Fish"] = 1.4f, ["Apple"] = 1.3f, ["Mirror"] = 1.4f,
-        ["Bee"] = 1.5f, ["GiftClosed"] = 1.3f, ["GiftOpen"] = 1.3f, ["NoteRed"] = 1.8f, ["NoteYellow"] = 1.8f, ["NoteBlue"] = 1.8f,
+        ["Bee"] = 1.5f, ["Carrot"] = 1.7f, ["CarrotBitten"] = 1.7f, ["CarrotStub"] = 1.7f, ["GiftClosed"] = 1.3f, ["GiftOpen"] = 1.3f, ["NoteRed"] = 1.8f, ["NoteYellow"] = 1.8f, ["NoteBlue"] = 1.8f,
     };
 
     public static IEnumerable<string> Names => Makers.Keys;

@@ -93,7 +93,7 @@ public sealed class PropsTable
         string? text = PlaceContent.Read(folder, path, MaxFileBytes, log, "Action props", "pet's actions without props");
         if (text is null)
         {
-            if (!File.Exists(System.IO.Path.Combine(folder, path))) log.Warning("Action props: " + path + " is missing; the pet's actions play without props");
+            if (!File.Exists(System.IO.Path.Combine(folder, path))) log.Info("Action props: " + path + " is missing; the pet's actions play without props");
             return Empty;
         }
         if (Parse(text, out var table, out var problem)) return table!;
