@@ -458,7 +458,10 @@ public static class ActionPropsBuilder
                 if (dfig.Bone(arm) is not { } upper || dfig.Bone(paw) is not { } lower) continue;
                 var target = new SceneObject("PawUp" + arm[^1], player);
                 target.Transform.LocalPosition = new Vector3(0.32f * x, 1.15f * look.Legs, 0.12f);
-                ik.Effectors.Add(new BodyEffector { Upper = upper, Lower = lower, End = lower, Target = target.Transform, BendHint = new Vector3(x, 0f, -1f) });
+                // The paw bone is the limb's middle joint; its tip is the end that reaches.
+                var tip = new SceneObject("PawTip", lower.Object);
+                tip.Transform.LocalPosition = new Vector3(0f, -0.05f, 0.03f);
+                ik.Effectors.Add(new BodyEffector { Upper = upper, Lower = lower, End = tip.Transform, Target = target.Transform, BendHint = new Vector3(x, 0f, -1f) });
             }
             var head = dfig.Bone("Head") ?? player.Transform;
             var box = new SceneObject("AimBox", player);
