@@ -17,7 +17,10 @@ public sealed class ControllersDemo : Component
     public Label? ReadoutLabel;
 
     private int _current = -1;
+    private const float ReadoutPeriod = 0.25f;
+
     private int _shownKey = -1;
+    private float _nextReadout;
     private InputSystem? _input;
 
     public BaseController? Current => _current >= 0 && _current < Cars.Count ? Cars[_current] : null;
@@ -49,6 +52,7 @@ public sealed class ControllersDemo : Component
         }
         if (CarLabel is not null) CarLabel.Text = car is AirCarController ? "Hover car" : "Arcade car";
         _shownKey = -1;
+        _nextReadout = 0f;
     }
 
     public void Leave() => Host.Scenes.Load(Chatterly.Shell.SceneNames.RacerMenu);
@@ -62,9 +66,10 @@ public sealed class ControllersDemo : Component
         }
         if (Current is not { } car || ReadoutLabel is null) return;
         int key = ReadoutKey(car);
-        // The label is rebuilt only when what it shows changes.
-        if (key == _shownKey) return;
+        // The label is rebuilt only when what it shows changes, and at most four times a second.
+        if (key == _shownKey || Time.Time < _nextReadout) return;
         _shownKey = key;
+        _nextReadout = Time.Time + ReadoutPeriod;
         string laps = "   Laps " + car.CurrentLap.ToString(CultureInfo.InvariantCulture);
         ReadoutLabel.Text = car is CarController arcade
             ? arcade.DebugReadout() + laps
