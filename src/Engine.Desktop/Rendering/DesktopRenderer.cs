@@ -633,6 +633,9 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
         Rlgl.SetTexture(0);
     }
 
+    // A particle without a picture of its own is a soft white dot, so smoke and sparks read as puffs, not squares.
+    private Texture? _softDot;
+
     /// <summary>Camera-facing squares, one per live particle.</summary>
     private void DrawParticles(Particles.ParticleRenderer pr, Camera cam)
     {
@@ -640,7 +643,7 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
         if (e is null) return;
         var right = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitX, cam.CameraToWorld));
         var up = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, cam.CameraToWorld));
-        uint tex = pr.Texture is { } t ? _gpu.Texture(t).Id : _shader.DefaultTexture.Id;
+        uint tex = _gpu.Texture(pr.Texture ?? (_softDot ??= ArtKit.Of(_host).Glow(Color.White))).Id;
         Rlgl.SetTexture(tex);
         Rlgl.Begin(DrawMode.Quads);
         var ps = e.Particles;
