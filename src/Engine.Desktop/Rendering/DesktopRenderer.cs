@@ -130,7 +130,8 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
         for (int i = 0; i < cams.Count; i++)
             if (cams[i].TargetTexture is { } tt && cams[i].IsActiveAndEnabled) RenderInto(cams[i], tt);
 
-        if (DirectDrawing != DirectDrawing.Never && _frame > _targetWantedUntil && DirectArea() is { } box
+        // A switch spread over the next frames shows this picture meanwhile, copied from the target.
+        if (DirectDrawing != DirectDrawing.Never && _frame > _targetWantedUntil && !_host.Scenes.HoldsPicture && DirectArea() is { } box
             && (DirectDrawing == DirectDrawing.Always || DirectCostsLess(box.Scale))) DrawMainDirect(box);
         else DrawMainIntoTarget();
         LastRenderMs = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
