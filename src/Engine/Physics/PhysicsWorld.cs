@@ -42,16 +42,18 @@ public sealed partial class PhysicsWorld : IFrameSystem, Input.IWorldPointerPick
             Gravity = Conv.J(DefaultGravity),
         };
         _world.NarrowPhaseFilter = new PairFilter(this);
+        _onBeginCollide = OnBeginCollide;
         _rayPre = RayPreFilter;
         _sweepPre = SweepPreFilter;
     }
 
     /// <summary>The world of <paramref name="host"/>, installing it on first use.</summary>
-    public static PhysicsWorld Of(EngineHost host)
+    public static PhysicsWorld Of(EngineHost host) => host.Services.Get<PhysicsWorld>() ?? Install(host);
+
+    // Apart from Of: the scene-load handler captures the new world, and a captured local would cost every call a closure.
+    private static PhysicsWorld Install(EngineHost host)
     {
-        var w = host.Services.Get<PhysicsWorld>();
-        if (w is not null) return w;
-        w = new PhysicsWorld(host);
+        var w = new PhysicsWorld(host);
         host.Services.Register(w);
         host.Services.Register<Input.IWorldPointerPicker>(w);
         host.AddSystem(FramePhase.FixedStep, w);
@@ -149,6 +151,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, Input.IWorldPointerPick
         b.Damping = (0f, 0f); // drag is ours
         b.DeactivationTime = TimeSpan.MaxValue; // sleeping is ours
         b.Tag = rb;
+        b.BeginCollide += _onBeginCollide;
         rb.Body = b;
         rb.MotionDirty = rb.MassDirty = true;
         PlaceBody(rb);
@@ -251,7 +254,14 @@ public sealed partial class PhysicsWorld : IFrameSystem, Input.IWorldPointerPick
                     b.MotionType = type;
                     if (type == MotionType.Dynamic) b.SetMassInertia(rb.Mass);
                 }
-                b.AffectedByGravity = rb.UseGravity;
+                if (b.AffectedByGravity != rb.UseGravity)
+                {
+                    b.AffectedByGravity = rb.UseGravity;
+                    // The library prepares a body's gravity step at the end of the step before, so a switch would
+                    // otherwise act one step late: a body stopped and freed of gravity would keep one step's fall.
+                    if (type == MotionType.Dynamic)
+                        b.Data.DeltaVelocity = rb.UseGravity ? _world.Gravity * (dt / _world.SubstepCount) : JVector.Zero;
+                }
                 b.EnableCcd = rb.ContinuousDetection;
                 var axes = rb.AllowedAxes();
                 if (b.AllowedMotion != axes) b.AllowedMotion = axes;
