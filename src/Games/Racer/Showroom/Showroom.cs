@@ -26,9 +26,6 @@ public sealed class Showroom : Component
     public int carIndex;
     public SceneObject? currentCar;
 
-    /// <summary>The layer the shown car is put on (the mirror floor reflects it); -1 keeps the template's.</summary>
-    public int carLayer = -1;
-
     public static Showroom? Instance
     {
         get
@@ -88,12 +85,5 @@ public sealed class Showroom : Component
         currentCar = null;
         if (carIndex < 0 || carIndex >= playerCars.Count || spawnTransform is null) return;
         currentCar = Scenery.Instantiate(playerCars[carIndex], spawnTransform.Position, spawnTransform.Rotation);
-        if (currentCar is not null && carLayer >= 0) SetLayer(currentCar, carLayer);
-    }
-
-    private static void SetLayer(SceneObject o, int layer)
-    {
-        o.Layer = layer;
-        for (int i = 0; i < o.Transform.ChildCount; i++) SetLayer(o.Transform.GetChild(i).Object, layer);
     }
 }

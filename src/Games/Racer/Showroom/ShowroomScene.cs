@@ -10,18 +10,18 @@ namespace Borvale.Tarmacor;
 
 /// <summary>
 /// Builds "CarShowroom" (portrait): a round turntable on a glossy mirror floor under a ring of glowing fittings, the
-/// camera circling the car on it, big Previous and Next arrows and Back at the top left.
+/// camera circling the car on it, toy cars driving the road grid round it, big Previous and Next arrows and Back at
+/// the top left.
 /// </summary>
 public static class ShowroomScene
 {
     public const string Name = "CarShowroom";
 
-    /// <summary>The layer of the car and the stand, the only things the mirror floor reflects (it draws them a second time).</summary>
-    public static readonly int ShownLayer = Layers.NameToLayer("Player");
-
     public const float StandTop = 0.3f;
     public const float StandRadius = 3.2f;
-    public const float FloorRadius = 8f;
+    public const float FloorHalf = 8.5f;
+    public const float PitDepth = 6f;
+    public const float GroundHalf = 70f;
 
     public static void Build(Scene scene)
     {
@@ -36,15 +36,14 @@ public static class ShowroomScene
         sun.AddComponent<Light>(l => { l.Color = new Color(1f, 0.97f, 0.9f); l.Intensity = 0.75f; });
 
         var stand = Stand();
-        Floor();
         Fittings();
+        // Round the showroom, toy cars drive a loop of roads.
+        TrafficScenery.Build();
+        TrafficScenery.Cars();
 
-        var list = new SceneObject("VehicleList").AddComponent<VehicleList>();
-        var showroom = new SceneObject("Showroom").AddComponent<Showroom>(s =>
-        {
-            s.spawnTransform = stand.Find("CarSpawn");
-            s.carLayer = ShownLayer;
-        });
+        new SceneObject("VehicleList").AddComponent<VehicleList>();
+        var showroom = new SceneObject("Showroom").AddComponent<Showroom>(s => s.spawnTransform = stand.Find("CarSpawn"));
+        Ground(showroom, stand);
 
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.Transform.EulerAngles = new Vector3(14f, 30f, 0f);
@@ -59,13 +58,12 @@ public static class ShowroomScene
         previous.Object.Transform.Find("Icon")!.LocalScale = new Vector3(-1f, 1f, 1f);
         Widgets.BallButton(canvas, "Next", Anchors.BottomRight, new Vector2(-40f, 70f), 170f, green, IconKind.Play, showroom.positiveCarIndex);
         canvas.AddComponent<ShowroomBackKey>(k => k.showroom = showroom);
-        _ = list;
     }
 
     /// <summary>The round turntable with its rim, the car's spot on top and the point the camera circles.</summary>
     private static Chatterly.Engine.Objects.Transform Stand()
     {
-        var stand = new SceneObject("Stand") { Layer = ShownLayer };
+        var stand = new SceneObject("Stand");
         var top = new Material(ShaderKind.Lit, Color.FromHex("#FFC43D"), "Showroom stand");
         var rim = new Material(ShaderKind.Lit, Color.White, "Showroom stand rim");
         Shape(stand, "Turntable", PrimitiveShape.Cylinder, top, new Vector3(0f, StandTop - 0.1f, 0f), new Vector3(StandRadius * 2f, 0.1f, StandRadius * 2f));
@@ -77,19 +75,40 @@ public static class ShowroomScene
         return stand.Transform;
     }
 
-    /// <summary>The glossy floor: a disc that shows the car and stand mirrored in it, edged with a white band.</summary>
-    private static void Floor()
+    /// <summary>
+    /// The glossy floor: a translucent square with a white frame over a pale pit, in which the car and its stand
+    /// stand mirrored; the grass round it leaves the pit open.
+    /// </summary>
+    private static void Ground(Borvale.Tarmacor.Showroom showroom, Chatterly.Engine.Objects.Transform stand)
     {
         var floor = new SceneObject("MirrorFloor");
-        Shape(floor, "Edge", PrimitiveShape.Cylinder, new Material(ShaderKind.Lit, Color.White, "Showroom floor edge"), new Vector3(0f, 0.01f, 0f), new Vector3(FloorRadius * 2f + 0.8f, 0.01f, FloorRadius * 2f + 0.8f));
-        var glass = Shape(floor, "Mirror", PrimitiveShape.Cylinder, new Material(ShaderKind.Reflection, Color.FromHex("#D6E4FF"), "Showroom mirror"),
-            new Vector3(0f, 0.02f, 0f), new Vector3(FloorRadius * 2f, 0.01f, FloorRadius * 2f));
-        glass.AddComponent<MirrorCamera>(m =>
+        float h = FloorHalf;
+        var glass = new Material(ShaderKind.Lit, new Color(0.78f, 0.86f, 1f, 0.55f), "Showroom floor");
+        Shape(floor, "Glass", PrimitiveShape.Box, glass, new Vector3(0f, -0.01f, 0f), new Vector3(h * 2f, 0.02f, h * 2f));
+        var frame = new Material(ShaderKind.Lit, Color.White, "Showroom floor frame");
+        const float w = 0.6f;
+        foreach (var (at, size) in new[]
         {
-            m.TextureSize = 256;
-            m.NormalIsForward = false;
-            m.ReflectLayers = 1 << ShownLayer;
-        });
+            (new Vector3(0f, 0f, h + w / 2f), new Vector3(h * 2f + w * 2f, 0.08f, w)),
+            (new Vector3(0f, 0f, -h - w / 2f), new Vector3(h * 2f + w * 2f, 0.08f, w)),
+            (new Vector3(h + w / 2f, 0f, 0f), new Vector3(w, 0.08f, h * 2f)),
+            (new Vector3(-h - w / 2f, 0f, 0f), new Vector3(w, 0.08f, h * 2f)),
+        })
+            Shape(floor, "Frame", PrimitiveShape.Box, frame, at, size);
+        Shape(floor, "Pit", PrimitiveShape.Box, new Material(ShaderKind.Lit, Color.FromHex("#AFC3EE"), "Showroom pit"), new Vector3(0f, -PitDepth, 0f), new Vector3(h * 2f + 4f, 0.1f, h * 2f + 4f));
+        floor.AddComponent<FloorReflection>(r => { r.showroom = showroom; r.still = stand.Object; r.floorHeight = 0f; });
+
+        var grass = new Material(ShaderKind.Lit, Color.FromHex("#8ED081"), "Showroom grass");
+        float inner = h + w, outer = GroundHalf, band = outer - inner;
+        var ground = new SceneObject("Grass");
+        foreach (var (at, size) in new[]
+        {
+            (new Vector3(0f, -0.02f, inner + band / 2f), new Vector3(outer * 2f, 0.02f, band)),
+            (new Vector3(0f, -0.02f, -inner - band / 2f), new Vector3(outer * 2f, 0.02f, band)),
+            (new Vector3(inner + band / 2f, -0.02f, 0f), new Vector3(band, 0.02f, inner * 2f)),
+            (new Vector3(-inner - band / 2f, -0.02f, 0f), new Vector3(band, 0.02f, inner * 2f)),
+        })
+            Shape(ground, "Grass", PrimitiveShape.Box, grass, at, size);
     }
 
     /// <summary>The ring of glowing fittings above the stand, with the lights whose colour drifts.</summary>
@@ -120,9 +139,5 @@ public static class ShowroomScene
     }
 
     private static SceneObject Shape(SceneObject parent, string name, PrimitiveShape shape, Material m, Vector3 position, Vector3 scale)
-    {
-        var o = CarTemplates.Part(parent, name, shape, m, position, scale);
-        o.Layer = parent.Layer;
-        return o;
-    }
+        => CarTemplates.Part(parent, name, shape, m, position, scale);
 }

@@ -44,11 +44,39 @@ public sealed class ShowroomSceneTests : IDisposable
             seen.Add(Shown());
         }
         Assert.Equal(ShowroomCatalogue.Names.Skip(1).Append("Car_1A"), seen);
-        // One car at a time, standing on the stand, on the layer the mirror floor reflects.
+        // One car at a time, standing on the stand.
         Assert.Single(_game.Host.Find.AllOfType<BoxCollider>(), c => c.Object.Name.EndsWith("(Clone)", StringComparison.Ordinal));
         Assert.Equal(Room.spawnTransform!.Position, Room.currentCar!.Transform.Position);
-        Assert.All(Room.currentCar.GetComponentsInChildren<MeshRenderer>(), r => Assert.Equal(ShowroomScene.ShownLayer, r.Object.Layer));
         Assert.Empty(_game.Problems().Where(p => p.Level == Chatterly.Engine.Diagnostics.LogLevel.Error).Select(p => p.Text));
+    }
+
+    [Fact]
+    public void TheFloorMirrorsTheCarShownAndItsStand()
+    {
+        _game.Load(ShowroomScene.Name);
+        Tap("Next");
+        Tap("Next");
+        _game.Step();
+        var reflections = _game.Host.Find.AllOfType<MeshRenderer>().Select(r => Root(r.Object)).Where(o => o.Name.EndsWith(" Reflection", StringComparison.Ordinal)).Distinct().ToList();
+        Assert.Equal(new[] { "Car_2B(Clone) Reflection", "Stand Reflection" }, reflections.Select(o => o.Name).Order());
+        var car = Room.currentCar!;
+        var copy = reflections.Single(o => o.Name.StartsWith("Car_2B", StringComparison.Ordinal));
+        Assert.Equal(car.GetComponentsInChildren<MeshRenderer>().Length, copy.GetComponentsInChildren<MeshRenderer>().Length);
+        // Every part sits as far below the floor as the car's stands above it, and taps pass the copy by.
+        var parts = car.GetComponentsInChildren<MeshRenderer>();
+        var mirrored = copy.GetComponentsInChildren<MeshRenderer>();
+        for (int i = 0; i < parts.Length; i++)
+        {
+            var p = parts[i].Transform.Position;
+            Assert.True(System.Numerics.Vector3.Distance(new System.Numerics.Vector3(p.X, -p.Y, p.Z), mirrored[i].Transform.Position) < 1e-3f);
+        }
+        Assert.Empty(copy.GetComponentsInChildren<Collider>(includeInactive: true));
+    }
+
+    private static SceneObject Root(SceneObject o)
+    {
+        while (o.Parent is { } p && p.Name != "MirrorFloor") o = p;
+        return o;
     }
 
     [Fact]
