@@ -47,6 +47,8 @@ public static class RunnerMenuScene
         screens.OverPanels = panels.Covering;
         screens.Leave = () => RunnerExit.ToHub(host);
 
+        main.AddComponent<SameButtonTextures>();
+        main.AddComponent<onMenuChange>();
         MainButtons(main, menu, panels);
     }
 

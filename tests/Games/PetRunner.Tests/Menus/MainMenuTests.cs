@@ -46,6 +46,21 @@ public sealed class MainMenuTests
     }
 
     [Fact]
+    public void TheMenusButtonLookIsPublishedWhileTheMenuLivesAndNotAfter()
+    {
+        SameButtonTextures? published;
+        using (var run = Menu())
+        {
+            published = SameButtonTextures.Static;
+            Assert.Same(run.Object("Canvas/MainMenu").GetComponent<SameButtonTextures>(), published);
+            run.Game.Host.Scenes.Load("SmallGamesScene");
+            run.Game.Step(3);
+            Assert.Null(SameButtonTextures.Static);
+        }
+        Assert.NotNull(published);
+    }
+
+    [Fact]
     public void PlayShowsTheLoadingPanelAndTheRunFollowsAMomentLater()
     {
         using var run = Menu();
