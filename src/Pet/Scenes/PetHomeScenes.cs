@@ -80,6 +80,7 @@ public static class PetHomeScenes
         Hud.HomeScreens.Parts? screens = null;
         foreach (var step in Hud.HomeScreens.AddToInSteps(map, ui.Root, p => screens = p)) yield return step;
         WireToys(map, pets, screens!.Menu, ui.Root.Object);
+        Furniture.FurnitureSpots.AddTo(map, ui.Root.Object, screens.CoinLabel ?? ui.CoinLabel);
         ui.TopBar.SetActive(false);
         WireCoins(map, screens!.CoinLabel ?? ui.CoinLabel);
         yield return null;
@@ -115,6 +116,7 @@ public static class PetHomeScenes
         WireKitchen(map, pets, ui.Root.Object);
         Hud.HomeScreens.AddStandAlone(map, room, ui.Root);
         WireToys(map, pets, null, ui.Root.Object);
+        Furniture.FurnitureSpots.AddTo(map, ui.Root.Object, ui.CoinLabel);
         WireCoins(map, ui.CoinLabel);
     }
 
