@@ -3,7 +3,6 @@ using Chatterly.Engine.Objects;
 using Chatterly.Engine.Rendering;
 using Chatterly.Engine.Tweens;
 using Chatterly.Engine.UI;
-using Chatterly.Pet.Guide;
 using Chatterly.Pet.Hud;
 using Chatterly.Pet.Reactions;
 using Chatterly.Pet.Scenes;
@@ -68,7 +67,7 @@ public static class FurnitureSpots
     private static void Badge(SceneObject parent, string spot, Transform anchor, Interactable tap)
     {
         var button = Widgets.BallButton(parent, spot, Anchors.Centre, Vector2.Zero, 64f, Color.FromHex("#FFB703"), IconKind.Star, tap.Interact);
-        button.Object.AddComponent<FollowWorld>(f => f.Target = anchor);
+        button.Object.AddComponent<SpotBadge>(f => f.Target = anchor);
         var icon = button.Object.Transform.Find("Icon")!.Object;
         icon.AddComponent<TweenScale>(t =>
         {
@@ -97,24 +96,24 @@ public static class FurnitureSpots
         switch (row.Spot)
         {
             case "Sofa" when Find("Props/Sofa") is { } sofa:
-                return new Placement(sofa, RenderersOf(sofa, "Seat", "Back", "ArmLeft", "ArmRight"), Anchor(sofa, new Vector3(0f, 2.2f, 0f)), new());
+                return new Placement(sofa, RenderersOf(sofa, "Seat", "Back", "ArmLeft", "ArmRight"), Anchor(sofa, new Vector3(0f, 1.2f, -0.5f)), new());
             case "Rug" when Find("Props/Rug") is { } rug:
                 return new Placement(rug, new(), Anchor(rug, new Vector3(-1.6f, 0.1f, -0.4f)), new());
             case "Wallpaper" when Find("Shell/BackWall") is { } wall:
             {
                 var mirrors = new[] { Find("Shell/LeftWall"), Find("Shell/RightWall") }.OfType<SceneObject>().ToList();
-                return new Placement(wall, new(), Anchor(wall, new Vector3(-1.3f, -0.2f, -0.3f)), mirrors);
+                return new Placement(wall, new(), Anchor(wall, new Vector3(-1.2f, -1.3f, -0.3f)), mirrors);
             }
             case "Lamp" when Find("Props") is { } props:
             {
                 var lamp = new SceneObject("Lamp", props);
                 lamp.Transform.LocalPosition = new Vector3(2.6f, 0f, 3.6f);
-                return new Placement(lamp, new(), Anchor(lamp, new Vector3(-0.2f, 2.3f, -0.6f)), new());
+                return new Placement(lamp, new(), Anchor(lamp, new Vector3(-0.1f, 2.1f, -0.6f)), new());
             }
             case "TableCloth" when Find("Props/Table") is { } table:
             {
                 var cloth = RoomArt.Shape("TableCloth", table, S.Cylinder, art.Lit("#FFFFFF"), new Vector3(0f, 1.26f, 0f), new Vector3(2.96f, 0.085f, 1.96f));
-                return new Placement(cloth, new(), Anchor(table, new Vector3(-1.2f, 1.7f, 0f)), new());
+                return new Placement(cloth, new(), Anchor(table, new Vector3(-1.3f, 1.0f, -0.6f)), new());
             }
             case "Blanket" when Find("Props/Bed/Blanket") is { } blanket:
                 return new Placement(blanket, new(), Anchor(blanket, new Vector3(0.6f, 0.6f, -0.6f)), new());

@@ -315,6 +315,23 @@ public sealed class RigTests
     }
 
     [Fact]
+    public void MusicEventsWithAnIdReachThatIdsHandlersWithTheirOwnPayloads()
+    {
+        using var h = new HeadlessHost();
+        h.EmptyScene();
+        var clock = new Clock();
+        var tl = h.Create("Music").AddComponent<MusicTimeline>(t => t.Source = clock);
+        var fired = new List<string>();
+        tl.On("move", e => fired.Add(e.Payload));
+        tl.On("Spin", e => fired.Add("by payload"));
+        tl.SetEvents(new[] { new MusicEvent(1f, "move", "Hop"), new MusicEvent(2f, "move", "Spin") });
+        h.Step();
+        clock.Position = 2.5f;
+        h.Step();
+        Assert.Equal(new[] { "Hop", "Spin" }, fired);
+    }
+
+    [Fact]
     public void ClipPlayerPlaysBackwardsFiresEndEventAndSamples()
     {
         using var h = new HeadlessHost { FrameDelta = 0.1 };
