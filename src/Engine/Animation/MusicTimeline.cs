@@ -44,12 +44,15 @@ public sealed class MusicTimeline : Component
         Reset();
     }
 
-    /// <summary>Makes the set fire again from its start.</summary>
+    /// <summary>
+    /// Makes the set fire again from its start: the next pass fires every event from time 0 on, also one at 0
+    /// that a playback started just before has already passed.
+    /// </summary>
     public void Reset()
     {
         _next = 0;
         _last = 0f;
-        _primed = false;
+        _primed = true;
     }
 
     private bool _primed;

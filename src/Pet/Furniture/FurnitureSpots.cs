@@ -96,19 +96,19 @@ public static class FurnitureSpots
         switch (row.Spot)
         {
             case "Sofa" when Find("Props/Sofa") is { } sofa:
-                return new Placement(sofa, RenderersOf(sofa, "Seat", "Back", "ArmLeft", "ArmRight"), Anchor(sofa, new Vector3(0f, 1.2f, -0.5f)), new());
+                return new Placement(sofa, RenderersOf(sofa, "Seat", "Back", "ArmLeft", "ArmRight"), Anchor(sofa, new Vector3(0f, 0.6f, -0.85f)), new());
             case "Rug" when Find("Props/Rug") is { } rug:
                 return new Placement(rug, new(), Anchor(rug, new Vector3(-1.6f, 0.1f, -0.4f)), new());
             case "Wallpaper" when Find("Shell/BackWall") is { } wall:
             {
                 var mirrors = new[] { Find("Shell/LeftWall"), Find("Shell/RightWall") }.OfType<SceneObject>().ToList();
-                return new Placement(wall, new(), Anchor(wall, new Vector3(-1.2f, -1.3f, -0.3f)), mirrors);
+                return new Placement(wall, new(), Anchor(wall, new Vector3(1.6f, -1.2f, -0.3f)), mirrors);
             }
             case "Lamp" when Find("Props") is { } props:
             {
                 var lamp = new SceneObject("Lamp", props);
-                lamp.Transform.LocalPosition = new Vector3(2.6f, 0f, 3.6f);
-                return new Placement(lamp, new(), Anchor(lamp, new Vector3(-0.1f, 2.1f, -0.6f)), new());
+                lamp.Transform.LocalPosition = new Vector3(-2.55f, 0f, 3.8f);
+                return new Placement(lamp, new(), Anchor(lamp, new Vector3(0f, 2.2f, -0.4f)), new());
             }
             case "TableCloth" when Find("Props/Table") is { } table:
             {

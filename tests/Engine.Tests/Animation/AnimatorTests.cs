@@ -315,7 +315,7 @@ public sealed class RigTests
     }
 
     [Fact]
-    public void MusicEventsWithAnIdReachThatIdsHandlersWithTheirOwnPayloads()
+    public void MusicEventsWithAnIdReachThatIdsHandlersWithTheirOwnPayloadsFromTheSetsStart()
     {
         using var h = new HeadlessHost();
         h.EmptyScene();
@@ -324,8 +324,11 @@ public sealed class RigTests
         var fired = new List<string>();
         tl.On("move", e => fired.Add(e.Payload));
         tl.On("Spin", e => fired.Add("by payload"));
-        tl.SetEvents(new[] { new MusicEvent(1f, "move", "Hop"), new MusicEvent(2f, "move", "Spin") });
+        // A set made (or reset) just after its playback started still fires its event at 0.
+        clock.Position = 0.02f;
+        tl.SetEvents(new[] { new MusicEvent(0f, "move", "Hop"), new MusicEvent(2f, "move", "Spin") });
         h.Step();
+        Assert.Equal(new[] { "Hop" }, fired);
         clock.Position = 2.5f;
         h.Step();
         Assert.Equal(new[] { "Hop", "Spin" }, fired);

@@ -1,4 +1,3 @@
-using Chatterly.Engine.Input;
 using Chatterly.Engine.Platform;
 using Chatterly.Engine.Rendering;
 using Chatterly.Pet.Cameras;
@@ -185,11 +184,7 @@ public sealed class FurniturePanelTests
         Tap(f, "Lamp");
         info.ButtonRight();
         Assert.Equal(new[] { false, true, false }, lamps.Select(l => l.ActiveSelf));
-        var input = f.Host.Services.Get<InputSystem>()!;
-        input.KeyDown(KeyNames.Back);
-        f.Step();
-        input.KeyUp(KeyNames.Back);
-        f.Step();
+        Chatterly.Pet.Tests.Furniture.BackPress.Press(f);
         Assert.False(info.IsOpen);
         Assert.Equal(new[] { true, false, false }, lamps.Select(l => l.ActiveSelf));
         Assert.Equal(SceneNames.SceneLivingRoom, f.ActiveScene);
