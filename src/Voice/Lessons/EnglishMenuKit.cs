@@ -4,12 +4,15 @@ using Chatterly.Engine.Objects;
 using Chatterly.Engine.Rendering;
 using Chatterly.Engine.Text;
 using Chatterly.Engine.UI;
+using Chatterly.Voice.Speech;
+using Chatterly.Voice.TapToLearn;
 
 namespace Chatterly.Voice.Lessons;
 
 /// <summary>
 /// Places the English menu in a scene: the menu alone with its Back control (the lessons' scenes), or with its
-/// main panel of big lesson tiles, the number panel (1 to 10, each saying its name) and the A–Z letter frame.
+/// main panel of big lesson tiles, the number panel (1 to 10, each a tap-to-learn object saying its name), the A–Z
+/// letter frame and the tap-to-learn card that does the naming.
 /// </summary>
 public static class EnglishMenuKit
 {
@@ -25,10 +28,14 @@ public static class EnglishMenuKit
         return menu;
     }
 
-    /// <summary>The whole menu: main panel, number panel, its backdrop and the letter frame.</summary>
-    public static EnglishMenuUI AddMainMenu(SceneObject canvas)
+    /// <summary>The whole menu: main panel, number panel, its backdrop, the letter frame and the tap-to-learn card.</summary>
+    public static EnglishMenuUI AddMainMenu(SceneObject canvas, TextToSpeech? voice = null)
     {
-        var menu = new SceneObject("EnglishMenuUI").AddComponent<EnglishMenuUI>(m => m.backKey = EnglishMenuUI.BackKey.Leave);
+        var menu = new SceneObject("EnglishMenuUI").AddComponent<EnglishMenuUI>(m =>
+        {
+            m.backKey = EnglishMenuUI.BackKey.Leave;
+            m.tts = voice;
+        });
         menu.MainPanel = MainPanel(canvas, menu);
         menu.NumberCamera = Backdrop(canvas);
         menu.NumberPanel = NumberPanel(canvas, menu);
@@ -36,9 +43,13 @@ public static class EnglishMenuKit
         menu.LetterObj = letters;
         menu.LetterFrame = frame;
         menu.letterBg = MenuArt.LetterBacks(canvas.Host);
+        AddInfoCard(canvas, voice);
         menu.ShowMainPanel();
         return menu;
     }
+
+    /// <summary>The tap-to-learn card that names the screen's tapped objects (the scene's voice when none is given).</summary>
+    public static UICognizeInfo AddInfoCard(SceneObject canvas, TextToSpeech? voice) => CognizeInfoCard.AddTo(canvas, voice, width: 720f);
 
     private static SceneObject MainPanel(SceneObject canvas, EnglishMenuUI menu)
     {
@@ -65,7 +76,8 @@ public static class EnglishMenuKit
         back.AddComponent<Image>(i =>
         {
             i.Sprite = Widgets.PanelSprite(canvas.Host, 16, 64, 0f, Color.FromHex("#FFF3BF"), Color.FromHex("#E3FAFC"));
-            i.RaycastTarget = false;
+            // Nothing under the number panel takes a tap (a letter course's interface lies below it).
+            i.RaycastTarget = true;
         });
         return back;
     }
@@ -80,8 +92,15 @@ public static class EnglishMenuKit
             string name = NumberNames[i];
             var colour = LetterTiles.Rainbow[i % LetterTiles.Rainbow.Length];
             var at = new Vector2(-264f + i % 5 * 132f, 330f - i / 5 * 140f);
+            CognizeProps? word = null;
             var b = Widgets.Button(panel, (i + 1).ToString(CultureInfo.InvariantCulture), (i + 1).ToString(CultureInfo.InvariantCulture), Anchors.Centre, at,
-                new Vector2(120f, 124f), colour, () => TapToLearn.SayName(panel.Host, name), fontSize: 70f, textColor: Color.White);
+                new Vector2(120f, 124f), colour, () => word?.SetItem(), fontSize: 70f, textColor: Color.White);
+            // A button is a control, not a world object, so it names itself the way code callers do.
+            word = b.Object.AddComponent<CognizeProps>(p =>
+            {
+                p.ItemName = name;
+                p.IsSpeakDes = false;
+            });
             Bold(b.Object);
         }
         return panel;

@@ -18,8 +18,8 @@ public sealed class EnglishMenuUI : Component
     public const string WordStudyScene = "EnglishWord";
     public const string DialogueScene = "EnglishDialogue_Vexo";
 
-    /// <summary>What Back (Escape) does in the menu's scene.</summary>
-    public enum BackKey { Leave, StudyHome, DialogueHome }
+    /// <summary>What Back (Escape) does in the menu's scene; with <c>None</c> the scene's own controls take it.</summary>
+    public enum BackKey { Leave, StudyHome, DialogueHome, None }
 
     private static EnglishMenuUI? _main;
 
@@ -48,6 +48,7 @@ public sealed class EnglishMenuUI : Component
 
     protected override void OnUpdate()
     {
+        if (backKey == BackKey.None) return;
         if (Host.Services.Get<InputSystem>() is not { BackPressed: true } input) return;
         input.ConsumeBack();
         UiClick.Play(Host);

@@ -39,8 +39,7 @@ public sealed class LessonScenes : ISceneModule
         var canvas = Widgets.Canvas();
         Widgets.Gradient(canvas, EnglishMenuKit.Sky, EnglishMenuKit.Cream);
         var voice = new SceneObject("TextToSpeech").AddComponent<TextToSpeech>();
-        var menu = EnglishMenuKit.AddMainMenu(canvas);
-        menu.tts = voice;
+        EnglishMenuKit.AddMainMenu(canvas, voice);
     }
 
     // ---- the word study ----
@@ -71,6 +70,7 @@ public sealed class LessonScenes : ISceneModule
             m.playerSpot = spot.Transform;
         });
         WordStudyControls.Add(canvas, study);
+        EnglishMenuKit.AddInfoCard(canvas, voice);
     }
 
     // ---- the dialogue ----

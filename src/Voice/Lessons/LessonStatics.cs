@@ -11,7 +11,6 @@ internal static class LessonStatics
         EnglishDialogue.ResetStatics();
         StudyEnglishPlayer.ResetStatics();
         EnglishMenuUI.ResetStatics();
-        TapToLearn.ResetStatics();
         LessonScenes.ResetStatics();
     }
 
@@ -19,5 +18,5 @@ internal static class LessonStatics
     [ModuleInitializer]
 #pragma warning restore CA2255
     internal static void Register() => StaticResets.Register("Voice.Lessons", Reset, typeof(EnglishDialogue), typeof(StudyEnglishPlayer),
-        typeof(EnglishMenuUI), typeof(TapToLearn), typeof(LessonScenes));
+        typeof(EnglishMenuUI), typeof(LessonScenes));
 }

@@ -4,6 +4,7 @@ using Chatterly.Engine.Animation;
 using Chatterly.Engine.Audio;
 using Chatterly.Engine.Input;
 using Chatterly.Engine.Objects;
+using Chatterly.Voice.TapToLearn;
 
 namespace Chatterly.Voice.Lessons;
 
@@ -12,7 +13,7 @@ namespace Chatterly.Voice.Lessons;
 /// tap runs it and has the word read; on foot it plays its run and idle animations, on the skateboard and in the
 /// car it rides.
 /// </summary>
-public sealed class StudyEnglishPlayer : Component, IColliderPointerHandler
+public sealed class StudyEnglishPlayer : Component, IColliderPointerHandler, IStudyPlayer
 {
     public const int Ready = 0;
     public const int Running = 1;
@@ -43,7 +44,17 @@ public sealed class StudyEnglishPlayer : Component, IColliderPointerHandler
     /// <summary>The next word may come: the character is not running.</summary>
     public bool isCanNextWord => playerState != Running;
 
-    protected override void OnCreated() => InitPos = Transform.Position;
+    protected override void OnCreated()
+    {
+        InitPos = Transform.Position;
+        // A tapped tap-to-learn object of the scene runs the character.
+        CognizeHooks.StudyPlayer = this;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(CognizeHooks.StudyPlayer, this)) CognizeHooks.StudyPlayer = null;
+    }
 
     protected override void OnUpdate()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Physics;
 using Chatterly.Engine.Runtime;
+using Chatterly.Voice.TapToLearn;
 using static Chatterly.Voice.Lessons.LessonShapes;
 using Shape = Chatterly.Engine.Rendering.PrimitiveShape;
 
@@ -39,7 +40,11 @@ public static class WordModels
             {
                 b(root);
                 root.AddComponent<BoxCollider>(c => c.Size = new Vector3(2.4f, 2.4f, 1.6f));
-                root.AddComponent<WordTap>(t => t.ItemName = w);
+                root.AddComponent<CognizeProps>(p =>
+                {
+                    p.ItemName = w;
+                    p.IsSpeakDes = false;
+                });
                 root.AddComponent<ModelSway>();
             });
         }

@@ -3,6 +3,7 @@ using Chatterly.Engine.UI;
 using Chatterly.Shell;
 using Chatterly.Shell.Storage;
 using Chatterly.Voice.Lessons;
+using Chatterly.Voice.TapToLearn;
 
 namespace Chatterly.Voice.Tests.Lessons;
 
@@ -26,7 +27,12 @@ public sealed class EnglishMenuTests
         Assert.True(menu.NumberPanel.ActiveSelf && menu.LetterObj!.ActiveSelf && menu.NumberCamera!.ActiveSelf);
         menu.NumberPanel.Transform.Find("7")!.Object.GetComponent<Button>()!.Click();
         f.Step(2);
-        Assert.Equal(new[] { ("seven", Chatterly.Voice.Lessons.TapToLearn.JustTitle) }, f.Scripted.Spoken.Select(s => (s.Text, s.Id)));
+        // A name-only tap-to-learn tile: the card says its name and shows nothing.
+        Assert.Equal(new[] { ("seven", UICognizeInfo.JustTitleId) }, f.Scripted.Spoken.Select(s => (s.Text, s.Id)));
+        var card = UICognizeInfo.Instance!;
+        Assert.True(card.IsCognizeSpeak);
+        Assert.False(card.IsShown);
+        f.RunUntil(() => !card.IsCognizeSpeak, 3, "the name ends");
         menu.ShowMainPanel();
         Assert.True(menu.MainPanel.ActiveSelf);
         Assert.False(menu.NumberPanel.ActiveSelf || menu.LetterObj.ActiveSelf || menu.NumberCamera.ActiveSelf);

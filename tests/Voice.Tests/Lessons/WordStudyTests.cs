@@ -1,5 +1,6 @@
 using System.Numerics;
 using Chatterly.Voice.Lessons;
+using Chatterly.Voice.TapToLearn;
 
 namespace Chatterly.Voice.Tests.Lessons;
 
@@ -125,11 +126,14 @@ public sealed class WordStudyTests
         using var f = Open();
         var study = f.Find<EnglishStudyManager>();
         var pet = f.Find<StudyEnglishPlayer>();
-        var tap = study.wordobj!.GetComponent<WordTap>()!;
+        Assert.Same(pet, CognizeHooks.StudyPlayer);
+        var tap = study.wordobj!.GetComponent<CognizeProps>()!;
         Assert.Equal("apple", tap.ItemName);
+        Assert.False(tap.IsSpeakDes);
         tap.OnPointerReleasedOver();
         f.Step(2);
-        Assert.Equal(new[] { ("apple", Chatterly.Voice.Lessons.TapToLearn.JustTitle) }, f.Scripted.Spoken.Select(s => (s.Text, s.Id)));
+        Assert.Equal(new[] { ("apple", UICognizeInfo.JustTitleId) }, f.Scripted.Spoken.Select(s => (s.Text, s.Id)));
+        Assert.False(UICognizeInfo.Instance!.IsShown);
         Assert.Equal(StudyEnglishPlayer.Running, pet.playerState);
         Assert.False(pet.handObj!.ActiveSelf);
         Assert.False(pet.isCanNextWord);

@@ -24,7 +24,11 @@ public static class RunnerScene
 
     public static void BuildPlay(Chatterly.Engine.Scenes.Scene scene) => Build(new RunSceneOptions(RunnerSceneNames.EndTestFolder, RunnerSceneNames.Menu));
 
-    public static void BuildLetterRun(Chatterly.Engine.Scenes.Scene scene) => Build(new RunSceneOptions(RunnerSceneNames.LetterRunFolder, RunnerSceneNames.EnglishStudyMain));
+    public static void BuildLetterRun(Chatterly.Engine.Scenes.Scene scene)
+    {
+        Build(new RunSceneOptions(RunnerSceneNames.LetterRunFolder, RunnerSceneNames.EnglishStudyMain));
+        Letters.EnglishLessonsLink.Place();
+    }
 
     public static void Build(RunSceneOptions options)
     {

@@ -1,11 +1,15 @@
 using System.Numerics;
 using Chatterly.Engine.Objects;
+using Chatterly.Engine.Speech;
+using Chatterly.Engine.UI;
 using Chatterly.Games.PetRunner.Course;
 using Chatterly.Games.PetRunner.Hooks;
 using Chatterly.Games.PetRunner.Letters;
 using Chatterly.Games.PetRunner.Scene;
 using Chatterly.Shell;
+using Chatterly.Shell.Storage;
 using Chatterly.Shell.Testing;
+using Chatterly.Voice.Lessons;
 using Xunit;
 
 namespace Chatterly.Games.PetRunner.Tests.Letters;
@@ -45,7 +49,7 @@ public sealed class LetterTests
     }
 
     [Fact]
-    public void ATouchedLetterFliesToTheCameraShrinksAndLeavesSilentlyWithoutTheLessons()
+    public void ATouchedLetterFliesToTheCameraShrinksAndLeaves()
     {
         using var run = new RunnerRun(RunnerSceneNames.LetterRun);
         run.Game.RunUntil(() => run.Player.Enabled, 400, "GO");
@@ -104,16 +108,53 @@ public sealed class LetterTests
     }
 
     [Fact]
-    public void TheLetterCourseEndsAndLeavesForTheEnglishStudyPage()
+    public void TheCoursesEnglishLessonsSpeakACaughtLetterAndTurnItGold()
+    {
+        ScriptedVoice? voice = null;
+        using var run = new RunnerRun(RunnerSceneNames.LetterRun, beforeLoad: g =>
+        {
+            voice = new ScriptedVoice(g.Host);
+            g.Host.Services.Register<IVoice>(voice);
+        });
+        var menu = EnglishMenuUI.main!;
+        Assert.False(menu.MainPanel!.ActiveInHierarchy || menu.NumberPanel!.ActiveInHierarchy || menu.LetterObj!.ActiveInHierarchy);
+        run.ClearCourse();
+        var letter = Letter(run, "F", "Fish", 8f);
+        run.Game.RunUntil(() => voice!.Spoken.Count > 0, 200, "the letter spoken");
+        Assert.Equal(("F. Fish", EnglishStudyManager.ReadId), (voice!.Spoken[0].Text, voice.Spoken[0].Id));
+        Image Back(string key) => menu.LetterFrame!.Find(key + "/Back")!.Object.GetComponent<Image>()!;
+        Assert.Same(menu.letterBg[1], Back("F").Sprite);
+        Assert.Same(menu.letterBg[0], Back("G").Sprite);
+        Assert.True(letter.IsAlive);
+    }
+
+    [Fact]
+    public void TheFinishShowsTheEnglishMenusLetterPanelAndBackStepsOutOfIt()
     {
         using var run = new RunnerRun(RunnerSceneNames.LetterRun);
-        run.Game.RunUntil(() => run.Player.Enabled, 400, "GO");
-        run.Game.Step(2);
+        PlayerPrefsKey.previousSceneName = SceneNames.EnglishStudyMain;
+        var menu = EnglishMenuUI.main!;
         Assert.True(RunnerSceneNames.LetterRunFolder == ObstacleGenerator.Static!.floderName);
         Assert.Equal(27, ObstacleGenerator.Static!.obstaclesGroup.Length);
         run.Player.Touch(new SceneObject("Gate") { Tag = "RunnerEnd" });
-        run.Game.RunUntil(() => run.Object("IngameUI/EndCard").ActiveSelf, 200, "the end menu");
-        run.Tap("IngameUI/EndCard/Card/Back");
+        run.Game.RunUntil(() => menu.NumberPanel!.ActiveInHierarchy, 200, "the letter panel");
+        Assert.True(menu.LetterObj!.ActiveInHierarchy && menu.NumberCamera!.ActiveInHierarchy);
+        Assert.False(menu.MainPanel!.ActiveInHierarchy);
+        Assert.False(run.Object("IngameUI/EndCard").ActiveSelf);
+        // Back closes what is on top: the number panel, then the menu leaves for where the child came from.
+        run.Key("Back");
+        Assert.True(menu.MainPanel.ActiveInHierarchy);
+        Assert.False(menu.NumberPanel!.ActiveInHierarchy);
+        Assert.Equal(RunnerSceneNames.LetterRun, run.Game.ActiveScene);
+        run.Key("Back");
+        run.Game.RunUntil(() => run.Game.ActiveScene == SceneNames.EnglishStudyMain, 120, "the English menu's scene");
+    }
+
+    [Fact]
+    public void BackDuringTheRunLeavesForTheEnglishStudyPage()
+    {
+        using var run = new RunnerRun(RunnerSceneNames.LetterRun);
+        run.Key("Back");
         run.Game.Step(3);
         Assert.Equal(SceneNames.EnglishStudyMain, run.Game.ActiveScene);
     }
