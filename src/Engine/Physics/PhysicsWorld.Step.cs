@@ -19,6 +19,11 @@ public sealed partial class PhysicsWorld
     private readonly List<ITriggerHandler> _triggerHandlers = new();
     private readonly List<ICollisionHandler> _collisionHandlers = new();
     private readonly Dictionary<Rigidbody, Vector3> _preStepVelocity = new(ReferenceEqualityComparer.Instance);
+    // Pairs the solver began during the step, with their first contact: a fast bounce may part again within the
+    // same step, before the contacts are read.
+    private readonly List<(ArbiterKey Key, JBody Body1, ContactData.Contact Contact, bool Used)> _begun = new();
+    private readonly Action<Arbiter> _onBeginCollide;
+
     public void Run(FramePhase phase)
     {
         if (phase == FramePhase.FixedStep) Step(_host.Time.FixedStep);
@@ -28,6 +33,7 @@ public sealed partial class PhysicsWorld
     internal void Step(float dt)
     {
         if (dt <= 0f) return;
+        _begun.Clear();
         Sync(dt);
         ApplyForcesAndTargets(dt);
         _stepping = true;
@@ -145,6 +151,33 @@ public sealed partial class PhysicsWorld
             if (rb.Body is { } b) CollectArbiters(b);
         foreach (var c in _colliders)
             if (c.OwnBody is { } b) CollectArbiters(b);
+        // A pair that began and parted within the step still touched: it enters now and exits next step.
+        foreach (var (key, body1, contact, used) in _begun)
+        {
+            if (!_seenArbiters.Add(key)) continue;
+            if (!_shapeOwners.TryGetValue(key.Key1, out var c1) || !_shapeOwners.TryGetValue(key.Key2, out var c2)) continue;
+            if (ReferenceEquals(c1, c2) || !c1.Participates || !c2.Participates || c1.IsTrigger || c2.IsTrigger) continue;
+            var s1Body = c1.Shapes.Count > 0 ? c1.Shapes[0].RigidBody : null;
+            bool swapped = !ReferenceEquals(s1Body, body1);
+            var pair = _contacts.Get(c1, c2, out bool aIsC1);
+            if (!pair.Touched)
+            {
+                pair.ForA.PointList.Clear();
+                pair.ForB.PointList.Clear();
+            }
+            pair.Touched = true;
+            var point = used ? contact : default;
+            if (!used) point.RelativePosition1 = JVector.Zero;
+            AddPoint(ref point, true, body1, pair, aIsC1 != swapped);
+        }
+        _begun.Clear();
+    }
+
+    private void OnBeginCollide(Arbiter arbiter)
+    {
+        ref var cd = ref arbiter.Handle.Data;
+        _begun.Add((cd.Key, arbiter.Body1, cd.Contact0, (cd.UsageMask & ContactData.MaskContact0) != 0));
+
     }
 
     private void CollectArbiters(JBody body)
@@ -153,8 +186,8 @@ public sealed partial class PhysicsWorld
         {
             ref var cd = ref arbiter.Handle.Data;
             var key = cd.Key;
-            if (!_seenArbiters.Add(key)) continue;
             if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
+            if (!_seenArbiters.Add(key)) continue;
             if (!_shapeOwners.TryGetValue(key.Key1, out var c1) || !_shapeOwners.TryGetValue(key.Key2, out var c2)) continue;
             if (ReferenceEquals(c1, c2) || !c1.Participates || !c2.Participates || c1.IsTrigger || c2.IsTrigger) continue;
             var s1Body = c1.Shapes.Count > 0 ? c1.Shapes[0].RigidBody : null;
@@ -168,17 +201,17 @@ public sealed partial class PhysicsWorld
                 pair.ForB.PointList.Clear();
             }
             // Normals from the solver point from body 1 to body 2.
-            AddPoint(ref cd.Contact0, (cd.UsageMask & ContactData.MaskContact0) != 0, arbiter, pair, aIsC1 != swapped);
-            AddPoint(ref cd.Contact1, (cd.UsageMask & ContactData.MaskContact1) != 0, arbiter, pair, aIsC1 != swapped);
-            AddPoint(ref cd.Contact2, (cd.UsageMask & ContactData.MaskContact2) != 0, arbiter, pair, aIsC1 != swapped);
-            AddPoint(ref cd.Contact3, (cd.UsageMask & ContactData.MaskContact3) != 0, arbiter, pair, aIsC1 != swapped);
+            AddPoint(ref cd.Contact0, (cd.UsageMask & ContactData.MaskContact0) != 0, arbiter.Body1, pair, aIsC1 != swapped);
+            AddPoint(ref cd.Contact1, (cd.UsageMask & ContactData.MaskContact1) != 0, arbiter.Body1, pair, aIsC1 != swapped);
+            AddPoint(ref cd.Contact2, (cd.UsageMask & ContactData.MaskContact2) != 0, arbiter.Body1, pair, aIsC1 != swapped);
+            AddPoint(ref cd.Contact3, (cd.UsageMask & ContactData.MaskContact3) != 0, arbiter.Body1, pair, aIsC1 != swapped);
         }
     }
 
-    private static void AddPoint(ref ContactData.Contact contact, bool used, Arbiter arbiter, ContactPair<Collider, Collision> pair, bool aIsBody1)
+    private static void AddPoint(ref ContactData.Contact contact, bool used, JBody body1, ContactPair<Collider, Collision> pair, bool aIsBody1)
     {
         if (!used) return;
-        var point = Conv.V(arbiter.Body1.Position + contact.RelativePosition1);
+        var point = Conv.V(body1.Position + contact.RelativePosition1);
         var n = Conv.V(contact.Normal);
         // The receiver's normal points from the other side towards it.
         pair.ForA.PointList.Add(new ContactPoint(point, aIsBody1 ? -n : n, 0f));

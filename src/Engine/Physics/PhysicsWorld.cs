@@ -42,6 +42,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, Input.IWorldPointerPick
             Gravity = Conv.J(DefaultGravity),
         };
         _world.NarrowPhaseFilter = new PairFilter(this);
+        _onBeginCollide = OnBeginCollide;
         _rayPre = RayPreFilter;
         _sweepPre = SweepPreFilter;
     }
@@ -149,6 +150,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, Input.IWorldPointerPick
         b.Damping = (0f, 0f); // drag is ours
         b.DeactivationTime = TimeSpan.MaxValue; // sleeping is ours
         b.Tag = rb;
+        b.BeginCollide += _onBeginCollide;
         rb.Body = b;
         rb.MotionDirty = rb.MassDirty = true;
         PlaceBody(rb);
@@ -251,7 +253,14 @@ public sealed partial class PhysicsWorld : IFrameSystem, Input.IWorldPointerPick
                     b.MotionType = type;
                     if (type == MotionType.Dynamic) b.SetMassInertia(rb.Mass);
                 }
-                b.AffectedByGravity = rb.UseGravity;
+                if (b.AffectedByGravity != rb.UseGravity)
+                {
+                    b.AffectedByGravity = rb.UseGravity;
+                    // The library prepares a body's gravity step at the end of the step before, so a switch would
+                    // otherwise act one step late: a body stopped and freed of gravity would keep one step's fall.
+                    if (type == MotionType.Dynamic)
+                        b.Data.DeltaVelocity = rb.UseGravity ? _world.Gravity * (dt / _world.SubstepCount) : JVector.Zero;
+                }
                 b.EnableCcd = rb.ContinuousDetection;
                 var axes = rb.AllowedAxes();
                 if (b.AllowedMotion != axes) b.AllowedMotion = axes;

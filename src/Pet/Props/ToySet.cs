@@ -15,8 +15,8 @@ using S = Chatterly.Engine.Rendering.PrimitiveShape;
 namespace Chatterly.Pet.Props;
 
 /// <summary>
-/// The toys of the home: outdoors the toy box, the rainbow block tower and the drum kit with its own seated pet
-/// (shown by the props panel instead of the room's pet); in the bedroom the teddy and the night-light star that the
+/// The toys of the home: outdoors the toy box, the rainbow block tower, the drum kit with its own seated pet and the
+/// basketball court (the props panel shows one of the two instead of the room's pet); in the bedroom the teddy and the night-light star that the
 /// tidy-up button puts away.
 /// </summary>
 public static class ToySet
@@ -69,7 +69,7 @@ public static class ToySet
 
     /// <summary>
     /// Wires the outdoor toys once the pet stands in the hub: the box opens the menu's props panel, which holds the
-    /// chooser (arrows, the toy's icon, the close cross); the drum kit with its seated pet is the chooser's toy.
+    /// chooser (arrows, the toy's icon, the close cross) between the drum kit with its seated pet and the basketball.
     /// </summary>
     public static void WireOutdoor(RoomParts outdoor, PlayerAniController pet, UIOutDoor? menu)
     {
@@ -90,6 +90,7 @@ public static class ToySet
         if (outdoor.Extra("ToyBox") is not { } box || menu?.PropsPanel is not { } panel) return;
         var touch = box.AddComponent<TouchBox>(t => t.BoxAni = box.GetComponent<Animator>());
         var kit = DrumKit(outdoor, pet, source);
+        var court = Basketball.CourtSet.Build(outdoor);
         var creak = ToySounds.Make(ToySounds.Creak);
         box.AddComponent<Kitchen.PressToCall>(p => p.OnPress = () =>
         {
@@ -100,27 +101,30 @@ public static class ToySet
             menu.HidePanel("PropsPanel");
             touch.CloseBox();
         }
-        Chooser(panel, kit, Close);
+        Chooser(panel, kit, court, Close);
         menu.PropsPanelClose = Close;
     }
 
-    private static void Chooser(SceneObject panel, SceneObject kit, Action close)
+    private static void Chooser(SceneObject panel, SceneObject kit, SceneObject court, Action close)
     {
         var host = panel.Host;
         var bar = Widgets.Rect(panel, "ChooserBar", Anchors.BottomCentre, new Vector2(0f, 80f), new Vector2(340f, 110f));
         Widgets.AddImage(bar, Widgets.PanelSprite(host, 340, 110, 40f, Color.White, Color.FromHex("#F3F7FF"), 5f)).PreserveAspect = false;
         var icon = Widgets.Rect(bar, "PropIcon", Anchors.Centre, Vector2.Zero, new Vector2(84f, 84f));
-        var image = Widgets.AddImage(icon, Widgets.IconSprite(host, IconKind.Note), Color.FromHex("#FF6B6B"));
+        // Each toy's picture carries its own colours, so the icon is not tinted.
+        var note = Basketball.CourtIcons.Tinted(host, IconKind.Note, Color.FromHex("#FF6B6B"));
+        var image = Widgets.AddImage(icon, note, Color.White);
         var chooser = panel.AddComponent<UIPropsInteractive>(u =>
         {
-            u.Props = new List<SceneObject> { kit };
-            u.PropName = new List<string> { "Props_Drum" };
+            u.Props = new List<SceneObject> { kit, court };
             u.PropIcon = image;
-            u.Sprites["Props_Drum"] = Widgets.IconSprite(host, IconKind.Note);
+            u.Sprites["Props_Drum"] = note;
+            u.Sprites["Props_Ball"] = Basketball.CourtIcons.Ball(host);
         });
         Widgets.BallButton(bar, "Previous", Anchors.Centre, new Vector2(-120f, 0f), 78f, Color.FromHex("#4D96FF"), IconKind.BackArrow, chooser.ClickPrevious);
         var next = Widgets.BallButton(bar, "Next", Anchors.Centre, new Vector2(120f, 0f), 78f, Color.FromHex("#4D96FF"), IconKind.BackArrow, chooser.ClickNext);
-        next.Object.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+        // The arrow is mirrored on its icon: the button's press pop scales the button itself back to 1.
+        if (next.Object.Transform.Find("Icon") is { } arrow) arrow.LocalScale = new Vector3(-1f, 1f, 1f);
         Widgets.BallButton(panel, "Close", Anchors.TopRight, new Vector2(-20f, -150f), 76f, Color.FromHex("#FF6B6B"), IconKind.Cross, close);
     }
 

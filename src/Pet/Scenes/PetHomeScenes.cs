@@ -22,6 +22,9 @@ public static class PetHomeScenes
     /// <summary>Distance between room roots in the home scene, so no camera sees another room.</summary>
     public const float RoomSpacing = 60f;
 
+    /// <summary>Where the outdoor hub's root stands (the other rooms follow along x): the basketball hoop's base lands on its default spot.</summary>
+    public static readonly Vector3 HomeOrigin = Props.Basketball.CourtSet.OutdoorOrigin;
+
     /// <summary>The rooms of "GameScene" in build order.</summary>
     public static readonly Room[] HomeRooms = { Room.OutDoor, Room.LivingRoom, Room.Kitchenroom, Room.BedRoom, Room.BathRoom };
 
@@ -39,7 +42,7 @@ public static class PetHomeScenes
         Guide.GuideScenes.Register(catalogue);
     }
 
-    /// <summary>The home scene: five rooms 60 units apart, the outdoor hub on and the others off.</summary>
+    /// <summary>The home scene: five rooms 60 units apart from the outdoor hub at <see cref="HomeOrigin"/>, the hub on and the others off.</summary>
     public static void BuildGameScene(Scene scene)
     {
         foreach (var _ in BuildGameSceneSteps(scene)) { }
@@ -54,7 +57,7 @@ public static class PetHomeScenes
         var map = home.AddComponent<HomeMap>();
         for (int i = 0; i < HomeRooms.Length; i++)
         {
-            var parts = RoomBuilders.Build(HomeRooms[i], ctx, new Vector3(i * RoomSpacing, 0f, 0f));
+            var parts = RoomBuilders.Build(HomeRooms[i], ctx, HomeOrigin + new Vector3(i * RoomSpacing, 0f, 0f));
             map.Rooms[parts.Room] = parts;
             if (i > 0) parts.Root.SetActive(false);
             yield return null;

@@ -61,6 +61,52 @@ public sealed class PhysicsWorldTests
     }
 
     [Fact]
+    public void ABounceThatPartsWithinItsStepStillEntersAndExits()
+    {
+        using var h = NewHost();
+        var bouncy = new PhysicsMaterial("Bouncy", 0.9f);
+        var g = h.Create("Ground");
+        g.Transform.Position = new Vector3(0, -0.5f, 0);
+        g.AddComponent<BoxCollider>(b => { b.Size = new Vector3(20, 1, 20); b.SharedMaterial = bouncy; });
+        var o = h.Create("Ball");
+        o.Transform.Position = new Vector3(0, 1.5f, 0);
+        o.AddComponent<SphereCollider>(s => { s.Radius = 0.15f; s.SharedMaterial = bouncy; });
+        o.AddComponent<Rigidbody>();
+        var rec = o.AddComponent<EventRecorder>();
+        int bounces = 0;
+        float lastV = 0f;
+        for (int i = 0; i < 150; i++)
+        {
+            h.Step();
+            float v = o.GetComponent<Rigidbody>()!.Velocity.Y;
+            if (lastV < 0f && v > 0f) bounces++;
+            lastV = v;
+        }
+        Assert.True(bounces >= 2, "the ball bounces");
+        Assert.True(rec.Count("enter:Ground") >= bounces);
+        Assert.True(rec.Count("exit:Ground") >= bounces - 1);
+    }
+
+    [Fact]
+    public void SwitchingGravityActsFromTheVeryNextStep()
+    {
+        using var h = NewHost();
+        var o = Ball(h, "Ball", new Vector3(0, 5, 0));
+        var rb = o.GetComponent<Rigidbody>()!;
+        h.Step(10);
+        // Stopped and freed of gravity, the body stays where it was put.
+        rb.UseGravity = false;
+        rb.Velocity = Vector3.Zero;
+        o.Transform.Position = new Vector3(0, 5, 0);
+        h.Step(5);
+        Assert.Equal(Vector3.Zero, rb.Velocity);
+        Assert.Equal(5f, o.Transform.Position.Y, 5);
+        rb.UseGravity = true;
+        h.Step();
+        Assert.Equal(-9.81f * 0.02f, rb.Velocity.Y, 4);
+    }
+
+    [Fact]
     public void DragFollowsOurRule()
     {
         using var h = NewHost();
