@@ -76,7 +76,7 @@ Raylib.CloseWindow();
 whole.Sort();
 double Pct(double p) => whole.Count == 0 ? 0 : whole[Math.Min(whole.Count - 1, (int)(p * whole.Count))];
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-    $"Draws: {list.Draws.Count}, meshes {list.Meshes.Count}, pictures {list.Textures.Count}, shader forms {list.Forms.Count}, window {list.WindowWidth}x{list.WindowHeight}"));
+    $"Draws: {list.Draws.Count}, quad sets {list.Quads.Count}, painter calls {list.Paints.Count}, meshes {list.Meshes.Count}, pictures {list.Textures.Count}, shader forms {list.Forms.Count}, window {list.WindowWidth}x{list.WindowHeight}"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Frames: {whole.Count}"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Whole frame ms: median {Pct(0.5):0.000}, p95 {Pct(0.95):0.000}"));
 return 0;

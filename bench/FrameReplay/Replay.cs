@@ -6,7 +6,8 @@ namespace Chatterly.FrameReplay;
 
 /// <summary>
 /// The dumped frame on the GPU: meshes, pictures and shader forms uploaded once, then every draw issued with
-/// Raylib's own calls, per-camera values sent to a form the first time it is bound for that camera.
+/// Raylib's own calls, per-camera values sent to a form the first time it is bound for that camera: each camera's
+/// meshes, its quads and its world text, then the interface.
 /// </summary>
 internal sealed unsafe class Replay : IDisposable
 {
@@ -26,6 +27,11 @@ internal sealed unsafe class Replay : IDisposable
     private Material _material;
     private readonly Texture2D _white;
     private int _cameraStamp;
+    private readonly List<FrameDrawList.DrawData>[] _draws;
+    private readonly List<FrameDrawList.QuadData>[] _quads;
+    private readonly List<FrameDrawList.PaintOp>[] _paints;
+    private readonly List<FrameDrawList.PaintOp> _interface;
+    private float _scale;
 
     public Replay(FrameDrawList list)
     {
@@ -35,6 +41,14 @@ internal sealed unsafe class Replay : IDisposable
         _forms = list.Forms.Select(Compile).ToArray();
         _material = Raylib.LoadMaterialDefault();
         _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        int cameras = list.Cameras.Count;
+        _draws = Enumerable.Range(0, cameras).Select(_ => new List<FrameDrawList.DrawData>()).ToArray();
+        _quads = Enumerable.Range(0, cameras).Select(_ => new List<FrameDrawList.QuadData>()).ToArray();
+        _paints = Enumerable.Range(0, cameras).Select(_ => new List<FrameDrawList.PaintOp>()).ToArray();
+        _interface = new List<FrameDrawList.PaintOp>();
+        foreach (var d in list.Draws) _draws[d.Camera].Add(d);
+        foreach (var q in list.Quads) _quads[q.Camera].Add(q);
+        foreach (var p in list.Paints) (p.Pass < 0 ? _interface : _paints[p.Pass]).Add(p);
     }
 
     private static Mesh Upload(FrameDrawList.MeshData m)
@@ -91,38 +105,130 @@ internal sealed unsafe class Replay : IDisposable
     /// <summary>Issues the whole frame into the open back buffer.</summary>
     public void Draw()
     {
-        float scale = (float)_list.AreaWidth / Math.Max(1, _list.LogicalWidth);
+        _scale = (float)_list.AreaWidth / Math.Max(1, _list.LogicalWidth);
         Raylib.ClearBackground(Color.Black);
-        int camera = -1;
-        bool transparent = false;
-        FrameDrawList.CameraData? cam = null;
-        foreach (var d in _list.Draws)
+        for (int c = 0; c < _list.Cameras.Count; c++)
         {
-            if (d.Camera != camera)
+            var cam = _list.Cameras[c];
+            BeginCamera(cam, _scale);
+            bool transparent = false;
+            foreach (var d in _draws[c])
             {
-                if (cam is not null) EndCamera();
-                camera = d.Camera;
-                cam = _list.Cameras[camera];
-                BeginCamera(cam, scale);
-                transparent = false;
+                if (d.Transparent && !transparent)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.DisableDepthMask();
+                    transparent = true;
+                }
+                var form = _forms[d.Form];
+                if (form.CameraSeen != _cameraStamp) SendCamera(form, cam);
+                SendDraw(form, d);
+                _material.Shader = form.Shader;
+                ref var map = ref _material.Maps[(int)MaterialMapIndex.Albedo];
+                map.Color = Bytes(d.Color);
+                map.Texture = d.Texture >= 0 ? _textures[d.Texture] : _white;
+                Raylib.DrawMesh(_meshes[d.Mesh], _material, d.Model);
             }
-            if (d.Transparent && !transparent)
+            if (_quads[c].Count > 0)
             {
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableDepthMask();
-                transparent = true;
+                Rlgl.DisableBackfaceCulling();
+                foreach (var q in _quads[c]) DrawQuads(q);
             }
-            var form = _forms[d.Form];
-            if (form.CameraSeen != _cameraStamp) SendCamera(form, cam!);
-            SendDraw(form, d);
-            _material.Shader = form.Shader;
-            ref var map = ref _material.Maps[(int)MaterialMapIndex.Albedo];
-            map.Color = Bytes(d.Color);
-            map.Texture = d.Texture >= 0 ? _textures[d.Texture] : _white;
-            Raylib.DrawMesh(_meshes[d.Mesh], _material, d.Model);
+            EndCamera();
+            if (_paints[c].Count > 0) Paint(_paints[c]);
         }
-        if (cam is not null) EndCamera();
+        Paint(_interface);
     }
+
+    private void DrawQuads(FrameDrawList.QuadData q)
+    {
+        Rlgl.SetTexture((q.Texture >= 0 ? _textures[q.Texture] : _white).Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (int i = 0; i < q.Positions.Length; i++)
+        {
+            Rlgl.Color4ub(q.Colors[i * 4], q.Colors[i * 4 + 1], q.Colors[i * 4 + 2], q.Colors[i * 4 + 3]);
+            Rlgl.TexCoord2f(q.Uv[i].X, q.Uv[i].Y);
+            var p = q.Positions[i];
+            Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>The painter's calls in the logical screen's 2-D frame, placed in the window's area.</summary>
+    private void Paint(List<FrameDrawList.PaintOp> ops)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(_list.AreaX, _list.AreaY, _list.AreaWidth, _list.AreaHeight);
+        Rlgl.DisableScissorTest();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, _list.LogicalWidth, _list.LogicalHeight, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        foreach (var op in ops) Paint(op);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+    }
+
+    private void Paint(FrameDrawList.PaintOp op)
+    {
+        var v = op.Values;
+        var c = Unpack(op.Color);
+        switch (op.Kind)
+        {
+            case FrameDrawList.PaintKind.Rect:
+                Raylib.DrawRectangleRec(new Rectangle(v[0], v[1], v[2], v[3]), c);
+                break;
+            case FrameDrawList.PaintKind.RoundedRect:
+                Raylib.DrawRectangleRounded(new Rectangle(v[0], v[1], v[2], v[3]), v[4], (int)v[5], c);
+                break;
+            case FrameDrawList.PaintKind.RoundedRectLines:
+                Raylib.DrawRectangleRoundedLinesEx(new Rectangle(v[0], v[1], v[2], v[3]), v[4], (int)v[5], v[6], c);
+                break;
+            case FrameDrawList.PaintKind.Circle:
+                Raylib.DrawCircleSector(new Vector2(v[0], v[1]), v[2], 0f, 360f, (int)v[3], c);
+                break;
+            case FrameDrawList.PaintKind.GradientV:
+                Raylib.DrawRectangleGradientV((int)v[0], (int)v[1], (int)v[2], (int)v[3], c, Unpack(op.Color2));
+                break;
+            case FrameDrawList.PaintKind.Line:
+                Raylib.DrawLineEx(new Vector2(v[0], v[1]), new Vector2(v[2], v[3]), v[4], c);
+                break;
+            case FrameDrawList.PaintKind.Texture:
+                Raylib.DrawTexturePro(Picture(op.Texture), new Rectangle(v[0], v[1], v[2], v[3]), new Rectangle(v[4], v[5], v[6], v[7]), new Vector2(v[8], v[9]), v[10], c);
+                break;
+            case FrameDrawList.PaintKind.Triangle:
+                Rlgl.SetTexture(Picture(op.Texture).Id);
+                Rlgl.Begin(DrawMode.Quads);
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Rlgl.TexCoord2f(v[6], v[7]); Rlgl.Vertex2f(v[0], v[1]);
+                Rlgl.TexCoord2f(v[8], v[9]); Rlgl.Vertex2f(v[2], v[3]);
+                Rlgl.TexCoord2f(v[10], v[11]); Rlgl.Vertex2f(v[4], v[5]);
+                Rlgl.TexCoord2f(v[10], v[11]); Rlgl.Vertex2f(v[4], v[5]);
+                Rlgl.End();
+                Rlgl.SetTexture(0);
+                break;
+            case FrameDrawList.PaintKind.Scissor:
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableScissorTest();
+                Rlgl.Scissor(_list.AreaX + (int)MathF.Round(v[0] * _scale), _list.AreaY + (int)MathF.Round(v[1] * _scale),
+                    (int)MathF.Round(v[2] * _scale), (int)MathF.Round(v[3] * _scale));
+                break;
+            case FrameDrawList.PaintKind.NoScissor:
+                Raylib.EndScissorMode();
+                break;
+            case FrameDrawList.PaintKind.RectLines:
+                Raylib.DrawRectangleLinesEx(new Rectangle(v[0], v[1], v[2], v[3]), v[4], c);
+                break;
+        }
+    }
+
+    private Texture2D Picture(int index) => index >= 0 ? _textures[index] : _white;
+
+    private static Color Unpack(uint c) => new((byte)c, (byte)(c >> 8), (byte)(c >> 16), (byte)(c >> 24));
 
     private void BeginCamera(FrameDrawList.CameraData c, float scale)
     {

@@ -130,6 +130,8 @@ public sealed class DesktopBackend : IPlatformBackend, IPresentTiming
             return null;
         });
         host.Scenes.SceneLoaded += OnSceneLoaded;
+        // The window can keep showing a picture, so a big switch may take a few frames instead of one long one.
+        host.Scenes.SpreadActivation = true;
         foreach (var install in Installers) install(host);
         UpdateScale();
     }

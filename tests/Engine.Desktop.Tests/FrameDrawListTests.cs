@@ -19,7 +19,10 @@ public sealed class FrameDrawListTests
         return mesh;
     }
 
-    /// <summary>A frame of one camera: a part drawn twice, the other part once, a picture used twice, a gradient.</summary>
+    /// <summary>
+    /// A frame of one camera: a part drawn twice, the other part once, a picture used twice, a gradient; a sprite's
+    /// quad (and a ribbon step cut short), the camera's world text and the interface's painter calls.
+    /// </summary>
     private static FrameDrawList RecordedFrame()
     {
         var mesh = TwoPartMesh();
@@ -38,6 +41,22 @@ public sealed class FrameDrawListTests
         rec.AddDraw(mesh, 0, textured, unlit, Matrix4x4.CreateTranslation(1, 2, 3), transparent: false);
         rec.AddDraw(mesh, 0, textured, unlit, Matrix4x4.CreateScale(2), transparent: false);
         rec.AddDraw(mesh, 1, gradient, new ShaderVariant(ShaderKind.Gradient, false, false, true), Matrix4x4.Identity, transparent: true);
+        rec.BeginQuads(picture);
+        const uint corner = 0x04030201;
+        for (int i = 0; i < 6; i++) rec.QuadVertex(new Vector3(i, 0, 0), new Vector2(i, 1), corner);
+        rec.EndQuads();
+        rec.Paint(FrameDrawList.PaintKind.Rect, [1, 2, 3, 4], 0x06070809);
+        rec.Interface = true;
+        rec.Paint(FrameDrawList.PaintKind.GradientV, [0, 0, 540, 960], 0xFF0000FF, 0xFFFF0000);
+        rec.PaintTexture(picture, new Vector4(0, 0, 2, 1), new Vector4(10, 20, 30, 40), Vector2.Zero, 0f, corner);
+        rec.PaintTexture(new RenderTexture(4, 4), new Vector4(0, 4, 4, -4), new Vector4(0, 0, 4, 4), Vector2.Zero, 0f, corner);
+        rec.Interface = false;
+        // A camera into a texture: none of its calls belong to the screen's frame.
+        rec.Camera = -1;
+        rec.BeginQuads(null);
+        rec.QuadVertex(Vector3.Zero, Vector2.Zero, corner);
+        rec.EndQuads();
+        rec.Paint(FrameDrawList.PaintKind.Rect, [0, 0, 1, 1], corner);
         var list = rec.List;
         (list.WindowWidth, list.WindowHeight, list.AreaX, list.AreaY, list.AreaWidth, list.AreaHeight) = (560, 1000, 10, 20, 540, 960);
         return list;
@@ -61,6 +80,15 @@ public sealed class FrameDrawListTests
         Assert.Equal(new Vector4(255, 128, 64, 255) / 255f, first.Color);
         Assert.Equal(new Vector4(0, 1, 0, 1), list.Draws[2].ColorA);
         Assert.Equal(new Vector2(0, 1), list.Draws[2].GradientRange);
+
+        var quads = Assert.Single(list.Quads);
+        Assert.Equal((0, 0, 4), (quads.Camera, quads.Texture, quads.Positions.Length));
+        Assert.Equal([(byte)1, 2, 3, 4], quads.Colors[..4]);
+        Assert.Equal([0, -1, -1, -1], list.Paints.Select(p => p.Pass));
+        Assert.Equal([-1, -1, 0, -1], list.Paints.Select(p => p.Texture));
+        Assert.Equal(0x06070809u, list.Paints[0].Color);
+        Assert.Equal((0xFF0000FFu, 0xFFFF0000u), (list.Paints[1].Color, list.Paints[1].Color2));
+        Assert.Equal([0f, 0, 2, 1, 10, 20, 30, 40, 0, 0, 0], list.Paints[2].Values);
     }
 
     [Fact]
@@ -96,6 +124,13 @@ public sealed class FrameDrawListTests
         var (ca, cb) = (list.Cameras[0], back.Cameras[0]);
         Assert.Equal((ca.Clear, ca.SkyTop, ca.View, ca.Projection, ca.ViewportWidth), (cb.Clear, cb.SkyTop, cb.View, cb.Projection, cb.ViewportWidth));
         Assert.Equal(ca.PointPos, cb.PointPos);
+        var (qa, qb) = (list.Quads[0], back.Quads[0]);
+        Assert.Equal((qa.Camera, qa.Texture), (qb.Camera, qb.Texture));
+        Assert.Equal(qa.Positions, qb.Positions);
+        Assert.Equal(qa.Uv, qb.Uv);
+        Assert.Equal(qa.Colors, qb.Colors);
+        Assert.Equal(list.Paints.Select(p => (p.Pass, p.Kind, p.Texture, p.Color, p.Color2)), back.Paints.Select(p => (p.Pass, p.Kind, p.Texture, p.Color, p.Color2)));
+        Assert.Equal(list.Paints.SelectMany(p => p.Values), back.Paints.SelectMany(p => p.Values));
     }
 
     [Fact]
@@ -109,5 +144,29 @@ public sealed class FrameDrawListTests
         var foreign = (byte[])whole.Clone();
         foreign[3] ^= 0x20;
         Assert.Throws<InvalidDataException>(() => FrameDrawList.Read(new MemoryStream(foreign)));
+    }
+
+    [Fact]
+    public void Quads_or_painter_calls_that_do_not_fit_the_list_are_refused()
+    {
+        var cases = new Action<FrameDrawList>[]
+        {
+            l => l.Quads[0].Camera = 1,
+            l => l.Quads[0].Texture = 5,
+            l => l.Quads[0].Uv = l.Quads[0].Uv[..3],
+            l => l.Paints[0].Pass = 3,
+            l => l.Paints[2].Texture = 1,
+            l => l.Paints[0].Values = [1, 2],
+            l => l.Paints[0].Kind = (FrameDrawList.PaintKind)99,
+        };
+        foreach (var spoil in cases)
+        {
+            var list = RecordedFrame();
+            spoil(list);
+            using var bytes = new MemoryStream();
+            list.Write(bytes);
+            bytes.Position = 0;
+            Assert.Throws<InvalidDataException>(() => FrameDrawList.Read(bytes));
+        }
     }
 }

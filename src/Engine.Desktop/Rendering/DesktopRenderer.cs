@@ -130,7 +130,8 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
         for (int i = 0; i < cams.Count; i++)
             if (cams[i].TargetTexture is { } tt && cams[i].IsActiveAndEnabled) RenderInto(cams[i], tt);
 
-        if (DirectDrawing != DirectDrawing.Never && _frame > _targetWantedUntil && DirectArea() is { } box
+        // A switch spread over the next frames shows this picture meanwhile, copied from the target.
+        if (DirectDrawing != DirectDrawing.Never && _frame > _targetWantedUntil && !_host.Scenes.HoldsPicture && DirectArea() is { } box
             && (DirectDrawing == DirectDrawing.Always || DirectCostsLess(box.Scale))) DrawMainDirect(box);
         else DrawMainIntoTarget();
         LastRenderMs = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
@@ -246,9 +247,11 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
         for (int i = 0; i < cams.Count; i++)
             if (cams[i].TargetTexture is null && cams[i].IsActiveAndEnabled) DrawCamera(cams[i], Screen.LogicalWidth, Screen.LogicalHeight);
         _drawingMain = false;
+        if (_recording is { } rec) rec.Interface = true;
         _painter.Begin(Screen.LogicalHeight, _area);
         Overlays.PaintAll(_painter, Screen);
         _painter.End();
+        if (_recording is { } done) done.Interface = false;
     }
 
     /// <summary>Viewport and 2-D projection of the logical screen in the current area.</summary>
@@ -543,8 +546,13 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
         var rec = new FrameDrawRecorder(path);
         WantTarget();
         _recording = rec;
+        _painter.Recording = rec;
         try { Run(FramePhase.Render); }
-        finally { _recording = null; }
+        finally
+        {
+            _recording = null;
+            _painter.Recording = null;
+        }
         var list = rec.List;
         list.WindowWidth = Raylib.GetScreenWidth();
         list.WindowHeight = Raylib.GetScreenHeight();
@@ -563,8 +571,9 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
         {
             return "the draw list could not be written to " + path + ": " + e.Message;
         }
-        _host.Log.Info("Draw list written to " + path + ": " + list.Draws.Count + " draws, " + list.Meshes.Count + " meshes, "
-            + list.Textures.Count + " pictures, " + list.Forms.Count + " shader forms");
+        _host.Log.Info("Draw list written to " + path + ": " + list.Draws.Count + " draws, " + list.Quads.Count + " quad sets, "
+            + list.Paints.Count + " painter calls, " + list.Meshes.Count + " meshes, " + list.Textures.Count + " pictures, "
+            + list.Forms.Count + " shader forms");
         return null;
     }
 
@@ -584,16 +593,33 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
         var p1 = Vector3.Transform(new Vector3(b.XMax, b.Y, 0), m);
         var p2 = Vector3.Transform(new Vector3(b.XMax, b.YMax, 0), m);
         var p3 = Vector3.Transform(new Vector3(b.X, b.YMax, 0), m);
-        var c = Rl.Col(sr.Color);
+        _recording?.BeginQuads(sprite.Texture);
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(u0, vBottom); Rlgl.Vertex3f(p0.X, p0.Y, p0.Z);
-        Rlgl.TexCoord2f(u1, vBottom); Rlgl.Vertex3f(p1.X, p1.Y, p1.Z);
-        Rlgl.TexCoord2f(u1, vTop); Rlgl.Vertex3f(p2.X, p2.Y, p2.Z);
-        Rlgl.TexCoord2f(u0, vTop); Rlgl.Vertex3f(p3.X, p3.Y, p3.Z);
+        PenColor(Rl.Col(sr.Color));
+        PenVertex(u0, vBottom, p0);
+        PenVertex(u1, vBottom, p1);
+        PenVertex(u1, vTop, p2);
+        PenVertex(u0, vTop, p3);
         Rlgl.End();
         Rlgl.SetTexture(0);
+        _recording?.EndQuads();
+    }
+
+    private Raylib_cs.Color _penColor;
+
+    /// <summary>The colour of the next immediate vertices (written down too while a draw list is dumped).</summary>
+    private void PenColor(Raylib_cs.Color c)
+    {
+        _penColor = c;
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+    }
+
+    private void PenVertex(float u, float v, Vector3 p)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        _recording?.QuadVertex(p, new Vector2(u, v), FrameDrawRecorder.Pack(_penColor));
     }
 
     private void Ribbon(Vector3 a, Vector3 b, float wa, float wb, Color ca, Color cb, float ua, float ub, Vector3 camPos, uint texId)
@@ -609,10 +635,10 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
         var c1 = Rl.Col(cb);
         Rlgl.SetTexture(texId);
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(c0.R, c0.G, c0.B, c0.A); Rlgl.TexCoord2f(ua, 1); Rlgl.Vertex3f(a.X - sa.X, a.Y - sa.Y, a.Z - sa.Z);
-        Rlgl.Color4ub(c1.R, c1.G, c1.B, c1.A); Rlgl.TexCoord2f(ub, 1); Rlgl.Vertex3f(b.X - sb.X, b.Y - sb.Y, b.Z - sb.Z);
-        Rlgl.Color4ub(c1.R, c1.G, c1.B, c1.A); Rlgl.TexCoord2f(ub, 0); Rlgl.Vertex3f(b.X + sb.X, b.Y + sb.Y, b.Z + sb.Z);
-        Rlgl.Color4ub(c0.R, c0.G, c0.B, c0.A); Rlgl.TexCoord2f(ua, 0); Rlgl.Vertex3f(a.X + sa.X, a.Y + sa.Y, a.Z + sa.Z);
+        PenColor(c0); PenVertex(ua, 1, a - sa);
+        PenColor(c1); PenVertex(ub, 1, b - sb);
+        PenColor(c1); PenVertex(ub, 0, b + sb);
+        PenColor(c0); PenVertex(ua, 0, a + sa);
         Rlgl.End();
     }
 
@@ -623,6 +649,7 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
         int n = lr.PositionCount;
         uint tex = TextureId(lr);
         var tint = lr.SharedMaterial?.Color ?? Color.White;
+        _recording?.BeginQuads(lr.SharedMaterial?.MainTexture);
         for (int i = 0; i + 1 < n; i++)
         {
             float t0 = (float)i / (n - 1), t1 = (float)(i + 1) / (n - 1);
@@ -631,7 +658,11 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
                 Color.Lerp(lr.StartColor, lr.EndColor, t0) * tint, Color.Lerp(lr.StartColor, lr.EndColor, t1) * tint, t0, t1, camPos, tex);
         }
         Rlgl.SetTexture(0);
+        _recording?.EndQuads();
     }
+
+    // A particle without a picture of its own is a soft white dot, so smoke and sparks read as puffs, not squares.
+    private Texture? _softDot;
 
     /// <summary>Camera-facing squares, one per live particle.</summary>
     private void DrawParticles(Particles.ParticleRenderer pr, Camera cam)
@@ -640,7 +671,9 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
         if (e is null) return;
         var right = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitX, cam.CameraToWorld));
         var up = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, cam.CameraToWorld));
-        uint tex = pr.Texture is { } t ? _gpu.Texture(t).Id : _shader.DefaultTexture.Id;
+        var picture = pr.Texture ?? (_softDot ??= ArtKit.Of(_host).Glow(Color.White));
+        uint tex = _gpu.Texture(picture).Id;
+        _recording?.BeginQuads(picture);
         Rlgl.SetTexture(tex);
         Rlgl.Begin(DrawMode.Quads);
         var ps = e.Particles;
@@ -650,15 +683,15 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
             float h = ps[i].Size * 0.5f;
             var r = right * h;
             var u = up * h;
-            var c = Rl.Col(ps[i].Color);
-            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(p.X - r.X - u.X, p.Y - r.Y - u.Y, p.Z - r.Z - u.Z);
-            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(p.X + r.X - u.X, p.Y + r.Y - u.Y, p.Z + r.Z - u.Z);
-            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(p.X + r.X + u.X, p.Y + r.Y + u.Y, p.Z + r.Z + u.Z);
-            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(p.X - r.X + u.X, p.Y - r.Y + u.Y, p.Z - r.Z + u.Z);
+            PenColor(Rl.Col(ps[i].Color));
+            PenVertex(0, 1, p - r - u);
+            PenVertex(1, 1, p + r - u);
+            PenVertex(1, 0, p + r + u);
+            PenVertex(0, 0, p - r + u);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+        _recording?.EndQuads();
     }
 
     private void DrawTrail(TrailRenderer tr, Vector3 camPos)
@@ -666,6 +699,7 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
         float now = _host.Time.Time;
         uint tex = TextureId(tr);
         int n = tr.PointCount;
+        _recording?.BeginQuads(tr.SharedMaterial?.MainTexture);
         for (int i = 0; i + 1 < n; i++)
         {
             var (a, ageA) = tr.PointAt(i, now);
@@ -674,6 +708,7 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
                 Color.Lerp(tr.StartColor, tr.EndColor, ageA), Color.Lerp(tr.StartColor, tr.EndColor, ageB), (float)i / n, (float)(i + 1) / n, camPos, tex);
         }
         Rlgl.SetTexture(0);
+        _recording?.EndQuads();
     }
 
     private void DrawWorldText(Camera cam, WorldText wt)

@@ -3,15 +3,16 @@ using System.Numerics;
 namespace Chatterly.Engine.Desktop.Rendering;
 
 /// <summary>
-/// One frame's world draws as data: the shader forms' sources, the meshes and pictures they use, each screen
-/// camera with its matrices and scene values, and each mesh draw with its model matrix and material values. Written
-/// by the app on request and read by the raw replay program under bench/, which redraws it with nothing of the
-/// engine in between. Only System.Numerics here: the replay compiles this file into itself.
+/// One frame's draws as data: the shader forms' sources, the meshes and pictures they use, each screen camera with
+/// its matrices and scene values, each mesh draw with its model matrix and material values, the quads a camera
+/// draws after its meshes (sprites, lines, trails, particles) and the 2-D painter's calls (world text, the
+/// interface). Written by the app on request and read by the raw replay program under bench/, which redraws it with
+/// nothing of the engine in between. Only System.Numerics here: the replay compiles this file into itself.
 /// </summary>
 public sealed class FrameDrawList
 {
     private const string Magic = "CHFDRAWS";
-    private const int FormatVersion = 1;
+    private const int FormatVersion = 2;
 
     public int WindowWidth, WindowHeight;
 
@@ -26,6 +27,8 @@ public sealed class FrameDrawList
     public List<TextureData> Textures { get; } = new();
     public List<CameraData> Cameras { get; } = new();
     public List<DrawData> Draws { get; } = new();
+    public List<QuadData> Quads { get; } = new();
+    public List<PaintOp> Paints { get; } = new();
 
     public sealed record ShaderForm(string Name, string Vertex, string Fragment);
 
@@ -74,6 +77,57 @@ public sealed class FrameDrawList
         public Vector2 GradientRange;
     }
 
+    /// <summary>
+    /// The quads one renderer of a camera draws after the camera's meshes, with culling and depth writes off: four
+    /// world-space corners a quad, colours RGBA. Texture -1 is the default white picture.
+    /// </summary>
+    public sealed class QuadData
+    {
+        public int Camera, Texture = -1;
+        public Vector3[] Positions = [];
+        public Vector2[] Uv = [];
+        public byte[] Colors = [];
+    }
+
+    /// <summary>What a painter call draws; its <see cref="PaintOp.Values"/> in the order Raylib takes them.</summary>
+    public enum PaintKind
+    {
+        /// <summary>x, y, width, height.</summary>
+        Rect,
+        /// <summary>x, y, width, height, roundness, segments.</summary>
+        RoundedRect,
+        /// <summary>x, y, width, height, roundness, segments, thickness.</summary>
+        RoundedRectLines,
+        /// <summary>centre x, y, radius, segments (a full turn).</summary>
+        Circle,
+        /// <summary>x, y, width, height (whole pixels); the colour at the top, the second at the bottom.</summary>
+        GradientV,
+        /// <summary>from x, y, to x, y, thickness.</summary>
+        Line,
+        /// <summary>source x, y, width, height, destination x, y, width, height, origin x, y, rotation.</summary>
+        Texture,
+        /// <summary>three corners x, y, then their three texture points, in the order drawn.</summary>
+        Triangle,
+        /// <summary>x, y, width, height in target pixels from the bottom left.</summary>
+        Scissor,
+        /// <summary>No values: the scissor ends.</summary>
+        NoScissor,
+        /// <summary>x, y, width, height, thickness.</summary>
+        RectLines,
+    }
+
+    /// <summary>
+    /// One 2-D call in the logical screen's pixels from the top left: after camera <see cref="Pass"/>'s world (its
+    /// world text), or with -1 over everything (the interface). Colours are RGBA bytes packed low byte first.
+    /// </summary>
+    public sealed class PaintOp
+    {
+        public int Pass = -1, Texture = -1;
+        public PaintKind Kind;
+        public float[] Values = [];
+        public uint Color, Color2;
+    }
+
     public void Write(Stream stream)
     {
         using var w = new BinaryWriter(stream, System.Text.Encoding.UTF8, leaveOpen: true);
@@ -114,6 +168,21 @@ public sealed class FrameDrawList
             w.Write(d.Camera); w.Write(d.Mesh); w.Write(d.Form); w.Write(d.Texture); w.Write(d.Transparent);
             Put(w, d.Model); Put(w, d.Color); Put(w, d.TexSt); Put(w, d.ColorA); Put(w, d.ColorB); Put(w, d.Emission);
             Put(w, d.GradientRange);
+        }
+        w.Write(Quads.Count);
+        foreach (var q in Quads)
+        {
+            w.Write(q.Camera); w.Write(q.Texture);
+            WriteArray(w, q.Positions, Put);
+            WriteArray(w, q.Uv, Put);
+            WriteArray(w, q.Colors, (x, v) => x.Write(v));
+        }
+        w.Write(Paints.Count);
+        foreach (var p in Paints)
+        {
+            w.Write(p.Pass); w.Write(p.Texture); w.Write((int)p.Kind);
+            WriteArray(w, p.Values, (x, v) => x.Write(v));
+            w.Write(p.Color); w.Write(p.Color2);
         }
     }
 
@@ -172,6 +241,28 @@ public sealed class FrameDrawList
                     throw new InvalidDataException("draw " + i + " refers to something the list does not hold");
                 list.Draws.Add(d);
             }
+            for (int n = Count(r), i = 0; i < n; i++)
+            {
+                var q = new QuadData { Camera = r.ReadInt32(), Texture = r.ReadInt32() };
+                q.Positions = ReadArray(r, Vec3);
+                q.Uv = ReadArray(r, Vec2);
+                q.Colors = ReadArray(r, x => x.ReadByte());
+                if ((uint)q.Camera >= list.Cameras.Count || q.Texture < -1 || q.Texture >= list.Textures.Count
+                    || q.Positions.Length % 4 != 0 || q.Uv.Length != q.Positions.Length || q.Colors.Length != q.Positions.Length * 4)
+                    throw new InvalidDataException("quads " + i + " do not fit the list");
+                list.Quads.Add(q);
+            }
+            for (int n = Count(r), i = 0; i < n; i++)
+            {
+                var p = new PaintOp { Pass = r.ReadInt32(), Texture = r.ReadInt32(), Kind = (PaintKind)r.ReadInt32() };
+                p.Values = ReadArray(r, x => x.ReadSingle());
+                p.Color = r.ReadUInt32();
+                p.Color2 = r.ReadUInt32();
+                if (p.Pass < -1 || p.Pass >= list.Cameras.Count || p.Texture < -1 || p.Texture >= list.Textures.Count
+                    || !Enum.IsDefined(p.Kind) || p.Values.Length < ValuesOf(p.Kind))
+                    throw new InvalidDataException("painter call " + i + " does not fit the list");
+                list.Paints.Add(p);
+            }
             return list;
         }
         catch (EndOfStreamException e)
@@ -179,6 +270,19 @@ public sealed class FrameDrawList
             throw new InvalidDataException("the draw list ends early", e);
         }
     }
+
+    /// <summary>How many values a call of this kind carries.</summary>
+    public static int ValuesOf(PaintKind kind) => kind switch
+    {
+        PaintKind.Rect or PaintKind.GradientV or PaintKind.Scissor => 4,
+        PaintKind.RoundedRect => 6,
+        PaintKind.RoundedRectLines => 7,
+        PaintKind.Circle => 4,
+        PaintKind.Line or PaintKind.RectLines => 5,
+        PaintKind.Texture => 11,
+        PaintKind.Triangle => 12,
+        _ => 0,
+    };
 
     private static int Count(BinaryReader r)
     {

@@ -18,6 +18,9 @@ internal sealed class RaylibPainter : IPainter2D
     private float _height;
     private FrameArea _area = FrameArea.Whole;
 
+    /// <summary>Where the calls are also written down for the raw replay, while a frame's draw list is dumped.</summary>
+    internal FrameDrawRecorder? Recording { get; set; }
+
     public RaylibPainter(GpuCache gpu, FontAtlases atlases, Chatterly.Engine.Text.FontLibrary fonts)
     {
         _gpu = gpu;
@@ -30,45 +33,83 @@ internal sealed class RaylibPainter : IPainter2D
     {
         _height = targetHeight;
         _area = area ?? FrameArea.Whole;
-        if (_clips.Count > 0) Raylib.EndScissorMode();
+        if (_clips.Count > 0) EndScissor();
         _clips.Clear();
     }
 
     public void End()
     {
-        if (_clips.Count > 0) Raylib.EndScissorMode();
+        if (_clips.Count > 0) EndScissor();
         _clips.Clear();
     }
 
-    public void FillRect(Rect rect, Color color) => Raylib.DrawRectangleRec(Rl.Rect(rect, _height), Rl.Col(color));
+    private void EndScissor()
+    {
+        Raylib.EndScissorMode();
+        Recording?.Paint(FrameDrawList.PaintKind.NoScissor, [], 0);
+    }
+
+    public void FillRect(Rect rect, Color color)
+    {
+        var r = Rl.Rect(rect, _height);
+        var c = Rl.Col(color);
+        Raylib.DrawRectangleRec(r, c);
+        Recording?.Paint(FrameDrawList.PaintKind.Rect, [r.X, r.Y, r.Width, r.Height], FrameDrawRecorder.Pack(c));
+    }
 
     public void FillRoundedRect(Rect rect, float radius, Color color)
     {
         float m = MathF.Min(rect.Width, rect.Height);
         if (m <= 0f) return;
-        Raylib.DrawRectangleRounded(Rl.Rect(rect, _height), Math.Clamp(radius * 2f / m, 0f, 1f), Segments(radius), Rl.Col(color));
+        var r = Rl.Rect(rect, _height);
+        float roundness = Math.Clamp(radius * 2f / m, 0f, 1f);
+        int segments = Segments(radius);
+        var c = Rl.Col(color);
+        Raylib.DrawRectangleRounded(r, roundness, segments, c);
+        Recording?.Paint(FrameDrawList.PaintKind.RoundedRect, [r.X, r.Y, r.Width, r.Height, roundness, segments], FrameDrawRecorder.Pack(c));
     }
 
     public void StrokeRoundedRect(Rect rect, float radius, float thickness, Color color)
     {
         float m = MathF.Min(rect.Width, rect.Height);
         if (m <= 0f) return;
-        Raylib.DrawRectangleRoundedLinesEx(Rl.Rect(rect, _height), Math.Clamp(radius * 2f / m, 0f, 1f), Segments(radius), thickness, Rl.Col(color));
+        var r = Rl.Rect(rect, _height);
+        float roundness = Math.Clamp(radius * 2f / m, 0f, 1f);
+        int segments = Segments(radius);
+        var c = Rl.Col(color);
+        Raylib.DrawRectangleRoundedLinesEx(r, roundness, segments, thickness, c);
+        Recording?.Paint(FrameDrawList.PaintKind.RoundedRectLines, [r.X, r.Y, r.Width, r.Height, roundness, segments, thickness], FrameDrawRecorder.Pack(c));
     }
 
     private static int Segments(float radius) => Math.Clamp((int)(radius / 3f), 4, 12);
 
     public void FillCircle(Vector2 center, float radius, Color color)
-        => Raylib.DrawCircleSector(Rl.Point(center, _height), radius, 0f, 360f, Math.Clamp((int)(radius / 2f), 12, 48), Rl.Col(color));
+    {
+        var p = Rl.Point(center, _height);
+        int segments = Math.Clamp((int)(radius / 2f), 12, 48);
+        var c = Rl.Col(color);
+        Raylib.DrawCircleSector(p, radius, 0f, 360f, segments, c);
+        Recording?.Paint(FrameDrawList.PaintKind.Circle, [p.X, p.Y, radius, segments], FrameDrawRecorder.Pack(c));
+    }
 
     public void FillVerticalGradient(Rect rect, Color bottom, Color top)
     {
         var r = Rl.Rect(rect, _height);
-        Raylib.DrawRectangleGradientV((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height), Rl.Col(top), Rl.Col(bottom));
+        int x = (int)r.X, y = (int)r.Y, w = (int)MathF.Ceiling(r.Width), h = (int)MathF.Ceiling(r.Height);
+        var t = Rl.Col(top);
+        var b = Rl.Col(bottom);
+        Raylib.DrawRectangleGradientV(x, y, w, h, t, b);
+        Recording?.Paint(FrameDrawList.PaintKind.GradientV, [x, y, w, h], FrameDrawRecorder.Pack(t), FrameDrawRecorder.Pack(b));
     }
 
     public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color)
-        => Raylib.DrawLineEx(Rl.Point(from, _height), Rl.Point(to, _height), thickness, Rl.Col(color));
+    {
+        var a = Rl.Point(from, _height);
+        var b = Rl.Point(to, _height);
+        var c = Rl.Col(color);
+        Raylib.DrawLineEx(a, b, thickness, c);
+        Recording?.Paint(FrameDrawList.PaintKind.Line, [a.X, a.Y, b.X, b.Y, thickness], FrameDrawRecorder.Pack(c));
+    }
 
     public void DrawTexture(Texture texture, Rect source, Rect destination, Color tint, float rotationDegrees = 0f)
     {
@@ -79,7 +120,10 @@ internal sealed class RaylibPainter : IPainter2D
         var d = Rl.Rect(destination, _height);
         var origin = new Vector2(d.Width * 0.5f, d.Height * 0.5f);
         // Raylib rotates clockwise on screen; engine angles turn counter-clockwise with y up.
-        Raylib.DrawTexturePro(tex, src, new Rectangle(d.X + origin.X, d.Y + origin.Y, d.Width, d.Height), origin, -rotationDegrees, Rl.Col(tint));
+        var dst = new Rectangle(d.X + origin.X, d.Y + origin.Y, d.Width, d.Height);
+        var c = Rl.Col(tint);
+        Raylib.DrawTexturePro(tex, src, dst, origin, -rotationDegrees, c);
+        Recording?.PaintTexture(texture, new Vector4(src.X, src.Y, src.Width, src.Height), new Vector4(dst.X, dst.Y, dst.Width, dst.Height), origin, -rotationDegrees, FrameDrawRecorder.Pack(c));
     }
 
     public void DrawTexturedTriangle(Texture texture, Vector2 a, Vector2 b, Vector2 c, Vector2 uvA, Vector2 uvB, Vector2 uvC, Color tint)
@@ -105,6 +149,7 @@ internal sealed class RaylibPainter : IPainter2D
         Rlgl.TexCoord2f(uvC.X, uvC.Y); Rlgl.Vertex2f(pc.X, pc.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
+        Recording?.PaintTriangle(texture, [pa.X, pa.Y, pb.X, pb.Y, pc.X, pc.Y, uvA.X, uvA.Y, uvB.X, uvB.Y, uvC.X, uvC.Y], FrameDrawRecorder.Pack(col));
     }
 
     /// <summary>
@@ -132,15 +177,17 @@ internal sealed class RaylibPainter : IPainter2D
             if (cp > 32)
             {
                 int f = font.FaceFor(cp);
-                if (f < 0) DrawMissing(x, top, adv, fontSize, col);
+                if (f < 0) DrawMissing(x, top, adv, fontSize, col, Recording);
                 else
                 {
                     var face = faces[f];
                     // A glyph not rasterised yet is drawn from the next frame on.
                     if (_atlases.For(face, cp) is { } rf)
                     {
-                        if (face.IsBuiltIn) Raylib.DrawTextCodepoint(rf, cp, new Vector2(x, top + fontSize * 0.1f), fontSize * 0.8f, col);
-                        else Raylib.DrawTextCodepoint(rf, cp, new Vector2(x, top), fontSize, col);
+                        var at = face.IsBuiltIn ? new Vector2(x, top + fontSize * 0.1f) : new Vector2(x, top);
+                        float size = face.IsBuiltIn ? fontSize * 0.8f : fontSize;
+                        Raylib.DrawTextCodepoint(rf, cp, at, size, col);
+                        Recording?.Glyph(rf, cp, at, size, col);
                     }
                 }
             }
@@ -148,15 +195,20 @@ internal sealed class RaylibPainter : IPainter2D
         }
     }
 
-    private static void DrawMissing(float x, float top, float adv, float size, Raylib_cs.Color col)
-        => Raylib.DrawRectangleLinesEx(new Rectangle(x + adv * 0.15f, top + size * 0.15f, adv * 0.7f, size * 0.75f), MathF.Max(1f, size * 0.06f), col);
+    private static void DrawMissing(float x, float top, float adv, float size, Raylib_cs.Color col, FrameDrawRecorder? recording)
+    {
+        var r = new Rectangle(x + adv * 0.15f, top + size * 0.15f, adv * 0.7f, size * 0.75f);
+        float thickness = MathF.Max(1f, size * 0.06f);
+        Raylib.DrawRectangleLinesEx(r, thickness, col);
+        recording?.Paint(FrameDrawList.PaintKind.RectLines, [r.X, r.Y, r.Width, r.Height, thickness], FrameDrawRecorder.Pack(col));
+    }
 
     public Vector2 MeasureText(string text, float fontSize) => _fonts.Default.Measure(text, fontSize);
 
     public void PushClip(Rect rect)
     {
         var r = _clips.Count > 0 ? _clips.Peek().Intersect(rect) : rect;
-        if (_clips.Count > 0) Raylib.EndScissorMode();
+        if (_clips.Count > 0) EndScissor();
         _clips.Push(r);
         Apply(r);
     }
@@ -165,7 +217,7 @@ internal sealed class RaylibPainter : IPainter2D
     {
         if (_clips.Count == 0) return;
         _clips.Pop();
-        Raylib.EndScissorMode();
+        EndScissor();
         if (_clips.Count > 0) Apply(_clips.Peek());
     }
 
@@ -178,5 +230,6 @@ internal sealed class RaylibPainter : IPainter2D
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(sx, sy, sw, sh);
+        Recording?.Paint(FrameDrawList.PaintKind.Scissor, [sx, sy, sw, sh], 0);
     }
 }

@@ -48,11 +48,12 @@ public sealed partial class PhysicsWorld : IFrameSystem, Input.IWorldPointerPick
     }
 
     /// <summary>The world of <paramref name="host"/>, installing it on first use.</summary>
-    public static PhysicsWorld Of(EngineHost host)
+    public static PhysicsWorld Of(EngineHost host) => host.Services.Get<PhysicsWorld>() ?? Install(host);
+
+    // Apart from Of: the scene-load handler captures the new world, and a captured local would cost every call a closure.
+    private static PhysicsWorld Install(EngineHost host)
     {
-        var w = host.Services.Get<PhysicsWorld>();
-        if (w is not null) return w;
-        w = new PhysicsWorld(host);
+        var w = new PhysicsWorld(host);
         host.Services.Register(w);
         host.Services.Register<Input.IWorldPointerPicker>(w);
         host.AddSystem(FramePhase.FixedStep, w);

@@ -43,11 +43,12 @@ public sealed partial class Physics2DWorld : IFrameSystem
         _rayFixture = RayFixture;
     }
 
-    public static Physics2DWorld Of(EngineHost host)
+    public static Physics2DWorld Of(EngineHost host) => host.Services.Get<Physics2DWorld>() ?? Install(host);
+
+    // Apart from Of: the scene-load handler captures the new world, and a captured local would cost every call a closure.
+    private static Physics2DWorld Install(EngineHost host)
     {
-        var w = host.Services.Get<Physics2DWorld>();
-        if (w is not null) return w;
-        w = new Physics2DWorld(host);
+        var w = new Physics2DWorld(host);
         host.Services.Register(w);
         host.AddSystem(FramePhase.FixedStep, w, 1);
         host.Scenes.SceneLoaded += _ => w.Gravity = DefaultGravity;

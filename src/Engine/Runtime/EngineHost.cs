@@ -220,6 +220,11 @@ public sealed class EngineHost : IDisposable
 
     private void RunFrame(double unscaledDelta)
     {
+        if (Scenes.IsActivating)
+        {
+            RunActivationFrame();
+            return;
+        }
         Time.BeginFrame(unscaledDelta);
 
         RunSystems(FramePhase.Input);
@@ -253,6 +258,19 @@ public sealed class EngineHost : IDisposable
         RunSystems(FramePhase.AfterLateUpdate);
         Lifecycle.RunDestroyPass();
         Scenes.RunSwitchPhase();
+        RunSystems(FramePhase.Render);
+        Routines.RunEndOfFrame();
+        RunSystems(FramePhase.EndOfFrame);
+    }
+
+    /// <summary>
+    /// A frame of a switch spread over frames: only the activation runs (the clock stands still); the last such
+    /// frame draws the new scene, as a switch in one frame does, and its starts come in the next frame.
+    /// </summary>
+    private void RunActivationFrame()
+    {
+        Scenes.ContinueActivation();
+        if (Scenes.IsActivating) return;
         RunSystems(FramePhase.Render);
         Routines.RunEndOfFrame();
         RunSystems(FramePhase.EndOfFrame);

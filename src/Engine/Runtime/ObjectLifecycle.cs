@@ -137,6 +137,16 @@ public sealed class ObjectLifecycle
     /// <summary>Ends a build: every object of the scene gets its created and enabled calls, in hierarchy order.</summary>
     internal void EndBuild()
     {
+        foreach (var root in BeginActivation()) ActivateRoot(root);
+    }
+
+    /// <summary>
+    /// Ends a build whose activation the caller runs, root by root (<see cref="ActivateRoot"/>), in the returned
+    /// order: the scene's roots, then the objects the builder hung under already-live parents. Between two roots
+    /// nothing else may run, so the scene gets its calls as in <see cref="EndBuild"/>.
+    /// </summary>
+    internal List<SceneObject> BeginActivation()
+    {
         var scene = _buildScene;
         _buildScene = null;
         // Objects the builder hung under already-live parents (a kept object) are activated on their own,
@@ -146,11 +156,15 @@ public sealed class ObjectLifecycle
             if (o.Parent is { } p && p.Live && !p.Offline) extraRoots.Add(o);
         foreach (var o in _builtObjects) if (!o.Offline) o.Live = true;
         _builtObjects.Clear();
-        if (scene is not null)
-            foreach (var root in scene.RootsSnapshot())
-                if (root.IsAlive) ActivateSubtree(root);
-        foreach (var o in extraRoots)
-            if (o.IsAlive) ActivateSubtree(o);
+        var roots = scene is not null ? new List<SceneObject>(scene.RootsSnapshot()) : new List<SceneObject>();
+        roots.AddRange(extraRoots);
+        return roots;
+    }
+
+    /// <summary>Created and enabled calls for one root's subtree of a build ended by <see cref="BeginActivation"/>.</summary>
+    internal void ActivateRoot(SceneObject root)
+    {
+        if (root.IsAlive) ActivateSubtree(root);
     }
 
     internal bool IsBuilding => _buildScene is not null;

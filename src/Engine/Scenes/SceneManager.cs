@@ -8,7 +8,8 @@ namespace Chatterly.Engine.Scenes;
 /// Loads scenes by name, one at a time. A load replaces every object not kept across loads; it happens in
 /// the frame's scene-switch phase, and at most one request is pending (a later one replaces it, with a warning).
 /// A background load of a scene built in steps builds it one step a frame while the old scene goes on, the new
-/// objects dormant until the switch activates them together, as a build in one go would.
+/// objects dormant until the switch activates them together, as a build in one go would. With
+/// <see cref="SpreadActivation"/> that switch may take several frames, a root's subtree at a time (see there).
 /// </summary>
 public sealed class SceneManager
 {
@@ -21,6 +22,7 @@ public sealed class SceneManager
     private CancellationTokenSource _sceneCancel = new();
     private float _minimumLoadSeconds = BackgroundLoadSeconds;
     private StagedBuild? _staged;
+    private Activation? _activation;
 
     /// <summary>Progress a background load of a stepped scene stays below until its last step has run.</summary>
     public const float BuildingProgress = 0.89f;
@@ -34,6 +36,25 @@ public sealed class SceneManager
         get => _minimumLoadSeconds;
         set { if (float.IsFinite(value)) _minimumLoadSeconds = Math.Max(0f, value); }
     }
+
+    /// <summary>
+    /// Lets the switch to a scene built in steps activate it over several frames: a root's subtree at a time while
+    /// a frame's <see cref="ActivationBudgetMs"/> lasts (at least one a frame). Those frames run nothing else (no
+    /// input, steps, starts, updates or drawing; the clock and the frame count stand still) and the window keeps
+    /// showing the last picture of the old scene, so every object of the new scene still gets its created and
+    /// enabled calls before any start, and its starts come in the frame after the last root, as in one go. The
+    /// window turns it on; headless runs switch in one frame.
+    /// </summary>
+    public bool SpreadActivation { get; set; }
+
+    /// <summary>Milliseconds of a spread switch's frame after which no further root is begun.</summary>
+    public double ActivationBudgetMs { get; set; } = 8.0;
+
+    /// <summary>A spread switch is under way: the host runs only its activation until it ends.</summary>
+    internal bool IsActivating => _activation is not null;
+
+    /// <summary>From the frame a spread switch is decided until it ends: the renderer keeps that frame's picture to show meanwhile.</summary>
+    internal bool HoldsPicture => _activation is not null;
 
     /// <summary>Cancelled when the active scene is unloaded (and at quit); workers started for a scene watch it.</summary>
     public CancellationToken SceneToken => _sceneCancel.Token;
@@ -133,7 +154,17 @@ public sealed class SceneManager
                 return;
             }
             _pendingAsync = null;
-            if (_staged is { } staged && ReferenceEquals(staged.Operation, op)) SwitchToStaged(staged);
+            if (_staged is { } staged && ReferenceEquals(staged.Operation, op))
+            {
+                if (SpreadActivation)
+                {
+                    // This frame still draws the old scene; the next ones switch.
+                    _staged = null;
+                    _activation = new Activation(staged);
+                    return;
+                }
+                SwitchToStaged(staged);
+            }
             else Switch(op.SceneName);
             op.Complete(_host.Log);
             return;
@@ -250,6 +281,40 @@ public sealed class SceneManager
         _host.Lifecycle.EndBuild();
         _host.Log.Info("Scene loaded: " + st.Scene.Name);
         SafeInvokeScene(SceneLoaded, st.Scene, "SceneLoaded");
+    }
+
+    /// <summary>A stepped build's switch spread over frames: the roots to activate and how far it got.</summary>
+    private sealed class Activation(StagedBuild staged)
+    {
+        public StagedBuild Staged { get; } = staged;
+        public List<SceneObject>? Roots;
+        public int Next;
+    }
+
+    /// <summary>One frame of a spread switch: the old scene goes first, then roots while the budget lasts.</summary>
+    internal void ContinueActivation()
+    {
+        if (_activation is not { } a) return;
+        var st = a.Staged;
+        if (a.Roots is null)
+        {
+            LeaveActiveFor(st.Scene, st.Scene.Definition!);
+            if (st.Random is { } mine) _host.Services.Get<RandomSource>()?.Restore(mine);
+            _host.Lifecycle.ResumeBuild(st.Scene, st.Built);
+            st.Scene.IsLoaded = true;
+            a.Roots = _host.Lifecycle.BeginActivation();
+        }
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (a.Next < a.Roots.Count)
+        {
+            _host.Lifecycle.ActivateRoot(a.Roots[a.Next++]);
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds >= ActivationBudgetMs) break;
+        }
+        if (a.Next < a.Roots.Count) return;
+        _activation = null;
+        _host.Log.Info("Scene loaded: " + st.Scene.Name);
+        SafeInvokeScene(SceneLoaded, st.Scene, "SceneLoaded");
+        st.Operation.Complete(_host.Log);
     }
 
     /// <summary>Throws away a stepped build whose load was replaced: its objects never got a call.</summary>

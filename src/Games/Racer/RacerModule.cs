@@ -15,5 +15,6 @@ public sealed class RacerModule : ISceneModule
         catalogue.Replace(new SceneDefinition(SceneNames.RacerMenu, RacerMenuScene.Build) { Orientation = ScreenOrientation.Landscape });
         foreach (var name in TrackScene.SceneNames())
             catalogue.Replace(new SceneDefinition(name, TrackScene.Build) { Orientation = ScreenOrientation.Landscape, FrameRate = 60 });
+        catalogue.Replace(new SceneDefinition(ControllersDemoScene.SceneName, ControllersDemoScene.Build) { Orientation = ScreenOrientation.Landscape, FrameRate = 60 });
     }
 }

@@ -80,15 +80,17 @@ public sealed class SteppedBuildTests
     [Fact]
     public void The_built_scene_draws_the_same_random_numbers_as_a_build_in_one_go_and_after_it_goes_on_the_same()
     {
-        List<int> Run(bool background)
+        List<int> Run(bool background, bool spread = false)
         {
             using var h = new HeadlessHost();
             var (_, drawn) = Register(h);
+            h.Host.Scenes.SpreadActivation = spread;
+            h.Host.Scenes.ActivationBudgetMs = 0;
             h.Host.LoadFirstScene("Old");
             h.Step(3);
             if (background) h.Host.Scenes.LoadAsync("Steps");
             else h.Host.Scenes.Load("Steps");
-            h.RunUntil(() => h.Host.Scenes.ActiveScene.Name == "Steps", 120, "the load");
+            h.RunUntil(() => h.Host.Scenes.ActiveScene.Name == "Steps" && !h.Host.Scenes.IsActivating, 120, "the load");
             drawn.Add(h.Host.Services.Get<RandomSource>()!.Range(0, 1000));
             return drawn;
         }
@@ -96,6 +98,54 @@ public sealed class SteppedBuildTests
         var inOneGo = Run(background: false);
         Assert.Equal(Parts + 1, inOneGo.Count);
         Assert.Equal(inOneGo, Run(background: true));
+        Assert.Equal(inOneGo, Run(background: true, spread: true));
+    }
+
+    [Fact]
+    public void A_spread_switch_wakes_a_root_a_frame_with_nothing_else_running_and_starts_every_part_after_the_last()
+    {
+        using var h = new HeadlessHost();
+        var (log, _) = Register(h);
+        h.Host.Scenes.MinimumLoadSeconds = 0f;
+        h.Host.Scenes.SpreadActivation = true;
+        h.Host.Scenes.ActivationBudgetMs = 0; // one root a frame
+        h.Host.LoadFirstScene("Old");
+        var kept = new SceneObject("Kept");
+        kept.AddComponent<Probe>(p => { p.Log = log; p.Label = "kept"; });
+        kept.KeepAcrossLoads();
+        h.Step();
+        int loaded = 0;
+        h.Host.Scenes.SceneLoaded += _ => loaded++;
+        var op = h.Host.Scenes.LoadAsync("Steps")!;
+        h.RunUntil(() => h.Host.Scenes.IsActivating, 20, "the switch decided");
+        // The frame that decided still ran the old scene; nothing of the new one is awake.
+        Assert.Equal("Old", h.Host.Scenes.ActiveScene.Name);
+        Assert.DoesNotContain(log.Lines, l => l.StartsWith("part", StringComparison.Ordinal));
+
+        long frame = h.Host.Time.FrameCount;
+        double time = h.Host.Time.UnscaledNow;
+        var woken = new List<string[]>();
+        for (int i = 0; i < Parts; i++)
+        {
+            log.Clear();
+            h.Step();
+            woken.Add(log.Lines.ToArray());
+            Assert.Equal(frame, h.Host.Time.FrameCount);
+            Assert.Equal(time, h.Host.Time.UnscaledNow);
+            Assert.Equal(i < Parts - 1, h.Host.Scenes.IsActivating);
+            Assert.Equal(i == Parts - 1, op.IsDone);
+        }
+        Assert.Equal(["old.destroyed", "part0.created", "part0.enabled"], woken[0].Where(l => !l.StartsWith("old.disabled", StringComparison.Ordinal)));
+        for (int i = 1; i < Parts; i++) Assert.Equal(["part" + i + ".created", "part" + i + ".enabled"], woken[i]);
+        Assert.Equal(1, loaded);
+        Assert.Equal("Steps", h.Host.Scenes.ActiveScene.Name);
+
+        log.Clear();
+        h.Step();
+        Assert.Equal(frame + 1, h.Host.Time.FrameCount);
+        Assert.Equal(["part0.start", "part1.start", "part2.start", "part3.start"], log.Lines.Where(l => l.StartsWith("part", StringComparison.Ordinal) && l.EndsWith(".start", StringComparison.Ordinal)));
+        Assert.Contains("kept.update", log.Lines);
+        Assert.Contains("part3.update", log.Lines);
     }
 
     [Fact]

@@ -3,8 +3,8 @@ using Chatterly.Engine.Objects;
 using Chatterly.Engine.Preferences;
 using Chatterly.Games.PetRunner.Camera;
 using Chatterly.Games.PetRunner.Course;
-using Chatterly.Games.PetRunner.Dev;
 using Chatterly.Games.PetRunner.Hooks;
+using Chatterly.Games.PetRunner.Interface;
 using Chatterly.Games.PetRunner.Player;
 using Chatterly.Games.PetRunner.Scene;
 using Chatterly.Shell;
@@ -112,33 +112,25 @@ public sealed class RunSceneTests
     }
 
     [Fact]
-    public void AnObstacleStopsTheRunAndGoingOnClearsIt()
+    public void AnObstacleStopsTheRunAndAPaidContinueClearsIt()
     {
-        using var run = new RunnerRun();
+        using var run = new RunnerRun(beforeLoad: _ => Prefs.SetInt("TotalCoins", 50));
         var wall = Place(run, "Blocker", 0f, 8f);
-        run.Game.RunUntil(() => run.Object("IngameUI/AgainCard").ActiveSelf, 120, "the Again? card");
-        Assert.Equal(0f, run.Game.Host.Time.TimeScale);
+        run.Game.RunUntil(() => run.Object("IngameUI/ContinueScreen").ActiveSelf, 120, "the continue screen");
+        Assert.True(Qor_IngameUiControl.isGameEnd);
+        Assert.False(run.Object("IngameUI/HUD").ActiveSelf);
+        run.Game.Step(10);
         float stoppedAt = run.Player.Transform.Position.Z;
         Assert.True(stoppedAt < wall.Transform.Position.Z);
-        run.Tap("IngameUI/AgainCard/Card/Continue");
+        run.Tap("IngameUI/ContinueScreen/Card/CoinContinue");
         run.Game.Step(2);
+        Assert.Equal(0, Prefs.GetInt("TotalCoins"));
         Assert.False(wall.IsAlive);
         Assert.Empty(run.Game.Host.Find.AllWithTag("Destroy"));
+        Assert.True(run.Object("IngameUI/HUD").ActiveSelf);
         run.Game.RunSeconds(1.5);
         Assert.True(run.Player.Transform.Position.Z > stoppedAt + 5f);
         Assert.False(RunnerHooks.Hud!.isGameEnd);
-    }
-
-    [Fact]
-    public void BackOnTheAgainCardLeavesForTheStartPage()
-    {
-        using var run = new RunnerRun();
-        Place(run, "Blocker", 0f, 8f);
-        run.Game.RunUntil(() => run.Object("IngameUI/AgainCard").ActiveSelf, 120, "the Again? card");
-        run.Tap("IngameUI/AgainCard/Card/Back");
-        run.Game.Step(2);
-        Assert.Equal(SceneNames.PetRunner, run.Game.ActiveScene);
-        Assert.Equal(1f, run.Game.Host.Time.TimeScale);
     }
 
     [Fact]
@@ -146,7 +138,7 @@ public sealed class RunSceneTests
     {
         using var run = new RunnerRun();
         var gate = run.Game.Host.Instantiate(run.Game.Host.Resources.LoadTemplate(RunnerTemplates.Finish)!, run.Player.Transform.Position + new Vector3(0f, -1f, 10f), Quaternion.Identity)!;
-        run.Game.RunUntil(() => run.Object("IngameUI/EndCard").ActiveSelf, 200, "the end menu");
+        run.Game.RunUntil(() => run.Object("IngameUI/GameEndMenu").ActiveSelf, 200, "the end menu");
         Assert.Contains(run.Game.Log.Snapshot(), e => e.Text == PlayerController.WinLog);
         Assert.True(gate.IsAlive);
     }
@@ -160,7 +152,7 @@ public sealed class RunSceneTests
         run.Player.Touch(Pickup(run, "RunnerEnd"));
         run.Game.RunSeconds(1.6);
         Assert.Equal(1, menu.StudyCalls);
-        Assert.False(run.Object("IngameUI/EndCard").ActiveSelf);
+        Assert.False(run.Object("IngameUI/GameEndMenu").ActiveSelf);
         Assert.Equal(10f, run.Player.speed, 3);
     }
 
@@ -188,16 +180,22 @@ public sealed class RunSceneTests
     }
 
     [Fact]
-    public void BackInTheRunLeavesForTheStartPageAndTheStartPageLeavesForTheHub()
+    public void BackPausesAndResumesTheRunAndHomeGoesBackToTheRunnerMenu()
     {
         using var run = new RunnerRun();
         run.Key("Back");
-        run.Game.Step(2);
-        Assert.Equal(SceneNames.PetRunner, run.Game.ActiveScene);
+        Assert.Equal(0f, run.Game.Host.Time.TimeScale);
+        Assert.True(run.Object("IngameUI/PauseMenu").ActiveSelf);
+        Assert.False(run.Object("IngameUI/HUD").ActiveSelf);
+        Assert.Contains(run.Game.Log.Snapshot(), e => e.Text == Qor_IngameUiControl.EscapeLog);
         run.Key("Back");
-        run.Game.Step(3);
-        if (run.Game.Ads.InterstitialShows > 0) run.Game.Ads.CloseInterstitial();
-        run.Game.RunUntil(() => run.Game.ActiveScene == SceneNames.SmallGamesScene, 120, "the games hub");
+        Assert.Equal(1f, run.Game.Host.Time.TimeScale);
+        Assert.False(run.Object("IngameUI/PauseMenu").ActiveSelf);
+        Assert.True(run.Object("IngameUI/HUD").ActiveSelf);
+        run.Tap("IngameUI/HUD/Pause");
+        run.Tap("IngameUI/PauseMenu/Card/Home");
+        run.Game.RunUntil(() => run.Game.ActiveScene == SceneNames.PetRunner, 60, "the runner's menu");
+        Assert.Equal(1f, run.Game.Host.Time.TimeScale);
     }
 
     internal static SceneObject Pickup(RunnerRun run, string tag, string name = "Pickup") => new(name) { Tag = tag };

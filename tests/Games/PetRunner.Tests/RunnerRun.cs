@@ -13,9 +13,11 @@ internal sealed class RunnerRun : IDisposable
 {
     private readonly int _loadedAt;
 
-    public RunnerRun(string scene = RunnerSceneNames.Play, bool skipCountdown = true, Action<GameFixture>? beforeLoad = null)
+    public RunnerRun(string scene = RunnerSceneNames.Play, bool skipCountdown = true, Action<GameFixture>? beforeLoad = null, bool tutorial = false)
     {
         Game = new GameFixture(new PetRunnerGame());
+        // The first two runs' tutorial hides the HUD; most tests play a later run.
+        if (!tutorial) Chatterly.Engine.Preferences.Prefs.SetInt("tutorials", 2);
         beforeLoad?.Invoke(Game);
         Game.Load(scene);
         _loadedAt = Game.Log.Mark();

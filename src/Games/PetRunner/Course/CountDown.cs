@@ -16,6 +16,9 @@ public sealed class CountDown : Component
     public string[] CountDownTextures = { "3", "2", "1", "GO!" };
     public Runner.GameController? gameControllerScript;
     public SceneObject? hudParent;
+
+    /// <summary>Shown at "GO!" after the HUD (the first runs' tutorial, which then decides about the HUD).</summary>
+    public SceneObject? afterGo;
     public int i;
 
     /// <summary>Full size of a step; "GO!" pops to half of it.</summary>
@@ -47,6 +50,7 @@ public sealed class CountDown : Component
             if (label is not null) label.Enabled = false;
             Object.Destroy(0.1f);
             hudParent?.SetActive(true);
+            afterGo?.SetActive(true);
             // The pet waits on its mark until "GO!".
             if (Host.Find.FirstWithTag("Player")?.GetComponent<Player.PlayerController>() is { } player) player.Enabled = true;
             if (gameControllerScript.IsAlive()) gameControllerScript!.CallRepeating(nameof(Runner.GameController.GenerateObstacles), 2f, 1f);

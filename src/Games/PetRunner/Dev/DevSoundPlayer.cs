@@ -14,6 +14,7 @@ public sealed class DevSoundPlayer : Component, IRunnerSound
 
     public AudioSource? bgSound => null;
     public AudioSource? jetPackSound => JetPackLoop;
+    public AudioSource? coinsCount => null;
 
     protected override void OnEnabled()
     {

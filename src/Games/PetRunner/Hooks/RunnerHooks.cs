@@ -38,6 +38,9 @@ public interface IRunnerSound
     void playCoinSound();
     AudioSource? bgSound { get; }
     AudioSource? jetPackSound { get; }
+
+    /// <summary>The end menu's coin-counting loop.</summary>
+    AudioSource? coinsCount { get; }
 }
 
 /// <summary>The English menu of the letter course: the letter panel at the finish and the collected letters.</summary>

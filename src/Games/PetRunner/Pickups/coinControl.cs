@@ -125,7 +125,11 @@ public sealed class coinControl : Component
             var cam = Host.Find.MainCamera?.Transform.Position ?? Vector3.Zero;
             newCoinPostionTarget = cam + new Vector3(-320f, 500f, 860f);
             Transform.Position = Towards(Transform.Position, newCoinPostionTarget, step);
-            if (punchCoinUIImage) punchCoinUIImage = false;
+            if (punchCoinUIImage)
+            {
+                punchCoinUIImage = false;
+                if (Interface.Qor_IngameUiControl.Static?.InGameAnimator is { } hud && hud.IsAlive) hud.SetTrigger(Interface.HudAnimations.CoinPunchTrigger);
+            }
         }
     }
 

@@ -6,6 +6,7 @@ using Chatterly.Engine.Particles;
 using Chatterly.Engine.Physics;
 using Chatterly.Engine.Rendering;
 using Chatterly.Engine.Runtime;
+using Chatterly.Engine.Tweens;
 
 namespace Borvale.Tarmacor;
 
@@ -32,7 +33,7 @@ public static class CarTemplates
     public static string DisplayName(CarInfo info) => DisplayNames[Math.Clamp(info.Number - 1, 0, DisplayNames.Length - 1)];
 
     /// <summary>Wheel places on the body (x to the right, z forward), the front two steering.</summary>
-    private static readonly Vector3[] WheelPlaces = { new(-0.9f, -0.25f, 1.15f), new(0.9f, -0.25f, 1.15f), new(-0.9f, -0.25f, -1.1f), new(0.9f, -0.25f, -1.1f) };
+    internal static readonly Vector3[] WheelPlaces = { new(-0.9f, -0.25f, 1.15f), new(0.9f, -0.25f, 1.15f), new(-0.9f, -0.25f, -1.1f), new(0.9f, -0.25f, -1.1f) };
 
     private sealed class Registered;
 
@@ -61,17 +62,18 @@ public static class CarTemplates
         if (host.Services.Get<Registered>() is not null) return;
         host.Services.Register(new Registered());
         var shared = new Shared();
+        var effects = EffectTextures.Of(host);
         for (int i = 0; i < cars.Count; i++)
         {
             var info = cars[i];
             string lobby = BotNames[i % BotNames.Length];
-            host.Resources.RegisterTemplate(VehiclePath(info.CarName), root => BuildRaceCar(root, info, lobby, shared));
+            host.Resources.RegisterTemplate(VehiclePath(info.CarName), root => BuildRaceCar(root, info, lobby, shared, effects));
             host.Resources.RegisterTemplate(PreviewPath(info.CarName), root => BuildPreview(root, info, shared));
         }
-        host.Resources.RegisterTemplate(Poof, BuildPoof);
+        host.Resources.RegisterTemplate(Poof, root => BuildPoof(root, effects));
     }
 
-    private static void BuildRaceCar(SceneObject root, CarInfo info, string lobbyName, Shared shared)
+    private static void BuildRaceCar(SceneObject root, CarInfo info, string lobbyName, Shared shared, EffectTextures effects)
     {
         root.Name = info.CarName;
         root.Layer = Layers.NameToLayer(RaceManager.ActorsLayer);
@@ -121,18 +123,19 @@ public static class CarTemplates
         exhaust.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
         var smoke = exhaust.AddComponent<ParticleEmitter>(e =>
         {
-            e.Rate = 12f;
+            e.Rate = 20f;
             e.MaxParticles = 24;
-            e.StartLifetime = new Vector2(0.5f, 0.8f);
-            e.StartSpeed = new Vector2(0.8f, 1.6f);
-            e.StartSize = new Vector2(0.35f, 0.6f);
-            e.StartColor = new Color(1f, 1f, 1f, 0.85f);
-            e.StartColorB = new Color(0.9f, 0.92f, 0.98f, 0.7f);
+            e.StartLifetime = new Vector2(0.4f, 0.7f);
+            e.StartSpeed = new Vector2(0.8f, 1.4f);
+            e.StartSize = new Vector2(0.32f, 0.5f);
+            e.StartColor = new Color(0.97f, 0.97f, 1f, 0.9f);
+            e.StartColorB = new Color(0.86f, 0.88f, 0.94f, 0.75f);
+            e.AlphaOverLife = Curve.Linear(0f, 1f, 1f, 0f);
             e.Shape = EmitterShape.Cone;
             e.ConeAngle = 15f;
             e.GravityModifier = -0.05f;
         });
-        exhaust.AddComponent<ParticleRenderer>();
+        exhaust.AddComponent<ParticleRenderer>(r => r.Texture = effects.Puff);
         root.AddComponent<SolidSmokesBehaviour>(b => b.Smokes = smoke);
         var sparkles = new SceneObject("Sparkles", root);
         var stars = sparkles.AddComponent<ParticleEmitter>(e =>
@@ -152,7 +155,7 @@ public static class CarTemplates
             e.ShapeRadius = 0.2f;
             e.GravityModifier = 0.4f;
         });
-        sparkles.AddComponent<ParticleRenderer>();
+        sparkles.AddComponent<ParticleRenderer>(r => r.Texture = effects.Star);
         root.AddComponent<SolidObstacleParticlesEmitter>(b => b.Sparkles = stars);
         root.AddComponent<SolidSoundBehaviour>(b => { b.EngineSound = RacerSounds.Shared.EngineLoop; b.CrashSound = RacerSounds.Shared.Crash; });
         root.AddComponent<VehicleAI>();
@@ -217,7 +220,7 @@ public static class CarTemplates
     }
 
     /// <summary>The puff of a car falling off the world: white smoke and yellow stars.</summary>
-    private static void BuildPoof(SceneObject root)
+    private static void BuildPoof(SceneObject root, EffectTextures effects)
     {
         root.AddComponent<ParticleEmitter>(e =>
         {
@@ -236,6 +239,6 @@ public static class CarTemplates
             e.GravityModifier = -0.1f;
             e.DestroyWhenDone = true;
         });
-        root.AddComponent<ParticleRenderer>();
+        root.AddComponent<ParticleRenderer>(r => r.Texture = effects.Puff);
     }
 }

@@ -90,7 +90,7 @@ public static class RaceHud
     }
 
     /// <summary>A round control that calls the input manager on press and release, with the click on each press.</summary>
-    private static void Pedal(SceneObject parent, string name, Vector2 anchor, Vector2 position, float size, Color colour, IconKind icon, bool mirror,
+    internal static void Pedal(SceneObject parent, string name, Vector2 anchor, Vector2 position, float size, Color colour, IconKind icon, bool mirror,
         InputManager input, string press, string release, float iconTurn = 0f)
     {
         var pad = Widgets.Panel(parent, name, anchor, position, new Vector2(size, size), colour, size / 2f);

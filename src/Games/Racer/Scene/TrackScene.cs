@@ -111,7 +111,7 @@ public static class TrackScene
         return rig.AddComponent<IsometricCameraController>(i => { i.CameraMinimalSize = 10f; i.CameraMaximalSingleSize = 20f; i.ZoomSingleCar = 0.6f; });
     }
 
-    private static void Lighting(EngineHost host, TrackTheme theme)
+    internal static void Lighting(EngineHost host, TrackTheme theme)
     {
         var lighting = RenderWorld.Of(host).Lighting;
         lighting.AmbientColor = theme.Ambient;
@@ -123,7 +123,7 @@ public static class TrackScene
     }
 
     /// <summary>Trigger gates across road and verges, facing the driving direction; the last one stands under the start arch.</summary>
-    private static List<SceneObject> Checkpoints(SceneObject root, TrackData track)
+    internal static List<SceneObject> Checkpoints(SceneObject root, TrackData track)
     {
         var holder = new SceneObject("Checkpoints", root);
         var list = new List<SceneObject>(track.Checkpoints.Count);

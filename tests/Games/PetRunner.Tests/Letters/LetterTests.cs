@@ -140,7 +140,7 @@ public sealed class LetterTests
         run.Game.RunUntil(() => menu.NumberPanel!.ActiveInHierarchy, 200, "the letter panel");
         Assert.True(menu.LetterObj!.ActiveInHierarchy && menu.NumberCamera!.ActiveInHierarchy);
         Assert.False(menu.MainPanel!.ActiveInHierarchy);
-        Assert.False(run.Object("IngameUI/EndCard").ActiveSelf);
+        Assert.False(run.Object("IngameUI/GameEndMenu").ActiveSelf);
         // Back closes what is on top: the number panel, then the menu leaves for where the child came from.
         run.Key("Back");
         Assert.True(menu.MainPanel.ActiveInHierarchy);
@@ -151,11 +151,12 @@ public sealed class LetterTests
     }
 
     [Fact]
-    public void BackDuringTheRunLeavesForTheEnglishStudyPage()
+    public void BackDuringTheRunPausesAndHomeLeavesForTheEnglishStudyPage()
     {
         using var run = new RunnerRun(RunnerSceneNames.LetterRun);
         run.Key("Back");
-        run.Game.Step(3);
-        Assert.Equal(SceneNames.EnglishStudyMain, run.Game.ActiveScene);
+        Assert.True(run.Object("IngameUI/PauseMenu").ActiveSelf);
+        run.Tap("IngameUI/PauseMenu/Card/Home");
+        run.Game.RunUntil(() => run.Game.ActiveScene == SceneNames.EnglishStudyMain, 120, "the English study page");
     }
 }

@@ -32,6 +32,9 @@ public sealed class ContactTableTests
         run.Game.RunSeconds(0.1);
         Assert.True(control.moveToCoinTarget);
         Assert.False(control.moveToPlayer);
+        // On its way up the coin punches the HUD's coin pill once.
+        Assert.False(control.punchCoinUIImage);
+        Assert.Equal("punch", Chatterly.Games.PetRunner.Interface.Qor_IngameUiControl.Static!.InGameAnimator!.GetCurrentStateInfo(1).Name);
         run.Player.Touch(Pickup(run, "GameTag2"));
         Assert.Equal(1, hud.inGameCoinCount);
         Assert.Equal(2, run.Player.Coin);
@@ -99,7 +102,7 @@ public sealed class ContactTableTests
         run.Player.Touch(Pickup(run, "GameTag5"));
         run.Player.Touch(Pickup(run, "Untagged", "Projectile7"));
         Assert.Equal(before + 20, run.Course.TotalProjectileCount);
-        Assert.Equal(before + 20, ((Chatterly.Games.PetRunner.Dev.DevRunnerHud)RunnerHooks.Hud!).ProjectileCount);
+        Assert.Equal((before + 20).ToString(System.Globalization.CultureInfo.InvariantCulture), Chatterly.Games.PetRunner.Interface.Qor_IngameUiControl.Static!.ProjectileCountText!.Text);
     }
 
     [Theory]

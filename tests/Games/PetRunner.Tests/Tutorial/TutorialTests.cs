@@ -1,0 +1,64 @@
+using Chatterly.Engine.Preferences;
+using Chatterly.Games.PetRunner.Tutorial;
+using Xunit;
+
+namespace Chatterly.Games.PetRunner.Tests.Tutorial;
+
+public sealed class TutorialTests
+{
+    [Fact]
+    public void EachGestureMovesTheTutorialOnAndTheLastThrowEndsIt()
+    {
+        using var run = new RunnerRun(tutorial: true);
+        var tutorials = run.Object("IngameUI/Tutorial").GetComponent<Tutorials>()!;
+        Assert.True(tutorials.showTuto);
+        Assert.Equal(1, Prefs.GetInt("tutorials"));
+        Assert.False(run.Object("IngameUI/HUD").ActiveSelf);
+        var steps = new (string Key, string Hand, string Hint)[]
+        {
+            ("Left", "SwipeLeft", "Swipe to Move"),
+            ("Right", "SwipeRight", "Swipe to Move"),
+            ("Up", "SwipeUp", "Swipe up to Jump"),
+            ("Down", "SwipeDown", "Swipe Down to Roll"),
+        };
+        foreach (var (key, hand, hint) in steps)
+        {
+            Assert.True(run.Object("IngameUI/Tutorial/" + hand).ActiveSelf, hand);
+            Assert.Equal(hint, tutorials.swipeInfo!.Text);
+            // A gesture that is not the one asked for does nothing.
+            run.Key(key == "Left" ? "Right" : "Left");
+            Assert.True(run.Object("IngameUI/Tutorial/" + hand).ActiveSelf, hand + " after the wrong gesture");
+            run.Key(key);
+            Assert.False(run.Object("IngameUI/Tutorial/" + hand).ActiveSelf, hand + " after its gesture");
+        }
+        Assert.Equal("Single Tap to throw Ball", tutorials.swipeInfo!.Text);
+        run.Tap("IngameUI/Tutorial/TapToThrow");
+        run.Game.Step();
+        Assert.False(run.Object("IngameUI/Tutorial").ActiveSelf);
+        Assert.True(run.Object("IngameUI/HUD").ActiveSelf);
+        Assert.False(tutorials.Enabled);
+    }
+
+    [Fact]
+    public void SwipesMoveItOnToo()
+    {
+        using var run = new RunnerRun(tutorial: true);
+        var tutorials = run.Object("IngameUI/Tutorial").GetComponent<Tutorials>()!;
+        run.Swipe(new System.Numerics.Vector2(400f, 600f), new System.Numerics.Vector2(150f, 600f));
+        run.Game.Step();
+        Assert.Equal(TutorialStep.Right, tutorials.expected);
+        Assert.False(Chatterly.Games.PetRunner.Input.InputController.Static!.swipeLeft);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    public void OnlyTheFirstTwoRunsHaveTheTutorial(int started, bool shows)
+    {
+        using var run = new RunnerRun(tutorial: true, beforeLoad: _ => Prefs.SetInt("tutorials", started));
+        Assert.Equal(shows, run.Object("IngameUI/Tutorial").ActiveSelf);
+        Assert.Equal(!shows, run.Object("IngameUI/HUD").ActiveSelf);
+        Assert.Equal(shows ? started + 1 : started, Prefs.GetInt("tutorials"));
+    }
+}
