@@ -49,11 +49,18 @@ public static class ShellHooks
         set => _adsPanelHost = value;
     }
 
+    /// <summary>
+    /// Cuts short the tap-to-learn card's speech and hides the card when it shows, for screens that change what is
+    /// shown (the car showroom). The voice subsystem fills it; callers skip it while it is empty.
+    /// </summary>
+    public static Action? StopTapToLearnSpeech { get; set; }
+
 
     internal static void Reset()
     {
         _outdoorCoinView = null;
         _racerLevelView = null;
         _adsPanelHost = null;
+        StopTapToLearnSpeech = null;
     }
 }

@@ -10,10 +10,17 @@ public static class CognizeScenes
 
     public static void Register(SceneCatalogue catalogue)
     {
+        Chatterly.Shell.Storage.ShellHooks.StopTapToLearnSpeech = StopCardSpeech;
         // The room's interface, map and voice become reachable once the scene's objects are live.
         foreach (var name in ConversationScenes.RoomScenes)
             if (catalogue.Find(name) is { } room)
                 catalogue.Replace(room.Then(_ => new Engine.Objects.SceneObject(RootName).AddComponent<CognizeWiring>()));
         Viewer.ObjectViewerScene.Register(catalogue);
+    }
+
+    /// <summary>The scene's card, when it shows, falls silent and hides.</summary>
+    private static void StopCardSpeech()
+    {
+        if (UICognizeInfo.Instance is { IsShown: true } card) card.StopSpeak();
     }
 }
