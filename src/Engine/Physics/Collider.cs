@@ -152,6 +152,19 @@ public abstract class Collider : Component
     protected override void OnEnabled() => PhysicsWorld.Of(Host).Register(this);
 
     protected override void OnDisabled() => World?.Unregister(this);
+
+    // A copy of a live collider must not share the source's solver shapes or body: it registers and builds its own.
+    protected internal override void OnCopied(Component source)
+    {
+        Shapes.Clear();
+        Owner = null;
+        OwnBody = null;
+        World = null;
+        Registered = false;
+        ShapeDirty = true;
+        SeenVersion = -1;
+        MovedByTransform = false;
+    }
 }
 
 /// <summary>A box collider; <see cref="Size"/> is the full size in local units.</summary>

@@ -334,4 +334,18 @@ public sealed class Rigidbody : Component
     protected override void OnEnabled() => PhysicsWorld.Of(Host).Register(this);
 
     protected override void OnDisabled() => World?.Unregister(this);
+
+    // A copy of a live body gets a solver body of its own when it registers, at rest, with nothing pending.
+    protected internal override void OnCopied(Component source)
+    {
+        Body = null;
+        World = null;
+        MassDirty = MotionDirty = true;
+        WrittenVersion = -1;
+        PendingForce = PendingAcceleration = PendingImpulse = PendingVelocityChange = PendingTorque = PendingAngularImpulse = Vector3.Zero;
+        MoveTarget = null;
+        RotateTarget = null;
+        SleepTimer = 0f;
+        Sleeping = false;
+    }
 }

@@ -19,6 +19,8 @@ public static class PetAnimations
     public const string Bath = "Bath";
     public const string Eat = "Eat";
     public const string EatFood = "EatFood";
+    public const string Drink = "Drink";
+    public const string Run = "Run";
 
     public const string TagIdle = "Idle";
     public const string TagTalk = "Talk";
@@ -29,6 +31,8 @@ public static class PetAnimations
     public const string TagWakeUp = "WakeUp";
     public const string TagBath = "Bath";
     public const string TagFood = "Food";
+    public const string TagDrink = "Drink";
+    public const string TagRun = "Run";
 
     public const string EnterIdle = "EnterIdle";
     public const string EnterTouch = "EnterTouch";
@@ -43,6 +47,12 @@ public static class PetAnimations
     public const string BathBool = "Bath";
     public const string EatTrigger = "Eat";
     public const string EatFoodTrigger = "EatFood";
+
+    /// <summary>The drinking loop's bool, spelled as the props know it.</summary>
+    public const string DrikingBool = "Driking";
+
+    /// <summary>The running loop's bool (the pet's double runs from the bee).</summary>
+    public const string RunBool = "Run";
 
     /// <summary>Cross-fade of a transition; long enough that "in transition" can be seen for several frames.</summary>
     public const float Fade = 0.2f;
@@ -76,6 +86,8 @@ public static class PetAnimations
         c.AddParameter(Speak, AnimatorParameterType.Bool);
         c.AddParameter(ListenBool, AnimatorParameterType.Bool);
         c.AddParameter(BathBool, AnimatorParameterType.Bool);
+        c.AddParameter(DrikingBool, AnimatorParameterType.Bool);
+        c.AddParameter(RunBool, AnimatorParameterType.Bool);
 
         var l = c.AddLayer("Base Layer");
         var idle = l.AddState(Idle, PetClips.Idle());
@@ -97,11 +109,20 @@ public static class PetAnimations
         talk.AddTransition(Listen, Fade).When(Speak, ConditionMode.IfNot).When(ListenBool, ConditionMode.If);
         talk.AddTransition(Idle, Fade).When(Speak, ConditionMode.IfNot);
 
+        // Drinking: a neck-down loop while "Driking" holds. It comes first, so an "EnterAction" set with it is dropped
+        // on entry instead of leaving the loop; touches wait until it ends.
+        var drink = l.AddState(Drink, PetClips.Drink());
+        drink.Tag = TagDrink;
+        drink.ResetTriggersOnEntry.Add(EnterAction);
+        drink.ResetTriggersOnEntry.Add(EnterTouch);
+        l.AddAnyStateTransition(Drink, 0.3f).When(DrikingBool, ConditionMode.If);
+        drink.AddTransition(Idle, 0.3f).When(DrikingBool, ConditionMode.IfNot);
+
         for (int n = 1; n <= 6; n++)
         {
             var s = l.AddState(TouchState(n), PetClips.Touch(n));
             s.Tag = TagPartsAni;
-            l.AddAnyStateTransition(s.Name, Fade).When(EnterTouch, ConditionMode.If).When(TouchType, ConditionMode.Equals, n);
+            l.AddAnyStateTransition(s.Name, Fade).When(EnterTouch, ConditionMode.If).When(TouchType, ConditionMode.Equals, n).When(DrikingBool, ConditionMode.IfNot);
             for (int m = 1; m <= 6; m++)
                 if (m != n) s.AddTransition(TouchState(m), Fade).When(TouchType, ConditionMode.Equals, m);
             s.AddTransition(Idle, Fade).When(EnterIdle, ConditionMode.If);
@@ -172,6 +193,12 @@ public static class PetAnimations
         var potBack = pot.AddTransition(Idle, 0.2f);
         potBack.HasExitTime = true;
         potBack.ExitTime = 1f;
+
+        // The run of the pet's double: in and out of Idle on "Run".
+        var run = l.AddState(Run, PetClips.Run());
+        run.Tag = TagRun;
+        idle.AddTransition(Run, 0.15f).When(RunBool, ConditionMode.If);
+        run.AddTransition(Idle, 0.2f).When(RunBool, ConditionMode.IfNot);
 
         l.DefaultState = Idle;
         return c;

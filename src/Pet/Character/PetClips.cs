@@ -393,6 +393,39 @@ internal static class PetClips
         return k.Done();
     }
 
+    /// <summary>
+    /// Drinking: the body leans, the neck bows down to the water and the head laps; on a long neck the dip reaches
+    /// the ground, on a short one it is a plain head dip.
+    /// </summary>
+    public static AnimationClip Drink()
+    {
+        const float len = 1.2f;
+        var k = new Kit(PetAnimations.Drink, len, loop: true);
+        k.Key("Spine", RX, (0f, 18f), (len, 18f));
+        k.Key("Neck", RX, (0f, 48f), (len, 48f));
+        k.Wave("Head", RX, 22f, 7f, 2f / len);
+        k.Slot(FaceSlots.MouthOpen, (0f, 10f), (0.15f, 55f), (0.3f, 10f), (0.75f, 10f), (0.9f, 55f), (1.05f, 10f), (len, 10f));
+        k.Slot(FaceSlots.Smile, (0f, 80f), (len, 80f));
+        k.Slot(Squint, (0f, 50f), (len, 50f));
+        k.Wave("Tail1", RY, 0, 30f, 2f / len);
+        return k.Done();
+    }
+
+    /// <summary>A scamper: the legs pump, the arms swing, the body bobs and leans into the run.</summary>
+    public static AnimationClip Run()
+    {
+        const float len = 0.4f;
+        var k = new Kit(PetAnimations.Run, len, loop: true);
+        k.Wave("LegL", RX, 0f, 45f, 1f / len).Wave("LegR", RX, 0f, -45f, 1f / len);
+        k.Wave("ArmL", RX, -35f, -40f, 1f / len).Wave("ArmR", RX, -35f, 40f, 1f / len);
+        k.Wave("Root", PY, 0.06f, 0.05f, 2f / len, phase: -0.25f);
+        k.Key("Spine", RX, (0f, 12f), (len, 12f));
+        k.Wave("Tail1", RY, 0, 35f, 2f / len);
+        k.Slot(FaceSlots.MouthOpen, (0f, 60f), (len, 60f));
+        k.Slot(FaceSlots.Smile, (0f, 100f), (len, 100f));
+        return k.Done();
+    }
+
     /// <summary>A happy shimmy under the shower.</summary>
     /// <summary>A short chew: the mouth opens and closes three times with a little nod.</summary>
     public static AnimationClip Eat()

@@ -52,7 +52,7 @@ public static class KitchenCare
     // ---- the pet ----
 
     /// <summary>The pet's two front legs as reaching limbs.</summary>
-    private static ReachController Paws(SceneObject pet, PetFigure fig)
+    internal static ReachController Paws(SceneObject pet, PetFigure fig)
     {
         var reach = pet.GetComponent<ReachController>() ?? pet.AddComponent<ReachController>();
         foreach (var (effector, arm, paw) in new[] { (ReachEffector.LeftHand, "ArmL", "PawL"), (ReachEffector.RightHand, "ArmR", "PawR") })

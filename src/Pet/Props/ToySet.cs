@@ -74,6 +74,7 @@ public static class ToySet
     public static void WireOutdoor(RoomParts outdoor, PlayerAniController pet, UIOutDoor? menu)
     {
         var source = outdoor.Root.GetComponent<AudioSource>() ?? outdoor.Root.AddComponent<AudioSource>(a => a.SpatialBlend = 0f);
+        Actions.ActionPropsBuilder.Wire(outdoor, pet, source);
         if (outdoor.Extra("BlockTower") is { } tower)
         {
             var clatter = ToySounds.Make(ToySounds.Clatter);

@@ -1,0 +1,6 @@
+namespace Chatterly.Pet.Props.Actions;
+
+/// <summary>The basset's bone: the same steps as its ball.</summary>
+public sealed class MoveBassetBone : MoveBassetBall
+{
+}
