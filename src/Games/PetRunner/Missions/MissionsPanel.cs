@@ -77,7 +77,7 @@ public static class MissionsPanel
         row.RaycastTarget = false;
         var number = Widgets.Panel(row.Object, "Number", Anchors.MiddleLeft, new Vector2(60f, 0f), new Vector2(84f, 84f), Badges[index], 42f);
         number.RaycastTarget = false;
-        Widgets.Text(number.Object, "Label", (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), Anchors.Centre, Vector2.Zero, new Vector2(80f, 80f), 50f, Color.White, bold: true);
+        Widgets.Text(number.Object, "Label", (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), Anchors.Centre, Vector2.Zero, new Vector2(80f, 80f), 50f, Widgets.TextOn(Badges[index], 50f), bold: true);
         var text = Widgets.Text(row.Object, "Text", "", Anchors.Centre, new Vector2(-5f, 0f), new Vector2(350f, 150f), 32f, Widgets.DeepInk, bold: true);
         var ring = Widgets.Panel(row.Object, "Ring", Anchors.MiddleRight, new Vector2(-62f, 0f), new Vector2(88f, 88f), Color.FromHex("#D5DEEE"), 44f);
         ring.RaycastTarget = false;

@@ -5,7 +5,6 @@ using Chatterly.Engine.Rendering;
 using Chatterly.Engine.Runtime;
 using Chatterly.Games.PetRunner.Camera;
 using Chatterly.Games.PetRunner.Course;
-using Chatterly.Games.PetRunner.Dev;
 using Chatterly.Games.PetRunner.Input;
 
 namespace Chatterly.Games.PetRunner.Scene;
@@ -41,10 +40,7 @@ public static class RunnerScene
         Lighting(host);
 
         CameraRig();
-        var sound = new SceneObject("SoundController");
-        var effects = sound.AddComponent<AudioSource>();
-        var whirr = new SceneObject("JetPackSound", sound).AddComponent<AudioSource>();
-        sound.AddComponent<DevSoundPlayer>(d => { d.Source = effects; d.JetPackLoop = whirr; });
+        RunnerSoundRig.Build();
 
         var game = new SceneObject("GameController") { Tag = "GameController" };
         var ways = new SceneObject("Ways");

@@ -39,7 +39,51 @@ public static class RunnerSounds
         Add("Shuriken", Synth.FilteredNoise(0.3f, 600f, 4200f, new Envelope(0.02f, 0.22f, 0.1f, 0.06f), 57, 0.6f), 0.45f);
         Add("JetPack", Whirr(), 0.5f);
         Add("Win", Notes((0f, 72, 0.5f), (0.12f, 76, 0.5f), (0.24f, 79, 0.5f), (0.38f, 84, 0.6f), (0.38f, 88, 0.4f)));
+        Add(Click, Synth.Sweep(420f, 980f, 0.07f, new Envelope(0.002f, 0.06f, 0f, 0.01f), Waveform.Sine, 0.8f), 0.5f);
+        Add(CoinCount, CountTicks(), 0.4f);
+        Add(Music, Tune(), 0.32f);
         return d;
+    }
+
+    public const string Click = "Click";
+    public const string CoinCount = "CoinCount";
+    public const string Music = "Music";
+    public const string JetPack = "JetPack";
+    public const string Coin = "Coin";
+
+    /// <summary>The end menu's counting: a bright tick every eighth of a second, a loop of one second.</summary>
+    private static float[] CountTicks()
+    {
+        var mix = new float[Synth.Frames(1f)];
+        var tick = new Envelope(0.001f, 0.035f, 0f, 0.01f);
+        for (int i = 0; i < 8; i++)
+            Synth.AddSweep(mix, Synth.Frames(i / 8f), Synth.NoteFrequency(i % 2 == 0 ? 96 : 93), Synth.NoteFrequency(i % 2 == 0 ? 96 : 93), 0.05f, tick, Waveform.Sine, 0.6f);
+        return mix;
+    }
+
+    /// <summary>
+    /// The runner's music: four bars at 110 beats a minute in C major, a bouncy melody in eighths over a walking
+    /// bass (C, A minor, F, G) and a soft thump on every beat, rendered as whole bars so it loops without a seam.
+    /// </summary>
+    private static float[] Tune()
+    {
+        var seq = new NoteSequence(110f);
+        int[] melody =
+        {
+            72, 76, 79, 76, 77, 76, 74, 72,
+            69, 72, 76, 72, 74, 72, 71, 69,
+            65, 69, 72, 69, 74, 72, 69, 65,
+            67, 71, 74, 77, 76, 74, 71, 67,
+        };
+        for (int i = 0; i < melody.Length; i++) seq.Add(i * 0.5f, 0.42f, melody[i], 0.45f, Waveform.Triangle);
+        int[] bass = { 48, 45, 41, 43 };
+        for (int bar = 0; bar < bass.Length; bar++)
+        {
+            seq.Add(bar * 4f, 1.8f, bass[bar], 0.5f, Waveform.Sine);
+            seq.Add(bar * 4f + 2f, 1.8f, bass[bar] + 7, 0.4f, Waveform.Sine);
+        }
+        for (int beat = 0; beat < 16; beat++) seq.Thumps.Add(beat);
+        return seq.Render(0.6f);
     }
 
     private static float[] Crack()
