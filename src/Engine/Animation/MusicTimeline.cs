@@ -12,8 +12,16 @@ public interface IPlaybackPosition
     float Length { get; }
 }
 
-/// <summary>One timed event of a track: a time in seconds and a text payload.</summary>
-public readonly record struct MusicEvent(float Time, string Payload);
+/// <summary>
+/// One timed event of a track: a time in seconds and a text payload, and the id its handlers are registered under
+/// (the payload itself unless given).
+/// </summary>
+public readonly record struct MusicEvent(float Time, string Payload)
+{
+    public MusicEvent(float time, string id, string payload) : this(time, payload) => Id = id;
+
+    public string Id { get; init; } = Payload;
+}
 
 /// <summary>
 /// Fires timed events as a linked playback passes them: each once, in order, on the main thread, every event
@@ -36,12 +44,15 @@ public sealed class MusicTimeline : Component
         Reset();
     }
 
-    /// <summary>Makes the set fire again from its start.</summary>
+    /// <summary>
+    /// Makes the set fire again from its start: the next pass fires every event from time 0 on, also one at 0
+    /// that a playback started just before has already passed.
+    /// </summary>
     public void Reset()
     {
         _next = 0;
         _last = 0f;
-        _primed = false;
+        _primed = true;
     }
 
     private bool _primed;
@@ -96,11 +107,11 @@ public sealed class MusicTimeline : Component
         while (_next < _events.Length && (inclusive ? _events[_next].Time <= pos : _events[_next].Time < pos))
         {
             var e = _events[_next++];
-            if (!_handlers.TryGetValue(e.Payload, out var list)) continue;
+            if (!_handlers.TryGetValue(e.Id ?? e.Payload ?? "", out var list)) continue;
             foreach (var h in list.ToArray())
             {
                 try { h(e); }
-                catch (Exception ex) { Logger.Error("Exception in music event handler '" + e.Payload + "': " + ex); }
+                catch (Exception ex) { Logger.Error("Exception in music event handler '" + e.Id + "': " + ex); }
             }
         }
     }

@@ -62,7 +62,7 @@ internal static class PetClips
     private const int Squint = 6;
 
     /// <summary>Collects the keyed channels of one clip; the rest are filled in at the end.</summary>
-    private sealed class Kit
+    internal sealed class Kit
     {
         private readonly Dictionary<(string, TrackProperty, int), AnimationCurve> _curves = new();
         private readonly string _name;

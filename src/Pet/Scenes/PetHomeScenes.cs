@@ -83,6 +83,8 @@ public static class PetHomeScenes
         Hud.HomeScreens.Parts? screens = null;
         foreach (var step in Hud.HomeScreens.AddToInSteps(map, ui.Root, p => screens = p)) yield return step;
         WireToys(map, pets, screens!.Menu, ui.Root.Object);
+        Furniture.FurnitureSpots.AddTo(map, ui.Root.Object, screens.CoinLabel ?? ui.CoinLabel);
+        Dance.DanceSet.AddTo(map, pets, ui.Root.Object);
         ui.TopBar.SetActive(false);
         WireCoins(map, screens!.CoinLabel ?? ui.CoinLabel);
         yield return null;
@@ -118,6 +120,8 @@ public static class PetHomeScenes
         WireKitchen(map, pets, ui.Root.Object);
         Hud.HomeScreens.AddStandAlone(map, room, ui.Root);
         WireToys(map, pets, null, ui.Root.Object);
+        Furniture.FurnitureSpots.AddTo(map, ui.Root.Object, ui.CoinLabel);
+        Dance.DanceSet.AddTo(map, pets, ui.Root.Object);
         WireCoins(map, ui.CoinLabel);
     }
 

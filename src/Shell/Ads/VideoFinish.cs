@@ -22,4 +22,20 @@ public static class VideoFinish
         if (result == ShowResult.Failed) owner.Host.Log.Warning(FailedMessage);
         handle();
     }
+
+    /// <summary>Shows the rewarded video when one is ready; false (a failed show logged) when none was shown.</summary>
+    public static bool TryShow(Component owner, IVideoAdsClient? video)
+    {
+        if (MobileAdsManager.Instance is not { IsRewardedVideoReady: true } || video is null) return false;
+        try
+        {
+            video.Show(MobileAdsManager.VideoPlacement);
+            return true;
+        }
+        catch (Exception ex)
+        {
+            owner.Host.Log.Warning("Video show failed: " + ex.Message);
+            return false;
+        }
+    }
 }

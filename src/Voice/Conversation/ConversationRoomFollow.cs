@@ -49,6 +49,9 @@ public sealed class ConversationRoomFollow : Component
     {
         if (Hub.AliveOrNull() is not { } hub) return;
         var pet = PetOf(room);
+        // The pet dances only in the living room, where the dance panel is.
+        if (Host.Find.FirstOfType<Actions.Dancing>(includeInactive: true) is { } dancing)
+            dancing.canDance = room == Room.LivingRoom && Pet.Dance.UIDance.instance is not null;
         hub.SetPlayerObject(pet?.Object.GetComponentInChildren<MicLoop.AIGLMicController>(includeInactive: true), pet);
         hub.OnVariableChange(0);
     }

@@ -104,7 +104,7 @@ public static class ConversationSet
             s.source = songSource;
             s.playlistLoader = () => PetSongs.Clips;
         });
-        Add<Dancing>("DanceAction");
+        Add<Dancing>("DanceAction", d => d.dance = new DancePanelLink());
         Add<Repeat>("RepeatAction");
         Add<PlayerAction>("PetActions");
         Add<Cognize>("CognizeAction");

@@ -315,6 +315,26 @@ public sealed class RigTests
     }
 
     [Fact]
+    public void MusicEventsWithAnIdReachThatIdsHandlersWithTheirOwnPayloadsFromTheSetsStart()
+    {
+        using var h = new HeadlessHost();
+        h.EmptyScene();
+        var clock = new Clock();
+        var tl = h.Create("Music").AddComponent<MusicTimeline>(t => t.Source = clock);
+        var fired = new List<string>();
+        tl.On("move", e => fired.Add(e.Payload));
+        tl.On("Spin", e => fired.Add("by payload"));
+        // A set made (or reset) just after its playback started still fires its event at 0.
+        clock.Position = 0.02f;
+        tl.SetEvents(new[] { new MusicEvent(0f, "move", "Hop"), new MusicEvent(2f, "move", "Spin") });
+        h.Step();
+        Assert.Equal(new[] { "Hop" }, fired);
+        clock.Position = 2.5f;
+        h.Step();
+        Assert.Equal(new[] { "Hop", "Spin" }, fired);
+    }
+
+    [Fact]
     public void ClipPlayerPlaysBackwardsFiresEndEventAndSamples()
     {
         using var h = new HeadlessHost { FrameDelta = 0.1 };

@@ -74,7 +74,8 @@ public sealed class RoomObjectTests : IDisposable
         foreach (var c in H.Host.Find.AllOfType<ReactionCollection>(includeInactive: true))
         {
             Assert.NotEmpty(c.reactions);
-            Assert.Same(c, c.Object.GetComponent<RoomObjectTap>()!.defaultReactionCollection);
+            // A plain room object fires its collection on a tap; a furniture spot through its furniture tap.
+            Assert.Same(c, c.Object.GetComponent<RoomObjectTap>()?.defaultReactionCollection ?? c.Object.GetComponent<Chatterly.Pet.Triggers.Interactable>()?.defaultReactionCollection);
             foreach (var r in c.reactions)
             {
                 Assert.NotNull(r);
@@ -94,6 +95,11 @@ public sealed class RoomObjectTests : IDisposable
                         break;
                     case SceneReaction go:
                         Assert.Contains(go.ToSceneName, known);
+                        break;
+                    case Chatterly.Pet.Furniture.ReplacFurnitureReaction spot:
+                        Assert.True(spot.replacefurnitureparent!.IsAlive && spot.replacefurnitureparent.Host == H.Host, c.Object.Path);
+                        Assert.True(spot.uifurnitureinfo!.IsAlive && spot.uifurnitureinfo.Object.Host == H.Host, c.Object.Path);
+                        Assert.NotEmpty(spot.furnituredatas);
                         break;
                     default:
                         Assert.Fail("unexpected reaction " + r.GetType().Name + " on " + c.Object.Path);

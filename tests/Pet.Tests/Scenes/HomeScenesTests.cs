@@ -59,6 +59,8 @@ public sealed class HomeScenesTests
                 if (child.Object.Name is "Grass" or "Path" or "PathEnd" or "Sun" or "Moon" or "Stars" or "Clouds" or "Window" or "BlobShadow" or "WallTiles" or "Shower" or "zzzz") continue;
                 // The bathroom's places and holders: the brush's two poses, the soap's dish, the bath close-up's pet.
                 if (child.Object.Name is "toothbrush_start" or "toothbrush_end" or "SoapDish" or "BathFigure") continue;
+                // The lamp spot holds its variants; the room's taps go to its badge.
+                if (child.Object.Name is "Lamp" && parts.Room == Room.LivingRoom) continue;
                 Assert.True(child.Object.GetComponent<Collider>() is not null, parts.Room + "/" + child.Object.Name + " has no collider");
             }
         }

@@ -96,6 +96,27 @@ public sealed class ActionTests
     }
 
     [Fact]
+    public void InTheLivingRoomTheDanceCommandOpensTheDancePanelNextChangesTheTrackAndStopClosesIt()
+    {
+        using var f = new ConversationFixture();
+        f.Open(SceneNames.SceneLivingRoom);
+        var dance = Action<Dancing>(f);
+        Assert.True(dance.canDance);
+        var panel = Chatterly.Pet.Dance.UIDance.instance!;
+        var sound = panel.soundcontrol!;
+        f.Hub.currentStatus = PlayerListenStatus.Dancing;
+        dance.doAction();
+        Assert.True(sound.IsDance);
+        Assert.True(f.Hub.isDoAction);
+        Assert.True(f.Hub.StopActionButton!.Interactable);
+        dance.Next();
+        Assert.Equal(1, sound.current_tag);
+        dance.Stop();
+        Assert.False(sound.IsDance);
+        Assert.False(panel.dancepanel!.ActiveSelf);
+    }
+
+    [Fact]
     public void ALaterRoomFindsTheChatbotThatSurvivedTheSceneChange()
     {
         using var f = new ConversationFixture();
