@@ -148,6 +148,20 @@ public abstract class Collider2D : Component
     protected override void OnEnabled() => Physics2DWorld.Of(Host).Register(this);
 
     protected override void OnDisabled() => World?.Unregister(this);
+
+    // A copy of a live collider must not share the source's fixtures, body or owner: it registers and builds its own.
+    protected internal override void OnCopied(Component source)
+    {
+        Fixtures.Clear();
+        _owner = null;
+        OwnBody = null;
+        World = null;
+        Registered = false;
+        ShapeDirty = true;
+        SeenVersion = -1;
+        MovedByTransform = false;
+        BuiltLayer = -1;
+    }
 }
 
 /// <summary>A 2-D circle; the radius is scaled by the larger of the object's x and y scale.</summary>

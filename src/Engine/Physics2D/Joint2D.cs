@@ -50,6 +50,16 @@ public abstract class Joint2D : Component
     protected override void OnEnabled() => Physics2DWorld.Of(Host).Register(this);
 
     protected override void OnDisabled() => World?.Unregister(this);
+
+    // A copy of a live joint attaches on its own when it registers; the source's solver joint stays the source's.
+    protected internal override void OnCopied(Component source)
+    {
+        Joint = null;
+        World = null;
+        Dirty = true;
+        HeldBody = null;
+        HeldOther = null;
+    }
 }
 
 /// <summary>A rope: the anchors may come closer but never further apart than <see cref="MaxLength"/>.</summary>

@@ -33,8 +33,8 @@ public sealed class Rigidbody2D : Component
     internal float? RotateTarget;
 
     // What goes with the body when it leaves the world, so removing it needs no walk over the whole world.
-    internal readonly OrderedRegistry<Collider2D> OwnedColliders = new();
-    internal readonly OrderedRegistry<Joint2D> AttachedJoints = new();
+    internal OrderedRegistry<Collider2D> OwnedColliders = new();
+    internal OrderedRegistry<Joint2D> AttachedJoints = new();
 
     public BodyType2D BodyType
     {
@@ -215,4 +215,19 @@ public sealed class Rigidbody2D : Component
     protected override void OnEnabled() => Physics2DWorld.Of(Host).Register(this);
 
     protected override void OnDisabled() => World?.Unregister(this);
+
+    // A copy gets a solver body of its own when it registers, at rest, with nothing pending, and its own sets of
+    // colliders and joints (shared sets would let one copy tear down another's shapes).
+    protected internal override void OnCopied(Component source)
+    {
+        Body = null;
+        World = null;
+        MassDirty = TypeDirty = true;
+        WrittenVersion = -1;
+        ClearPending();
+        MoveTarget = null;
+        RotateTarget = null;
+        OwnedColliders = new();
+        AttachedJoints = new();
+    }
 }
