@@ -109,10 +109,7 @@ public static class ControllerCarTemplates
     /// <summary>Soft dust puffs kicked up behind a back wheel, a little above the ground.</summary>
     private static ParticleEmitter Dust(SceneObject root, string name, float side, EffectTextures textures)
     {
-        var o = new SceneObject(name, root);
-        o.Transform.LocalPosition = new Vector3(side, -0.55f, -1.5f);
-        o.Transform.LocalEulerAngles = new Vector3(-20f, 180f, 0f);
-        var e = o.AddComponent<ParticleEmitter>(p =>
+        return Emitter(root, name, new Vector3(side, -0.55f, -1.5f), new Vector3(-20f, 180f, 0f), textures.Puff, p =>
         {
             p.Rate = 14f;
             p.MaxParticles = 24;
@@ -126,17 +123,12 @@ public static class ControllerCarTemplates
             p.ConeAngle = 25f;
             p.GravityModifier = -0.03f;
         });
-        o.AddComponent<ParticleRenderer>(r => r.Texture = textures.Puff);
-        return e;
     }
 
     /// <summary>Little brown pebbles thrown back and up from a back wheel.</summary>
     private static ParticleEmitter Pebbles(SceneObject root, string name, float side, EffectTextures textures)
     {
-        var o = new SceneObject(name, root);
-        o.Transform.LocalPosition = new Vector3(side, -0.6f, -1.3f);
-        o.Transform.LocalEulerAngles = new Vector3(-35f, 180f, 0f);
-        var e = o.AddComponent<ParticleEmitter>(p =>
+        return Emitter(root, name, new Vector3(side, -0.6f, -1.3f), new Vector3(-35f, 180f, 0f), textures.Puff, p =>
         {
             p.PlayOnStart = false;
             p.Rate = 24f;
@@ -150,8 +142,6 @@ public static class ControllerCarTemplates
             p.ConeAngle = 30f;
             p.GravityModifier = 1.5f;
         });
-        o.AddComponent<ParticleRenderer>(r => r.Texture = textures.Puff);
-        return e;
     }
 
     private static void BuildHover(SceneObject root, Paints paints, EngineHost host)
@@ -235,10 +225,7 @@ public static class ControllerCarTemplates
     /// <summary>Thin white streaks off a side of the hull; the car sets their rate from its speed.</summary>
     private static ParticleEmitter Stream(SceneObject root, string name, Vector3 at, EffectTextures textures)
     {
-        var o = new SceneObject(name, root);
-        o.Transform.LocalPosition = at;
-        o.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
-        var e = o.AddComponent<ParticleEmitter>(p =>
+        return Emitter(root, name, at, new Vector3(0f, 180f, 0f), textures.Puff, p =>
         {
             p.Rate = 0f;
             p.MaxParticles = 30;
@@ -249,17 +236,12 @@ public static class ControllerCarTemplates
             p.AlphaOverLife = Curve.Linear(0f, 1f, 1f, 0f);
             p.ConeAngle = 4f;
         });
-        o.AddComponent<ParticleRenderer>(r => r.Texture = textures.Puff);
-        return e;
     }
 
     /// <summary>Bright sparks from a reactor, emitted only at speed.</summary>
     private static ParticleEmitter Sparks(SceneObject root, string name, Vector3 at, EffectTextures textures)
     {
-        var o = new SceneObject(name, root);
-        o.Transform.LocalPosition = at;
-        o.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
-        var e = o.AddComponent<ParticleEmitter>(p =>
+        return Emitter(root, name, at, new Vector3(0f, 180f, 0f), textures.Star, p =>
         {
             p.PlayOnStart = false;
             p.Rate = 18f;
@@ -272,17 +254,12 @@ public static class ControllerCarTemplates
             p.AlphaOverLife = Curve.Linear(0f, 1f, 1f, 0f);
             p.ConeAngle = 12f;
         });
-        o.AddComponent<ParticleRenderer>(r => r.Texture = textures.Star);
-        return e;
     }
 
     /// <summary>The tail flame behind the hull: its size and colour follow speed and boost.</summary>
     private static ParticleEmitter Flame(SceneObject root, EffectTextures textures)
     {
-        var o = new SceneObject("Tail", root);
-        o.Transform.LocalPosition = new Vector3(0f, 0f, -1.8f);
-        o.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
-        var e = o.AddComponent<ParticleEmitter>(p =>
+        return Emitter(root, "Tail", new Vector3(0f, 0f, -1.8f), new Vector3(0f, 180f, 0f), textures.Puff, p =>
         {
             p.Rate = 30f;
             p.MaxParticles = 20;
@@ -292,7 +269,16 @@ public static class ControllerCarTemplates
             p.AlphaOverLife = Curve.Linear(0f, 1f, 1f, 0f);
             p.ConeAngle = 6f;
         });
-        o.AddComponent<ParticleRenderer>(r => r.Texture = textures.Puff);
+    }
+
+    /// <summary>An effect under <paramref name="root"/>: its emitter set up by <paramref name="look"/>, drawn with <paramref name="picture"/>.</summary>
+    private static ParticleEmitter Emitter(SceneObject root, string name, Vector3 at, Vector3 euler, Texture picture, Action<ParticleEmitter> look)
+    {
+        var o = new SceneObject(name, root);
+        o.Transform.LocalPosition = at;
+        o.Transform.LocalEulerAngles = euler;
+        var e = o.AddComponent<ParticleEmitter>(look);
+        o.AddComponent<ParticleRenderer>(r => r.Texture = picture);
         return e;
     }
 }
