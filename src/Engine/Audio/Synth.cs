@@ -281,6 +281,9 @@ public static class SynthBank
 
     /// <summary>Renders the sound called <paramref name="name"/>; null for an unknown name.</summary>
     public static AudioClip? Render(string name, int seed = 1)
+        => SynthCache.Clip(FormattableString.Invariant($"bank:{name}:{seed}"), () => RenderNew(name, seed));
+
+    private static AudioClip? RenderNew(string name, int seed)
     {
         float[]? samples = name switch
         {

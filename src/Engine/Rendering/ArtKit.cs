@@ -46,31 +46,63 @@ public sealed class ArtKit
         var px = new Color32[tw * th];
         var half = new Vector2(width * 0.5f, height * 0.5f);
         float r = MathF.Min(radius, MathF.Min(half.X, half.Y));
+        // A pixel depends on x only through |p.x|, so the right half mirrors the left. Inside the panel, where the
+        // nearest edges of both boxes are the top or bottom ones, nothing depends on x at all: such a row's inner
+        // run repeats its first pixel. Both shortcuts give the very pixels the full formula gives.
+        int halfW = (tw + 1) / 2;
         for (int y = 0; y < th; y++)
-            for (int x = 0; x < tw; x++)
+        {
+            float py = th * 0.5f - (y + 0.5f);
+            float qy = MathF.Abs(py) - half.Y + r;
+            float qsy = shadow > 0f ? MathF.Abs(py - -shadow * 0.5f) - half.Y + r : qy;
+            float flat = MathF.Min(qy, qsy);
+            bool hasFlat = qy <= 0f && qsy <= 0f;
+            bool flatKnown = false;
+            Color32 flatPixel = default;
+            int row = y * tw;
+            for (int x = 0; x < halfW; x++)
             {
-                var p = new Vector2(x + 0.5f - tw * 0.5f, th * 0.5f - (y + 0.5f));
-                var col = Color.Clear;
-                if (shadow > 0f)
+                float pxx = x + 0.5f - tw * 0.5f;
+                Color32 c;
+                if (hasFlat && MathF.Abs(pxx) - half.X + r <= flat)
                 {
-                    float ds = RoundBox(p - new Vector2(0, -shadow * 0.5f), half, r);
-                    float a = 1f - SmoothStep(-shadow, shadow, ds);
-                    col = new Color(0.1f, 0.12f, 0.25f, a * 0.35f);
+                    if (!flatKnown)
+                    {
+                        flatPixel = PanelPixel(new Vector2(pxx, py), half, r, top, bottom, shadow);
+                        flatKnown = true;
+                    }
+                    c = flatPixel;
                 }
-                float d = RoundBox(p, half, r);
-                float cover = Math.Clamp(0.5f - d, 0f, 1f);
-                if (cover > 0f)
-                {
-                    float v = Math.Clamp((p.Y + half.Y) / (2f * half.Y), 0f, 1f);
-                    var fill = Color.Lerp(bottom, top, v);
-                    // A thin light line inside the top edge gives the panel a soft, raised look.
-                    float rim = Math.Clamp(1.5f - MathF.Abs(d + 2.5f), 0f, 1f) * Math.Clamp(v * 2f - 1f, 0f, 1f) * 0.35f;
-                    fill = Color.Lerp(fill, Color.White.WithAlpha(fill.A), rim);
-                    col = Over(col, fill.WithAlpha(fill.A * cover));
-                }
-                px[y * tw + x] = col.ToColor32();
+                else c = PanelPixel(new Vector2(pxx, py), half, r, top, bottom, shadow);
+                px[row + x] = c;
+                px[row + tw - 1 - x] = c;
             }
+        }
         return Store(key, new Texture(tw, th, px, "Panel"));
+    }
+
+    /// <summary>One pixel of a panel at <paramref name="p"/> (pixels from the panel's centre, y up): the full formula.</summary>
+    internal static Color32 PanelPixel(Vector2 p, Vector2 half, float r, Color top, Color bottom, float shadow)
+    {
+        var col = Color.Clear;
+        if (shadow > 0f)
+        {
+            float ds = RoundBox(p - new Vector2(0, -shadow * 0.5f), half, r);
+            float a = 1f - SmoothStep(-shadow, shadow, ds);
+            col = new Color(0.1f, 0.12f, 0.25f, a * 0.35f);
+        }
+        float d = RoundBox(p, half, r);
+        float cover = Math.Clamp(0.5f - d, 0f, 1f);
+        if (cover > 0f)
+        {
+            float v = Math.Clamp((p.Y + half.Y) / (2f * half.Y), 0f, 1f);
+            var fill = Color.Lerp(bottom, top, v);
+            // A thin light line inside the top edge gives the panel a soft, raised look.
+            float rim = Math.Clamp(1.5f - MathF.Abs(d + 2.5f), 0f, 1f) * Math.Clamp(v * 2f - 1f, 0f, 1f) * 0.35f;
+            fill = Color.Lerp(fill, Color.White.WithAlpha(fill.A), rim);
+            col = Over(col, fill.WithAlpha(fill.A * cover));
+        }
+        return col.ToColor32();
     }
 
     /// <summary>Pixels added on each side of a panel for its shadow.</summary>

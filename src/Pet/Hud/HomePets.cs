@@ -32,6 +32,14 @@ public static class HomePets
     /// </summary>
     public static Dictionary<Room, PlayerAniController> Place(HomeMap map)
     {
+        Dictionary<Room, PlayerAniController>? pets = null;
+        foreach (var _ in PlaceInSteps(map, p => pets = p)) { }
+        return pets!;
+    }
+
+    /// <summary><see cref="Place"/> in steps for a scene built over frames, a room a step; <paramref name="done"/> gets the pets after the last.</summary>
+    public static System.Collections.IEnumerable PlaceInSteps(HomeMap map, Action<Dictionary<Room, PlayerAniController>> done)
+    {
         var settings = EngineHost.Current?.Services.Get<AppSettings>();
         var species = PetSpeciesTable.Resolve(settings?.Species, settings?.ProductName ?? "", settings?.AppIdentifier ?? "");
         bool repeat = !(settings?.GetBool(ConversationKey) ?? false);
@@ -39,6 +47,7 @@ public static class HomePets
         var outfits = DressUp.OutfitTable.Load(AppContext.BaseDirectory, map.Host.Log);
         foreach (var (room, parts) in map.Rooms)
         {
+            if (pets.Count > 0) yield return null;
             FaceCamera(parts.PetSlot, parts.Controller.Transform.Position);
             var pet = PetPlacement.Place(parts.PetSlot, SceneTypeOf(room), parts.Controller, species);
             DressUp.OutfitWear.DressHomePet(pet, outfits);
@@ -46,7 +55,7 @@ public static class HomePets
             pets[room] = pet;
         }
         PetCare.Wire(map, pets);
-        return pets;
+        done(pets);
     }
 
     /// <summary>Turns the slot about y so that the pet, which faces the slot's +z, looks at the room's camera.</summary>

@@ -99,13 +99,16 @@ public static class HomeScreens
         foreach (var step in BuildOutdoorMenuInSteps(ui, m => menu = m)) yield return step;
         yield return null;
         var recording = RecordingScreen.Build(menu, map[Room.OutDoor]?.PetSlot.GetComponentInChildren<Repeat.RepeatStateMachine>(includeInactive: true));
+        yield return null;
         var living = BuildLivingRow(ui);
         hud.livingroom_ui = living;
         yield return null;
         BuildFullSleep(ui, hud);
         BuildVideoCard(ui, hud);
         var upgrade = BuildLevelUp(ui);
+        yield return null;
         var level = BuildLevelPanel(ui);
+        yield return null;
         var naming = BuildNamingPanel(ui);
         living.HideButtons();
         done(new Parts

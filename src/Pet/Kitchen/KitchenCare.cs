@@ -31,7 +31,13 @@ public static class KitchenCare
 
     public static void Wire(RoomParts kitchen, PlayerAniController pet, SceneObject ui, bool machines)
     {
-        if (pet.GetComponent<PetFigure>() is not { } fig) return;
+        foreach (var _ in WireInSteps(kitchen, pet, ui, machines)) { }
+    }
+
+    /// <summary><see cref="Wire"/> in steps for a scene built over frames: the pet's side, the timer, each machine, the dinner.</summary>
+    public static System.Collections.IEnumerable WireInSteps(RoomParts kitchen, PlayerAniController pet, SceneObject ui, bool machines)
+    {
+        if (pet.GetComponent<PetFigure>() is not { } fig) yield break;
         var camera = kitchen.CameraObject.GetComponent<Camera>();
         var source = kitchen.Root.GetComponent<AudioSource>() ?? kitchen.Root.AddComponent<AudioSource>(a => a.SpatialBlend = 0f);
         var container = Widgets.Stretch(ui, ContainerName);
@@ -42,10 +48,16 @@ public static class KitchenCare
         var mouth = Mouth(pet, fig, source);
         Slots(kitchen, mouth, reach, source);
         Pot(kitchen, pet, source);
-        if (!machines) return;
+        if (!machines) yield break;
+        yield return null;
         var timer = Timer(kitchen, container, ui);
         foreach (var name in new[] { "FoodMachine", "MilkMachine", "JuiceMachine" })
-            if (kitchen.Extra(name)?.GetComponent<MachineModel>() is { } model) Machine(model, kitchen, timer, container, camera);
+            if (kitchen.Extra(name)?.GetComponent<MachineModel>() is { } model)
+            {
+                yield return null;
+                Machine(model, kitchen, timer, container, camera);
+            }
+        yield return null;
         Dinner(kitchen, container, reach, source);
     }
 

@@ -15,7 +15,9 @@ internal static class KitchenSounds
     public const string Tap = "kitchen tap";
     public const string Plop = "ingredient plop";
 
-    public static AudioClip? Make(string name) => name switch
+    public static AudioClip? Make(string name) => SynthCache.Clip("kitchen:" + name, () => MakeNew(name));
+
+    private static AudioClip? MakeNew(string name) => name switch
     {
         Motor => Motor0(name),
         Ding => Ding0(name),

@@ -77,14 +77,20 @@ public static class PetHomeScenes
         yield return null;
         // The pet in every room, then the home's screens: HUD with the room switch, outdoor menu and panels; the
         // menu's coin pill takes the top bar's place.
-        var pets = Hud.HomePets.Place(map);
-        WireKitchen(map, pets, ui.Root.Object);
+        Dictionary<Room, Character.PlayerAniController> pets = null!;
+        foreach (var step in Hud.HomePets.PlaceInSteps(map, p => pets = p)) yield return step;
+        yield return null;
+        foreach (var step in WireKitchenInSteps(map, pets, ui.Root.Object)) yield return step;
         yield return null;
         Hud.HomeScreens.Parts? screens = null;
         foreach (var step in Hud.HomeScreens.AddToInSteps(map, ui.Root, p => screens = p)) yield return step;
-        WireToys(map, pets, screens!.Menu, ui.Root.Object);
+        yield return null;
+        foreach (var step in WireToysInSteps(map, pets, screens!.Menu, ui.Root.Object)) yield return step;
+        yield return null;
         Furniture.FurnitureSpots.AddTo(map, ui.Root.Object, screens.CoinLabel ?? ui.CoinLabel);
+        yield return null;
         Dance.DanceSet.AddTo(map, pets, ui.Root.Object);
+        yield return null;
         ui.TopBar.SetActive(false);
         WireCoins(map, screens!.CoinLabel ?? ui.CoinLabel);
         yield return null;
@@ -128,14 +134,25 @@ public static class PetHomeScenes
     /// <summary>The kitchen's machines, foods and pot, once its pet stands in it.</summary>
     private static void WireKitchen(HomeMap map, Dictionary<Room, Character.PlayerAniController> pets, SceneObject ui)
     {
+        foreach (var _ in WireKitchenInSteps(map, pets, ui)) { }
+    }
+
+    private static System.Collections.IEnumerable WireKitchenInSteps(HomeMap map, Dictionary<Room, Character.PlayerAniController> pets, SceneObject ui)
+    {
         if (map[Room.Kitchenroom] is { } kitchen && pets.TryGetValue(Room.Kitchenroom, out var cook))
-            Kitchen.KitchenCare.Wire(kitchen, cook, ui, machines: true);
+            foreach (var step in Kitchen.KitchenCare.WireInSteps(kitchen, cook, ui, machines: true)) yield return step;
     }
 
     /// <summary>The outdoor toys (box, drum kit, tower) and the bedroom's tidy-up button.</summary>
     private static void WireToys(HomeMap map, Dictionary<Room, Character.PlayerAniController> pets, OutdoorMenu.UIOutDoor? menu, SceneObject ui)
     {
+        foreach (var _ in WireToysInSteps(map, pets, menu, ui)) { }
+    }
+
+    private static System.Collections.IEnumerable WireToysInSteps(HomeMap map, Dictionary<Room, Character.PlayerAniController> pets, OutdoorMenu.UIOutDoor? menu, SceneObject ui)
+    {
         if (map[Room.OutDoor] is { } outdoor && pets.TryGetValue(Room.OutDoor, out var player)) Props.ToySet.WireOutdoor(outdoor, player, menu);
+        yield return null;
         if (map[Room.BedRoom] is { } bedroom) Props.ToySet.WireBedroom(bedroom, ui);
     }
 

@@ -193,7 +193,9 @@ internal static class RoomObjects
         public const string Boing = "boing";
         public const string Blip = "blip";
 
-        public static AudioClip? Make(string name) => name switch
+        public static AudioClip? Make(string name) => SynthCache.Clip("room:" + name, () => MakeNew(name));
+
+        private static AudioClip? MakeNew(string name) => name switch
         {
             Chime or Jingle => SynthBank.Render(name),
             Rustle => Synth.ToClip(name, Synth.FilteredNoise(0.5f, 800f, 3000f, new Envelope(0.08f, 0.3f, 0.2f, 0.1f), 3, 0.45f)),

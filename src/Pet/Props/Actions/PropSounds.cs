@@ -9,7 +9,9 @@ internal static class PropSounds
     public const string Sparkle = "mirror sparkle", Buzz = "bee buzz", Flight = "flight whoosh", Slurp = "drink slurp";
     public const string Pop = "gift pop", Ding = "note ding", Munch = "carrot munch";
 
-    public static AudioClip? Make(string name) => name switch
+    public static AudioClip? Make(string name) => SynthCache.Clip("props:" + name, () => MakeNew(name));
+
+    private static AudioClip? MakeNew(string name) => name switch
     {
         Boing => Synth.ToClip(name, Synth.Sweep(180f, 520f, 0.35f, new Envelope(0.005f, 0.25f, 0.2f, 0.08f), Waveform.Sine, 0.6f)),
         Whoosh => Synth.ToClip(name, Synth.FilteredNoise(0.4f, 600f, 2600f, new Envelope(0.08f, 0.2f, 0.3f, 0.12f), 7, 0.4f)),
