@@ -48,8 +48,10 @@ public sealed class ArtKit
         float r = MathF.Min(radius, MathF.Min(half.X, half.Y));
         // A pixel depends on x only through |p.x|, so the right half mirrors the left. Inside the panel, where the
         // nearest edges of both boxes are the top or bottom ones, nothing depends on x at all: such a row's inner
-        // run repeats its first pixel. Both shortcuts give the very pixels the full formula gives.
+        // run repeats its first pixel. So does, for an opaque panel, every pixel deeper than its rim line: the fill
+        // covers the shadow whole. These shortcuts give the very pixels the full formula gives.
         int halfW = (tw + 1) / 2;
+        bool opaque = top.A == 1f && bottom.A == 1f;
         for (int y = 0; y < th; y++)
         {
             float py = th * 0.5f - (y + 0.5f);
@@ -57,14 +59,15 @@ public sealed class ArtKit
             float qsy = shadow > 0f ? MathF.Abs(py - -shadow * 0.5f) - half.Y + r : qy;
             float flat = MathF.Min(qy, qsy);
             bool hasFlat = qy <= 0f && qsy <= 0f;
-            bool flatKnown = false;
-            Color32 flatPixel = default;
+            bool flatKnown = false, deepKnown = false;
+            Color32 flatPixel = default, deepPixel = default;
             int row = y * tw;
             for (int x = 0; x < halfW; x++)
             {
                 float pxx = x + 0.5f - tw * 0.5f;
+                float qx = MathF.Abs(pxx) - half.X + r;
                 Color32 c;
-                if (hasFlat && MathF.Abs(pxx) - half.X + r <= flat)
+                if (hasFlat && qx <= flat)
                 {
                     if (!flatKnown)
                     {
@@ -72,6 +75,15 @@ public sealed class ArtKit
                         flatKnown = true;
                     }
                     c = flatPixel;
+                }
+                else if (opaque && qx <= 0f && qy <= 0f && MathF.Max(qx, qy) - r <= -4.5f)
+                {
+                    if (!deepKnown)
+                    {
+                        deepPixel = PanelPixel(new Vector2(pxx, py), half, r, top, bottom, shadow);
+                        deepKnown = true;
+                    }
+                    c = deepPixel;
                 }
                 else c = PanelPixel(new Vector2(pxx, py), half, r, top, bottom, shadow);
                 px[row + x] = c;
@@ -157,21 +169,58 @@ public sealed class ArtKit
         if (_cache.TryGetValue(key, out var t)) return t;
         var px = new Color32[size * size];
         float px1 = 1f / size; // one pixel in icon units
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                var p = new Vector2((x + 0.5f) / size - 0.5f, 0.5f - (y + 0.5f) / size);
-                float d = IconShapes.Distance(kind, p);
-                float ds = IconShapes.Distance(kind, p + new Vector2(0f, 0.025f));
-                float shadowA = (1f - SmoothStep(-0.02f, 0.03f, ds)) * 0.25f;
-                float cover = Math.Clamp(0.5f - d / px1, 0f, 1f);
-                var fill = IconShapes.Fill(kind, p);
-                var col = Over(new Color(0.1f, 0.12f, 0.3f, shadowA), fill.WithAlpha(cover));
-                px[y * size + x] = col.ToColor32();
-            }
+        // Tile by tile: one look at a tile's centre tells whether the whole tile lies well outside the icon and its
+        // shadow (clear) or well inside (the fill alone), taking the shapes' distances to change at most twice as
+        // fast as the point moves; a tile along an edge is looked at in quarters, the smallest pixel by pixel.
+        for (int y0 = 0; y0 < size; y0 += 16)
+            for (int x0 = 0; x0 < size; x0 += 16)
+                IconTile(kind, px, size, x0, y0, 16);
         var icon = Store(key, new Texture(size, size, px, kind.ToString()));
         _icons.Add(icon);
         return icon;
+    }
+
+    private static void IconTile(IconKind kind, Color32[] px, int size, int x0, int y0, int tile)
+    {
+        float px1 = 1f / size;
+        int x1 = Math.Min(x0 + tile, size), y1 = Math.Min(y0 + tile, size);
+        var centre = new Vector2((x0 + x1) * 0.5f / size - 0.5f, 0.5f - (y0 + y1) * 0.5f / size);
+        float reach = 2f * tile * 0.7072f * px1;
+        float dc = IconShapes.Distance(kind, centre);
+        if (dc - reach >= px1 && IconShapes.Distance(kind, centre + new Vector2(0f, 0.025f)) - reach >= 0.03f + px1) return;
+        bool inside = dc + reach <= -px1;
+        if (!inside && tile > 4)
+        {
+            int h = tile / 2;
+            for (int y = y0; y < y1; y += h)
+                for (int x = x0; x < x1; x += h)
+                    IconTile(kind, px, size, x, y, h);
+            return;
+        }
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                var p = new Vector2((x + 0.5f) / size - 0.5f, 0.5f - (y + 0.5f) / size);
+                if (inside) px[y * size + x] = IconShapes.Fill(kind, p).WithAlpha(1f).ToColor32();
+                else
+                {
+                    // A pixel the icon covers whole hides its shadow: no need to find the shadow's distance.
+                    float d = IconShapes.Distance(kind, p);
+                    px[y * size + x] = Math.Clamp(0.5f - d / px1, 0f, 1f) >= 1f ? IconShapes.Fill(kind, p).WithAlpha(1f).ToColor32() : IconPixel(kind, p, px1, d);
+                }
+            }
+    }
+
+    /// <summary>One pixel of an icon at <paramref name="p"/> (icon units, y up) for pixels <paramref name="px1"/> wide: the full formula.</summary>
+    internal static Color32 IconPixel(IconKind kind, Vector2 p, float px1) => IconPixel(kind, p, px1, IconShapes.Distance(kind, p));
+
+    private static Color32 IconPixel(IconKind kind, Vector2 p, float px1, float d)
+    {
+        float ds = IconShapes.Distance(kind, p + new Vector2(0f, 0.025f));
+        float shadowA = (1f - SmoothStep(-0.02f, 0.03f, ds)) * 0.25f;
+        float cover = Math.Clamp(0.5f - d / px1, 0f, 1f);
+        var fill = IconShapes.Fill(kind, p);
+        return Over(new Color(0.1f, 0.12f, 0.3f, shadowA), fill.WithAlpha(cover)).ToColor32();
     }
 
     /// <summary>Atlas pages holding the icons made into sprites so far.</summary>

@@ -57,7 +57,8 @@ public static class PetHomeScenes
         var map = home.AddComponent<HomeMap>();
         for (int i = 0; i < HomeRooms.Length; i++)
         {
-            var parts = RoomBuilders.Build(HomeRooms[i], ctx, HomeOrigin + new Vector3(i * RoomSpacing, 0f, 0f));
+            RoomParts parts = null!;
+            foreach (var step in RoomBuilders.BuildInSteps(HomeRooms[i], ctx, HomeOrigin + new Vector3(i * RoomSpacing, 0f, 0f), p => parts = p)) yield return step;
             map.Rooms[parts.Room] = parts;
             if (i > 0) parts.Root.SetActive(false);
             yield return null;

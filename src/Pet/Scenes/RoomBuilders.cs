@@ -41,6 +41,14 @@ internal static class RoomBuilders
 
     public static RoomParts Build(Room room, RoomContext ctx, Vector3 origin)
     {
+        RoomParts? parts = null;
+        foreach (var _ in BuildInSteps(room, ctx, origin, p => parts = p)) { }
+        return parts!;
+    }
+
+    /// <summary><see cref="Build"/> in two steps for a scene built over frames: the room, then its objects' taps; <paramref name="done"/> gets the parts.</summary>
+    public static System.Collections.IEnumerable BuildInSteps(Room room, RoomContext ctx, Vector3 origin, Action<RoomParts> done)
+    {
         var parts = room switch
         {
             Room.OutDoor => Outdoor(ctx, origin),
@@ -49,8 +57,9 @@ internal static class RoomBuilders
             Room.BedRoom => BedRoom(ctx, origin),
             _ => BathRoom(ctx, origin),
         };
+        yield return null;
         RoomObjects.Wire(parts, ctx);
-        return parts;
+        done(parts);
     }
 
     // ---- the common shell ----

@@ -44,4 +44,29 @@ public sealed class ArtKitPaintingTests
                 px[y * tw + x] = ArtKit.PanelPixel(new Vector2(x + 0.5f - tw * 0.5f, th * 0.5f - (y + 0.5f)), half, r, top, bottom, shadow);
         return px;
     }
+
+    public static TheoryData<IconKind> Icons()
+    {
+        var d = new TheoryData<IconKind>();
+        foreach (var k in Enum.GetValues<IconKind>()) d.Add(k);
+        return d;
+    }
+
+    [Theory]
+    [MemberData(nameof(Icons))]
+    public void An_icon_is_painted_pixel_for_pixel_as_the_full_formula_paints_it_at_every_size_in_use(IconKind kind)
+    {
+        foreach (int size in new[] { 8, 33, 40, 64, 72, 96, 128, 192 })
+        {
+            var painted = new ArtKit().Icon(kind, size);
+            float px1 = 1f / size;
+            for (int y = 0; y < size; y++)
+                for (int x = 0; x < size; x++)
+                {
+                    var expected = ArtKit.IconPixel(kind, new Vector2((x + 0.5f) / size - 0.5f, 0.5f - (y + 0.5f) / size), px1);
+                    if (!expected.Equals(painted.GetPixel(x, y)))
+                        Assert.Fail($"{kind} at {size} px, pixel ({x}, {y}): {painted.GetPixel(x, y)} instead of {expected}");
+                }
+        }
+    }
 }
