@@ -45,15 +45,8 @@ public sealed class ArtKitPaintingTests
         return px;
     }
 
-    public static TheoryData<IconKind> Icons()
-    {
-        var d = new TheoryData<IconKind>();
-        foreach (var k in Enum.GetValues<IconKind>()) d.Add(k);
-        return d;
-    }
-
     [Theory]
-    [MemberData(nameof(Icons))]
+    [MemberData(nameof(ArtAndMeshTests.Icons), MemberType = typeof(ArtAndMeshTests))]
     public void An_icon_is_painted_pixel_for_pixel_as_the_full_formula_paints_it_at_every_size_in_use(IconKind kind)
     {
         foreach (int size in new[] { 8, 33, 40, 64, 72, 96, 128, 192 })
