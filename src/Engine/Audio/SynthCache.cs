@@ -20,15 +20,13 @@ public static class SynthCache
         (string Name, float[] Samples) kept;
         lock (Gate)
         {
-            if (!Made.TryGetValue(key, out kept))
-            {
-                if (make() is not { } clip) return null;
-                if (clip.Channels != 1 || clip.Frequency != Synth.SampleRate) return clip;
-                kept = (clip.Name, clip.Data.ToArray());
-                Made[key] = kept;
-                return clip;
-            }
+            if (Made.TryGetValue(key, out kept)) return Synth.ToClip(kept.Name, kept.Samples.ToArray());
         }
-        return Synth.ToClip(kept.Name, kept.Samples.ToArray());
+        // Made outside the lock, so a sound made on a worker does not hold up another one wanted meanwhile; two
+        // threads making the same sound at once make the same samples.
+        if (make() is not { } clip) return null;
+        if (clip.Channels != 1 || clip.Frequency != Synth.SampleRate) return clip;
+        lock (Gate) Made.TryAdd(key, (clip.Name, clip.Data.ToArray()));
+        return clip;
     }
 }

@@ -23,13 +23,26 @@ public static class FurnitureSpots
     /// <summary>Adds the spots of every room of <paramref name="map"/> and the one panel they share.</summary>
     public static UIFurnitureInfo? AddTo(HomeMap map, SceneObject ui, Label? sceneCoinLabel)
     {
+        UIFurnitureInfo? info = null;
+        foreach (var _ in AddToInSteps(map, ui, sceneCoinLabel, i => info = i)) { }
+        return info;
+    }
+
+    /// <summary><see cref="AddTo"/> in steps for a scene built over frames: the panel, then a room a step; <paramref name="done"/> gets the panel, if any.</summary>
+    public static System.Collections.IEnumerable AddToInSteps(HomeMap map, SceneObject ui, Label? sceneCoinLabel, Action<UIFurnitureInfo> done)
+    {
         var table = FurnitureTable.Load(AppContext.BaseDirectory, map.Host.Log);
         var rooms = map.Rooms.Values.Where(p => table.For(p.Room).Any()).ToList();
-        if (rooms.Count == 0) return null;
+        if (rooms.Count == 0) yield break;
+        yield return null;
         var info = FurniturePanel.Build(ui, sceneCoinLabel);
         var art = new RoomArt();
-        foreach (var parts in rooms) AddRoom(parts, table, info, ui, art);
-        return info;
+        foreach (var parts in rooms)
+        {
+            yield return null;
+            AddRoom(parts, table, info, ui, art);
+        }
+        done(info);
     }
 
     private static void AddRoom(RoomParts parts, FurnitureTable table, UIFurnitureInfo info, SceneObject ui, RoomArt art)

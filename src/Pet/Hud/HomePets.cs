@@ -41,13 +41,16 @@ public static class HomePets
     public static System.Collections.IEnumerable PlaceInSteps(HomeMap map, Action<Dictionary<Room, PlayerAniController>> done)
     {
         var settings = EngineHost.Current?.Services.Get<AppSettings>();
-        var species = PetSpeciesTable.Resolve(settings?.Species, settings?.ProductName ?? "", settings?.AppIdentifier ?? "");
+        var species = SpeciesOf(settings);
         bool repeat = !(settings?.GetBool(ConversationKey) ?? false);
         var pets = new Dictionary<Room, PlayerAniController>();
         var outfits = DressUp.OutfitTable.Load(AppContext.BaseDirectory, map.Host.Log);
+        // The pets' voice and moves are made once a run and shared: made ahead (see PrepareVoice), the first pet costs no more than the others.
+        PetSounds.For(PetSpeciesTable.For(species).VoicePitch);
+        _ = PetAnimations.Controller;
         foreach (var (room, parts) in map.Rooms)
         {
-            if (pets.Count > 0) yield return null;
+            yield return null;
             FaceCamera(parts.PetSlot, parts.Controller.Transform.Position);
             var pet = PetPlacement.Place(parts.PetSlot, SceneTypeOf(room), parts.Controller, species);
             DressUp.OutfitWear.DressHomePet(pet, outfits);
@@ -57,6 +60,19 @@ public static class HomePets
         PetCare.Wire(map, pets);
         done(pets);
     }
+
+    /// <summary>
+    /// Starts making the pets' voice (synthesised once a run) as background work, so that in the window a home built
+    /// in steps finds it made when its pets are placed; headless it is made at once.
+    /// </summary>
+    public static void PrepareVoice(EngineHost host)
+    {
+        float pitch = PetSpeciesTable.For(SpeciesOf(host.Services.Get<AppSettings>())).VoicePitch;
+        Engine.Routines.BackgroundWork.Of(host).Run(() => PetSounds.For(pitch));
+    }
+
+    private static PlayerAniController.PlayerType SpeciesOf(AppSettings? settings)
+        => PetSpeciesTable.Resolve(settings?.Species, settings?.ProductName ?? "", settings?.AppIdentifier ?? "");
 
     /// <summary>Turns the slot about y so that the pet, which faces the slot's +z, looks at the room's camera.</summary>
     private static void FaceCamera(SceneObject slot, Vector3 camera)

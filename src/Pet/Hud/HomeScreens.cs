@@ -98,7 +98,9 @@ public static class HomeScreens
         UIOutDoor menu = null!;
         foreach (var step in BuildOutdoorMenuInSteps(ui, m => menu = m)) yield return step;
         yield return null;
-        var recording = RecordingScreen.Build(menu, map[Room.OutDoor]?.PetSlot.GetComponentInChildren<Repeat.RepeatStateMachine>(includeInactive: true));
+        UIRecording recording = null!;
+        foreach (var step in RecordingScreen.BuildInSteps(menu, map[Room.OutDoor]?.PetSlot.GetComponentInChildren<Repeat.RepeatStateMachine>(includeInactive: true), r => recording = r))
+            yield return step;
         yield return null;
         var living = BuildLivingRow(ui);
         hud.livingroom_ui = living;
@@ -305,6 +307,7 @@ public static class HomeScreens
             var go = tileGo;
             MakeButton(bg, () => go(menu), pop: true);
         }
+        yield return null;
         // Action buttons along the bottom.
         for (int i = 0; i < Actions.Length; i++)
         {
@@ -324,6 +327,7 @@ public static class HomeScreens
         yield return null;
 
         var more = BuildMoreApps(menuObject, () => menu.CloseMoreApp(), name => menu.ClickMoreApp(name));
+        yield return null;
         var (rate, rateFade) = BuildRate(menuObject, () => menu.Rate(), () => menu.Share(), () => menu.CloseRatePanel());
         var (exit, exitFade) = BuildExit(menuObject, () => menu.Exit(), () => menu.HideExitPanel());
         var props = Stretch(menuObject, "PropsPanel");

@@ -24,6 +24,14 @@ public static class RecordingScreen
     /// <summary>Adds the recording pieces to <paramref name="menu"/>; <paramref name="loop"/> is the outdoor pet's repeat loop (null without one).</summary>
     public static UIRecording Build(UIOutDoor menu, RepeatStateMachine? loop)
     {
+        UIRecording? made = null;
+        foreach (var _ in BuildInSteps(menu, loop, r => made = r)) { }
+        return made!;
+    }
+
+    /// <summary><see cref="Build"/> in two steps for a scene built over frames: the button, then the panel; <paramref name="done"/> gets the screen.</summary>
+    public static System.Collections.IEnumerable BuildInSteps(UIOutDoor menu, RepeatStateMachine? loop, Action<UIRecording> done)
+    {
         var panelMenu = menu.MenuPanel!;
         var host = panelMenu.Host;
         var holder = Stretch(panelMenu, "Recording");
@@ -44,6 +52,7 @@ public static class RecordingScreen
         var image = AddImage(buttonObject, RecordLooks.Ready(host), null, hits: true);
         var button = MakeButton(image, () => recording.StartRecording(), pop: true);
         buttonObject.SetActive(false);
+        yield return null;
 
         // Its own canvas above the home's corner buttons, shown only with the menu.
         var canvas = Canvas("RecordCanvas");
@@ -59,7 +68,7 @@ public static class RecordingScreen
             r.StartSound = Sound(holder, "Bleep", Synth.ToClip("bleep", Synth.Sweep(740f, 1180f, 0.14f, new Envelope(0.005f, 0.1f, 0.3f, 0.04f), Waveform.Sine, 0.7f)));
             r.StopSound = Sound(holder, "Bloop", Synth.ToClip("bloop", Synth.Sweep(620f, 300f, 0.18f, new Envelope(0.005f, 0.12f, 0.3f, 0.05f), Waveform.Sine, 0.7f)));
         });
-        return recording;
+        done(recording);
     }
 
     private static AudioSource Sound(SceneObject parent, string name, AudioClip clip)

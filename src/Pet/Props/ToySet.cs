@@ -73,6 +73,12 @@ public static class ToySet
     /// </summary>
     public static void WireOutdoor(RoomParts outdoor, PlayerAniController pet, UIOutDoor? menu)
     {
+        foreach (var _ in WireOutdoorInSteps(outdoor, pet, menu)) { }
+    }
+
+    /// <summary><see cref="WireOutdoor"/> in steps for a scene built over frames: the action props, the drum kit, the court, the chooser.</summary>
+    public static System.Collections.IEnumerable WireOutdoorInSteps(RoomParts outdoor, PlayerAniController pet, UIOutDoor? menu)
+    {
         var source = outdoor.Root.GetComponent<AudioSource>() ?? outdoor.Root.AddComponent<AudioSource>(a => a.SpatialBlend = 0f);
         Actions.ActionPropsBuilder.Wire(outdoor, pet, source);
         if (outdoor.Extra("BlockTower") is { } tower)
@@ -88,10 +94,13 @@ public static class ToySet
                 };
             }
         }
-        if (outdoor.Extra("ToyBox") is not { } box || menu?.PropsPanel is not { } panel) return;
+        if (outdoor.Extra("ToyBox") is not { } box || menu?.PropsPanel is not { } panel) yield break;
+        yield return null;
         var touch = box.AddComponent<TouchBox>(t => t.BoxAni = box.GetComponent<Animator>());
         var kit = DrumKit(outdoor, pet, source);
+        yield return null;
         var court = Basketball.CourtSet.Build(outdoor);
+        yield return null;
         var creak = ToySounds.Make(ToySounds.Creak);
         box.AddComponent<Kitchen.PressToCall>(p => p.OnPress = () =>
         {

@@ -52,6 +52,9 @@ public static class PetHomeScenes
     public static System.Collections.IEnumerable BuildGameSceneSteps(Scene scene)
     {
         var host = scene.Host;
+        // The loading screen's first frame is busy enough: the building starts in the next.
+        Hud.HomePets.PrepareVoice(host);
+        yield return null;
         var ctx = new RoomContext();
         var home = new SceneObject("Home");
         var map = home.AddComponent<HomeMap>();
@@ -88,7 +91,7 @@ public static class PetHomeScenes
         yield return null;
         foreach (var step in WireToysInSteps(map, pets, screens!.Menu, ui.Root.Object)) yield return step;
         yield return null;
-        Furniture.FurnitureSpots.AddTo(map, ui.Root.Object, screens.CoinLabel ?? ui.CoinLabel);
+        foreach (var step in Furniture.FurnitureSpots.AddToInSteps(map, ui.Root.Object, screens.CoinLabel ?? ui.CoinLabel, _ => { })) yield return step;
         yield return null;
         Dance.DanceSet.AddTo(map, pets, ui.Root.Object);
         yield return null;
@@ -100,7 +103,9 @@ public static class PetHomeScenes
         var outdoor = map.Rooms[Room.OutDoor];
         if (outdoor.CameraObject.GetComponentInChildren<Camera>(includeInactive: true) is { } outdoorCamera)
         {
-            var features = Chatterly.Shell.Scenes.HomeFeatures.AddTo(outdoorCamera, keyLight, out var skies);
+            SceneObject features = null!;
+            Chatterly.Shell.Sky.PromotionManager skies = null!;
+            foreach (var step in Chatterly.Shell.Scenes.HomeFeatures.AddToInSteps(outdoorCamera, keyLight, (c, s) => (features, skies) = (c, s))) yield return step;
             outdoor.Root.AddComponent<Hud.FollowActive>(f => f.Target = features);
             // The hour puts up the home's first sky; a sky button overrides it until the home is left.
             skyByHour.Chosen = index => skies.StartOn(SwitcherSkyOf(index));
@@ -152,7 +157,8 @@ public static class PetHomeScenes
 
     private static System.Collections.IEnumerable WireToysInSteps(HomeMap map, Dictionary<Room, Character.PlayerAniController> pets, OutdoorMenu.UIOutDoor? menu, SceneObject ui)
     {
-        if (map[Room.OutDoor] is { } outdoor && pets.TryGetValue(Room.OutDoor, out var player)) Props.ToySet.WireOutdoor(outdoor, player, menu);
+        if (map[Room.OutDoor] is { } outdoor && pets.TryGetValue(Room.OutDoor, out var player))
+            foreach (var step in Props.ToySet.WireOutdoorInSteps(outdoor, player, menu)) yield return step;
         yield return null;
         if (map[Room.BedRoom] is { } bedroom) Props.ToySet.WireBedroom(bedroom, ui);
     }

@@ -21,14 +21,26 @@ public static class HomeFeatures
     /// </summary>
     public static SceneObject AddTo(Camera photoCamera, Light keyLight, out Sky.PromotionManager skies)
     {
+        SceneObject? canvas = null;
+        Sky.PromotionManager? made = null;
+        foreach (var _ in AddToInSteps(photoCamera, keyLight, (c, s) => (canvas, made) = (c, s))) { }
+        skies = made!;
+        return canvas!;
+    }
+
+    /// <summary><see cref="AddTo"/> in steps for a scene built over frames, a piece a step; <paramref name="done"/> gets the canvas and the skies.</summary>
+    public static System.Collections.IEnumerable AddToInSteps(Camera photoCamera, Light keyLight, Action<SceneObject, Sky.PromotionManager> done)
+    {
         var canvas = Widgets.Canvas();
         // One row under the need bars, which sit below the top banner: the camera first, then the skies, clear of
         // the menu's columns and the gift box.
         float top = RowTop + ShellUi.BannerCanvasHeight;
         PhotoFeature.AddTo(canvas, photoCamera, new System.Numerics.Vector2(RowLeft, -top), Anchors.TopLeft, RowButton);
-        skies = SkySwitcher.AddTo(canvas, keyLight, new System.Numerics.Vector2(RowLeft + RowStep, -top), startsTheSky: false,
+        yield return null;
+        var skies = SkySwitcher.AddTo(canvas, keyLight, new System.Numerics.Vector2(RowLeft + RowStep, -top), startsTheSky: false,
             step: new System.Numerics.Vector2(RowStep, 0f), size: RowButton);
+        yield return null;
         CrossPromoFeature.AddTo(canvas, startCall: false);
-        return canvas;
+        done(canvas, skies);
     }
 }

@@ -1,10 +1,13 @@
 using Chatterly.Engine.Input;
 using Chatterly.Engine.Physics;
+using Chatterly.Engine.Objects;
 using Chatterly.Engine.Preferences;
+using Chatterly.Engine.Randomness;
 using Chatterly.Engine.Testing;
 using Chatterly.Pet.Cameras;
 using Chatterly.Pet.Rooms;
 using Chatterly.Pet.Scenes;
+using Chatterly.Shell;
 using Room = Chatterly.Pet.Needs.PLayerStateManager.Room;
 
 namespace Chatterly.Pet.Tests.Scenes;
@@ -104,5 +107,50 @@ public sealed class HomeScenesTests
         var first = s.CurrentPoint;
         h.RunSeconds(2.1);
         Assert.NotSame(first, s.CurrentPoint);
+    }
+
+    [Fact]
+    public void The_home_built_a_step_a_frame_behind_a_loading_scene_is_the_home_built_in_one_go()
+    {
+        static (List<string> Tree, int Draw) AtTheSwitch(bool stepped)
+        {
+            var h = new HeadlessHost();
+            try
+            {
+                PreferenceStoreInstaller.InstallInMemory(h.Host);
+                h.InstallManualClock("2026-03-10T12:00:00", TimeZoneInfo.Utc);
+                InputSystem.Install(h.Host);
+                var random = RandomInstaller.Install(h.Host, seed: 11);
+                PetHomeScenes.Register(h.Catalogue);
+                if (stepped)
+                {
+                    h.Catalogue.Add("Waiting", _ => { });
+                    h.Host.Scenes.MinimumLoadSeconds = 0f;
+                    h.Host.LoadFirstScene("Waiting");
+                    h.Step();
+                    h.Host.Scenes.LoadAsync(SceneNames.GameScene);
+                    for (int i = 0; i < 200 && h.Host.Scenes.ActiveScene.Name != SceneNames.GameScene; i++) h.Step();
+                }
+                else h.Host.LoadFirstScene(SceneNames.GameScene);
+                Assert.Equal(SceneNames.GameScene, h.Host.Scenes.ActiveScene.Name);
+                var tree = new List<string>();
+                foreach (var root in h.Host.Scenes.ActiveScene.Roots) Walk(root.Transform, "");
+                return (tree, random.Range(0, 1_000_000));
+
+                void Walk(Transform t, string path)
+                {
+                    path += "/" + t.Object.Name;
+                    tree.Add(path + (t.Object.ActiveSelf ? "" : " (off)") + ": " + string.Join(", ", t.Object.Components.Select(c => c.GetType().Name)));
+                    foreach (var child in t.Children) Walk(child, path);
+                }
+            }
+            finally { h.Dispose(); }
+        }
+
+        var once = AtTheSwitch(stepped: false);
+        var steps = AtTheSwitch(stepped: true);
+        Assert.True(once.Tree.Count > 1000, "the home has " + once.Tree.Count + " objects");
+        Assert.Equal(once.Tree, steps.Tree);
+        Assert.Equal(once.Draw, steps.Draw);
     }
 }
