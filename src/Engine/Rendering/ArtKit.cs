@@ -46,62 +46,37 @@ public sealed class ArtKit
         var px = new Color32[tw * th];
         var half = new Vector2(width * 0.5f, height * 0.5f);
         float r = MathF.Min(radius, MathF.Min(half.X, half.Y));
-        // A pixel depends on x only through |p.x|, so the right half mirrors the left. Inside the panel, where the
-        // nearest edges of both boxes are the top or bottom ones, nothing depends on x at all: such a row's inner
-        // run repeats its first pixel. So does, for an opaque panel, every pixel deeper than its rim line: the fill
-        // covers the shadow whole. These shortcuts give the very pixels the full formula gives.
-        int halfW = (tw + 1) / 2;
-        bool opaque = top.A == 1f && bottom.A == 1f;
         for (int y = 0; y < th; y++)
         {
+            // Deep inside the panel (and its shadow) a row is one colour, and the panel is convex: paint the row's
+            // ends pixel by pixel up to the first such pixel from each side and copy it in between.
             float py = th * 0.5f - (y + 0.5f);
-            float qy = MathF.Abs(py) - half.Y + r;
-            float qsy = shadow > 0f ? MathF.Abs(py - -shadow * 0.5f) - half.Y + r : qy;
-            float flat = MathF.Min(qy, qsy);
-            bool hasFlat = qy <= 0f && qsy <= 0f;
-            bool flatKnown = false, deepKnown = false;
-            Color32 flatPixel = default, deepPixel = default;
-            int row = y * tw;
-            for (int x = 0; x < halfW; x++)
-            {
-                float pxx = x + 0.5f - tw * 0.5f;
-                float qx = MathF.Abs(pxx) - half.X + r;
-                Color32 c;
-                if (hasFlat && qx <= flat)
-                {
-                    if (!flatKnown)
-                    {
-                        flatPixel = PanelPixel(new Vector2(pxx, py), half, r, top, bottom, shadow);
-                        flatKnown = true;
-                    }
-                    c = flatPixel;
-                }
-                else if (opaque && qx <= 0f && qy <= 0f && MathF.Max(qx, qy) - r <= -4.5f)
-                {
-                    if (!deepKnown)
-                    {
-                        deepPixel = PanelPixel(new Vector2(pxx, py), half, r, top, bottom, shadow);
-                        deepKnown = true;
-                    }
-                    c = deepPixel;
-                }
-                else c = PanelPixel(new Vector2(pxx, py), half, r, top, bottom, shadow);
-                px[row + x] = c;
-                px[row + tw - 1 - x] = c;
-            }
+            int row = y * tw, left = 0;
+            for (; left < tw; left++)
+                if (PanelPixel(new Vector2(left + 0.5f - tw * 0.5f, py), half, r, top, bottom, shadow, out px[row + left])) break;
+            if (left == tw) continue;
+            int right = tw - 1;
+            for (; right > left; right--)
+                if (PanelPixel(new Vector2(right + 0.5f - tw * 0.5f, py), half, r, top, bottom, shadow, out px[row + right])) break;
+            px.AsSpan(row + left + 1, Math.Max(0, right - left - 1)).Fill(px[row + left]);
         }
         return Store(key, new Texture(tw, th, px, "Panel"));
     }
 
-    /// <summary>One pixel of a panel at <paramref name="p"/> (pixels from the panel's centre, y up): the full formula.</summary>
-    internal static Color32 PanelPixel(Vector2 p, Vector2 half, float r, Color top, Color bottom, float shadow)
+    /// <summary>
+    /// One pixel of a panel at <paramref name="p"/> (pixels from its centre, y up); true when the pixel lies deep
+    /// inside both the panel and its shadow, where the colour depends on the row alone.
+    /// </summary>
+    private static bool PanelPixel(Vector2 p, Vector2 half, float r, Color top, Color bottom, float shadow, out Color32 pixel)
     {
         var col = Color.Clear;
+        bool deep = true;
         if (shadow > 0f)
         {
             float ds = RoundBox(p - new Vector2(0, -shadow * 0.5f), half, r);
             float a = 1f - SmoothStep(-shadow, shadow, ds);
             col = new Color(0.1f, 0.12f, 0.25f, a * 0.35f);
+            deep = ds <= -shadow;
         }
         float d = RoundBox(p, half, r);
         float cover = Math.Clamp(0.5f - d, 0f, 1f);
@@ -114,7 +89,8 @@ public sealed class ArtKit
             fill = Color.Lerp(fill, Color.White.WithAlpha(fill.A), rim);
             col = Over(col, fill.WithAlpha(fill.A * cover));
         }
-        return col.ToColor32();
+        pixel = col.ToColor32();
+        return deep && d <= -4f;
     }
 
     /// <summary>Pixels added on each side of a panel for its shadow.</summary>
@@ -169,57 +145,34 @@ public sealed class ArtKit
         if (_cache.TryGetValue(key, out var t)) return t;
         var px = new Color32[size * size];
         float px1 = 1f / size; // one pixel in icon units
-        // Tile by tile: one look at a tile's centre tells whether the whole tile lies well outside the icon and its
-        // shadow (clear) or well inside (the fill alone), taking the shapes' distances to change at most twice as
-        // fast as the point moves; a tile along an edge is looked at in quarters, the smallest pixel by pixel.
-        for (int y0 = 0; y0 < size; y0 += 16)
-            for (int x0 = 0; x0 < size; x0 += 16)
-                IconTile(kind, px, size, x0, y0, 16);
+        // Blocks of pixels far from the shape and its shadow stay clear without asking the shape about each pixel
+        // (its distances never shrink faster than the points move apart).
+        const int Block = 8;
+        float reach = Block * px1 * 0.7072f;
+        for (int by = 0; by < size; by += Block)
+            for (int bx = 0; bx < size; bx += Block)
+            {
+                int ex = Math.Min(bx + Block, size), ey = Math.Min(by + Block, size);
+                var centre = new Vector2((bx + ex) * 0.5f / size - 0.5f, 0.5f - (by + ey) * 0.5f / size);
+                if (IconShapes.Distance(kind, centre) - reach >= px1 && IconShapes.Distance(kind, centre + new Vector2(0f, 0.025f)) - reach >= 0.04f) continue;
+                for (int y = by; y < ey; y++)
+                    for (int x = bx; x < ex; x++)
+                        px[y * size + x] = IconPixel(kind, new Vector2((x + 0.5f) / size - 0.5f, 0.5f - (y + 0.5f) / size), px1);
+            }
         var icon = Store(key, new Texture(size, size, px, kind.ToString()));
         _icons.Add(icon);
         return icon;
     }
 
-    private static void IconTile(IconKind kind, Color32[] px, int size, int x0, int y0, int tile)
+    private static Color32 IconPixel(IconKind kind, Vector2 p, float px1)
     {
-        float px1 = 1f / size;
-        int x1 = Math.Min(x0 + tile, size), y1 = Math.Min(y0 + tile, size);
-        var centre = new Vector2((x0 + x1) * 0.5f / size - 0.5f, 0.5f - (y0 + y1) * 0.5f / size);
-        float reach = 2f * tile * 0.7072f * px1;
-        float dc = IconShapes.Distance(kind, centre);
-        if (dc - reach >= px1 && IconShapes.Distance(kind, centre + new Vector2(0f, 0.025f)) - reach >= 0.03f + px1) return;
-        bool inside = dc + reach <= -px1;
-        if (!inside && tile > 4)
-        {
-            int h = tile / 2;
-            for (int y = y0; y < y1; y += h)
-                for (int x = x0; x < x1; x += h)
-                    IconTile(kind, px, size, x, y, h);
-            return;
-        }
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++)
-            {
-                var p = new Vector2((x + 0.5f) / size - 0.5f, 0.5f - (y + 0.5f) / size);
-                if (inside) px[y * size + x] = IconShapes.Fill(kind, p).WithAlpha(1f).ToColor32();
-                else
-                {
-                    // A pixel the icon covers whole hides its shadow: no need to find the shadow's distance.
-                    float d = IconShapes.Distance(kind, p);
-                    px[y * size + x] = Math.Clamp(0.5f - d / px1, 0f, 1f) >= 1f ? IconShapes.Fill(kind, p).WithAlpha(1f).ToColor32() : IconPixel(kind, p, px1, d);
-                }
-            }
-    }
-
-    /// <summary>One pixel of an icon at <paramref name="p"/> (icon units, y up) for pixels <paramref name="px1"/> wide: the full formula.</summary>
-    internal static Color32 IconPixel(IconKind kind, Vector2 p, float px1) => IconPixel(kind, p, px1, IconShapes.Distance(kind, p));
-
-    private static Color32 IconPixel(IconKind kind, Vector2 p, float px1, float d)
-    {
-        float ds = IconShapes.Distance(kind, p + new Vector2(0f, 0.025f));
-        float shadowA = (1f - SmoothStep(-0.02f, 0.03f, ds)) * 0.25f;
+        float d = IconShapes.Distance(kind, p);
         float cover = Math.Clamp(0.5f - d / px1, 0f, 1f);
         var fill = IconShapes.Fill(kind, p);
+        // A solid pixel hides the shadow under it.
+        if (cover >= 1f && fill.A >= 1f) return fill.ToColor32();
+        float ds = IconShapes.Distance(kind, p + new Vector2(0f, 0.025f));
+        float shadowA = (1f - SmoothStep(-0.02f, 0.03f, ds)) * 0.25f;
         return Over(new Color(0.1f, 0.12f, 0.3f, shadowA), fill.WithAlpha(cover)).ToColor32();
     }
 
