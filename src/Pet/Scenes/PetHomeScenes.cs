@@ -53,6 +53,7 @@ public static class PetHomeScenes
     {
         var host = scene.Host;
         // The loading screen's first frame is busy enough: the building starts in the next.
+        yield return null;
         Hud.HomePets.PrepareVoice(host);
         yield return null;
         var ctx = new RoomContext();
