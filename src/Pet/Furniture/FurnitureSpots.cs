@@ -37,11 +37,8 @@ public static class FurnitureSpots
         yield return null;
         var info = FurniturePanel.Build(ui, sceneCoinLabel);
         var art = new RoomArt();
-        foreach (var parts in rooms)
-        {
-            yield return null;
-            AddRoom(parts, table, info, ui, art);
-        }
+        yield return null;
+        foreach (var parts in rooms) AddRoom(parts, table, info, ui, art);
         done(info);
     }
 

@@ -50,7 +50,8 @@ public static class HomePets
         _ = PetAnimations.Controller;
         foreach (var (room, parts) in map.Rooms)
         {
-            yield return null;
+            // The first pet makes what the others then share: it gets a step of its own.
+            if (pets.Count < 2) yield return null;
             FaceCamera(parts.PetSlot, parts.Controller.Transform.Position);
             var pet = PetPlacement.Place(parts.PetSlot, SceneTypeOf(room), parts.Controller, species);
             DressUp.OutfitWear.DressHomePet(pet, outfits);

@@ -104,13 +104,11 @@ public static class HomeScreens
         yield return null;
         var living = BuildLivingRow(ui);
         hud.livingroom_ui = living;
-        yield return null;
         BuildFullSleep(ui, hud);
         BuildVideoCard(ui, hud);
         var upgrade = BuildLevelUp(ui);
         yield return null;
         var level = BuildLevelPanel(ui);
-        yield return null;
         var naming = BuildNamingPanel(ui);
         living.HideButtons();
         done(new Parts
@@ -315,7 +313,6 @@ public static class HomeScreens
             string n = name;
             BallButton(panelMenu, "Action" + name, new Vector2(0.5f, 0f), new Vector2(-200f + 68f * i, 46f), 60f, colour, icon, () => menu.ClickPlayerAni(n));
         }
-        yield return null;
         // The small round buttons on the left: more apps, rate, exit, the farm and the gift box.
         BallButton(panelMenu, "MoreApps", new Vector2(0f, 0.5f), new Vector2(40f, 150f), 54f, Color.FromHex("#4DC3FF"), IconKind.Grid, () => menu.ShowMoreApp());
         BallButton(panelMenu, "RateButton", new Vector2(0f, 0.5f), new Vector2(40f, 88f), 54f, Color.FromHex("#FFC93C"), IconKind.Star, () => menu.ShowRatePanel());
@@ -327,7 +324,6 @@ public static class HomeScreens
         yield return null;
 
         var more = BuildMoreApps(menuObject, () => menu.CloseMoreApp(), name => menu.ClickMoreApp(name));
-        yield return null;
         var (rate, rateFade) = BuildRate(menuObject, () => menu.Rate(), () => menu.Share(), () => menu.CloseRatePanel());
         var (exit, exitFade) = BuildExit(menuObject, () => menu.Exit(), () => menu.HideExitPanel());
         var props = Stretch(menuObject, "PropsPanel");

@@ -51,13 +51,16 @@ public static class KitchenCare
         if (!machines) yield break;
         yield return null;
         var timer = Timer(kitchen, container, ui);
+        yield return null;
+        // The first machine makes the clips and sounds the others share.
+        bool first = true;
         foreach (var name in new[] { "FoodMachine", "MilkMachine", "JuiceMachine" })
             if (kitchen.Extra(name)?.GetComponent<MachineModel>() is { } model)
             {
-                yield return null;
                 Machine(model, kitchen, timer, container, camera);
+                if (first) yield return null;
+                first = false;
             }
-        yield return null;
         Dinner(kitchen, container, reach, source);
     }
 

@@ -98,7 +98,6 @@ public static class ToySet
         yield return null;
         var touch = box.AddComponent<TouchBox>(t => t.BoxAni = box.GetComponent<Animator>());
         var kit = DrumKit(outdoor, pet, source);
-        yield return null;
         var court = Basketball.CourtSet.Build(outdoor);
         yield return null;
         var creak = ToySounds.Make(ToySounds.Creak);

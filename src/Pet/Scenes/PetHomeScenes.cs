@@ -61,11 +61,15 @@ public static class PetHomeScenes
         var map = home.AddComponent<HomeMap>();
         for (int i = 0; i < HomeRooms.Length; i++)
         {
+            var origin = HomeOrigin + new Vector3(i * RoomSpacing, 0f, 0f);
             RoomParts parts = null!;
-            foreach (var step in RoomBuilders.BuildInSteps(HomeRooms[i], ctx, HomeOrigin + new Vector3(i * RoomSpacing, 0f, 0f), p => parts = p)) yield return step;
+            // The outdoor hub is the biggest room: its objects' taps get a step of their own. The kitchen, the
+            // bedroom and the bathroom are small enough to share one.
+            if (i == 0) foreach (var step in RoomBuilders.BuildInSteps(HomeRooms[i], ctx, origin, p => parts = p)) yield return step;
+            else parts = RoomBuilders.Build(HomeRooms[i], ctx, origin);
             map.Rooms[parts.Room] = parts;
             if (i > 0) parts.Root.SetActive(false);
-            yield return null;
+            if (i < 2 || i == HomeRooms.Length - 1) yield return null;
         }
 
         var fade = Atmosphere(host, ctx, autoDestroyFade: false, out var keyLight, out var skyByHour);
@@ -91,14 +95,12 @@ public static class PetHomeScenes
         foreach (var step in Hud.HomeScreens.AddToInSteps(map, ui.Root, p => screens = p)) yield return step;
         yield return null;
         foreach (var step in WireToysInSteps(map, pets, screens!.Menu, ui.Root.Object)) yield return step;
-        yield return null;
         foreach (var step in Furniture.FurnitureSpots.AddToInSteps(map, ui.Root.Object, screens.CoinLabel ?? ui.CoinLabel, _ => { })) yield return step;
         yield return null;
         Dance.DanceSet.AddTo(map, pets, ui.Root.Object);
         yield return null;
         ui.TopBar.SetActive(false);
         WireCoins(map, screens!.CoinLabel ?? ui.CoinLabel);
-        yield return null;
 
         // The shell's photo camera, sky switcher and promotion window belong to the outdoor hub.
         var outdoor = map.Rooms[Room.OutDoor];
@@ -160,7 +162,6 @@ public static class PetHomeScenes
     {
         if (map[Room.OutDoor] is { } outdoor && pets.TryGetValue(Room.OutDoor, out var player))
             foreach (var step in Props.ToySet.WireOutdoorInSteps(outdoor, player, menu)) yield return step;
-        yield return null;
         if (map[Room.BedRoom] is { } bedroom) Props.ToySet.WireBedroom(bedroom, ui);
     }
 
