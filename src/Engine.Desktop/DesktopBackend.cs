@@ -132,6 +132,8 @@ public sealed class DesktopBackend : IPlatformBackend, IPresentTiming
         host.Scenes.SceneLoaded += OnSceneLoaded;
         // The window can keep showing a picture, so a big switch may take a few frames instead of one long one.
         host.Scenes.SpreadActivation = true;
+        // Small build steps share a frame while it has time left; a frame's building stays under a step plus 6 ms.
+        host.Scenes.StepBudgetMs = 6.0;
         foreach (var install in Installers) install(host);
         UpdateScale();
     }

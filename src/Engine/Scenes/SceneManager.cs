@@ -47,6 +47,13 @@ public sealed class SceneManager
     /// </summary>
     public bool SpreadActivation { get; set; }
 
+    /// <summary>
+    /// Milliseconds of a frame's building after which a background load begins no further step of a scene built in
+    /// steps. 0 builds one step a frame, as headless runs do so that they repeat frame for frame; the window sets it,
+    /// so that many small steps do not stretch a load over many frames.
+    /// </summary>
+    public double StepBudgetMs { get; set; }
+
     /// <summary>Milliseconds of a spread switch's frame after which no further root is begun.</summary>
     public double ActivationBudgetMs { get; set; } = 8.0;
 
@@ -141,7 +148,10 @@ public sealed class SceneManager
                 float rise = _minimumLoadSeconds <= 0f ? 1f : _host.Time.UnscaledDelta * SceneLoadOperation.HeldProgress / _minimumLoadSeconds;
                 op.Progress = Math.Min(SceneLoadOperation.HeldProgress, op.Progress + rise);
             }
+            long started = System.Diagnostics.Stopwatch.GetTimestamp();
             bool building = BuildStep(op);
+            while (building && StepBudgetMs > 0 && System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds < StepBudgetMs)
+                building = BuildStep(op);
             if (building) op.Progress = Math.Min(op.Progress, BuildingProgress);
             if (building || op.Progress < SceneLoadOperation.HeldProgress || !op.AllowActivation)
             {

@@ -80,11 +80,12 @@ public sealed class SteppedBuildTests
     [Fact]
     public void The_built_scene_draws_the_same_random_numbers_as_a_build_in_one_go_and_after_it_goes_on_the_same()
     {
-        List<int> Run(bool background, bool spread = false)
+        List<int> Run(bool background, bool spread = false, double stepBudget = 0)
         {
             using var h = new HeadlessHost();
             var (_, drawn) = Register(h);
             h.Host.Scenes.SpreadActivation = spread;
+            h.Host.Scenes.StepBudgetMs = stepBudget;
             h.Host.Scenes.ActivationBudgetMs = 0;
             h.Host.LoadFirstScene("Old");
             h.Step(3);
@@ -99,6 +100,32 @@ public sealed class SteppedBuildTests
         Assert.Equal(Parts + 1, inOneGo.Count);
         Assert.Equal(inOneGo, Run(background: true));
         Assert.Equal(inOneGo, Run(background: true, spread: true));
+        Assert.Equal(inOneGo, Run(background: true, stepBudget: 60_000));
+    }
+
+    [Theory]
+    [InlineData(60_000, 1)]   // time enough: every step in the first frame
+    [InlineData(1e-9, Parts)] // spent by the first step: one a frame
+    public void A_step_budget_lets_a_frame_build_further_steps_while_it_lasts(double budget, int frames)
+    {
+        using var h = new HeadlessHost();
+        var (log, _) = Register(h);
+        h.Host.Scenes.StepBudgetMs = budget;
+        h.Host.LoadFirstScene("Old");
+        h.Step();
+        var op = h.Host.Scenes.LoadAsync("Steps")!;
+        op.AllowActivation = false;
+        var built = new List<int>();
+        for (int i = 0; i < Parts; i++)
+        {
+            log.Clear();
+            h.Step();
+            built.Add(log.Lines.Count(l => l.StartsWith("built", StringComparison.Ordinal)));
+            Assert.Equal("Old", h.Host.Scenes.ActiveScene.Name);
+        }
+        Assert.Equal(Parts, built.Sum());
+        Assert.Equal(frames, built.Count(n => n > 0));
+        Assert.Null(h.Host.Find.ByName("Part0")); // still dormant
     }
 
     [Fact]
