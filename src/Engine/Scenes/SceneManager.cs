@@ -41,7 +41,8 @@ public sealed class SceneManager
     /// <summary>
     /// Lets the switch to a scene built in steps activate it over several frames: a root's subtree at a time while
     /// a frame's <see cref="ActivationBudgetMs"/> lasts (at least one a frame); a plain <see cref="Load(string)"/>
-    /// of such a scene runs its build steps in those frames too, before the old scene goes. Those frames run nothing else (no
+    /// of such a scene unloads the old scene in the first of those frames and runs the build steps in them, in the
+    /// order of a switch in one frame. Those frames run nothing else (no
     /// input, steps, starts, updates or drawing; the clock and the frame count stand still) and the window keeps
     /// showing the last picture of the old scene, so every object of the new scene still gets its created and
     /// enabled calls before any start, and its starts come in the frame after the last root, as in one go. The
@@ -176,8 +177,8 @@ public sealed class SceneManager
             _pendingName = null;
             if (SpreadActivation && Catalogue.Find(name) is { BuildSteps: not null } def)
             {
-                // This frame still draws the old scene; the next ones build and switch with nothing else running.
-                _activation = new Activation(Stage(new SceneLoadOperation(name), def)) { Building = true };
+                // This frame still draws the old scene; the next ones switch and build with nothing else running.
+                _activation = new Activation(def);
                 return;
             }
             Switch(name);
@@ -257,9 +258,9 @@ public sealed class SceneManager
     }
 
     /// <summary>Begins a stepped build of <paramref name="def"/> with the scene's own random sequence; no step has run yet.</summary>
-    private StagedBuild Stage(SceneLoadOperation op, SceneDefinition def)
+    private StagedBuild Stage(SceneLoadOperation op, SceneDefinition def, Scene? scene = null)
     {
-        var scene = new Scene(_host, def.Name, Catalogue.IndexOf(def.Name), def);
+        scene ??= new Scene(_host, def.Name, Catalogue.IndexOf(def.Name), def);
         var random = _host.Services.Get<RandomSource>();
         var outer = random?.Capture();
         RaiseBuilding(def);
@@ -304,34 +305,47 @@ public sealed class SceneManager
     }
 
     /// <summary>A stepped build's switch spread over frames: the roots to activate and how far it got.</summary>
-    private sealed class Activation(StagedBuild staged)
+    private sealed class Activation
     {
-        public StagedBuild Staged { get; } = staged;
+        public Activation(StagedBuild staged) => Staged = staged;
 
-        /// <summary>A plain load: the scene's steps still run in these frames, before the old scene goes.</summary>
-        public bool Building;
+        public Activation(SceneDefinition plain) => Plain = plain;
+
+        public StagedBuild? Staged;
+
+        /// <summary>
+        /// A plain load's scene: these frames unload the old scene first and then run its steps, in the order of a
+        /// switch in one frame; null for a background load, built while the old scene went on.
+        /// </summary>
+        public SceneDefinition? Plain;
+
         public List<SceneObject>? Roots;
         public int Next;
     }
 
     /// <summary>
-    /// One frame of a spread switch: a plain load's remaining build steps first, then the old scene goes, then
-    /// roots, while the budget lasts (at least one step or root a frame).
+    /// One frame of a spread switch, while the budget lasts (at least one step or root a frame): for a plain load the
+    /// old scene goes first and the build steps run; for a background load the old scene goes; then the roots.
     /// </summary>
     internal void ContinueActivation()
     {
         if (_activation is not { } a) return;
-        var st = a.Staged;
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (a.Building)
+        if (a.Plain is { } def && a.Staged is not { Done: true })
         {
-            while (RunStep(st) && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < ActivationBudgetMs) { }
-            a.Building = !st.Done;
-            if (a.Building || System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds >= ActivationBudgetMs) return;
+            if (a.Staged is null)
+            {
+                var scene = new Scene(_host, def.Name, Catalogue.IndexOf(def.Name), def);
+                LeaveActiveFor(scene, def);
+                a.Staged = Stage(new SceneLoadOperation(def.Name), def, scene);
+            }
+            while (RunStep(a.Staged) && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < ActivationBudgetMs) { }
+            if (!a.Staged.Done || System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds >= ActivationBudgetMs) return;
         }
+        var st = a.Staged!;
         if (a.Roots is null)
         {
-            LeaveActiveFor(st.Scene, st.Scene.Definition!);
+            if (a.Plain is null) LeaveActiveFor(st.Scene, st.Scene.Definition!);
             if (st.Random is { } mine) _host.Services.Get<RandomSource>()?.Restore(mine);
             _host.Lifecycle.ResumeBuild(st.Scene, st.Built);
             st.Scene.IsLoaded = true;

@@ -103,7 +103,7 @@ public sealed class SteppedBuildTests
     }
 
     [Fact]
-    public void A_plain_load_in_a_spread_switch_builds_its_steps_in_held_frames_before_the_old_scene_goes()
+    public void A_plain_load_in_a_spread_switch_unloads_the_old_scene_then_builds_its_steps_in_held_frames()
     {
         using var h = new HeadlessHost();
         var (log, _) = Register(h);
@@ -123,13 +123,14 @@ public sealed class SteppedBuildTests
 
         long frame = h.Host.Time.FrameCount;
         double time = h.Host.Time.UnscaledNow;
+        // As in a switch in one frame, the old scene goes before the first step.
         for (int i = 0; i < Parts; i++)
         {
             log.Clear();
             h.Step();
-            Assert.Equal(["built Part" + i], log.Lines);
-            Assert.Equal("Old", h.Host.Scenes.ActiveScene.Name);
+            Assert.Equal(i == 0 ? ["old.destroyed", "built Part0"] : ["built Part" + i], log.Lines.Where(l => !l.StartsWith("old.disabled", StringComparison.Ordinal)));
             Assert.Null(h.Host.Find.ByName("Part" + i));
+            Assert.Null(h.Host.Find.ByName("OldThing"));
             Assert.Equal(frame, h.Host.Time.FrameCount);
             Assert.Equal(time, h.Host.Time.UnscaledNow);
             Assert.False(h.Host.Scenes.HasPendingLoad);
@@ -138,7 +139,7 @@ public sealed class SteppedBuildTests
         log.Clear();
         h.RunUntil(() => !h.Host.Scenes.IsActivating, Parts + 2, "the switch");
         Assert.Equal(frame, h.Host.Time.FrameCount);
-        Assert.Equal(["old.destroyed", "part0.created", "part0.enabled", "part1.created", "part1.enabled", "part2.created", "part2.enabled", "part3.created", "part3.enabled"],
+        Assert.Equal(["part0.created", "part0.enabled", "part1.created", "part1.enabled", "part2.created", "part2.enabled", "part3.created", "part3.enabled"],
             log.Lines.Where(l => !l.StartsWith("old.disabled", StringComparison.Ordinal)));
         Assert.Equal(1, loaded);
         Assert.Equal("Steps", h.Host.Scenes.ActiveScene.Name);
