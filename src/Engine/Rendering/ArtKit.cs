@@ -46,31 +46,54 @@ public sealed class ArtKit
         var px = new Color32[tw * th];
         var half = new Vector2(width * 0.5f, height * 0.5f);
         float r = MathF.Min(radius, MathF.Min(half.X, half.Y));
+        // A row is mirror-symmetric, and the distances grow from its middle outwards: once a pixel lies past the rim
+        // and deep in the shadow, every pixel nearer the middle has its very colour, so only the edges are painted.
+        int mid = (tw + 1) / 2;
         for (int y = 0; y < th; y++)
-            for (int x = 0; x < tw; x++)
+        {
+            int row = y * tw;
+            for (int x = 0; x < mid; x++)
             {
-                var p = new Vector2(x + 0.5f - tw * 0.5f, th * 0.5f - (y + 0.5f));
-                var col = Color.Clear;
-                if (shadow > 0f)
-                {
-                    float ds = RoundBox(p - new Vector2(0, -shadow * 0.5f), half, r);
-                    float a = 1f - SmoothStep(-shadow, shadow, ds);
-                    col = new Color(0.1f, 0.12f, 0.25f, a * 0.35f);
-                }
-                float d = RoundBox(p, half, r);
-                float cover = Math.Clamp(0.5f - d, 0f, 1f);
-                if (cover > 0f)
-                {
-                    float v = Math.Clamp((p.Y + half.Y) / (2f * half.Y), 0f, 1f);
-                    var fill = Color.Lerp(bottom, top, v);
-                    // A thin light line inside the top edge gives the panel a soft, raised look.
-                    float rim = Math.Clamp(1.5f - MathF.Abs(d + 2.5f), 0f, 1f) * Math.Clamp(v * 2f - 1f, 0f, 1f) * 0.35f;
-                    fill = Color.Lerp(fill, Color.White.WithAlpha(fill.A), rim);
-                    col = Over(col, fill.WithAlpha(fill.A * cover));
-                }
-                px[y * tw + x] = col.ToColor32();
+                var c = PanelPixel(x, y, tw, th, half, r, top, bottom, shadow, out bool inner);
+                px[row + x] = c;
+                px[row + tw - 1 - x] = c;
+                if (!inner) continue;
+                Array.Fill(px, c, row + x + 1, Math.Max(0, tw - 2 - 2 * x));
+                break;
             }
+        }
         return Store(key, new Texture(tw, th, px, "Panel"));
+    }
+
+    /// <summary>
+    /// One pixel of <see cref="Panel"/>; <paramref name="inner"/> when it lies past the rim and fully in the shadow, where
+    /// the colour depends on the row alone.
+    /// </summary>
+    internal static Color32 PanelPixel(int x, int y, int tw, int th, Vector2 half, float r, Color top, Color bottom, float shadow, out bool inner)
+    {
+        var p = new Vector2(x + 0.5f - tw * 0.5f, th * 0.5f - (y + 0.5f));
+        var col = Color.Clear;
+        bool shaded = true;
+        if (shadow > 0f)
+        {
+            float ds = RoundBox(p - new Vector2(0, -shadow * 0.5f), half, r);
+            float a = 1f - SmoothStep(-shadow, shadow, ds);
+            col = new Color(0.1f, 0.12f, 0.25f, a * 0.35f);
+            shaded = ds <= -shadow;
+        }
+        float d = RoundBox(p, half, r);
+        inner = shaded && d <= -4f;
+        float cover = Math.Clamp(0.5f - d, 0f, 1f);
+        if (cover > 0f)
+        {
+            float v = Math.Clamp((p.Y + half.Y) / (2f * half.Y), 0f, 1f);
+            var fill = Color.Lerp(bottom, top, v);
+            // A thin light line inside the top edge gives the panel a soft, raised look.
+            float rim = Math.Clamp(1.5f - MathF.Abs(d + 2.5f), 0f, 1f) * Math.Clamp(v * 2f - 1f, 0f, 1f) * 0.35f;
+            fill = Color.Lerp(fill, Color.White.WithAlpha(fill.A), rim);
+            col = Over(col, fill.WithAlpha(fill.A * cover));
+        }
+        return col.ToColor32();
     }
 
     /// <summary>Pixels added on each side of a panel for its shadow.</summary>
