@@ -46,43 +46,39 @@ public sealed class ArtKit
         var px = new Color32[tw * th];
         var half = new Vector2(width * 0.5f, height * 0.5f);
         float r = MathF.Min(radius, MathF.Min(half.X, half.Y));
-        // A row is mirror-symmetric, and the distances grow from its middle outwards: once a pixel lies past the rim
-        // and deep in the shadow, every pixel nearer the middle has its very colour, so only the edges are painted.
-        int mid = (tw + 1) / 2;
         for (int y = 0; y < th; y++)
         {
-            int row = y * tw;
-            for (int x = 0; x < mid; x++)
-            {
-                var c = PanelPixel(x, y, tw, th, half, r, top, bottom, shadow, out bool inner);
-                px[row + x] = c;
-                px[row + tw - 1 - x] = c;
-                if (!inner) continue;
-                Array.Fill(px, c, row + x + 1, Math.Max(0, tw - 2 - 2 * x));
-                break;
-            }
+            // Deep inside the panel (and its shadow) a row is one colour, and the panel is convex: paint the row's
+            // ends pixel by pixel up to the first such pixel from each side and copy it in between.
+            float py = th * 0.5f - (y + 0.5f);
+            int row = y * tw, left = 0;
+            for (; left < tw; left++)
+                if (PanelPixel(new Vector2(left + 0.5f - tw * 0.5f, py), half, r, top, bottom, shadow, out px[row + left])) break;
+            if (left == tw) continue;
+            int right = tw - 1;
+            for (; right > left; right--)
+                if (PanelPixel(new Vector2(right + 0.5f - tw * 0.5f, py), half, r, top, bottom, shadow, out px[row + right])) break;
+            px.AsSpan(row + left + 1, Math.Max(0, right - left - 1)).Fill(px[row + left]);
         }
         return Store(key, new Texture(tw, th, px, "Panel"));
     }
 
     /// <summary>
-    /// One pixel of <see cref="Panel"/>; <paramref name="inner"/> when it lies past the rim and fully in the shadow, where
-    /// the colour depends on the row alone.
+    /// One pixel of a panel at <paramref name="p"/> (pixels from its centre, y up); true when the pixel lies deep
+    /// inside both the panel and its shadow, where the colour depends on the row alone.
     /// </summary>
-    internal static Color32 PanelPixel(int x, int y, int tw, int th, Vector2 half, float r, Color top, Color bottom, float shadow, out bool inner)
+    private static bool PanelPixel(Vector2 p, Vector2 half, float r, Color top, Color bottom, float shadow, out Color32 pixel)
     {
-        var p = new Vector2(x + 0.5f - tw * 0.5f, th * 0.5f - (y + 0.5f));
         var col = Color.Clear;
-        bool shaded = true;
+        bool deep = true;
         if (shadow > 0f)
         {
             float ds = RoundBox(p - new Vector2(0, -shadow * 0.5f), half, r);
             float a = 1f - SmoothStep(-shadow, shadow, ds);
             col = new Color(0.1f, 0.12f, 0.25f, a * 0.35f);
-            shaded = ds <= -shadow;
+            deep = ds <= -shadow;
         }
         float d = RoundBox(p, half, r);
-        inner = shaded && d <= -4f;
         float cover = Math.Clamp(0.5f - d, 0f, 1f);
         if (cover > 0f)
         {
@@ -93,7 +89,8 @@ public sealed class ArtKit
             fill = Color.Lerp(fill, Color.White.WithAlpha(fill.A), rim);
             col = Over(col, fill.WithAlpha(fill.A * cover));
         }
-        return col.ToColor32();
+        pixel = col.ToColor32();
+        return deep && d <= -4f;
     }
 
     /// <summary>Pixels added on each side of a panel for its shadow.</summary>
@@ -148,21 +145,35 @@ public sealed class ArtKit
         if (_cache.TryGetValue(key, out var t)) return t;
         var px = new Color32[size * size];
         float px1 = 1f / size; // one pixel in icon units
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
+        // Blocks of pixels far from the shape and its shadow stay clear without asking the shape about each pixel
+        // (its distances never shrink faster than the points move apart).
+        const int Block = 8;
+        float reach = Block * px1 * 0.7072f;
+        for (int by = 0; by < size; by += Block)
+            for (int bx = 0; bx < size; bx += Block)
             {
-                var p = new Vector2((x + 0.5f) / size - 0.5f, 0.5f - (y + 0.5f) / size);
-                float d = IconShapes.Distance(kind, p);
-                float ds = IconShapes.Distance(kind, p + new Vector2(0f, 0.025f));
-                float shadowA = (1f - SmoothStep(-0.02f, 0.03f, ds)) * 0.25f;
-                float cover = Math.Clamp(0.5f - d / px1, 0f, 1f);
-                var fill = IconShapes.Fill(kind, p);
-                var col = Over(new Color(0.1f, 0.12f, 0.3f, shadowA), fill.WithAlpha(cover));
-                px[y * size + x] = col.ToColor32();
+                int ex = Math.Min(bx + Block, size), ey = Math.Min(by + Block, size);
+                var centre = new Vector2((bx + ex) * 0.5f / size - 0.5f, 0.5f - (by + ey) * 0.5f / size);
+                if (IconShapes.Distance(kind, centre) - reach >= px1 && IconShapes.Distance(kind, centre + new Vector2(0f, 0.025f)) - reach >= 0.04f) continue;
+                for (int y = by; y < ey; y++)
+                    for (int x = bx; x < ex; x++)
+                        px[y * size + x] = IconPixel(kind, new Vector2((x + 0.5f) / size - 0.5f, 0.5f - (y + 0.5f) / size), px1);
             }
         var icon = Store(key, new Texture(size, size, px, kind.ToString()));
         _icons.Add(icon);
         return icon;
+    }
+
+    private static Color32 IconPixel(IconKind kind, Vector2 p, float px1)
+    {
+        float d = IconShapes.Distance(kind, p);
+        float cover = Math.Clamp(0.5f - d / px1, 0f, 1f);
+        var fill = IconShapes.Fill(kind, p);
+        // A solid pixel hides the shadow under it.
+        if (cover >= 1f && fill.A >= 1f) return fill.ToColor32();
+        float ds = IconShapes.Distance(kind, p + new Vector2(0f, 0.025f));
+        float shadowA = (1f - SmoothStep(-0.02f, 0.03f, ds)) * 0.25f;
+        return Over(new Color(0.1f, 0.12f, 0.3f, shadowA), fill.WithAlpha(cover)).ToColor32();
     }
 
     /// <summary>Atlas pages holding the icons made into sprites so far.</summary>

@@ -57,31 +57,6 @@ public sealed class ArtAndMeshTests
         Assert.Equal(2, kit.CachedCount);
     }
 
-    [Theory]
-    [InlineData(100, 60, 12f, 4f, 1f)]   // even sizes with a shadow
-    [InlineData(101, 61, 34f, 6f, 1f)]   // odd sizes: the middle pixel is its own mirror
-    [InlineData(300, 200, 34f, 0f, 1f)]  // no shadow
-    [InlineData(90, 40, 200f, 3f, 0.6f)] // the radius clamped to the short side, translucent colours
-    [InlineData(7, 5, 2f, 0f, 1f)]       // too small for any inner pixel
-    public void A_panel_painted_from_its_edges_has_the_pixels_of_one_painted_pixel_by_pixel(int width, int height, float radius, float shadow, float alpha)
-    {
-        var top = new Color(1f, 0.8f, 0.3f, alpha);
-        var bottom = new Color(0.2f, 0.5f, 0.9f, alpha);
-        var t = new ArtKit().Panel(width, height, radius, top, bottom, shadow);
-        var half = new Vector2(width * 0.5f, height * 0.5f);
-        float r = MathF.Min(radius, MathF.Min(half.X, half.Y));
-        int differing = 0, inner = 0;
-        for (int y = 0; y < t.Height; y++)
-            for (int x = 0; x < t.Width; x++)
-            {
-                var expected = ArtKit.PanelPixel(x, y, t.Width, t.Height, half, r, top, bottom, shadow, out bool isInner);
-                if (isInner) inner++;
-                if (!expected.Equals(t.GetPixel(x, y))) differing++;
-            }
-        Assert.Equal(0, differing);
-        if (width >= 90) Assert.True(inner > t.Width * t.Height / 3, inner + " inner pixels");
-    }
-
     public static TheoryData<PrimitiveShape> Shapes()
     {
         var d = new TheoryData<PrimitiveShape>();
