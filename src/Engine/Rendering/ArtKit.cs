@@ -46,7 +46,7 @@ public sealed class ArtKit
         var px = new Color32[tw * th];
         var half = new Vector2(width * 0.5f, height * 0.5f);
         float r = MathF.Min(radius, MathF.Min(half.X, half.Y));
-        for (int y = 0; y < th; y++)
+        EachRow(th, tw / 4, y =>
         {
             // Deep inside the panel (and its shadow) a row is one colour, and the panel is convex: paint the row's
             // ends pixel by pixel up to the first such pixel from each side and copy it in between.
@@ -54,12 +54,12 @@ public sealed class ArtKit
             int row = y * tw, left = 0;
             for (; left < tw; left++)
                 if (PanelPixel(new Vector2(left + 0.5f - tw * 0.5f, py), half, r, top, bottom, shadow, out px[row + left])) break;
-            if (left == tw) continue;
+            if (left == tw) return;
             int right = tw - 1;
             for (; right > left; right--)
                 if (PanelPixel(new Vector2(right + 0.5f - tw * 0.5f, py), half, r, top, bottom, shadow, out px[row + right])) break;
             px.AsSpan(row + left + 1, Math.Max(0, right - left - 1)).Fill(px[row + left]);
-        }
+        });
         return Store(key, new Texture(tw, th, px, "Panel"));
     }
 
@@ -104,7 +104,8 @@ public sealed class ArtKit
         if (_cache.TryGetValue(key, out var t)) return t;
         var px = new Color32[diameter * diameter];
         float r = diameter * 0.5f;
-        for (int y = 0; y < diameter; y++)
+        EachRow(diameter, diameter, y =>
+        {
             for (int x = 0; x < diameter; x++)
             {
                 var p = new Vector2(x + 0.5f - r, r - (y + 0.5f));
@@ -117,6 +118,7 @@ public sealed class ArtKit
                 c = Color.Lerp(c, Color.White, hl * hl * 0.75f);
                 px[y * diameter + x] = c.WithAlpha(color.A * cover).ToColor32();
             }
+        });
         return Store(key, new Texture(diameter, diameter, px, "Ball"));
     }
 
@@ -145,20 +147,11 @@ public sealed class ArtKit
         if (_cache.TryGetValue(key, out var t)) return t;
         var px = new Color32[size * size];
         float px1 = 1f / size; // one pixel in icon units
-        // Blocks of pixels far from the shape and its shadow stay clear without asking the shape about each pixel
-        // (its distances never shrink faster than the points move apart).
-        const int Block = 8;
-        float reach = Block * px1 * 0.7072f;
-        for (int by = 0; by < size; by += Block)
-            for (int bx = 0; bx < size; bx += Block)
-            {
-                int ex = Math.Min(bx + Block, size), ey = Math.Min(by + Block, size);
-                var centre = new Vector2((bx + ex) * 0.5f / size - 0.5f, 0.5f - (by + ey) * 0.5f / size);
-                if (IconShapes.Distance(kind, centre) - reach >= px1 && IconShapes.Distance(kind, centre + new Vector2(0f, 0.025f)) - reach >= 0.04f) continue;
-                for (int y = by; y < ey; y++)
-                    for (int x = bx; x < ex; x++)
-                        px[y * size + x] = IconPixel(kind, new Vector2((x + 0.5f) / size - 0.5f, 0.5f - (y + 0.5f) / size), px1);
-            }
+        EachRow(size, size, y =>
+        {
+            for (int x = 0; x < size; x++)
+                px[y * size + x] = IconPixel(kind, new Vector2((x + 0.5f) / size - 0.5f, 0.5f - (y + 0.5f) / size), px1);
+        });
         var icon = Store(key, new Texture(size, size, px, kind.ToString()));
         _icons.Add(icon);
         return icon;
@@ -166,8 +159,7 @@ public sealed class ArtKit
 
     private static Color32 IconPixel(IconKind kind, Vector2 p, float px1)
     {
-        float d = IconShapes.Distance(kind, p);
-        float cover = Math.Clamp(0.5f - d / px1, 0f, 1f);
+        float cover = Math.Clamp(0.5f - IconShapes.Distance(kind, p) / px1, 0f, 1f);
         var fill = IconShapes.Fill(kind, p);
         // A solid pixel hides the shadow under it.
         if (cover >= 1f && fill.A >= 1f) return fill.ToColor32();
@@ -202,6 +194,23 @@ public sealed class ArtKit
             return onPage;
         }
         return (texture, new Rect(0, 0, texture.Width, texture.Height));
+    }
+
+    /// <summary>Pictures of at least this many pixels worked out per pixel are painted a row per worker thread.</summary>
+    private const int ParallelPixels = 4096;
+
+    /// <summary>
+    /// Runs <paramref name="paintRow"/> for every row, spread over the thread pool when the picture is big enough;
+    /// a row writes only its own pixels and reads nothing that changes, so the picture is the same either way.
+    /// </summary>
+    private static void EachRow(int rows, int costPerRow, Action<int> paintRow)
+    {
+        if ((long)rows * costPerRow < ParallelPixels)
+        {
+            for (int y = 0; y < rows; y++) paintRow(y);
+            return;
+        }
+        Parallel.For(0, rows, paintRow);
     }
 
     private Texture Store(string key, Texture t)
