@@ -7,29 +7,14 @@ namespace Wenloop;
 public static class LaneSounds
 {
     [RunWide("synthesised clips that never change")]
-    private static Dictionary<string, AudioClip>? _clips;
+    private static readonly ClipBank Bank = new(Make);
 
     public static AudioClip? Find(string name) => name.Length > 0 && All().TryGetValue(name, out var c) ? c : null;
 
-    public static IReadOnlyDictionary<string, AudioClip> All()
-    {
-        if (_clips is null)
-        {
-            var d = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
-            foreach (var _ in Make(d)) { }
-            _clips = d;
-        }
-        return _clips;
-    }
+    public static IReadOnlyDictionary<string, AudioClip> All() => Bank.All;
 
     /// <summary>Makes the clips unless they are made already, a scene's build step after each tune.</summary>
-    public static System.Collections.IEnumerable MakeInSteps()
-    {
-        if (_clips is not null) yield break;
-        var d = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
-        foreach (var step in Make(d)) yield return step;
-        _clips ??= d;
-    }
+    public static System.Collections.IEnumerable MakeInSteps() => Bank.MakeInSteps();
 
     private static System.Collections.IEnumerable Make(Dictionary<string, AudioClip> d)
     {

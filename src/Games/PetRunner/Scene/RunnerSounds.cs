@@ -7,35 +7,12 @@ namespace Chatterly.Games.PetRunner.Scene;
 public static class RunnerSounds
 {
     [RunWide("synthesised clips that never change")]
-    private static Dictionary<string, AudioClip>? _clips;
-    private static readonly object Gate = new();
+    private static readonly ClipBank Bank = new(Make);
 
-    public static IReadOnlyDictionary<string, AudioClip> Clips
-    {
-        get
-        {
-            lock (Gate)
-            {
-                if (_clips is null)
-                {
-                    var d = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
-                    foreach (var _ in Make(d)) { }
-                    _clips = d;
-                }
-                return _clips;
-            }
-        }
-    }
+    public static IReadOnlyDictionary<string, AudioClip> Clips => Bank.All;
 
     /// <summary>Makes the clips unless they are made already, a scene's build step before the counting ticks and the tune.</summary>
-    public static System.Collections.IEnumerable MakeInSteps()
-    {
-        lock (Gate)
-            if (_clips is not null) yield break;
-        var d = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
-        foreach (var step in Make(d)) yield return step;
-        lock (Gate) _clips ??= d;
-    }
+    public static System.Collections.IEnumerable MakeInSteps() => Bank.MakeInSteps();
 
     private static System.Collections.IEnumerable Make(Dictionary<string, AudioClip> d)
     {
