@@ -161,6 +161,7 @@ public static class ShooterParts
         yield return null;
         (m.exchange, m.getballeffect, m.reciprocal_tenball, m.reward_sound) = (BubbleSounds.Get("exchange"), BubbleSounds.Get("getballeffect"), BubbleSounds.Get("reciprocal_tenball"), BubbleSounds.Get("reward_sound"));
         (m.bubble_hit3, m.cleanball, m.clourball) = (BubbleSounds.Get("bubble_hit3"), BubbleSounds.Get("cleanball"), BubbleSounds.Get("clourball"));
+        yield return null;
         m.gamebgclip1 = BubbleSounds.Get("gamebgclip1");
         yield return null;
         (m.boom_covering, m.boom_vortext, m.boom_turncolor, m.boom_blast) = (BubbleSounds.Get("boom_covering"), BubbleSounds.Get("boom_vortext"), BubbleSounds.Get("boom_turncolor"), BubbleSounds.Get("boom_blast"));
