@@ -1,8 +1,10 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Chatterly.Engine.Audio;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Rendering;
+using Chatterly.Engine.Runtime;
 using Chatterly.Engine.UI;
 using Chatterly.Voice.Speech;
 
@@ -28,6 +30,7 @@ public static class SettingsCardParts
     /// <summary>Deep enough for the white "i" to read on it.</summary>
     public static readonly Color InfoBlue = Color.FromHex("#1E6FD9");
     public static readonly Vector2 CardSize = new(452f, 766f);
+    public static readonly Vector2 MessageSize = new(440f, 600f);
 
     private static readonly Color Track = Color.FromHex("#E3E8F5");
 
@@ -37,16 +40,31 @@ public static class SettingsCardParts
         + "In 中文 your pet records each sentence itself, sends it to the speech service to be written down, and to the translation service to be understood.\n\n"
         + "The recordings stay in memory and are never saved.";
 
-    public static SettingUI AddTo(SceneObject ui, TextToSpeech? tts)
+    /// <summary>
+    /// Starts painting the two cards' big panels on background work: called a few build steps before
+    /// <see cref="AddInSteps"/>, which waits for them (the first build of a run paints them; later ones find them).
+    /// </summary>
+    public static void PaintAhead(EngineHost host)
     {
+        Widgets.CardAhead(host, CardSize);
+        Widgets.CardAhead(host, MessageSize);
+    }
+
+    /// <summary>The gear and both cards on <paramref name="ui"/>, in build steps; a step waits while a card's panel is still being painted.</summary>
+    public static IEnumerable AddInSteps(SceneObject ui, TextToSpeech? tts)
+    {
+        var cardPanel = Widgets.CardAhead(ui.Host, CardSize);
+        var messagePanel = Widgets.CardAhead(ui.Host, MessageSize);
         var (holder, swoosh) = PlayOnShow.Holder(ui, "VoiceSettings", SynthBank.Whoosh);
         SettingUI? settings = null;
         var gear = Widgets.RoundButton(holder, GearName, Anchors.BottomLeft, GearPosition, GearSize, Sky, IconKind.Gear, () => settings!.OpenSettingPanel());
         gear.Object.AddComponent<ButtonPop>();
 
+        while (!cardPanel.IsDone) yield return null;
         var (panel, card, _) = Widgets.Card(holder, PanelName, CardSize, close: () => settings!.CloseSettingPanel());
         PlayOnShow.Pop(card, 0.85f);
-        var (message, messageCard, _) = Widgets.Card(holder, MessageName, new Vector2(440f, 600f), close: () => settings!.HideMessagePanel());
+        while (!messagePanel.IsDone) yield return null;
+        var (message, messageCard, _) = Widgets.Card(holder, MessageName, MessageSize, close: () => settings!.HideMessagePanel());
         PlayOnShow.Pop(messageCard, 0.85f);
 
         Widgets.Text(card, "Title", "Settings", Anchors.TopCentre, new Vector2(0f, -22f), new Vector2(300f, 52f), 38f, Widgets.DeepInk, bold: true).RaycastTarget = false;
@@ -54,12 +72,15 @@ public static class SettingsCardParts
             .Object.AddComponent<ButtonPop>();
 
         var chips = Chips(card, () => settings!);
+        yield return null;
         var pitch = SliderRow(card, "VoicePitch", "Voice pitch", -248f, SettingsPictures.Bird(ui.Host), null, Color.FromHex("#FFB020"));
         var rate = SliderRow(card, "VoiceSpeed", "Voice speed", -328f, SettingsPictures.Turtle(ui.Host), SettingsPictures.Rabbit(ui.Host), Color.FromHex("#22A45D"));
+        yield return null;
         var volume = SliderRow(card, "VoiceVolume", "Voice volume", -408f, Widgets.IconSprite(ui.Host, IconKind.Speaker), null, Color.FromHex("#3D8BFD"), tintLeft: Color.FromHex("#3D8BFD"));
         var repeatPitch = SliderRow(card, "RepeatPitch", "Parrot pitch", -488f, SettingsPictures.Parrot(ui.Host), null, Color.FromHex("#F0524F"));
         var repeatVolume = SliderRow(card, "RepeatVolume", "Parrot volume", -568f, SettingsPictures.Parrot(ui.Host), Widgets.IconSprite(ui.Host, IconKind.Speaker), Color.FromHex("#8E5CF0"),
             tintRight: Color.FromHex("#8E5CF0"));
+        yield return null;
         // The voice-volume slider starts full, as the app's voice does.
         volume.SetValueWithoutNotify(1f);
 
@@ -92,7 +113,6 @@ public static class SettingsCardParts
         volume.AddValueChangedHandler(_ => settings.OnTTSVolumeSliderChange(volume));
         repeatPitch.AddValueChangedHandler(_ => settings.OnRepeatPitchSliderChange(repeatPitch));
         repeatVolume.AddValueChangedHandler(_ => settings.OnRepeatVolumeSliderChange(repeatVolume));
-        return settings;
     }
 
     /// <summary>The seven language chips in two rows; returns the call that raises the chosen one and gives it its tick.</summary>
