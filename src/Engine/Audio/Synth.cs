@@ -82,10 +82,11 @@ public static class Synth
         double phase = 0;
         from = Math.Max(1f, from);
         to = Math.Max(1f, to);
+        bool steady = to / from == 1f; // a plain tone: no glide to work out for every sample
         for (int i = 0; i < n && start + i < into.Length; i++)
         {
             float t = i / (float)SampleRate;
-            double f = from * Math.Pow(to / from, n > 1 ? i / (double)(n - 1) : 0);
+            double f = steady ? from : from * Math.Pow(to / from, n > 1 ? i / (double)(n - 1) : 0);
             if (start + i >= 0) into[start + i] += Oscillator(wave, phase) * envelope.At(t, seconds) * amplitude;
             phase += f / SampleRate;
         }

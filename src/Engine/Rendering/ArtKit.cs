@@ -49,31 +49,51 @@ public sealed class ArtKit
         var px = new Color32[tw * th];
         var half = new Vector2(width * 0.5f, height * 0.5f);
         float r = MathF.Min(radius, MathF.Min(half.X, half.Y));
-        for (int y = 0; y < th; y++)
-            for (int x = 0; x < tw; x++)
-            {
-                var p = new Vector2(x + 0.5f - tw * 0.5f, th * 0.5f - (y + 0.5f));
-                var col = Color.Clear;
-                if (shadow > 0f)
-                {
-                    float ds = RoundBox(p - new Vector2(0, -shadow * 0.5f), half, r);
-                    float a = 1f - SmoothStep(-shadow, shadow, ds);
-                    col = new Color(0.1f, 0.12f, 0.25f, a * 0.35f);
-                }
-                float d = RoundBox(p, half, r);
-                float cover = Math.Clamp(0.5f - d, 0f, 1f);
-                if (cover > 0f)
-                {
-                    float v = Math.Clamp((p.Y + half.Y) / (2f * half.Y), 0f, 1f);
-                    var fill = Color.Lerp(bottom, top, v);
-                    // A thin light line inside the top edge gives the panel a soft, raised look.
-                    float rim = Math.Clamp(1.5f - MathF.Abs(d + 2.5f), 0f, 1f) * Math.Clamp(v * 2f - 1f, 0f, 1f) * 0.35f;
-                    fill = Color.Lerp(fill, Color.White.WithAlpha(fill.A), rim);
-                    col = Over(col, fill.WithAlpha(fill.A * cover));
-                }
-                px[y * tw + x] = col.ToColor32();
-            }
+        EachRow(th, tw / 4, y =>
+        {
+            // Deep inside the panel (and its shadow) a row is one colour, and the panel is convex: paint the row's
+            // ends pixel by pixel up to the first such pixel from each side and copy it in between.
+            float py = th * 0.5f - (y + 0.5f);
+            int row = y * tw, left = 0;
+            for (; left < tw; left++)
+                if (PanelPixel(new Vector2(left + 0.5f - tw * 0.5f, py), half, r, top, bottom, shadow, out px[row + left])) break;
+            if (left == tw) return;
+            int right = tw - 1;
+            for (; right > left; right--)
+                if (PanelPixel(new Vector2(right + 0.5f - tw * 0.5f, py), half, r, top, bottom, shadow, out px[row + right])) break;
+            px.AsSpan(row + left + 1, Math.Max(0, right - left - 1)).Fill(px[row + left]);
+        });
         return Store(key, new Texture(tw, th, px, "Panel"));
+    }
+
+    /// <summary>
+    /// One pixel of a panel at <paramref name="p"/> (pixels from its centre, y up); true when the pixel lies deep
+    /// inside both the panel and its shadow, where the colour depends on the row alone.
+    /// </summary>
+    private static bool PanelPixel(Vector2 p, Vector2 half, float r, Color top, Color bottom, float shadow, out Color32 pixel)
+    {
+        var col = Color.Clear;
+        bool deep = true;
+        if (shadow > 0f)
+        {
+            float ds = RoundBox(p - new Vector2(0, -shadow * 0.5f), half, r);
+            float a = 1f - SmoothStep(-shadow, shadow, ds);
+            col = new Color(0.1f, 0.12f, 0.25f, a * 0.35f);
+            deep = ds <= -shadow;
+        }
+        float d = RoundBox(p, half, r);
+        float cover = Math.Clamp(0.5f - d, 0f, 1f);
+        if (cover > 0f)
+        {
+            float v = Math.Clamp((p.Y + half.Y) / (2f * half.Y), 0f, 1f);
+            var fill = Color.Lerp(bottom, top, v);
+            // A thin light line inside the top edge gives the panel a soft, raised look.
+            float rim = Math.Clamp(1.5f - MathF.Abs(d + 2.5f), 0f, 1f) * Math.Clamp(v * 2f - 1f, 0f, 1f) * 0.35f;
+            fill = Color.Lerp(fill, Color.White.WithAlpha(fill.A), rim);
+            col = Over(col, fill.WithAlpha(fill.A * cover));
+        }
+        pixel = col.ToColor32();
+        return deep && d <= -4f;
     }
 
     /// <summary>Pixels added on each side of a panel for its shadow.</summary>
@@ -113,7 +133,8 @@ public sealed class ArtKit
         if (_cache.TryGetValue(key, out var t)) return t;
         var px = new Color32[diameter * diameter];
         float r = diameter * 0.5f;
-        for (int y = 0; y < diameter; y++)
+        EachRow(diameter, diameter, y =>
+        {
             for (int x = 0; x < diameter; x++)
             {
                 var p = new Vector2(x + 0.5f - r, r - (y + 0.5f));
@@ -126,6 +147,7 @@ public sealed class ArtKit
                 c = Color.Lerp(c, Color.White, hl * hl * 0.75f);
                 px[y * diameter + x] = c.WithAlpha(color.A * cover).ToColor32();
             }
+        });
         return Store(key, new Texture(diameter, diameter, px, "Ball"));
     }
 
@@ -154,21 +176,25 @@ public sealed class ArtKit
         if (_cache.TryGetValue(key, out var t)) return t;
         var px = new Color32[size * size];
         float px1 = 1f / size; // one pixel in icon units
-        for (int y = 0; y < size; y++)
+        EachRow(size, size, y =>
+        {
             for (int x = 0; x < size; x++)
-            {
-                var p = new Vector2((x + 0.5f) / size - 0.5f, 0.5f - (y + 0.5f) / size);
-                float d = IconShapes.Distance(kind, p);
-                float ds = IconShapes.Distance(kind, p + new Vector2(0f, 0.025f));
-                float shadowA = (1f - SmoothStep(-0.02f, 0.03f, ds)) * 0.25f;
-                float cover = Math.Clamp(0.5f - d / px1, 0f, 1f);
-                var fill = IconShapes.Fill(kind, p);
-                var col = Over(new Color(0.1f, 0.12f, 0.3f, shadowA), fill.WithAlpha(cover));
-                px[y * size + x] = col.ToColor32();
-            }
+                px[y * size + x] = IconPixel(kind, new Vector2((x + 0.5f) / size - 0.5f, 0.5f - (y + 0.5f) / size), px1);
+        });
         var icon = Store(key, new Texture(size, size, px, kind.ToString()));
         _icons.Add(icon);
         return icon;
+    }
+
+    private static Color32 IconPixel(IconKind kind, Vector2 p, float px1)
+    {
+        float cover = Math.Clamp(0.5f - IconShapes.Distance(kind, p) / px1, 0f, 1f);
+        var fill = IconShapes.Fill(kind, p);
+        // A solid pixel hides the shadow under it.
+        if (cover >= 1f && fill.A >= 1f) return fill.ToColor32();
+        float ds = IconShapes.Distance(kind, p + new Vector2(0f, 0.025f));
+        float shadowA = (1f - SmoothStep(-0.02f, 0.03f, ds)) * 0.25f;
+        return Over(new Color(0.1f, 0.12f, 0.3f, shadowA), fill.WithAlpha(cover)).ToColor32();
     }
 
     /// <summary>Atlas pages holding the icons made into sprites so far.</summary>
@@ -197,6 +223,23 @@ public sealed class ArtKit
             return onPage;
         }
         return (texture, new Rect(0, 0, texture.Width, texture.Height));
+    }
+
+    /// <summary>Pictures of at least this many pixels worked out per pixel are painted a row per worker thread.</summary>
+    private const int ParallelPixels = 4096;
+
+    /// <summary>
+    /// Runs <paramref name="paintRow"/> for every row, spread over the thread pool when the picture is big enough;
+    /// a row writes only its own pixels and reads nothing that changes, so the picture is the same either way.
+    /// </summary>
+    private static void EachRow(int rows, int costPerRow, Action<int> paintRow)
+    {
+        if ((long)rows * costPerRow < ParallelPixels)
+        {
+            for (int y = 0; y < rows; y++) paintRow(y);
+            return;
+        }
+        Parallel.For(0, rows, paintRow);
     }
 
     private Texture Store(string key, Texture t)

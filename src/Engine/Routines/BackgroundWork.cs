@@ -45,6 +45,8 @@ public sealed class BackgroundWork
     {
         var work = new BackgroundWork(onWorkers: true);
         host.Services.Register(work);
+        // Starting the pool's threads takes a while; do it now rather than inside the first frame that needs one.
+        ThreadPool.UnsafeQueueUserWorkItem(static _ => { }, null);
         return work;
     }
 

@@ -4,6 +4,7 @@ using Chatterly.Engine.Audio;
 using MusicEvent = Chatterly.Engine.Animation.MusicEvent;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Rendering;
+using Chatterly.Engine.Routines;
 using Chatterly.Engine.UI;
 using Chatterly.Pet.Character;
 using Chatterly.Pet.Hud;
@@ -31,6 +32,8 @@ public static class DanceSet
         pet.Object.Name = PetName;
 
         var dance = new SceneObject("Dance", room.Root);
+        var music = BackgroundWork.Of(host);
+        dance.AddComponent<DanceMusicDelivery>();
         var sources = new List<AudioSource>();
         var timelines = new List<MusicTimeline>();
         foreach (var track in tracks)
@@ -38,7 +41,7 @@ public static class DanceSet
             var o = new SceneObject("Track " + track.Name, dance);
             var source = o.AddComponent<AudioSource>(a =>
             {
-                a.Clip = DanceMusic.ClipOf(track);
+                a.Clip = DanceMusic.ClipOf(track, music);
                 a.Loop = true;
                 a.SpatialBlend = 0f;
                 a.Volume = 0.8f;

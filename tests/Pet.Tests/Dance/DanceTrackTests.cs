@@ -1,5 +1,6 @@
 using Chatterly.Engine.Animation;
 using Chatterly.Engine.Diagnostics;
+using Chatterly.Engine.Routines;
 using Chatterly.Pet.Dance;
 using Chatterly.Pet.Tests.Places;
 using Chatterly.Shell.Testing;
@@ -28,7 +29,7 @@ public sealed class DanceTrackTests
                 Assert.InRange(move.Beat, 0f, track.Beats - 0.001f);
             }
             // A clip a whole number of bars long, named as the panel shows it.
-            var clip = DanceMusic.ClipOf(track);
+            var clip = DanceMusic.ClipOf(track, BackgroundWork.Of(null));
             Assert.Equal(track.Name, clip.Name);
             Assert.Equal(track.Seconds, clip.Length, 2);
         }
@@ -65,5 +66,23 @@ public sealed class DanceTrackTests
             Assert.Same(DanceTrack.BuiltIn("moon-bounce"), DanceTrack.Load(folder, "moon-bounce", log));
             Assert.True(sink.Contains("moon-bounce.json is refused", level: LogLevel.Error));
         });
+    }
+
+    [Fact]
+    public void A_track_rendered_on_workers_reaches_its_clip_when_delivered_and_a_destroyed_clip_is_skipped()
+    {
+        using var h = new Chatterly.Engine.Testing.HeadlessHost();
+        var workers = BackgroundWork.InstallOnWorkers(h.Host);
+        Assert.True(DanceTrack.Parse(Track(name: "Worker Beat"), out var track, out _));
+        Assert.True(DanceTrack.Parse(Track(name: "Gone Beat", bpm: "120"), out var gone, out _));
+        var clip = DanceMusic.ClipOf(track!, workers);
+        DanceMusic.ClipOf(gone!, workers).Destroy();
+        Assert.Equal(track!.Seconds, clip.Length, 2);
+
+        Assert.True(SpinWait.SpinUntil(DanceMusic.Deliver, TimeSpan.FromSeconds(20)));
+        var samples = new float[clip.Samples];
+        Assert.True(clip.GetData(samples, 0));
+        Assert.Equal(DanceMusic.Render(track), samples);
+        Assert.Same(clip, DanceMusic.ClipOf(track, workers));
     }
 }
