@@ -1,6 +1,5 @@
 using System.Numerics;
 using Chatterly.Engine.Maths;
-using Chatterly.Engine.Routines;
 using Chatterly.Engine.Runtime;
 
 namespace Chatterly.Engine.Rendering;
@@ -17,7 +16,6 @@ public sealed class ArtKit
     private readonly HashSet<Texture> _icons = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Texture, (Texture Page, Rect Rect)> _placed = new(ReferenceEqualityComparer.Instance);
     private readonly SpritePages _iconPages = new("Icons");
-    private readonly Dictionary<string, WorkItem<Texture>> _ahead = new(StringComparer.Ordinal);
 
     public static ArtKit Of(EngineHost host)
     {
@@ -41,9 +39,8 @@ public sealed class ArtKit
     {
         width = Math.Clamp(width, 1, 2048);
         height = Math.Clamp(height, 1, 2048);
-        string key = PanelKey(width, height, radius, top, bottom, shadow);
+        string key = FormattableString.Invariant($"panel:{width}:{height}:{radius}:{top}:{bottom}:{shadow}");
         if (_cache.TryGetValue(key, out var t)) return t;
-        if (_ahead.Remove(key, out var ahead) && ahead.IsDone && ahead.Value is { } painted) return Store(key, painted);
         int m = ShadowMargin(shadow);
         int tw = width + m * 2, th = height + m * 2;
         var px = new Color32[tw * th];
@@ -98,32 +95,6 @@ public sealed class ArtKit
 
     /// <summary>Pixels added on each side of a panel for its shadow.</summary>
     public static int ShadowMargin(float shadow) => shadow > 0f ? (int)MathF.Ceiling(shadow * 2f) : 0;
-
-    private static string PanelKey(int width, int height, float radius, Color top, Color bottom, float shadow)
-        => FormattableString.Invariant($"panel:{width}:{height}:{radius}:{top}:{bottom}:{shadow}");
-
-    /// <summary>
-    /// Starts painting the <see cref="Panel"/> of these values on the host's background work, for a builder that
-    /// needs a big panel a few frames later: once the returned item is done, <see cref="Panel"/> takes the picture
-    /// instead of painting it (asked before, it paints it itself, the same pixels).
-    /// </summary>
-    public WorkItem<Texture> PanelAhead(EngineHost host, int width, int height, float radius, Color top, Color bottom, float shadow = 0f)
-    {
-        width = Math.Clamp(width, 1, 2048);
-        height = Math.Clamp(height, 1, 2048);
-        string key = PanelKey(width, height, radius, top, bottom, shadow);
-        if (_ahead.TryGetValue(key, out var started)) return started;
-        if (_cache.TryGetValue(key, out var cached))
-        {
-            var kept = new WorkItem<Texture>();
-            kept.Finish(cached);
-            return kept;
-        }
-        // A kit of its own, so the worker touches nothing the main thread uses.
-        var item = BackgroundWork.Of(host).Run(() => new ArtKit().Panel(width, height, radius, top, bottom, shadow));
-        _ahead[key] = item;
-        return item;
-    }
 
     /// <summary>A ball of <paramref name="diameter"/> pixels with a soft highlight at its upper left and a darker rim.</summary>
     public Texture Ball(int diameter, Color color)

@@ -262,21 +262,11 @@ public static class Widgets
         if (fadeOnShow) panel.AddComponent<FadeOnShow>(f => f.Fade = fade);
         Modal(panel, close);
         var card = Rect(panel, "Card", Anchors.Centre, Vector2.Zero, size);
-        var img = AddImage(card, PanelSprite(parent.Host, (int)size.X, (int)size.Y, CardRadius, Color.White, CardBottom, CardShadow), hits: true);
+        var img = AddImage(card, PanelSprite(parent.Host, (int)size.X, (int)size.Y, 34f, Color.White, new Color(0.918f, 0.957f, 1f), 6f), hits: true);
         img.PreserveAspect = false;
         panel.SetActive(false);
         return (panel, card, fade);
     }
-
-    private const float CardRadius = 34f, CardShadow = 6f;
-    private static readonly Color CardBottom = new(0.918f, 0.957f, 1f);
-
-    /// <summary>
-    /// Starts painting the panel of a <see cref="Card"/> of <paramref name="size"/> on background work (see
-    /// <see cref="ArtKit.PanelAhead"/>): a builder in steps asks for it a few steps before it makes the card.
-    /// </summary>
-    public static Routines.WorkItem<Texture> CardAhead(EngineHost host, Vector2 size)
-        => ArtKit.Of(host).PanelAhead(host, (int)size.X, (int)size.Y, CardRadius, Color.White, CardBottom, CardShadow);
 
     /// <summary>
     /// Makes <paramref name="panel"/> modal while it is shown: above every other widget, taking every tap, and

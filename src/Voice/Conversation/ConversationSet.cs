@@ -40,7 +40,6 @@ public static class ConversationSet
     public static IEnumerable AddInSteps(Scene scene)
     {
         if (AddHub(scene) is not { } made) yield break;
-        SettingsCard.SettingsCardParts.PaintAhead(scene.Host);
         yield return null;
         foreach (var step in ConversationWiring.AddInSteps(scene, made.Root, made.Hub)) yield return step;
     }

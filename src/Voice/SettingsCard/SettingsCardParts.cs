@@ -4,7 +4,6 @@ using System.Numerics;
 using Chatterly.Engine.Audio;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Rendering;
-using Chatterly.Engine.Runtime;
 using Chatterly.Engine.UI;
 using Chatterly.Voice.Speech;
 
@@ -30,7 +29,6 @@ public static class SettingsCardParts
     /// <summary>Deep enough for the white "i" to read on it.</summary>
     public static readonly Color InfoBlue = Color.FromHex("#1E6FD9");
     public static readonly Vector2 CardSize = new(452f, 766f);
-    public static readonly Vector2 MessageSize = new(440f, 600f);
 
     private static readonly Color Track = Color.FromHex("#E3E8F5");
 
@@ -40,31 +38,17 @@ public static class SettingsCardParts
         + "In 中文 your pet records each sentence itself, sends it to the speech service to be written down, and to the translation service to be understood.\n\n"
         + "The recordings stay in memory and are never saved.";
 
-    /// <summary>
-    /// Starts painting the two cards' big panels on background work: called a few build steps before
-    /// <see cref="AddInSteps"/>, which waits for them (the first build of a run paints them; later ones find them).
-    /// </summary>
-    public static void PaintAhead(EngineHost host)
-    {
-        Widgets.CardAhead(host, CardSize);
-        Widgets.CardAhead(host, MessageSize);
-    }
-
-    /// <summary>The gear and both cards on <paramref name="ui"/>, in build steps; a step waits while a card's panel is still being painted.</summary>
+    /// <summary>The gear and both cards on <paramref name="ui"/>, in build steps (its pictures are painted on the first build of a run).</summary>
     public static IEnumerable AddInSteps(SceneObject ui, TextToSpeech? tts)
     {
-        var cardPanel = Widgets.CardAhead(ui.Host, CardSize);
-        var messagePanel = Widgets.CardAhead(ui.Host, MessageSize);
         var (holder, swoosh) = PlayOnShow.Holder(ui, "VoiceSettings", SynthBank.Whoosh);
         SettingUI? settings = null;
         var gear = Widgets.RoundButton(holder, GearName, Anchors.BottomLeft, GearPosition, GearSize, Sky, IconKind.Gear, () => settings!.OpenSettingPanel());
         gear.Object.AddComponent<ButtonPop>();
 
-        while (!cardPanel.IsDone) yield return null;
         var (panel, card, _) = Widgets.Card(holder, PanelName, CardSize, close: () => settings!.CloseSettingPanel());
         PlayOnShow.Pop(card, 0.85f);
-        while (!messagePanel.IsDone) yield return null;
-        var (message, messageCard, _) = Widgets.Card(holder, MessageName, MessageSize, close: () => settings!.HideMessagePanel());
+        var (message, messageCard, _) = Widgets.Card(holder, MessageName, new Vector2(440f, 600f), close: () => settings!.HideMessagePanel());
         PlayOnShow.Pop(messageCard, 0.85f);
 
         Widgets.Text(card, "Title", "Settings", Anchors.TopCentre, new Vector2(0f, -22f), new Vector2(300f, 52f), 38f, Widgets.DeepInk, bold: true).RaycastTarget = false;

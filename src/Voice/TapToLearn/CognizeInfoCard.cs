@@ -2,8 +2,6 @@ using System.Numerics;
 using Chatterly.Engine.Audio;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Rendering;
-using Chatterly.Engine.Routines;
-using Chatterly.Engine.Runtime;
 using Chatterly.Engine.Tweens;
 using Chatterly.Engine.UI;
 using Chatterly.Voice.SettingsCard;
@@ -25,27 +23,16 @@ public static class CognizeInfoCard
     public static readonly Color Band = Color.FromHex("#FF8A3D");
     public static readonly Color BackColour = Color.FromHex("#8E5CF0");
 
-    private static readonly Color CardBottom = Color.FromHex("#F1F6FF");
-
-    private static Vector2 SizeFor(float width) => new Vector2(420f, 330f) * (width / 480f);
-
-    /// <summary>Starts painting the card's panel on background work, a step or two before <see cref="AddTo"/> of the same width needs it.</summary>
-    public static WorkItem<Texture> PanelAhead(EngineHost host, float width = 480f)
-    {
-        var size = SizeFor(width);
-        return ArtKit.Of(host).PanelAhead(host, (int)size.X, (int)size.Y, 30f * (width / 480f), Color.White, CardBottom, 6f);
-    }
-
     /// <summary>The card on <paramref name="parent"/> (a screen or the home's interface) of the given layout width.</summary>
     public static UICognizeInfo AddTo(SceneObject parent, TextToSpeech? voice, float width = 480f)
     {
         var (root, chime) = PlayOnShow.Holder(parent, RootName, SynthBank.Chime);
         UICognizeInfo? info = null;
         float scale = width / 480f;
-        var size = SizeFor(width);
+        var size = new Vector2(420f, 330f) * scale;
 
         var panel = Widgets.Rect(root, PanelName, Anchors.TopCentre, new Vector2(0f, -200f * scale), size);
-        var card = Widgets.AddImage(panel, Widgets.PanelSprite(parent.Host, (int)size.X, (int)size.Y, 30f * scale, Color.White, CardBottom, 6f), hits: true);
+        var card = Widgets.AddImage(panel, Widgets.PanelSprite(parent.Host, (int)size.X, (int)size.Y, 30f * scale, Color.White, Color.FromHex("#F1F6FF"), 6f), hits: true);
         card.PreserveAspect = false;
         var band = Widgets.Panel(panel, "Band", Anchors.TopCentre, new Vector2(0f, -14f * scale), new Vector2(size.X - 28f * scale, 76f * scale), Band, 22f * scale);
         band.RaycastTarget = false;

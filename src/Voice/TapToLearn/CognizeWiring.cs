@@ -28,10 +28,6 @@ public static class CognizeWiring
             yield break;
         }
         var voice = scene.FirstOfType<TextToSpeech>(includeInactive: true) ?? SpeechSet.Add(null, listen: false).Voice;
-        // The card's big panel is painted on background work meanwhile (on the first build of a run).
-        var panel = CognizeInfoCard.PanelAhead(scene.Host);
-        do yield return null;
-        while (!panel.IsDone);
         CognizeInfoCard.AddTo(ui, voice);
         yield return null;
         if (scene.FirstOfType<HomeMap>() is not { } map) yield break;

@@ -89,6 +89,7 @@ public static class WeatherPanelParts
             });
         }
 
+        yield return null;
         var system = WeatherSystem.AddTo(outdoor.Root, outdoor.Root.Transform.Position);
         var moon = new SceneObject("WeatherMoonLight", system.Object).AddComponent<Light>(l =>
         {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Chatterly.Engine.Rendering;
-using Chatterly.Engine.Routines;
 using Chatterly.Engine.Testing;
 using Xunit;
 
@@ -56,30 +55,6 @@ public sealed class ArtAndMeshTests
         var (clear, solid) = Coverage(ball);
         Assert.True(clear > 0 && solid > 40 * 40 / 2);
         Assert.Equal(2, kit.CachedCount);
-    }
-
-    [Fact]
-    public void A_panel_painted_ahead_on_a_worker_is_the_one_the_kit_then_gives_with_the_pixels_it_would_paint()
-    {
-        using var h = new HeadlessHost();
-        BackgroundWork.InstallOnWorkers(h.Host);
-        var kit = ArtKit.Of(h.Host);
-        var top = new Color(1f, 0.9f, 0.8f);
-        var bottom = new Color(0.6f, 0.7f, 1f);
-        var ahead = kit.PanelAhead(h.Host, 300, 200, 24f, top, bottom, 6f);
-        Assert.Same(ahead, kit.PanelAhead(h.Host, 300, 200, 24f, top, bottom, 6f));
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!ahead.IsDone && DateTime.UtcNow < deadline) Thread.Sleep(1);
-        Assert.True(ahead.IsDone);
-        Assert.Equal(0, kit.CachedCount); // nothing of the kit is touched from the worker
-
-        var panel = kit.Panel(300, 200, 24f, top, bottom, 6f);
-        Assert.Same(ahead.Value, panel);
-        Assert.Equal(new ArtKit().Panel(300, 200, 24f, top, bottom, 6f).Pixels, panel.Pixels);
-        // Once kept, asking ahead again gives the kept picture at once.
-        var again = kit.PanelAhead(h.Host, 300, 200, 24f, top, bottom, 6f);
-        Assert.True(again.IsDone);
-        Assert.Same(panel, again.Value);
     }
 
     public static TheoryData<PrimitiveShape> Shapes()
