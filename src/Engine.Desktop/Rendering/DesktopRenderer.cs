@@ -28,11 +28,8 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
     private readonly FontAtlases _atlases = new();
     private readonly WorldShader _shader;
     private readonly RaylibPainter _painter;
-    private readonly List<(float Key, Renderer R, int Sub)> _transparent = new();
-    private readonly List<Renderer> _flat = new();
-    private readonly Comparison<(float Key, Renderer R, int Sub)> _byFarFirst = static (a, b) => b.Key.CompareTo(a.Key);
-    private readonly Comparison<Renderer> _bySorting;
-    private readonly Dictionary<Renderer, float> _flatDistance = new(ReferenceEqualityComparer.Instance);
+    private readonly List<DrawOrder.Translucent> _transparent = new();
+    private readonly List<DrawOrder.Flat> _flat = new();
     private RenderTexture2D _target;
     private bool _inMainTarget;
     private bool _inBackBuffer;
@@ -62,13 +59,6 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
         _shader = new WorldShader();
         if (!_shader.Ok) host.Log.Error("World shader did not compile; meshes draw with the default shader");
         _painter = new RaylibPainter(_gpu, _atlases, Fonts);
-        _bySorting = (a, b) =>
-        {
-            int c = a.SortingLayer.CompareTo(b.SortingLayer);
-            if (c != 0) return c;
-            c = a.SortingOrder.CompareTo(b.SortingOrder);
-            return c != 0 ? c : _flatDistance[b].CompareTo(_flatDistance[a]);
-        };
         RenderTexture.Releasing = t => _gpu.ReleaseTarget(t);
         EnsureTarget();
     }
@@ -387,7 +377,6 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
 
         _transparent.Clear();
         _flat.Clear();
-        _flatDistance.Clear();
         var renderers = World.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -402,30 +391,29 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
                 for (int s = 0; s < mesh.SubMeshCount; s++)
                 {
                     var mat = mr.MaterialAt(s);
-                    if (mat is not null && mat.IsTransparent) _transparent.Add((dist, mr, s));
+                    if (mat is not null && mat.IsTransparent) _transparent.Add(new DrawOrder.Translucent(dist, mr, s, _transparent.Count));
                     else DrawMesh(mr, s, mat);
                 }
             }
             else
             {
-                _flat.Add(r);
-                _flatDistance[r] = dist;
+                _flat.Add(new DrawOrder.Flat(r, dist, _flat.Count));
             }
         }
 
         Rlgl.DisableDepthMask();
-        _transparent.Sort(_byFarFirst);
+        _transparent.Sort(DrawOrder.FarFirst);
         for (int i = 0; i < _transparent.Count; i++)
         {
-            var (_, r, s) = _transparent[i];
-            DrawMesh((MeshRenderer)r, s, r.MaterialAt(s));
+            var t = _transparent[i];
+            DrawMesh((MeshRenderer)t.Renderer, t.SubMesh, t.Renderer.MaterialAt(t.SubMesh));
         }
 
         Rlgl.DisableBackfaceCulling();
-        _flat.Sort(_bySorting);
+        _flat.Sort(DrawOrder.LayerThenOrderThenFarFirst);
         for (int i = 0; i < _flat.Count; i++)
         {
-            switch (_flat[i])
+            switch (_flat[i].Renderer)
             {
                 case SpriteRenderer sr: DrawSprite(sr); break;
                 case LineRenderer lr: DrawLine(lr, camPos); break;
@@ -451,7 +439,7 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
 
         _painter.Begin(targetH, _area);
         for (int i = 0; i < _flat.Count; i++)
-            if (_flat[i] is WorldText wt) DrawWorldText(cam, wt);
+            if (_flat[i].Renderer is WorldText wt) DrawWorldText(cam, wt);
         _painter.End();
     }
 
