@@ -9,7 +9,8 @@ namespace Chatterly.Engine.Scenes;
 /// the frame's scene-switch phase, and at most one request is pending (a later one replaces it, with a warning).
 /// A background load of a scene built in steps builds it one step a frame while the old scene goes on, the new
 /// objects dormant until the switch activates them together, as a build in one go would. With
-/// <see cref="SpreadActivation"/> that switch may take several frames, a root's subtree at a time (see there).
+/// <see cref="SpreadActivation"/> that switch may take several frames, a root's subtree at a time, and a plain
+/// load of a stepped scene builds it in such frames too (see there).
 /// </summary>
 public sealed class SceneManager
 {
@@ -39,7 +40,9 @@ public sealed class SceneManager
 
     /// <summary>
     /// Lets the switch to a scene built in steps activate it over several frames: a root's subtree at a time while
-    /// a frame's <see cref="ActivationBudgetMs"/> lasts (at least one a frame). Those frames run nothing else (no
+    /// a frame's <see cref="ActivationBudgetMs"/> lasts (at least one a frame); a plain <see cref="Load(string)"/>
+    /// of such a scene unloads the old scene in the first of those frames and runs the build steps in them, in the
+    /// order of a switch in one frame. Those frames run nothing else (no
     /// input, steps, starts, updates or drawing; the clock and the frame count stand still) and the window keeps
     /// showing the last picture of the old scene, so every object of the new scene still gets its created and
     /// enabled calls before any start, and its starts come in the frame after the last root, as in one go. The
@@ -172,6 +175,12 @@ public sealed class SceneManager
         if (_pendingName is { } name)
         {
             _pendingName = null;
+            if (SpreadActivation && Catalogue.Find(name) is { BuildSteps: not null } def)
+            {
+                // This frame still draws the old scene; the next ones switch and build with nothing else running.
+                _activation = new Activation(def);
+                return;
+            }
             Switch(name);
         }
     }
@@ -241,16 +250,28 @@ public sealed class SceneManager
         if (_staged is null || !ReferenceEquals(_staged.Operation, op))
         {
             var def = Catalogue.Find(op.SceneName);
-            if (def?.BuildSteps is not { } steps) return false;
+            if (def?.BuildSteps is null) return false;
             DropStaged();
-            var scene = new Scene(_host, def.Name, Catalogue.IndexOf(def.Name), def);
-            var random = _host.Services.Get<RandomSource>();
-            var outer = random?.Capture();
-            RaiseBuilding(def);
-            _staged = new StagedBuild(op, scene, steps(scene).GetEnumerator()) { Random = random?.Capture() };
-            if (outer is { } o) random!.Restore(o);
+            _staged = Stage(op, def);
         }
-        var st = _staged;
+        return RunStep(_staged);
+    }
+
+    /// <summary>Begins a stepped build of <paramref name="def"/> with the scene's own random sequence; no step has run yet.</summary>
+    private StagedBuild Stage(SceneLoadOperation op, SceneDefinition def, Scene? scene = null)
+    {
+        scene ??= new Scene(_host, def.Name, Catalogue.IndexOf(def.Name), def);
+        var random = _host.Services.Get<RandomSource>();
+        var outer = random?.Capture();
+        RaiseBuilding(def);
+        var st = new StagedBuild(op, scene, def.BuildSteps!(scene).GetEnumerator()) { Random = random?.Capture() };
+        if (outer is { } o) random!.Restore(o);
+        return st;
+    }
+
+    /// <summary>Runs <paramref name="st"/>'s next step, its objects dormant and its random sequence in place; true while steps remain.</summary>
+    private bool RunStep(StagedBuild st)
+    {
         if (st.Done) return false;
         var rs = _host.Services.Get<RandomSource>();
         var before = rs?.Capture();
@@ -284,27 +305,52 @@ public sealed class SceneManager
     }
 
     /// <summary>A stepped build's switch spread over frames: the roots to activate and how far it got.</summary>
-    private sealed class Activation(StagedBuild staged)
+    private sealed class Activation
     {
-        public StagedBuild Staged { get; } = staged;
+        public Activation(StagedBuild staged) => Staged = staged;
+
+        public Activation(SceneDefinition plain) => Plain = plain;
+
+        public StagedBuild? Staged;
+
+        /// <summary>
+        /// A plain load's scene: these frames unload the old scene first and then run its steps, in the order of a
+        /// switch in one frame; null for a background load, built while the old scene went on.
+        /// </summary>
+        public SceneDefinition? Plain;
+
         public List<SceneObject>? Roots;
         public int Next;
     }
 
-    /// <summary>One frame of a spread switch: the old scene goes first, then roots while the budget lasts.</summary>
+    /// <summary>
+    /// One frame of a spread switch, while the budget lasts (at least one step or root a frame): for a plain load the
+    /// old scene goes first and the build steps run; for a background load the old scene goes; then the roots.
+    /// </summary>
     internal void ContinueActivation()
     {
         if (_activation is not { } a) return;
-        var st = a.Staged;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (a.Plain is { } def && a.Staged is not { Done: true })
+        {
+            if (a.Staged is null)
+            {
+                var scene = new Scene(_host, def.Name, Catalogue.IndexOf(def.Name), def);
+                LeaveActiveFor(scene, def);
+                a.Staged = Stage(new SceneLoadOperation(def.Name), def, scene);
+            }
+            while (RunStep(a.Staged) && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < ActivationBudgetMs) { }
+            if (!a.Staged.Done || System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds >= ActivationBudgetMs) return;
+        }
+        var st = a.Staged!;
         if (a.Roots is null)
         {
-            LeaveActiveFor(st.Scene, st.Scene.Definition!);
+            if (a.Plain is null) LeaveActiveFor(st.Scene, st.Scene.Definition!);
             if (st.Random is { } mine) _host.Services.Get<RandomSource>()?.Restore(mine);
             _host.Lifecycle.ResumeBuild(st.Scene, st.Built);
             st.Scene.IsLoaded = true;
             a.Roots = _host.Lifecycle.BeginActivation();
         }
-        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         while (a.Next < a.Roots.Count)
         {
             _host.Lifecycle.ActivateRoot(a.Roots[a.Next++]);

@@ -31,13 +31,17 @@ public static class BalloonRiseScene
     private static readonly Color Coral = BalloonArt.Hex("#FF7A7A");
     private static readonly Color Violet = BalloonArt.Hex("#9775FA");
 
-    public static void Build(Scene scene)
+    /// <summary>Builds the round in steps: its pictures (painted on the first visit), templates, the world, then the screens.</summary>
+    public static System.Collections.IEnumerable Build(Scene scene)
     {
         var host = EngineHost.Current!;
+        foreach (var step in BalloonArt.PaintInSteps(host)) yield return step;
         var art = BalloonArt.Of(host);
         if (!host.Resources.Exists<SceneObject>(GameMaster.TemplatePath)) GameMaster.RegisterTemplate(host);
         RegisterBackTemplate(host, art);
+        yield return null;
         GroupLoader.Register(host, GroupLoader.DefaultFolder(host));
+        yield return null;
 
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
@@ -56,6 +60,7 @@ public static class BalloonRiseScene
         var playArea = new SceneObject("PlayArea");
         var shield = Shield(art, playArea);
         var player = Balloon(host, art);
+        yield return null;
 
         var canvas = Widgets.Canvas("Canvas");
         var drag = Widgets.Stretch(canvas, "DragArea");
@@ -85,11 +90,15 @@ public static class BalloonRiseScene
         main.challengeController = challenge;
 
         main.startFrame = StartFrame(host, canvas, main, classic);
+        yield return null;
         ClassicDisplay(canvas, classic);
         ChallengeDisplay(host, art, canvas, main, challenge);
+        yield return null;
         Rubies(art, canvas);
         main.guideFrame = GuideFrame(art, canvas, main);
+        yield return null;
         main.shopFrame = ShopFrame(host, art, canvas, main);
+        yield return null;
         main.continueFrame = ContinueFrame(canvas);
         main.flash = Flash(canvas);
         Toast.Build(canvas);

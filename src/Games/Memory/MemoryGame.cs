@@ -53,7 +53,8 @@ public static class MemoryScene
 {
     private static readonly Color Felt = MemoryArt.Hex("#2A9D8F");
 
-    public static void Build(Scene scene)
+    /// <summary>Builds the scene in steps: the table, the sounds, the cards' pictures, then the screens.</summary>
+    public static System.Collections.IEnumerable Build(Scene scene)
     {
         var host = EngineHost.Current!;
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
@@ -75,15 +76,20 @@ public static class MemoryScene
             s.SortingOrder = -10;
         });
 
+        yield return null;
+
         var sounds = MemorySounds.Shared;
+        yield return null;
+        var (backs, fronts, shadow) = (MemoryArt.Backs, MemoryArt.Fronts, MemoryArt.Shadow);
+        yield return null;
         var audio = new SceneObject("AudioSet").AddComponent<AudioSource>();
         var canvas = Widgets.Canvas();
         var controllerObject = new SceneObject("GameController");
         var controller = controllerObject.AddComponent<GameController>(g =>
         {
-            g.spriteCardsBack = MemoryArt.Backs;
-            g.spriteCardsFront = MemoryArt.Fronts;
-            g.spriteCardShadow = MemoryArt.Shadow;
+            g.spriteCardsBack = backs;
+            g.spriteCardsFront = fronts;
+            g.spriteCardShadow = shadow;
             g.AudioSet = audio;
             g.soundUncoverCard = sounds.Flip;
             g.soundFoundPair = sounds.Pair;

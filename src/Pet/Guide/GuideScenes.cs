@@ -52,17 +52,21 @@ public static class GuideScenes
         }
     }
 
-    private static void Build(Scene scene, Room room)
+    /// <summary>Builds the guide's room in steps: the room, its light and sky, the pet, then the guide's screen.</summary>
+    private static System.Collections.IEnumerable Build(Scene scene, Room room)
     {
         var host = scene.Host;
         var ctx = new RoomContext();
         var parts = RoomBuilders.Build(room, ctx, Vector3.Zero);
+        yield return null;
         PetHomeScenes.Atmosphere(host, ctx, autoDestroyFade: true, out _, out _);
+        yield return null;
         var map = new SceneObject("Home").AddComponent<HomeMap>();
         map.Rooms[room] = parts;
         map.Current = room;
         var pet = HomePets.Place(map)[room];
         var camera = parts.CameraObject.GetComponent<Camera>();
+        yield return null;
 
         var sounds = new SceneObject("GuideSounds");
         var source = sounds.AddComponent<AudioSource>(a => a.SpatialBlend = 0f);
@@ -74,6 +78,7 @@ public static class GuideScenes
             g._livingroom_clip_step1 = GuideSounds.Make(GuideSounds.Hmm);
         });
 
+        yield return null;
         var ui = UiRoot.Create("UI");
         var bars = Bars(ui.Object, guide, room);
         var hints = Stretch(ui.Object, "Hints");

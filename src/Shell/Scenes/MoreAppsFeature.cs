@@ -21,10 +21,19 @@ public static class MoreAppsFeature
     /// <summary>Adds the hub's pieces to <paramref name="canvas"/>; returns the page's handler.</summary>
     public static MoreAppsHandler AddTo(SceneObject canvas)
     {
+        MoreAppsHandler? handler = null;
+        foreach (var _ in AddToInSteps(canvas, h => handler = h)) { }
+        return handler!;
+    }
+
+    /// <summary>The pieces of <see cref="AddTo"/> as build steps: the page, the promotion pages, the download prompt.</summary>
+    public static System.Collections.IEnumerable AddToInSteps(SceneObject canvas, Action<MoreAppsHandler>? done = null)
+    {
         var handler = AddPage(canvas);
-        AddFullScene(canvas);
+        yield return null;
+        foreach (var step in AddFullScene(canvas)) yield return step;
         AddDownloadPrompt(canvas);
-        return handler;
+        done?.Invoke(handler);
     }
 
     private static MoreAppsHandler AddPage(SceneObject canvas)
@@ -79,7 +88,7 @@ public static class MoreAppsFeature
             string name = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
             string word = games[i].Length > 0 ? games[i][(games[i].LastIndexOf('.') + 1)..] : "?";
             var tile = Widgets.Panel(strip, name, Anchors.Centre, Vector2.Zero, new Vector2(110f, 110f), Color.White, 26f);
-            tile.Sprite = Sprite.FromTexture(ShellArt.InitialsTile(word, ShellUi.Palette[i % ShellUi.Palette.Length], 96), name: "tile " + word);
+            tile.Sprite = Sprite.FromTexture(PaintedPictures.Of(host).InitialsTile(word, ShellUi.Palette[i % ShellUi.Palette.Length], 96), name: "tile " + word);
             tile.Object.AddComponent<LayoutElement>(e => { e.PreferredWidth = 110f; e.PreferredHeight = 110f; });
             var b = tile.Object.AddComponent<Button>(x => x.TargetGraphic = tile);
             b.AddClickHandler(() => UiClick.Play(host));
@@ -97,7 +106,7 @@ public static class MoreAppsFeature
                 {
                     AppName = apps[i].Name,
                     AppId = apps[i].Id,
-                    AppIcon = Sprite.FromTexture(ShellArt.InitialsTile(apps[i].Name, apps[i].Colour), name: "icon " + apps[i].Id),
+                    AppIcon = Sprite.FromTexture(PaintedPictures.Of(host).InitialsTile(apps[i].Name, apps[i].Colour), name: "icon " + apps[i].Id),
                 };
         });
         var handler = handlerObject.AddComponent<MoreAppsHandler>(h => { h._moreAppsBtn = open.Object; h._moreAppsPanel = panel; });
@@ -126,9 +135,10 @@ public static class MoreAppsFeature
         return card.Object;
     }
 
-    /// <summary>The three promotion pages, opened on the run's first visit.</summary>
-    private static void AddFullScene(SceneObject canvas)
+    /// <summary>The three promotion pages, opened on the run's first visit; a build step after each page.</summary>
+    private static System.Collections.IEnumerable AddFullScene(SceneObject canvas)
     {
+        var pictures = PaintedPictures.Of(canvas.Host);
         var panel = new SceneObject("MoreAppFull", canvas);
         panel.AddComponent<RectTransform>().Stretch();
         panel.AddComponent<Image>(i => i.Color = new Color(0.15f, 0.12f, 0.3f, 0.75f));
@@ -141,15 +151,16 @@ public static class MoreAppsFeature
         {
             var page = new SceneObject("Page" + i, panel);
             page.AddComponent<RectTransform>().Place(Anchors.Centre, new Vector2(0f, 20f), new Vector2(600f, 1000f));
-            var picture = Widgets.Picture(page, "Picture", Anchors.Centre, Vector2.Zero, new Vector2(600f, 1000f), ShellArt.PromoPicture(pages[i].Top, pages[i].Bottom));
+            var picture = Widgets.Picture(page, "Picture", Anchors.Centre, Vector2.Zero, new Vector2(600f, 1000f), pictures.PromoPicture(pages[i].Top, pages[i].Bottom));
             picture.CornerRadius = 40f;
             Widgets.Text(page, "Title", pages[i].Title, Anchors.TopCentre, new Vector2(0f, -200f), new Vector2(560f, 120f), 68f, Widgets.Ink);
-            var tile = Widgets.Picture(page, "Icon", Anchors.Centre, new Vector2(0f, 40f), new Vector2(240f, 240f), ShellArt.InitialsTile(pages[i].Title, pages[i].Bottom, 192));
+            var tile = Widgets.Picture(page, "Icon", Anchors.Centre, new Vector2(0f, 40f), new Vector2(240f, 240f), pictures.InitialsTile(pages[i].Title, pages[i].Bottom, 192));
             tile.PreserveAspect = true;
             Widgets.Button(page, "Play", "Play", Anchors.BottomCentre, new Vector2(0f, 160f), new Vector2(320f, 140f), GetGreen, full.ClickLink, IconKind.Play, 44f);
             links[i] = StoreLinks.ForPackage(pages[i].Id) ?? "";
             games[i] = page;
             page.SetActive(false);
+            yield return null;
         }
         full.Games = games;
         full.Links = links;

@@ -292,7 +292,7 @@ public static class ShellScenes
 
     private const int HubColumns = 5;
 
-    private static void BuildHub(Scene scene, IReadOnlyList<HubEntry> hub)
+    private static System.Collections.IEnumerable BuildHub(Scene scene, IReadOnlyList<HubEntry> hub)
     {
         PetFigures.EnsureRegistered(scene.Host);
         var control = new SceneObject("CommonGamesControl");
@@ -320,6 +320,7 @@ public static class ShellScenes
         pedestal.Transform.LocalScale = new Vector3(1.6f, 0.08f, 1.6f);
         MeshRenderer.AddTo(pedestal, PrimitiveShape.Cylinder, new Material(ShaderKind.Lit, new Color(1f, 0.85f, 0.5f), "Pedestal"));
         new SceneObject("Player").AddComponent<LoadPlayer>();
+        yield return null;
 
         var canvas = Widgets.Canvas();
         var background = Widgets.Panel(canvas, "Background", Anchors.BottomCentre, Vector2.Zero, new Vector2(720f, 860f), new Color(1f, 0.95f, 0.85f), 0f);
@@ -340,7 +341,8 @@ public static class ShellScenes
                 () => games.LoadSmallGames(entry.Scene), entry.Icon, 22f);
         }
         Widgets.Text(canvas, "Title", "Games", Anchors.BottomCentre, new Vector2(0f, bottom + 146f * rows + 4f), new Vector2(400f, 80f), 54f, ShellUi.Ink);
-        MoreAppsFeature.AddTo(canvas);
+        yield return null;
+        foreach (var step in MoreAppsFeature.AddToInSteps(canvas)) yield return step;
     }
 
     private static void BuildGamePlaceholder(string title, Color colour)

@@ -99,6 +99,54 @@ public sealed class SteppedBuildTests
         Assert.Equal(Parts + 1, inOneGo.Count);
         Assert.Equal(inOneGo, Run(background: true));
         Assert.Equal(inOneGo, Run(background: true, spread: true));
+        Assert.Equal(inOneGo, Run(background: false, spread: true));
+    }
+
+    [Fact]
+    public void A_plain_load_in_a_spread_switch_unloads_the_old_scene_then_builds_its_steps_in_held_frames()
+    {
+        using var h = new HeadlessHost();
+        var (log, _) = Register(h);
+        h.Host.Scenes.SpreadActivation = true;
+        h.Host.Scenes.ActivationBudgetMs = 0; // one step, then one root, a frame
+        h.Host.LoadFirstScene("Old");
+        h.Step();
+        int loaded = 0;
+        h.Host.Scenes.SceneLoaded += _ => loaded++;
+        h.Host.Scenes.Load("Steps");
+        log.Clear();
+        h.Step();
+        // The frame of the request ran the old scene as usual and built nothing.
+        Assert.Contains("old.update", log.Lines);
+        Assert.DoesNotContain(log.Lines, l => l.StartsWith("built", StringComparison.Ordinal));
+        Assert.True(h.Host.Scenes.IsActivating);
+
+        long frame = h.Host.Time.FrameCount;
+        double time = h.Host.Time.UnscaledNow;
+        // As in a switch in one frame, the old scene goes before the first step.
+        for (int i = 0; i < Parts; i++)
+        {
+            log.Clear();
+            h.Step();
+            Assert.Equal(i == 0 ? ["old.destroyed", "built Part0"] : ["built Part" + i], log.Lines.Where(l => !l.StartsWith("old.disabled", StringComparison.Ordinal)));
+            Assert.Null(h.Host.Find.ByName("Part" + i));
+            Assert.Null(h.Host.Find.ByName("OldThing"));
+            Assert.Equal(frame, h.Host.Time.FrameCount);
+            Assert.Equal(time, h.Host.Time.UnscaledNow);
+            Assert.False(h.Host.Scenes.HasPendingLoad);
+        }
+
+        log.Clear();
+        h.RunUntil(() => !h.Host.Scenes.IsActivating, Parts + 2, "the switch");
+        Assert.Equal(frame, h.Host.Time.FrameCount);
+        Assert.Equal(["part0.created", "part0.enabled", "part1.created", "part1.enabled", "part2.created", "part2.enabled", "part3.created", "part3.enabled"],
+            log.Lines.Where(l => !l.StartsWith("old.disabled", StringComparison.Ordinal)));
+        Assert.Equal(1, loaded);
+        Assert.Equal("Steps", h.Host.Scenes.ActiveScene.Name);
+        log.Clear();
+        h.Step();
+        Assert.Equal(frame + 1, h.Host.Time.FrameCount);
+        Assert.Contains("part3.start", log.Lines);
     }
 
     [Fact]

@@ -196,4 +196,27 @@ public sealed class HubTests : IDisposable
         RunUntilScene(SceneNames.GameScene);
         Assert.Equal(Chatterly.Engine.Scenes.ScreenOrientation.Portrait, Chatterly.Engine.Rendering.Screen.Of(_host.Host).Orientation);
     }
+
+    [Fact]
+    public void A_second_visit_of_the_hub_shows_the_pictures_painted_on_the_first_and_paints_none()
+    {
+        Start(first: SceneNames.SmallGamesScene);
+        // The pages and the panel are hidden, so they are reached from the canvas.
+        Chatterly.Engine.Rendering.Texture Shown(string path) => _host.Host.Scenes.ActiveScene.FindRoot("Canvas")!.Transform.Find(path)!.Object.GetComponent<Image>()!.Sprite!.Texture;
+        Chatterly.Engine.Rendering.Texture Promo() => Shown("MoreAppFull/Page1/Picture");
+        Chatterly.Engine.Rendering.Texture Tile() => Shown("MoreAppsPanel/MoreGames/Tiles/3");
+        var (promo, tile) = (Promo(), Tile());
+        var pictures = PaintedPictures.Of(_host.Host);
+        int painted = pictures.Count;
+        Assert.True(painted > 20, painted + " pictures");
+
+        _host.Host.Scenes.Load(SceneNames.GameScene);
+        RunUntilScene(SceneNames.GameScene);
+        _host.Host.Scenes.Load(SceneNames.SmallGamesScene);
+        RunUntilScene(SceneNames.SmallGamesScene);
+        Assert.Same(promo, Promo());
+        Assert.Same(tile, Tile());
+        Assert.Equal(painted, pictures.Count);
+        Assert.NotSame(Promo(), Shown("MoreAppFull/Page0/Picture"));
+    }
 }

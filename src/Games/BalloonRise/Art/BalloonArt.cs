@@ -44,17 +44,17 @@ public sealed class BalloonArt
     }
     private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
 
-    public Sprite[] SkySprites { get; }
-    public Sprite[] BottomSprites { get; }
-    public Sprite Cloud { get; }
-    public Sprite[] Skins { get; }
-    public Sprite Shine { get; }
-    public Sprite[] Shards { get; }
-    public Sprite Shield { get; }
-    public Sprite Ruby { get; }
-    public Sprite Hand { get; }
-    public Sprite StarBadge { get; }
-    public Sprite PopBadge { get; }
+    public Sprite[] SkySprites { get; private set; } = null!;
+    public Sprite[] BottomSprites { get; private set; } = null!;
+    public Sprite Cloud { get; private set; } = null!;
+    public Sprite[] Skins { get; private set; } = null!;
+    public Sprite Shine { get; private set; } = null!;
+    public Sprite[] Shards { get; private set; } = null!;
+    public Sprite Shield { get; private set; } = null!;
+    public Sprite Ruby { get; private set; } = null!;
+    public Sprite Hand { get; private set; } = null!;
+    public Sprite StarBadge { get; private set; } = null!;
+    public Sprite PopBadge { get; private set; } = null!;
 
     public static BalloonArt Of(EngineHost host)
     {
@@ -63,13 +63,30 @@ public sealed class BalloonArt
             if (!ByHost.TryGetValue(host, out var art))
             {
                 art = new BalloonArt();
+                foreach (var _ in art.Paint()) { }
                 ByHost[host] = art;
             }
             return art;
         }
     }
 
-    private BalloonArt()
+    /// <summary>
+    /// Paints <paramref name="host"/>'s pictures in steps unless they are painted already (a scene's build steps
+    /// pass them on); <see cref="Of"/> then returns them.
+    /// </summary>
+    public static System.Collections.IEnumerable PaintInSteps(EngineHost host)
+    {
+        lock (ByHost)
+            if (ByHost.ContainsKey(host)) yield break;
+        var art = new BalloonArt();
+        foreach (var step in art.Paint()) yield return step;
+        lock (ByHost) ByHost.TryAdd(host, art);
+    }
+
+    private BalloonArt() { }
+
+    /// <summary>Paints every picture, a step after each group.</summary>
+    private System.Collections.IEnumerable Paint()
     {
         SkySprites = new Sprite[Skies.Length];
         for (int i = 0; i < Skies.Length; i++)
@@ -82,16 +99,24 @@ public sealed class BalloonArt
         }
         BottomSprites = new Sprite[6];
         for (int i = 0; i < 5; i++) BottomSprites[i] = Band(i);
+        yield return null;
         BottomSprites[5] = Hills();
         Cloud = CloudPicture();
+        yield return null;
         Skins = new Sprite[SkinColours.Length];
-        for (int i = 0; i < Skins.Length; i++) Skins[i] = Skin(i);
+        for (int i = 0; i < Skins.Length; i++)
+        {
+            Skins[i] = Skin(i);
+            yield return null;
+        }
         Shine = ShinePicture();
         Shards = new Sprite[6];
         for (int i = 0; i < Shards.Length; i++) Shards[i] = Shard(i);
+        yield return null;
         Shield = ShieldPicture();
         Ruby = RubyPicture();
         Hand = HandPicture();
+        yield return null;
         StarBadge = Badge(complete: true);
         PopBadge = Badge(complete: false);
     }

@@ -24,13 +24,15 @@ public static class BubbleScene
     public const float PotTop = -360f;
     public const float PotBottom = -400f;
 
-    public static void Build(Scene scene)
+    /// <summary>Builds the scene in steps: templates, the world, the shooter, the HUD, the effects and the manager.</summary>
+    public static System.Collections.IEnumerable Build(Scene scene)
     {
         var host = EngineHost.Current!;
         G.EnsureReady();
         Physics2DWorld.Of(host).UnitScale = 100f;
         LevelFolder.Mount(host);
         BubbleTemplates.Register(host);
+        yield return null;
         var art = BubbleArt.Of(host);
 
         var camObj = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
@@ -47,7 +49,9 @@ public static class BubbleScene
         camObj.AddComponent<ViewFit>();
 
         Background(art);
+        yield return null;
         HudParts.Flyers(art);
+        yield return null;
 
         var ballParent = new SceneObject("BallParent");
         var meshes = new SceneObject("-Meshes");
@@ -64,6 +68,7 @@ public static class BubbleScene
             b.path_back = [new Vector3(-36f, ShooterY + 12f, 0f), new Vector3(-72f, ShooterY - 12f, 0f), new Vector3(-100f, ShooterY - 50f, 0f)];
         });
         Launcher(art);
+        yield return null;
         var shooter = ShooterParts.Character(art);
         var lineMesh = new SceneObject("lineMesh");
         lineMesh.Transform.Position = new Vector3(0f, ShooterY, -2f);
@@ -71,6 +76,7 @@ public static class BubbleScene
         Wall("WallLeft", -WallX - 10f);
         Wall("WallRight", WallX + 10f);
         var pots = PotRow(art);
+        yield return null;
 
         var ui = UiRoot.Create("UI Root");
         var hud = ShooterParts.PlayButtons(ui.Object);
@@ -89,11 +95,13 @@ public static class BubbleScene
         counter.RaycastTarget = false;
         target.AddComponent<numChanged>(n => n.score = counterPill);
         HudParts.GoalDisplays(target, counterPill, art);
+        yield return null;
         var playPanel = HudParts.PlayPanel(ui.Object, art);
         var combo = HudParts.ComboBar(ui.Object, art);
         var flying = HudParts.FlyingStars(host, art);
         pause.Object.AddComponent<LevelEffect>(e => e.rot = new Vector3(0f, 0f, 8f));
         hud.Swap.Object.AddComponent<LevelEffect>(e => e.rot = new Vector3(0f, 0f, 8f));
+        yield return null;
 
         var controller = new SceneObject(BubbleManager.ControllerName) { Tag = BubbleManager.ControllerTag };
         controller.AddComponent<BubbleGrid>();
@@ -102,7 +110,8 @@ public static class BubbleScene
             if (i is not (18 or 23 or 24 or 25 or 26)) effects[i] = BubbleTemplates.Effect(host, i);
         effects[23] = ShooterParts.PropLook(host, art.Special("clean"), "effect24");
         effects[24] = ShooterParts.PropLook(host, art.Special("colourprop"), "effect25");
-        controller.AddComponent<BubbleManager>(m =>
+        yield return null;
+        var manager = controller.AddComponent<BubbleManager>(m =>
         {
             m.ball = BubbleTemplates.Ball(host);
             m.thePrefab = BubbleTemplates.Square(host);
@@ -136,18 +145,22 @@ public static class BubbleScene
             m.PrefectPopPrefab = ShooterParts.Perfect(host);
             m.p_clean = hud.Clean;
             m.p_clour = hud.Colour;
-            ShooterParts.AssignClips(m, shooter);
-            AssignPictures(m, art);
             (m.effect1, m.effect2, m.effect3, m.effect4, m.effect5, m.effect6, m.effect7, m.effect8) = (effects[0], effects[1], effects[2], effects[3], effects[4], effects[5], effects[6], effects[7]);
             (m.effect9, m.effect10, m.effect11, m.effect12, m.effect13, m.effect14, m.effect15, m.effect16) = (effects[8], effects[9], effects[10], effects[11], effects[12], effects[13], effects[14], effects[15]);
             (m.effect17, m.effect18, m.effect19, m.effect20, m.effect21, m.effect22, m.effect23, m.effect24) = (effects[16], effects[17], effects[18], effects[19], effects[20], effects[21], effects[22], effects[23]);
             (m.effect25, m.effect26, m.effect27, m.effect28, m.effect29, m.effect30, m.effect31) = (effects[24], effects[25], effects[26], effects[27], effects[28], effects[29], effects[30]);
         });
+        // The manager wakes at the switch, so its sounds and pictures may come in steps of their own.
+        yield return null;
+        ShooterParts.AssignClips(manager, shooter);
+        yield return null;
+        AssignPictures(manager, art);
+        yield return null;
         AddedGrid(host, art, controller);
         controller.AddComponent<starManager>(s => (s.starLeftMove, s.starMiddleMove, s.starRightMove) = flying);
         controller.AddComponent<LevelKeys>();
-        var manager = controller.GetComponent<BubbleManager>()!;
         manager.starFlySet = controller.GetComponent<starManager>();
+        yield return null;
         var layer = BubblePanels.Build(ui.Object, manager, hud.Bar, hud.Swap.Object);
         HudParts.WinStars(manager.planwin!);
         hud.Wire(layer);

@@ -16,15 +16,19 @@ public static class ChaseScene
 {
     public static readonly Vector3 CameraOffset = new(0f, 38f, -14f);
 
-    public static void Build(Scene scene)
+    /// <summary>Builds the scene in steps: templates, sounds, the kept services, the round, the ground, the screens.</summary>
+    public static System.Collections.IEnumerable Build(Scene scene)
     {
         var host = EngineHost.Current!;
         ChaseTemplates.EnsureRegistered(host);
+        yield return null;
         var sounds = ChaseSounds.Shared;
+        yield return null;
         Lighting(host);
         ZoneLayers();
 
         Kept(host, sounds);
+        yield return null;
 
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.Transform.Position = new Vector3(0f, 0.5f, 0f) + CameraOffset;
@@ -55,7 +59,9 @@ public static class ChaseScene
             g.playerToSpawn = host.Resources.LoadTemplate(ChaseTemplates.Player);
         });
 
+        yield return null;
         Ground(host);
+        yield return null;
 
         var settings = new SceneObject("Settings");
         settings.AddComponent<AchievementUnlocker>(a => a.achievements = new[]

@@ -13,13 +13,15 @@ public static class TutorialScene
     public const string Hint1 = "Drag up or down to change lane";
     public const string Hint2 = "Drag right to jump over traps";
 
-    public static void Build(Scene scene)
+    /// <summary>Builds the scene in steps: the record, the road and car, the hints, then the sounds.</summary>
+    public static System.Collections.IEnumerable Build(Scene scene)
     {
         var host = scene.Host;
         Screen.Of(host).SetOrientation(ScreenOrientation.Landscape);
         bool haveRecord = LaneRecord.Ensure(host);
         new SceneObject("Manager").AddComponent<Initialization>();
-        if (!haveRecord) return;
+        if (!haveRecord) yield break;
+        yield return null;
         var canvas = Widgets.Canvas("Canvas", landscape: true);
         Widgets.Gradient(canvas, Color.FromHex("#A8EB74"), LaneArt.Verge);
         var band = Widgets.Rect(canvas, "RoadBand", Anchors.Centre, Vector2.Zero, new Vector2(3600f, 350f));
@@ -27,6 +29,7 @@ public static class TutorialScene
         band.Transform.LocalRotation = WenloopScene.Tilt;
         Widgets.Picture(canvas, "Car", Anchors.Centre, Vector2.Zero, LaneTemplates.CarSize * WenloopScene.RoadScale,
             LaneArt.Sprite(host, LaneArt.CarName(CarShape.Hatchback, LaneArt.Orange, false)));
+        yield return null;
 
         var overlay = Widgets.Stretch(canvas, "Overlay");
         var spot = Widgets.Rect(overlay, "Spotlight", Anchors.Centre, Vector2.Zero, new Vector2(1280f * 3f, 720f * 3f));
@@ -34,6 +37,7 @@ public static class TutorialScene
         spot.Transform.LocalScale = Vector3.One;
         Hint(host, overlay, "Hint1", Hint1, IconKind.Jump, true);
         Hint(host, overlay, "Hint2", Hint2, IconKind.Jump, false);
+        yield return null;
         // The whole screen takes the tap, all but the strip a bottom banner may cover.
         var tap = Widgets.Stretch(overlay, "Tap");
         tap.GetComponent<RectTransform>()!.Stretch(bottom: 120f);
@@ -42,6 +46,7 @@ public static class TutorialScene
         var tutorial = overlay.AddComponent<Tutorial>();
         Widgets.MakeButton(tapImage, tutorial.Next);
         LaneClips.On(overlay, LaneClips.CircleShrink, LaneClips.CircleGrow, LaneClips.Jumping, LaneClips.Sliding);
+        yield return null;
         var pill = Widgets.Panel(overlay, "TapHint", Anchors.BottomCentre, new Vector2(0f, 170f), new Vector2(360f, 70f), LanePalette.Curtain, 35f);
         pill.RaycastTarget = false;
         Widgets.Text(pill.Object, "Text", "Tap to go on", Anchors.Centre, Vector2.Zero, new Vector2(340f, 60f), 36f, Color.White, bold: true).RaycastTarget = false;

@@ -24,10 +24,12 @@ public static class GameDrawLineScene
     public static readonly Color Mint = Hex("#34C38F");
     public static readonly Color Blue = Hex("#5B8DEF");
 
-    public static void Build(Scene scene)
+    /// <summary>Builds the scene in steps: sounds, the board, the missions, the screens, then the manager.</summary>
+    public static System.Collections.IEnumerable Build(Scene scene)
     {
         var host = EngineHost.Current!;
         var sounds = LineSounds.Shared;
+        yield return null;
 
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
@@ -55,11 +57,17 @@ public static class GameDrawLineScene
         new SceneObject("GridTopPivot", grid).Transform.Position = new Vector3(TopPivot, 0f);
         new SceneObject("GridBottomPivot", grid).Transform.Position = new Vector3(BottomPivot, 0f);
         new SceneObject("GridLines", grid);
+        yield return null;
 
         var missions = new SceneObject("MissionObjects");
-        foreach (var entry in MissionSet.Load(host.Log).Missions) MissionObject(missions, entry);
+        foreach (var entry in MissionSet.Load(host.Log).Missions)
+        {
+            MissionObject(missions, entry);
+            yield return null;
+        }
 
         var hud = LineScreens.BuildBoard(host);
+        yield return null;
 
         var managerObject = new SceneObject("GameManager");
         var manager = managerObject.AddComponent<GameManager>(m =>

@@ -16,11 +16,14 @@ namespace Chatterly.Games.PetRunner.Scene;
 /// </summary>
 public static class RunnerMenuScene
 {
-    public static void Build(Chatterly.Engine.Scenes.Scene scene)
+    /// <summary>Builds the menu in steps: the stage, the sounds, the panels, then the main buttons.</summary>
+    public static System.Collections.IEnumerable Build(Chatterly.Engine.Scenes.Scene scene)
     {
         var host = EngineHost.Current!;
         var stage = RunnerMenuStage.Build(host);
+        yield return null;
         RunnerSoundRig.Build();
+        yield return null;
 
         var canvas = Widgets.Canvas("Canvas");
         var screens = canvas.AddComponent<MainMenuScreens>();
@@ -31,7 +34,9 @@ public static class RunnerMenuScene
         coinsParent.AddComponent<TotalCoins>(t => t.TotalCoinstext = coinsPill);
 
         var main = Widgets.Stretch(canvas, "MainMenu");
+        yield return null;
         var panels = new MenuPanels(host, canvas, main, coinsParent, stage);
+        yield return null;
 
         menu.MainMenuParent = main;
         menu.loadingParent = panels.Loading;

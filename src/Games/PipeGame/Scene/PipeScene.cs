@@ -21,7 +21,8 @@ public static class PipeScene
     public static readonly Vector3 CameraOffset = new(0f, 3.5f, -15f);
     public static readonly Vector3 LookAhead = new(0f, 3.5f, 0f);
 
-    public static void Build(Scene scene)
+    /// <summary>Builds the scene in steps: sounds, the pipe's templates, the ring and camera, then the screens.</summary>
+    public static System.Collections.IEnumerable Build(Scene scene)
     {
         var host = scene.Host;
         PipeSkins.Register(host);
@@ -54,18 +55,29 @@ public static class PipeScene
             a.Group = UISettings.GroupOf(audio, "Music");
         });
         music.AddComponent<Music>();
+        yield return null;
 
         new SceneObject("PropPool").AddComponent<PropPool>();
+        // The templates sit outside the scene: making them ahead of the generator that takes them changes nothing.
+        var segments = PipeTemplates.Segments(host, look);
+        yield return null;
+        var small = PipeTemplates.Obstacles(host, look, PropType.Small);
+        var medium = PipeTemplates.Obstacles(host, look, PropType.Medium);
+        yield return null;
+        var big = PipeTemplates.Obstacles(host, look, PropType.Big);
+        var finish = PipeTemplates.Finish(host, look);
+        yield return null;
         var generator = new SceneObject("PipeGenerator").AddComponent<PipeGenerator>(g =>
         {
-            g.pipeTemplates = PipeTemplates.Segments(host, look);
-            g.smallObstacles = PipeTemplates.Obstacles(host, look, PropType.Small);
-            g.mediumObstacles = PipeTemplates.Obstacles(host, look, PropType.Medium);
-            g.bigObstacles = PipeTemplates.Obstacles(host, look, PropType.Big);
-            g.finishPipe = PipeTemplates.Finish(host, look);
+            g.pipeTemplates = segments;
+            g.smallObstacles = small;
+            g.mediumObstacles = medium;
+            g.bigObstacles = big;
+            g.finishPipe = finish;
         });
 
         var ring = Ring(host, look);
+        yield return null;
 
         var rig = new SceneObject("CameraRig");
         rig.Transform.Position = RingStart + CameraOffset;
@@ -92,6 +104,7 @@ public static class PipeScene
             m.player = ring;
             m.musicTemplate = music;
         });
+        yield return null;
         var screens = PipeScreens.Build(canvas, gm, sounds);
         gm.gameUI = screens.Game;
         gm.gameOverUI = screens.Over;
