@@ -56,6 +56,40 @@ public sealed class Scene
         return null;
     }
 
+    // Lookups over the scene's own objects, dormant ones included: a later build step reaches what earlier steps
+    // built through them, since the host's Find sees only live objects (a stepped build stays dormant until the
+    // switch). Kept objects and templates belong to no scene and are never found.
+
+    private bool Owns(SceneObject? o) => o is not null && o.IsAlive && !o.Offline && ReferenceEquals(o.Scene, this);
+
+    /// <summary>The first component assignable to <typeparamref name="T"/> on this scene's objects, in creation order; inactive ones with <paramref name="includeInactive"/>.</summary>
+    public T? FirstOfType<T>(bool includeInactive = false) where T : class
+    {
+        var all = Host.Lifecycle.AllComponents;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i] is T t && all[i].IsAlive && Owns(all[i].OwnerObject) && (includeInactive || all[i].OwnerObject!.ActiveInHierarchy)) return t;
+        return null;
+    }
+
+    /// <summary>Every component assignable to <typeparamref name="T"/> on this scene's objects, in creation order; inactive ones with <paramref name="includeInactive"/>.</summary>
+    public T[] AllOfType<T>(bool includeInactive = false) where T : class
+    {
+        var found = new List<T>();
+        var all = Host.Lifecycle.AllComponents;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i] is T t && all[i].IsAlive && Owns(all[i].OwnerObject) && (includeInactive || all[i].OwnerObject!.ActiveInHierarchy)) found.Add(t);
+        return found.ToArray();
+    }
+
+    /// <summary>The first active object of this scene named exactly <paramref name="name"/>, in creation order.</summary>
+    public SceneObject? ByName(string name)
+    {
+        var objects = Host.Lifecycle.Objects;
+        for (int i = 0; i < objects.Count; i++)
+            if (Owns(objects[i]) && objects[i].ActiveInHierarchy && string.Equals(objects[i].Name, name, StringComparison.Ordinal)) return objects[i];
+        return null;
+    }
+
     public override string ToString() => Name;
 }
 
@@ -100,24 +134,38 @@ public sealed class SceneDefinition
     /// This scene with <paramref name="more"/> built on top of it last, with the same settings; a scene built in
     /// steps stays so, <paramref name="more"/> being its last step.
     /// </summary>
-    public SceneDefinition Then(Action<Scene> more)
+    public SceneDefinition Then(Action<Scene> more) => Then(scene => Once(more, scene));
+
+    /// <summary>
+    /// This scene with <paramref name="moreSteps"/> built on top of it last, with the same settings: after the steps
+    /// of a scene built in steps, a step at a time; right after the build of a scene built in one go, all at once
+    /// (it stays built in one go). The steps reach what was built before them through the scene's own lookups
+    /// (<see cref="Scene.FirstOfType{T}"/>), not the host's Find.
+    /// </summary>
+    public SceneDefinition Then(Func<Scene, System.Collections.IEnumerable> moreSteps)
     {
         if (BuildSteps is { } steps)
-            return new SceneDefinition(Name, scene => StepsThen(steps, more, scene)) { Orientation = Orientation, FrameRate = FrameRate };
+            return new SceneDefinition(Name, scene => StepsThen(steps, moreSteps, scene)) { Orientation = Orientation, FrameRate = FrameRate };
         var build = Build;
         return new SceneDefinition(Name, scene =>
         {
             build(scene);
-            more(scene);
+            foreach (var _ in moreSteps(scene)) { }
         })
         { Orientation = Orientation, FrameRate = FrameRate };
     }
 
-    private static System.Collections.IEnumerable StepsThen(Func<Scene, System.Collections.IEnumerable> steps, Action<Scene> more, Scene scene)
+    private static System.Collections.IEnumerable StepsThen(Func<Scene, System.Collections.IEnumerable> steps, Func<Scene, System.Collections.IEnumerable> more, Scene scene)
     {
         foreach (var step in steps(scene)) yield return step;
         yield return null;
-        more(scene);
+        foreach (var step in more(scene)) yield return step;
+    }
+
+    private static System.Collections.IEnumerable Once(Action<Scene> build, Scene scene)
+    {
+        build(scene);
+        yield break;
     }
 
     public ScreenOrientation Orientation { get; init; } = ScreenOrientation.Portrait;

@@ -30,10 +30,12 @@ public static class QuizScene
     private static readonly Color Green = Hex("#20BF6B");
     private static readonly Color Coral = Hex("#FF7675");
 
-    public static void Build(Scene scene)
+    /// <summary>Builds the scene in steps: the sounds, then the menu, the play screen and the results.</summary>
+    public static System.Collections.IEnumerable Build(Scene scene)
     {
         var host = EngineHost.Current!;
         var sounds = QuizSounds.Shared;
+        yield return null;
         var canvas = Widgets.Canvas();
         Widgets.Gradient(canvas, Hex("#FFF3E0"), Hex("#E3F2FD"));
 
@@ -55,6 +57,7 @@ public static class QuizScene
             s.gameover = sounds.GameOver;
         });
 
+        yield return null;
         // The menu.
         var menu = Widgets.Stretch(canvas, "Menu");
         Widgets.BackButton(menu, g.ButtonIsExitGame);
@@ -73,6 +76,7 @@ public static class QuizScene
         var link = Widgets.RoundButton(menu, "More", Anchors.Centre, new Vector2(180f, -360f), 130f, Hex("#FDCB6E"), IconKind.Share, () => g.goToUrl(g.Url));
         link.Object.AddComponent<ShownWithUrl>(s => s.controller = g);
 
+        yield return null;
         // The play screen.
         var play = Widgets.Stretch(canvas, "Game");
         Widgets.BackButton(play, g.ButtonIsExitGame);
@@ -101,6 +105,7 @@ public static class QuizScene
         }
         g.gameWindow = play;
 
+        yield return null;
         // The results.
         var (fail, failCard, _) = Widgets.Card(canvas, "Results", new Vector2(620f, 760f), close: g.BackTOSelectGameScene);
         Label(failCard, "Title", "Game over!", Anchors.TopCentre, new Vector2(0f, -80f), new Vector2(560f, 110f), 72f, Coral);

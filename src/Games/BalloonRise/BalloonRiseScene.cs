@@ -67,14 +67,20 @@ public static class BalloonRiseScene
         Widgets.AddImage(drag, null, new Color(1f, 1f, 1f, 0.001f), hits: true);
         var surface = drag.AddComponent<ProtectionController>(p => p.protection = shield);
 
+        // A template is made on its first load, outside the scene: a step of its own each.
+        yield return null;
+        var gameMaster = host.Resources.LoadTemplate(GameMaster.TemplatePath);
+        yield return null;
+        var backTemplate = host.Resources.LoadTemplate(BackTemplatePath);
+        yield return null;
         var mainObject = new SceneObject("MainController");
         var main = mainObject.AddComponent<MainController>(m =>
         {
             m.sceneName = SceneNames.BalloonRise;
-            m.gameMaster = host.Resources.LoadTemplate(GameMaster.TemplatePath);
+            m.gameMaster = gameMaster;
             m.backRegion = backRegion;
             m.spawnRegion = spawnRegion;
-            m.backTemplate = host.Resources.LoadTemplate(BackTemplatePath);
+            m.backTemplate = backTemplate;
             m.protection = shield;
             m.player = player;
         });

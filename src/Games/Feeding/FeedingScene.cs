@@ -30,7 +30,8 @@ public static class FeedingScene
     public const float DragonY = -3.8f;
     public const float SpawnerY = 5.5f;
 
-    public static void Build(Scene scene)
+    /// <summary>Builds the scene in steps: the backdrop, the falling things, the dragon, the sounds, then the screens.</summary>
+    public static System.Collections.IEnumerable Build(Scene scene)
     {
         var host = EngineHost.Current!;
         var kit = ArtKit.Of(host);
@@ -50,11 +51,13 @@ public static class FeedingScene
         new SceneObject("AudioManager").AddComponent<AudioManager>();
 
         Backdrop(host, kit);
+        yield return null;
 
         var fruitSprites = Enumerable.Range(0, 16).Select(i => FeedingArt.ToSprite(FeedingArt.Fruit(i), FeedingRules.FruitNames[i])).ToArray();
         var explosion = SceneObject.CreateTemplate("Explosion", host);
         explosion.AddComponent<SpriteRenderer>(r => { r.Sprite = FeedingArt.ToSprite(FeedingArt.Explosion(), "Boom"); r.SortingOrder = 20; });
         explosion.AddComponent<GFXExplotion>();
+        yield return null;
 
         var prefabs = new List<SceneObject>();
         var fruit = Falling(host, "Fruit", fruitSprites[0], 0.25f, 0.4f);
@@ -79,6 +82,7 @@ public static class FeedingScene
         var clock = Falling(host, "TimeAddItem", FeedingArt.ToSprite(FeedingArt.AlarmClock(), "Clock"), 0.25f, 0.42f);
         prefabs.Add(clock);
         prefabs.Add(clock);
+        yield return null;
 
         var dragon = new SceneObject("Dragon");
         dragon.Transform.Position = new Vector3(0f, DragonY, 0f);
@@ -93,9 +97,15 @@ public static class FeedingScene
             d.sndBomb = FeedingSounds.Boom;
         });
 
+        yield return null;
+        // Each sound is synthesised on its first use: the tunes get steps of their own.
+        var tune = FeedingSounds.Music;
+        yield return null;
+        var fallTune = FeedingSounds.FallTune;
+        yield return null;
         var music = new SceneObject("Music").AddComponent<AudioSource>(a =>
         {
-            a.Clip = FeedingSounds.Music;
+            a.Clip = tune;
             a.Loop = true;
             a.Volume = 0.45f;
             a.PlayOnStart = true;
@@ -110,7 +120,7 @@ public static class FeedingScene
             m.AudioSet = clicks;
             m.sndTimeTick = FeedingSounds.Tick;
             m.sndTimeAlarm = FeedingSounds.Alarm;
-            m.musicDragonFall = FeedingSounds.FallTune;
+            m.musicDragonFall = fallTune;
             m.explosionPrefab = explosion;
         });
         control.gameManager = manager;
@@ -123,6 +133,7 @@ public static class FeedingScene
             s.gameManager = manager;
         });
 
+        yield return null;
         FeedingScreens.Build(host, manager, control, spawner);
     }
 

@@ -35,7 +35,8 @@ public static class TapBlocksScene
 
     private static readonly string[] Backgrounds = { "#BDE0FE", "#CDB4DB", "#FFC8DD", "#A2D2FF", "#CAFFBF", "#FDFFB6" };
 
-    public static void Build(Scene scene)
+    /// <summary>Builds the scene in steps: the sounds, the block templates, the first rows, then the screens.</summary>
+    public static System.Collections.IEnumerable Build(Scene scene)
     {
         var host = EngineHost.Current!;
         var random = host.Services.Get<RandomSource>() ?? new RandomSource(1);
@@ -53,6 +54,7 @@ public static class TapBlocksScene
 
         var pop = Synth.ToClip("tap-pop", Synth.Sweep(420f, 1250f, 0.09f, new Envelope(0.002f, 0.08f, 0f, 0.006f), Waveform.Sine, 0.8f));
         var buzz = Synth.ToClip("tap-buzz", Synth.Sweep(150f, 110f, 0.35f, new Envelope(0.005f, 0.1f, 0.7f, 0.1f), Waveform.Square, 0.35f));
+        yield return null;
         new SceneObject("AudioPlayer").AddComponent<AudioSource>();
         new SceneObject("TwitterShare").AddComponent<ShareFacebook>();
         new SceneObject("BlockKill").AddComponent<BlockKill>();
@@ -71,6 +73,7 @@ public static class TapBlocksScene
             BlockTemplate(host, "WrongSlate", Look(Hex("#8D99AE"), BlockArt.Face.Plain, "Slate"), buzz, used, wrongTapped),
         };
 
+        yield return null;
         var adsInterstitial = SceneObject.CreateTemplate("AdsInterstitial", host);
         adsInterstitial.AddComponent<InterstitialOnStart>();
         var adsBanner = SceneObject.CreateTemplate("AdsBanner", host);
@@ -105,6 +108,7 @@ public static class TapBlocksScene
             }
         }
 
+        yield return null;
         TapBlocksScreens.Build(host);
     }
 

@@ -13,7 +13,7 @@ public static class ConversationScenes
         foreach (var name in RoomScenes)
         {
             if (catalogue.Find(name) is not { } room) continue;
-            catalogue.Replace(room.Then(scene => ConversationSet.AddTo(scene)));
+            catalogue.Replace(room.Then(ConversationSet.AddInSteps));
         }
     }
 }

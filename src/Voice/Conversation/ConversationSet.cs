@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Chatterly.Engine.Audio;
 using Chatterly.Engine.Objects;
@@ -35,7 +36,18 @@ public static class ConversationSet
 
     public static bool Enabled(Engine.Runtime.EngineHost host) => host.Services.Get<AppSettings>()?.GetBool(HomePets.ConversationKey) ?? false;
 
-    public static PlayerListenController? AddTo(Scene scene)
+    /// <summary>The set in build steps: the hub with its actions and commands, then what joins it to the room (<see cref="ConversationWiring"/>).</summary>
+    public static IEnumerable AddInSteps(Scene scene)
+    {
+        if (AddHub(scene) is not { } made) yield break;
+        yield return null;
+        foreach (var step in ConversationWiring.AddInSteps(scene, made.Root, made.Hub)) yield return step;
+    }
+
+    /// <summary>The home's interface root ("UI") among the scene's objects, built or live.</summary>
+    public static SceneObject? HomeUi(Scene scene) => scene.AllOfType<UiRoot>().FirstOrDefault(r => r.Object.Name == HomeUiName)?.Object;
+
+    private static (SceneObject Root, PlayerListenController Hub)? AddHub(Scene scene)
     {
         var host = scene.Host;
         if (!Enabled(host)) return null;
@@ -75,10 +87,7 @@ public static class ConversationSet
             c.commands = table.Rows.ToArray();
             c.extraPhrases = extra.ToArray();
         });
-
-        // The room's interface and map become reachable only once the scene's objects are live.
-        root.AddComponent<ConversationWiring>(w => w.Hub = hub);
-        return hub;
+        return (root, hub);
     }
 
     private static Dictionary<string, BaseActionDefinition> AddActions(SceneObject root, PlayerListenController hub, string? folder, Engine.Runtime.EngineHost host)

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Chatterly.Engine.Audio;
@@ -37,7 +38,8 @@ public static class SettingsCardParts
         + "In 中文 your pet records each sentence itself, sends it to the speech service to be written down, and to the translation service to be understood.\n\n"
         + "The recordings stay in memory and are never saved.";
 
-    public static SettingUI AddTo(SceneObject ui, TextToSpeech? tts)
+    /// <summary>The gear and both cards on <paramref name="ui"/>, in build steps (its pictures are painted on the first build of a run).</summary>
+    public static IEnumerable AddInSteps(SceneObject ui, TextToSpeech? tts)
     {
         var (holder, swoosh) = PlayOnShow.Holder(ui, "VoiceSettings", SynthBank.Whoosh);
         SettingUI? settings = null;
@@ -54,12 +56,15 @@ public static class SettingsCardParts
             .Object.AddComponent<ButtonPop>();
 
         var chips = Chips(card, () => settings!);
+        yield return null;
         var pitch = SliderRow(card, "VoicePitch", "Voice pitch", -248f, SettingsPictures.Bird(ui.Host), null, Color.FromHex("#FFB020"));
         var rate = SliderRow(card, "VoiceSpeed", "Voice speed", -328f, SettingsPictures.Turtle(ui.Host), SettingsPictures.Rabbit(ui.Host), Color.FromHex("#22A45D"));
+        yield return null;
         var volume = SliderRow(card, "VoiceVolume", "Voice volume", -408f, Widgets.IconSprite(ui.Host, IconKind.Speaker), null, Color.FromHex("#3D8BFD"), tintLeft: Color.FromHex("#3D8BFD"));
         var repeatPitch = SliderRow(card, "RepeatPitch", "Parrot pitch", -488f, SettingsPictures.Parrot(ui.Host), null, Color.FromHex("#F0524F"));
         var repeatVolume = SliderRow(card, "RepeatVolume", "Parrot volume", -568f, SettingsPictures.Parrot(ui.Host), Widgets.IconSprite(ui.Host, IconKind.Speaker), Color.FromHex("#8E5CF0"),
             tintRight: Color.FromHex("#8E5CF0"));
+        yield return null;
         // The voice-volume slider starts full, as the app's voice does.
         volume.SetValueWithoutNotify(1f);
 
@@ -92,7 +97,6 @@ public static class SettingsCardParts
         volume.AddValueChangedHandler(_ => settings.OnTTSVolumeSliderChange(volume));
         repeatPitch.AddValueChangedHandler(_ => settings.OnRepeatPitchSliderChange(repeatPitch));
         repeatVolume.AddValueChangedHandler(_ => settings.OnRepeatVolumeSliderChange(repeatVolume));
-        return settings;
     }
 
     /// <summary>The seven language chips in two rows; returns the call that raises the chosen one and gives it its tick.</summary>

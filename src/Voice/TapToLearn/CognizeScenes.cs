@@ -6,15 +6,12 @@ namespace Chatterly.Voice.TapToLearn;
 /// <summary>Gives the home's room scenes, already in the catalogue, their tap-to-learn objects and card; adds the object viewer.</summary>
 public static class CognizeScenes
 {
-    public const string RootName = "Cognize";
-
     public static void Register(SceneCatalogue catalogue)
     {
         Chatterly.Shell.Storage.ShellHooks.StopTapToLearnSpeech = StopCardSpeech;
-        // The room's interface, map and voice become reachable once the scene's objects are live.
         foreach (var name in ConversationScenes.RoomScenes)
             if (catalogue.Find(name) is { } room)
-                catalogue.Replace(room.Then(_ => new Engine.Objects.SceneObject(RootName).AddComponent<CognizeWiring>()));
+                catalogue.Replace(room.Then(CognizeWiring.AddInSteps));
         Viewer.ObjectViewerScene.Register(catalogue);
     }
 

@@ -1,5 +1,7 @@
+using System.Collections;
+using Chatterly.Engine.Diagnostics;
 using Chatterly.Engine.Objects;
-using Chatterly.Engine.UI;
+using Chatterly.Engine.Scenes;
 using Chatterly.Pet.Reactions;
 using Chatterly.Pet.Scenes;
 using Chatterly.Voice.Content;
@@ -9,37 +11,40 @@ using Chatterly.Voice.Speech;
 namespace Chatterly.Voice.TapToLearn;
 
 /// <summary>
-/// Joins tap-to-learn to a room scene once its objects are live: the card on the home's interface (with a voice
-/// of its own when the conversation brought none) and the table's objects in each room: existing props gain their
+/// Joins tap-to-learn to a room scene, a part a build step: the card on the home's interface (with a voice of its
+/// own when the conversation brought none) and the table's objects in each room: existing props gain their
 /// <see cref="CognizeProps"/>, the others are made where the table says.
 /// </summary>
-public sealed class CognizeWiring : Component
+public static class CognizeWiring
 {
     public const string CloseUpName = "CloseUp";
 
-    protected override void OnCreated()
+    public static IEnumerable AddInSteps(Scene scene)
     {
-        var ui = Host.Find.AllOfType<UiRoot>().FirstOrDefault(r => r.Object.Name == ConversationSet.HomeUiName)?.Object;
-        if (ui is null)
+        var log = scene.Host.Log;
+        if (ConversationSet.HomeUi(scene) is not { } ui)
         {
-            Logger.Warning("Tap-to-learn: the room has no interface; its objects stay silent");
-            return;
+            log.Warning("Tap-to-learn: the room has no interface; its objects stay silent");
+            yield break;
         }
-        var voice = Host.Find.FirstOfType<TextToSpeech>(includeInactive: true) ?? SpeechSet.Add(null, listen: false).Voice;
+        var voice = scene.FirstOfType<TextToSpeech>(includeInactive: true) ?? SpeechSet.Add(null, listen: false).Voice;
         CognizeInfoCard.AddTo(ui, voice);
-        if (Host.Find.FirstOfType<HomeMap>() is not { } map) return;
-        var table = CognizeTable.Load(VoiceContent.Find(), Host.Log);
+        yield return null;
+        if (scene.FirstOfType<HomeMap>() is not { } map) yield break;
+        var table = CognizeTable.Load(VoiceContent.Find(), log);
         var art = new CognizePropArt();
         foreach (var (room, parts) in map.Rooms)
         {
             var props = parts.Root.Transform.Find("Props")?.Object ?? parts.Root;
-            foreach (var row in table.For(room)) Place(row, props, art);
+            foreach (var row in table.For(room)) Place(row, props, art, log);
         }
         // The outdoor hub of the home has the weather panel on its menu.
-        if (Host.Find.FirstOfType<Pet.OutdoorMenu.UIOutDoor>(includeInactive: true) is not null) Weather.WeatherPanelParts.AddTo(ui, map);
+        if (scene.FirstOfType<Pet.OutdoorMenu.UIOutDoor>(includeInactive: true) is null) yield break;
+        yield return null;
+        foreach (var step in Weather.WeatherPanelParts.AddInSteps(ui, map)) yield return step;
     }
 
-    private void Place(CognizeRow row, SceneObject props, CognizePropArt art)
+    private static void Place(CognizeRow row, SceneObject props, CognizePropArt art, DebugLog log)
     {
         SceneObject? target;
         if (row.Make is { } kind)
@@ -50,7 +55,7 @@ public sealed class CognizeWiring : Component
         else target = props.Transform.Find(row.Object)?.Object;
         if (target is null)
         {
-            Logger.Warning("Tap-to-learn: the room has no " + row.Object + "; it is left out");
+            log.Warning("Tap-to-learn: the room has no " + row.Object + "; it is left out");
             return;
         }
         Engine.Objects.Transform? closeUp = null;

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Chatterly.Engine.Audio;
@@ -35,10 +36,13 @@ public static class WeatherPanelParts
         ("Snowy", "It is snowy. Soft white snowflakes fall when it is very cold.", Color.FromHex("#4CC9F0")),
     };
 
-    public static CongnizeWeatherDal? AddTo(SceneObject ui, HomeMap map)
+    /// <summary>The panel on <paramref name="ui"/> for the map's outdoor room, in build steps (its pictures are painted on the first build of a run).</summary>
+    public static IEnumerable AddInSteps(SceneObject ui, HomeMap map)
     {
-        if (map[PLayerStateManager.Room.OutDoor] is not { } outdoor) return null;
+        if (map[PLayerStateManager.Room.OutDoor] is not { } outdoor) yield break;
         var host = ui.Host;
+        // Looked up among the scene's own objects: they may still be dormant while the scene builds.
+        var scene = ui.Scene;
         var holder = new SceneObject(RootName, ui);
         holder.AddComponent<RectTransform>().Stretch();
         var chime = holder.AddComponent<AudioSource>(a =>
@@ -57,6 +61,8 @@ public static class WeatherPanelParts
         var choices = Widgets.Rect(holder, ChoicesName, Anchors.BottomCentre, new Vector2(0f, 34f), new Vector2(5 * ChoiceSize + 4 * 12f, ChoiceSize));
         for (int i = 0; i < Weathers.Length; i++)
         {
+            // Two choices a step: each paints its picture on the first build of a run.
+            if (i % 2 == 0) yield return null;
             int weather = i + 1;
             var (name, _, colour) = Weathers[i];
             var face = Widgets.Panel(choices, name, Anchors.MiddleLeft, new Vector2(i * (ChoiceSize + 12f), 0f), new Vector2(ChoiceSize, ChoiceSize), colour, ChoiceSize * 0.5f);
@@ -83,6 +89,7 @@ public static class WeatherPanelParts
             });
         }
 
+        yield return null;
         var system = WeatherSystem.AddTo(outdoor.Root, outdoor.Root.Transform.Position);
         var moon = new SceneObject("WeatherMoonLight", system.Object).AddComponent<Light>(l =>
         {
@@ -95,21 +102,20 @@ public static class WeatherPanelParts
         panel = holder.AddComponent<CongnizeWeatherDal>(w =>
         {
             w.SelectWeatherPanel = choices;
-            w.PlayMenu = host.Find.FirstOfType<UIOutDoor>(includeInactive: true)?.MenuPanel;
+            w.PlayMenu = scene?.FirstOfType<UIOutDoor>(includeInactive: true)?.MenuPanel;
             w.weatherButton = button;
             w.weatherSprite = sun;
-            w.CommonLight = host.Find.ByName("KeyLight")?.GetComponent<Light>();
+            w.CommonLight = scene?.ByName("KeyLight")?.GetComponent<Light>();
             w.WeatherLight = system.WeatherLight;
             w.WeatherMoonLight = moon;
             w.repeatSM = pet?.Object.GetComponentInChildren<RepeatStateMachine>(includeInactive: true);
             w.PlayerAni = pet;
             w.weatherCol = system;
             w.Props = props;
-            w.SkyButtons = host.Find.ByName("SkyButtons");
+            w.SkyButtons = scene?.ByName("SkyButtons");
         });
         // The panel shows with the outdoor room and closes when the room goes off.
         outdoor.Root.AddComponent<FollowActive>(f => f.Target = holder);
         holder.SetActive(outdoor.Root.ActiveSelf);
-        return panel;
     }
 }

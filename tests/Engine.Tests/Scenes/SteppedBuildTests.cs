@@ -257,4 +257,113 @@ public sealed class SteppedBuildTests
         var order = log.Lines.Where(l => l.StartsWith("built", StringComparison.Ordinal) || l == "topping").ToArray();
         Assert.Equal(["built Part0", "built Part1", "built Part2", "built Part3", "topping"], order);
     }
+    /// <summary>A stepped base ("Base": two rooms, one hidden) topped with steps that reach the rooms through the scene's lookups.</summary>
+    private sealed class Topping
+    {
+        public readonly List<string> Seen = new();
+        public readonly CallLog Log = new();
+
+        public IEnumerable Base(Scene scene)
+        {
+            var first = new SceneObject("Room0");
+            first.AddComponent<Probe>(p => { p.Log = Log; p.Label = "room0"; });
+            Log.Add("built Room0");
+            yield return null;
+            var hidden = new SceneObject("Room1");
+            hidden.AddComponent<Probe>(p => { p.Log = Log; p.Label = "room1"; });
+            hidden.SetActive(false);
+            Log.Add("built Room1");
+        }
+
+        public IEnumerable More(Scene scene)
+        {
+            // What the builder can reach while everything is dormant: the host's Find sees none of it.
+            Seen.Add("find " + (scene.Host.Find.FirstOfType<Probe>(includeInactive: true)?.Label ?? "none"));
+            Seen.Add("active " + string.Join(",", scene.AllOfType<Probe>().Select(p => p.Label)));
+            Seen.Add("all " + string.Join(",", scene.AllOfType<Probe>(includeInactive: true).Select(p => p.Label)));
+            Seen.Add("first hidden " + (scene.FirstOfType<Probe>(includeInactive: true)?.Label ?? "none"));
+            Seen.Add("by name " + (scene.ByName("Room0")?.Name ?? "none") + "/" + (scene.ByName("Room1")?.Name ?? "none"));
+            var lamp = new SceneObject("Lamp", scene.ByName("Room0"));
+            lamp.AddComponent<Probe>(p => { p.Log = Log; p.Label = "lamp"; });
+            Log.Add("built Lamp");
+            yield return null;
+            Seen.Add("lamp under " + (scene.FirstOfType<Probe>() is { } p0 ? p0.Label : "none") + " " + scene.AllOfType<Probe>().Length);
+            Log.Add("built last");
+        }
+    }
+
+    [Fact]
+    public void Steps_on_top_of_a_stepped_scene_run_after_its_own_a_step_a_frame_and_reach_its_dormant_objects_through_the_scene()
+    {
+        using var h = new HeadlessHost();
+        var (oldLog, _) = Register(h);
+        var top = new Topping();
+        h.Catalogue.Add(new SceneDefinition("Base", top.Base) { FrameRate = 30 }.Then(top.More));
+        h.Host.Scenes.MinimumLoadSeconds = 0f;
+        h.Host.LoadFirstScene("Old");
+        var kept = new SceneObject("Kept");
+        kept.AddComponent<Probe>(p => { p.Log = oldLog; p.Label = "kept"; });
+        kept.KeepAcrossLoads();
+        SceneObject.CreateTemplate("Template", h.Host).AddComponent<Probe>(p => { p.Log = oldLog; p.Label = "template"; });
+        h.Step();
+        var op = h.Host.Scenes.LoadAsync("Base")!;
+        op.AllowActivation = false;
+
+        var perFrame = new List<string>();
+        for (int i = 0; i < 4; i++)
+        {
+            top.Log.Clear();
+            h.Step();
+            perFrame.Add(string.Join(";", top.Log.Lines));
+        }
+        Assert.Equal(["built Room0", "built Room1", "built Lamp", "built last"], perFrame);
+        Assert.Equal("Old", h.Host.Scenes.ActiveScene.Name);
+        // Only this scene's objects, dormant ones included; the old scene's, kept ones and templates never.
+        Assert.Equal(["find old", "active room0", "all room0,room1", "first hidden room0", "by name Room0/none", "lamp under room0 2"], top.Seen);
+
+        op.AllowActivation = true;
+        top.Log.Clear();
+        h.RunUntil(() => op.IsDone, 10, "the switch");
+        Assert.Equal(["room0.created", "room0.enabled", "lamp.created", "lamp.enabled"], BuiltAndWoken(top.Log));
+        var scene = h.Host.Scenes.ActiveScene;
+        Assert.Equal(30, scene.Definition!.FrameRate);
+        Assert.Equal(["room0", "lamp"], scene.AllOfType<Probe>().Select(p => p.Label));
+        Assert.Equal("lamp", scene.ByName("Lamp")!.GetComponent<Probe>()!.Label);
+    }
+
+    [Fact]
+    public void Steps_on_top_of_a_scene_built_in_one_go_leave_it_in_one_go_and_a_plain_load_runs_every_step_at_once()
+    {
+        using var h = new HeadlessHost();
+        Register(h);
+        var top = new Topping();
+        var oneGo = new SceneDefinition("OneGo", scene => { foreach (var _ in top.Base(scene)) { } }).Then(top.More);
+        Assert.Null(oneGo.BuildSteps);
+        h.Catalogue.Add(oneGo);
+        var stepped = new SceneDefinition("Stepped", top.Base).Then(top.More);
+        Assert.NotNull(stepped.BuildSteps);
+        h.Catalogue.Add(stepped);
+        h.Host.LoadFirstScene("Old");
+        h.Step();
+
+        foreach (var name in new[] { "OneGo", "Stepped" })
+        {
+            top.Log.Clear();
+            top.Seen.Clear();
+            h.Host.Scenes.Load(name);
+            h.Step();
+            Assert.Equal(name, h.Host.Scenes.ActiveScene.Name);
+            Assert.Equal(["built Room0", "built Room1", "built Lamp", "built last", "room0.created", "room0.enabled", "lamp.created", "lamp.enabled"],
+                BuiltAndWoken(top.Log));
+            Assert.Equal("all room0,room1", top.Seen[2]);
+        }
+    }
+
+    /// <summary>The builder's lines and the new objects' created and enabled calls, from the first part built on.</summary>
+    private static IEnumerable<string> BuiltAndWoken(CallLog log)
+    {
+        int from = Math.Max(0, log.Lines.FindIndex(l => l.StartsWith("built", StringComparison.Ordinal)));
+        return log.Lines.Skip(from).Where(l => l.StartsWith("built", StringComparison.Ordinal)
+            || l.EndsWith(".created", StringComparison.Ordinal) || l.EndsWith(".enabled", StringComparison.Ordinal));
+    }
 }

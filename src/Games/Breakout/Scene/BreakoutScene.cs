@@ -44,7 +44,8 @@ public static class BreakoutScene
     public static Vector3 BrickPosition(int row, int column)
         => new(-FieldHalfWidth + 2f + BrickWidth * (column + 0.5f), 0f, FirstRowZ - row * RowStep);
 
-    public static void Build(Scene scene)
+    /// <summary>Builds the scene in steps: the field, the paddle and ball, the power-ups and manager, then the screens.</summary>
+    public static System.Collections.IEnumerable Build(Scene scene)
     {
         var host = scene.Host;
         var bouncy = new PhysicsMaterial("Bouncy", 1f, 0f);
@@ -85,6 +86,7 @@ public static class BreakoutScene
         bottom.Transform.Position = new Vector3(0f, 0f, BottomZ);
         bottom.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(80f, 6f, 2f); });
 
+        yield return null;
         var paddle = new SceneObject(PowerUpBase.PaddleName);
         paddle.Transform.Position = new Vector3(0f, 0f, PaddleZ);
         // The scale's x is the width the size power-ups change; the rounded body lies along it.
@@ -103,6 +105,7 @@ public static class BreakoutScene
         var ball = BallObject(new SceneObject("Ball"), bouncy);
         ball.Transform.Position = new Vector3(0f, 0f, PaddleZ + 2f);
 
+        yield return null;
         var powerUps = new Dictionary<BrickKind, SceneObject>
         {
             [BrickKind.Wider] = PowerUp(host, BrickKind.Wider, ballTemplate),
@@ -126,6 +129,7 @@ public static class BreakoutScene
         music.AddComponent<AudioSource>(a => a.Volume = 0.3f);
         music.AddComponent<PlayMusic>(p => p.BackgroundMusic = BreakoutArt.Music);
         managerObject.AddComponent<DeveloperKeys>();
+        yield return null;
         BreakoutScreens.Build(gm);
     }
 

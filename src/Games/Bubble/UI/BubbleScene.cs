@@ -152,9 +152,9 @@ public static class BubbleScene
         });
         // The manager wakes at the switch, so its sounds and pictures may come in steps of their own.
         yield return null;
-        ShooterParts.AssignClips(manager, shooter);
+        foreach (var step in ShooterParts.AssignClipsInSteps(manager, shooter)) yield return step;
         yield return null;
-        AssignPictures(manager, art);
+        foreach (var step in AssignPictures(manager, art)) yield return step;
         yield return null;
         AddedGrid(host, art, controller);
         controller.AddComponent<starManager>(s => (s.starLeftMove, s.starMiddleMove, s.starRightMove) = flying);
@@ -204,23 +204,28 @@ public static class BubbleScene
             if (part.Object.Name == "ShootPort") m.ShootPort = part.Object;
     }
 
-    private static void AssignPictures(BubbleManager m, BubbleArt art)
+    /// <summary>The controller's bubble pictures, a build step after every few (each is painted on first use).</summary>
+    private static System.Collections.IEnumerable AssignPictures(BubbleManager m, BubbleArt art)
     {
         (m._bubble_1, m._bubble_2, m._bubble_3, m._bubble_4) = (art.Colour(1), art.Colour(2), art.Colour(3), art.Colour(4));
         (m._bubble_5, m._bubble_6, m._bubble_7, m._bubble_8) = (art.Colour(5), art.Colour(6), art.Colour(7), art.Colour(8));
         (m._bubble_11, m._bubble_12, m._bubble_13, m._bubble_14) = (art.Special("clean"), art.Special("colourprop"), art.Special("bomb"), art.Special("lightning"));
+        yield return null;
         m._bubble_31 = art.Special("stone");
         (m._bubble_33, m._bubble_34, m._bubble_35, m._bubble_36) = (art.Special("wheel"), art.Special("bomb"), art.Special("linebomb"), art.Special("plus"));
         (m._bubble_37, m._bubble_38, m._bubble_38_0) = (art.Special("ice"), art.Special("snow"), art.Special("snowcracked"));
+        yield return null;
         m._bubble_41 = Eruption(art, 180f);
         m._bubble_42 = Eruption(art, 0f);
         m._bubble_43 = Eruption(art, 90f);
         m._bubble_44 = Eruption(art, 135f);
         m._bubble_45 = Eruption(art, 45f);
+        yield return null;
         m._bubble_49 = art.Special("blade");
         (m._bubble_51, m._bubble_52) = (art.Special("friend"), art.Special("star52"));
         (m._bubble_57, m._bubble_58) = (art.Special("friend"), art.Special("friend"));
         (m._bubble_70, m._bubble_72) = (art.Special("spring"), art.Special("spring"));
+        yield return null;
         (m._bubble_73, m._bubble_75, m._bubble_76, m._bubble_78) = (art.Special("track"), art.Special("track"), art.Special("track"), art.Special("track"));
         (m._bubble_97, m._bubble_99) = (art.Special("cannon"), art.Special("cannon"));
         m.ball!.GetComponent<SpriteRenderer>()!.Sprite = art.Special("hex80");

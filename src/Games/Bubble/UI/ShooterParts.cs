@@ -152,21 +152,26 @@ public static class ShooterParts
         return t;
     }
 
-    /// <summary>Every clip of the controller and the character, from the game's clip table.</summary>
-    public static void AssignClips(BubbleManager m, Sprite_Animation shooter)
+    /// <summary>Every clip of the controller and the character, from the game's clip table; a build step after every few (each is synthesised on first use).</summary>
+    public static System.Collections.IEnumerable AssignClipsInSteps(BubbleManager m, Sprite_Animation shooter)
     {
         (m.boom0, m.boom1, m.boom2, m.boom3) = (BubbleSounds.Get("boom0"), BubbleSounds.Get("boom1"), BubbleSounds.Get("boom2"), BubbleSounds.Get("boom3"));
         (m.stickClip, m.reboundClip) = (BubbleSounds.Get("stickClip"), BubbleSounds.Get("reboundClip"));
         (m.shoot01, m.shoot02, m.shoot03) = (BubbleSounds.Get("shoot01"), BubbleSounds.Get("shoot02"), BubbleSounds.Get("shoot03"));
+        yield return null;
         (m.exchange, m.getballeffect, m.reciprocal_tenball, m.reward_sound) = (BubbleSounds.Get("exchange"), BubbleSounds.Get("getballeffect"), BubbleSounds.Get("reciprocal_tenball"), BubbleSounds.Get("reward_sound"));
         (m.bubble_hit3, m.cleanball, m.clourball) = (BubbleSounds.Get("bubble_hit3"), BubbleSounds.Get("cleanball"), BubbleSounds.Get("clourball"));
+        yield return null;
         m.gamebgclip1 = BubbleSounds.Get("gamebgclip1");
+        yield return null;
         (m.boom_covering, m.boom_vortext, m.boom_turncolor, m.boom_blast) = (BubbleSounds.Get("boom_covering"), BubbleSounds.Get("boom_vortext"), BubbleSounds.Get("boom_turncolor"), BubbleSounds.Get("boom_blast"));
         (m.boom_transverse, m.boom_bubbleball, m.boom_ice, m.boom_snow) = (BubbleSounds.Get("boom_transverse"), BubbleSounds.Get("boom_bubbleball"), BubbleSounds.Get("boom_ice"), BubbleSounds.Get("boom_snow"));
         (m.boom_zengjia, m.boom_jianshao, m.boom_clean, m.boom_color) = (BubbleSounds.Get("boom_zengjia"), BubbleSounds.Get("boom_jianshao"), BubbleSounds.Get("boom_clean"), BubbleSounds.Get("boom_color"));
+        yield return null;
         (m.savedog, m.moveToPoint) = (BubbleSounds.Get("savedog"), BubbleSounds.Get("moveToPoint"));
         (m.daojishi, m.timeover, m.dropMonster, m.win, m.faild) = (BubbleSounds.Get("daojishi"), BubbleSounds.Get("timeover"), BubbleSounds.Get("dropMonster"), BubbleSounds.Get("win"), BubbleSounds.Get("faild"));
         m.mainscenegetstar = BubbleSounds.Get("mainscenegetstar");
+        yield return null;
         (m.winhecai, m.winflower, m.win_end_bg) = (BubbleSounds.Get("winhecai"), BubbleSounds.Get("winflower"), BubbleSounds.Get("win_end_bg"));
         (shooter.clip_left, shooter.clip_middle, shooter.clip_right) = (BubbleSounds.Get("clip_left"), BubbleSounds.Get("clip_middle"), BubbleSounds.Get("clip_right"));
         (shooter.clip_win, shooter.clip_faild) = (BubbleSounds.Get("clip_win"), BubbleSounds.Get("clip_faild"));

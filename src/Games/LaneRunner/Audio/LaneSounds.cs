@@ -7,15 +7,17 @@ namespace Wenloop;
 public static class LaneSounds
 {
     [RunWide("synthesised clips that never change")]
-    private static Dictionary<string, AudioClip>? _clips;
+    private static readonly ClipBank Bank = new(Make);
 
     public static AudioClip? Find(string name) => name.Length > 0 && All().TryGetValue(name, out var c) ? c : null;
 
-    public static IReadOnlyDictionary<string, AudioClip> All() => _clips ??= Make();
+    public static IReadOnlyDictionary<string, AudioClip> All() => Bank.All;
 
-    private static Dictionary<string, AudioClip> Make()
+    /// <summary>Makes the clips unless they are made already, a scene's build step after each tune.</summary>
+    public static System.Collections.IEnumerable MakeInSteps() => Bank.MakeInSteps();
+
+    private static System.Collections.IEnumerable Make(Dictionary<string, AudioClip> d)
     {
-        var d = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
         void Add(string name, float[] samples, float peak)
         {
             Synth.Normalise(samples, peak);
@@ -37,12 +39,16 @@ public static class LaneSounds
         Add("chime", Bells((0f, 79), (0.1f, 84), (0.2f, 88), (0.3f, 91)), 0.55f);
         Add("fanfare", Bells((0f, 72), (0.15f, 76), (0.3f, 79), (0.45f, 84), (0.7f, 84), (0.85f, 88)), 0.6f);
         Add("jingle", Bells((0f, 84), (0.08f, 88), (0.16f, 91), (0.24f, 96), (0.4f, 91), (0.48f, 96)), 0.6f);
+        yield return null;
         Add("menu-loop", Tune(112f, new[] { 67, 71, 74, 71, 72, 76, 79, 76, 74, 72, 71, 67, 69, 71, 72, 74 }, new[] { 43, 48, 50, 43 }), 0.3f);
+        yield return null;
         Add("song-1", Tune(140f, new[] { 72, 74, 76, 79, 76, 74, 72, 67, 69, 72, 74, 76, 74, 72, 71, 72, 72, 74, 76, 79, 81, 79, 76, 74, 72, 74, 76, 72, 71, 67, 71, 72 }, new[] { 48, 53, 55, 48, 45, 53, 55, 48 }), 0.3f);
+        yield return null;
         Add("song-2", Tune(132f, new[] { 76, 76, 79, 76, 74, 72, 74, 76, 79, 81, 79, 76, 74, 72, 71, 72, 69, 72, 76, 74, 72, 69, 67, 69, 72, 74, 76, 79, 76, 74, 72, 72 }, new[] { 45, 48, 53, 55, 45, 48, 55, 48 }), 0.3f);
+        yield return null;
         Add("song-3", Tune(150f, new[] { 79, 76, 72, 76, 79, 84, 83, 79, 77, 81, 84, 81, 79, 76, 74, 76, 79, 76, 72, 76, 79, 84, 86, 84, 83, 79, 77, 74, 72, 74, 76, 72 }, new[] { 48, 45, 53, 55, 48, 45, 50, 55 }), 0.3f);
+        yield return null;
         Add("pause-loop", Tune(80f, new[] { 72, 76, 79, 76, 74, 77, 81, 77 }, new[] { 48, 50 }, 0.3f), 0.22f);
-        return d;
     }
 
     private static float[] Bells(params (float At, int Midi)[] notes)

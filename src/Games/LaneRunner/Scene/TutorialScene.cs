@@ -18,6 +18,7 @@ public static class TutorialScene
     {
         var host = scene.Host;
         Screen.Of(host).SetOrientation(ScreenOrientation.Landscape);
+        foreach (var step in LaneSounds.MakeInSteps()) yield return step;
         bool haveRecord = LaneRecord.Ensure(host);
         new SceneObject("Manager").AddComponent<Initialization>();
         if (!haveRecord) yield break;

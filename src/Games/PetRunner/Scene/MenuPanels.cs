@@ -15,35 +15,43 @@ namespace Chatterly.Games.PetRunner.Scene;
 /// <summary>The menu's panels over the main buttons, each closed by its own button or by Back.</summary>
 public sealed class MenuPanels
 {
-    public MenuPanels(EngineHost host, SceneObject canvas, SceneObject main, SceneObject coins, RunnerMenuStage.Stage stage)
+    private MenuPanels(SceneObject main) => MainMenu = main;
+
+    /// <summary>Builds the menu's panels, a scene build step after each of the big ones, then hands them to <paramref name="done"/>.</summary>
+    public static System.Collections.IEnumerable BuildInSteps(EngineHost host, SceneObject canvas, SceneObject main, SceneObject coins, RunnerMenuStage.Stage stage, Action<MenuPanels> done)
     {
-        Missions = Chatterly.Games.PetRunner.Missions.MissionsPanel.Build(canvas, main).MissionParent;
-        (Store, StoreCoins) = RunnerStorePanel.Build(canvas, main);
-        (Characters, BuyPopUp, CharacterCoins, Shop) = RunnerCharacterPanel.Build(canvas, main, stage);
-        Credits = CreditsCard(host, canvas, main);
-        Exit = ExitCard(canvas, main, coins);
-        More = MoreCard(host, canvas);
-        Settings = SettingsCard(canvas);
-        Loading = LoadingPanel(canvas, "Loading");
-        Shop.loadingParent = Loading;
-        Covering = new SceneObject?[] { Missions, Characters, BuyPopUp, CharacterCoins, Credits, Exit, More.MorePanel, Settings.SettingPanel };
-        MainMenu = main;
+        var p = new MenuPanels(main);
+        p.Missions = Chatterly.Games.PetRunner.Missions.MissionsPanel.Build(canvas, main).MissionParent;
+        yield return null;
+        (p.Store, p.StoreCoins) = RunnerStorePanel.Build(canvas, main);
+        yield return null;
+        (p.Characters, p.BuyPopUp, p.CharacterCoins, p.Shop) = RunnerCharacterPanel.Build(canvas, main, stage);
+        yield return null;
+        p.Credits = CreditsCard(host, canvas, main);
+        p.Exit = ExitCard(canvas, main, coins);
+        yield return null;
+        p.More = MoreCard(host, canvas);
+        p.Settings = SettingsCard(canvas);
+        p.Loading = LoadingPanel(canvas, "Loading");
+        p.Shop.loadingParent = p.Loading;
+        p.Covering = new SceneObject?[] { p.Missions, p.Characters, p.BuyPopUp, p.CharacterCoins, p.Credits, p.Exit, p.More.MorePanel, p.Settings.SettingPanel };
+        done(p);
     }
 
     public SceneObject? Missions { get; set; }
     public SceneObject MainMenu { get; }
-    public SceneObject Store { get; }
-    public SceneObject StoreCoins { get; }
-    public SceneObject Characters { get; }
-    public SceneObject BuyPopUp { get; }
-    public SceneObject CharacterCoins { get; }
-    public Playerselection Shop { get; }
-    public SceneObject Credits { get; }
-    public SceneObject Exit { get; }
-    public MorePanelController More { get; }
-    public SettingManager Settings { get; }
-    public SceneObject Loading { get; }
-    public SceneObject?[] Covering { get; }
+    public SceneObject Store { get; private set; } = null!;
+    public SceneObject StoreCoins { get; private set; } = null!;
+    public SceneObject Characters { get; private set; } = null!;
+    public SceneObject BuyPopUp { get; private set; } = null!;
+    public SceneObject CharacterCoins { get; private set; } = null!;
+    public Playerselection Shop { get; private set; } = null!;
+    public SceneObject Credits { get; private set; } = null!;
+    public SceneObject Exit { get; private set; } = null!;
+    public MorePanelController More { get; private set; } = null!;
+    public SettingManager Settings { get; private set; } = null!;
+    public SceneObject Loading { get; private set; } = null!;
+    public SceneObject?[] Covering { get; private set; } = null!;
 
     public void ShowMissions()
     {

@@ -22,6 +22,7 @@ public static class RunnerMenuScene
         var host = EngineHost.Current!;
         var stage = RunnerMenuStage.Build(host);
         yield return null;
+        foreach (var step in RunnerSounds.MakeInSteps()) yield return step;
         RunnerSoundRig.Build();
         yield return null;
 
@@ -35,7 +36,8 @@ public static class RunnerMenuScene
 
         var main = Widgets.Stretch(canvas, "MainMenu");
         yield return null;
-        var panels = new MenuPanels(host, canvas, main, coinsParent, stage);
+        MenuPanels panels = null!;
+        foreach (var step in MenuPanels.BuildInSteps(host, canvas, main, coinsParent, stage, p => panels = p)) yield return step;
         yield return null;
 
         menu.MainMenuParent = main;

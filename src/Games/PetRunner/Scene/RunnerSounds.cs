@@ -7,20 +7,15 @@ namespace Chatterly.Games.PetRunner.Scene;
 public static class RunnerSounds
 {
     [RunWide("synthesised clips that never change")]
-    private static Dictionary<string, AudioClip>? _clips;
-    private static readonly object Gate = new();
+    private static readonly ClipBank Bank = new(Make);
 
-    public static IReadOnlyDictionary<string, AudioClip> Clips
-    {
-        get
-        {
-            lock (Gate) return _clips ??= Make();
-        }
-    }
+    public static IReadOnlyDictionary<string, AudioClip> Clips => Bank.All;
 
-    private static Dictionary<string, AudioClip> Make()
+    /// <summary>Makes the clips unless they are made already, a scene's build step before the counting ticks and the tune.</summary>
+    public static System.Collections.IEnumerable MakeInSteps() => Bank.MakeInSteps();
+
+    private static System.Collections.IEnumerable Make(Dictionary<string, AudioClip> d)
     {
-        var d = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
         void Add(string name, float[] samples, float peak = 0.7f)
         {
             Synth.Normalise(samples, peak);
@@ -40,9 +35,10 @@ public static class RunnerSounds
         Add("JetPack", Whirr(), 0.5f);
         Add("Win", Notes((0f, 72, 0.5f), (0.12f, 76, 0.5f), (0.24f, 79, 0.5f), (0.38f, 84, 0.6f), (0.38f, 88, 0.4f)));
         Add(Click, Synth.Sweep(420f, 980f, 0.07f, new Envelope(0.002f, 0.06f, 0f, 0.01f), Waveform.Sine, 0.8f), 0.5f);
+        yield return null;
         Add(CoinCount, CountTicks(), 0.4f);
+        yield return null;
         Add(Music, Tune(), 0.32f);
-        return d;
     }
 
     public const string Click = "Click";

@@ -20,11 +20,14 @@ public static class CrossingScene
     /// <summary>Where the first lane of the set goes; the rows before it are meadow.</summary>
     public const float FirstLane = 3f;
 
-    public static void Build(Scene scene)
+    /// <summary>Builds the scene in steps: templates, sounds, the camera, the meadow, the characters, the lanes, the screens.</summary>
+    public static System.Collections.IEnumerable Build(Scene scene)
     {
         var host = scene.Host;
         CrossingTemplates.EnsureRegistered(host);
+        yield return null;
         var sounds = CrossingSounds.Get();
+        yield return null;
         var kit = new CrossingTemplates.Kit();
         Lighting(host);
 
@@ -39,20 +42,24 @@ public static class CrossingScene
         cam.AddComponent<Camera>(c => { c.FieldOfView = 52f; c.FarClip = 60f; });
         cam.AddComponent<AudioListener>();
         var arrows = Arrows(cam, controllerObject, kit);
+        yield return null;
 
         // A meadow to start on, with two free rows ahead before the first lane of the set.
         for (int x = -8; x < FirstLane; x++)
             host.Instantiate(host.Resources.LoadTemplate(CrossingTemplates.GrassMeadow)!, new Vector3(x, 0f, 0f), Quaternion.Identity);
 
+        yield return null;
         var limits = SideLimits();
         var effects = new[] { host.Resources.LoadTemplate(CrossingTemplates.Puff)!, host.Resources.LoadTemplate(CrossingTemplates.SplashEffect)! };
         var characters = CrossingCharacters.Build(kit, sounds, limits.Transform, effects);
         var ghost = CrossingCharacters.Ghost();
         var cloud = DeathCloud(kit);
+        yield return null;
 
         var rows = LaneSet.Load(AppContext.BaseDirectory, path => host.Resources.Exists<SceneObject>(path), host.Log);
         var lanes = rows.Select(r => new Lane { laneObject = host.Resources.LoadTemplate(r.Template), laneChance = r.LaneChance, laneWidth = r.LaneWidth, itemChance = r.ItemChance }).ToArray();
         SceneObject Item(string path) => host.Resources.LoadTemplate(path)!;
+        yield return null;
 
         var game = controllerObject.AddComponent<RCGGameController>(g =>
         {
@@ -88,6 +95,7 @@ public static class CrossingScene
             g.soundGameOver = sounds.GameOver;
             g.soundVictory = sounds.Fanfare;
         });
+        yield return null;
         CrossingScreens.Build(game, sound);
     }
 

@@ -13,14 +13,18 @@ public static class RocketFlightScene
 {
     public const string Name = Chatterly.Shell.SceneNames.RocketFlight;
 
-    public static void Build(Scene scene)
+    /// <summary>Builds the scene in steps: the pictures and sounds, the rocket, the field, then the screens.</summary>
+    public static System.Collections.IEnumerable Build(Scene scene)
     {
         var host = EngineHost.Current!;
         RocketArt.EnsureRegistered(host);
+        yield return null;
         var sounds = RocketSounds.Shared;
+        yield return null;
         Lighting(host);
 
         var rocket = Rocket(host, sounds);
+        yield return null;
 
         var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         cam.Transform.Position = new Vector3(0f, 4.5f, -16f);
@@ -36,6 +40,7 @@ public static class RocketFlightScene
         cam.AddComponent<FollowCamera>(f => { f.target = rocket.Object; f.offset = new Vector3(0f, 0.45f, 0f); });
         cam.AddComponent<BackgroundColors>(b => { b.backgroundColors.AddRange(RocketArt.SkySteps); b.view = camera; });
 
+        yield return null;
         var creator = new SceneObject("ObstacleCreator");
         var field = creator.AddComponent<ObstacleCreator>(o =>
         {
@@ -43,6 +48,7 @@ public static class RocketFlightScene
             o.powerUps.AddRange(new[] { RocketArt.Astronaut, RocketArt.Coin, RocketArt.Gas }.Select(n => host.Resources.LoadTemplate(n)!));
         });
 
+        yield return null;
         // The launch floor spans the field like the floors the planner lays higher up, so a rocket that falls back
         // anywhere crashes, and its blocks are field pieces that a continue clears around the rocket.
         var block = host.Resources.LoadTemplate(RocketArt.Block)!;
@@ -54,6 +60,7 @@ public static class RocketFlightScene
             field.previous.Add(piece);
         }
 
+        yield return null;
         RocketFlightScreens.Build(rocket);
     }
 

@@ -30,13 +30,15 @@ public static class PainterScene
 {
     public static readonly string[] Backdrops = { "#DFF3FF", "#FFF1E6", "#EAF7E9", "#F3EDFF" };
 
-    public static void Build(Scene scene)
+    /// <summary>Builds the scene in steps: templates and sounds, the stage, then the screens.</summary>
+    public static System.Collections.IEnumerable Build(Scene scene)
     {
         var host = scene.Host;
         var prefs = host.Services.Get<IPreferenceStore>();
         bool firstStart = prefs is not null && !prefs.HasKey(GameManager.FirstTimeKey);
         PainterTemplates.Register(host);
         host.Resources.Register(PlayerMove.WarningResource, PainterSounds.Warning);
+        yield return null;
 
         new SceneObject("SwipeController").AddComponent<SwipeController>();
         new SceneObject("GameManager").AddComponent<GameManager>();
@@ -62,6 +64,7 @@ public static class PainterScene
         foreach (var hex in Backdrops) backdrops.Add(new Material(ShaderKind.Unlit, Color.FromHex(hex), "Backdrop"));
         MeshRenderer.AddTo(backdrop, PrimitiveShape.Plane, backdrops[0]);
         backdrop.AddComponent<Background>(b => b.materials = backdrops);
+        yield return null;
 
         var controllerObject = new SceneObject("GameController");
         var source = controllerObject.AddComponent<AudioSource>();
@@ -74,6 +77,7 @@ public static class PainterScene
             c.part3 = Confetti(new Vector3(0f, 1f, -4f), "#C77DFF", "#FFD93D");
         });
         controllerObject.AddComponent<PainterBackKey>(k => k.controller = controller);
+        yield return null;
         PainterScreens.Build(controller, firstStart);
     }
 

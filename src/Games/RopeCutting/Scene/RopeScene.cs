@@ -19,11 +19,13 @@ public static class RopeScene
     public const float CameraHalfHeight = 18f;
     public const float CameraZ = -20f;
 
-    public static void Build(Scene scene, string levelFolder)
+    /// <summary>Builds the scene in steps: the pictures, the world, the sounds, the levels, then the screens.</summary>
+    public static System.Collections.IEnumerable Build(Scene scene, string levelFolder)
     {
         var host = Chatterly.Engine.Runtime.EngineHost.Current!;
         var art = RopeArt.Of(host);
         Physics2DWorld.Of(host).IgnoreLayerCollision(LevelBuilder.RopeBoxLayer, LevelBuilder.DynamiteLayer);
+        yield return null;
 
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         cameraObject.Transform.Position = new Vector3(0f, 0f, CameraZ);
@@ -40,7 +42,9 @@ public static class RopeScene
         sun.AddComponent<Light>(l => l.Intensity = 1.05f);
 
         var background = Background(art);
+        yield return null;
         var audio = Sounds();
+        yield return null;
 
         var cut = new SceneObject("Cut");
         var cutLine = cut.AddComponent<LineRenderer>(l =>
@@ -72,6 +76,10 @@ public static class RopeScene
         var coins = Widgets.CoinCounter(ui, "Coins", Anchors.TopRight, new Vector2(-30f, -90f), new Vector2(210f, 90f), "0");
         var coinIcon = coins.Object.Parent!.Transform.Find("Icon")?.Object ?? coins.Object;
         var fountain = Fountain(host, camera, audio);
+        yield return null;
+        // The level templates are made outside the scene on their first load.
+        var templates = LevelLoader.Templates(host, levelFolder);
+        yield return null;
 
         var controllerObject = new SceneObject("GameController");
         var controller = controllerObject.AddComponent<GameController>(c =>
@@ -86,7 +94,7 @@ public static class RopeScene
         fountain.gameController = controller;
         var levels = controllerObject.AddComponent<LevelManager>(m =>
         {
-            m.levels = LevelLoader.Templates(host, levelFolder);
+            m.levels = templates;
             m.gameController = controller;
         });
         var backgroundManager = controllerObject.AddComponent<BackgroundManager>(b =>
@@ -97,6 +105,7 @@ public static class RopeScene
         controller.levelManager = levels;
         controller.backgroundManager = backgroundManager;
 
+        yield return null;
         var watch = RopeScreens.Build(ui, controller, art, audio);
         var ads = new SceneObject("VideoAds").AddComponent<VideoAdsManager>(v =>
         {

@@ -20,11 +20,14 @@ public static class ZigzagScene
     /// <summary>Straight pieces laid before the first turn, so the child has a moment before the first corner.</summary>
     public const int StartPieces = 5;
 
-    public static void Build(Scene scene)
+    /// <summary>Builds the scene in steps: templates, sounds, the camera and ground, the road, the vehicles, the screens.</summary>
+    public static System.Collections.IEnumerable Build(Scene scene)
     {
         var host = EngineHost.Current!;
         ZigzagTemplates.EnsureRegistered(host);
+        yield return null;
         var sounds = ZigzagSounds.Shared;
+        yield return null;
         Lighting(host);
 
         var controllerObject = new SceneObject("GameController") { Tag = "GameController" };
@@ -43,16 +46,19 @@ public static class ZigzagScene
         ground.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
         ground.Transform.LocalScale = new Vector3(8f, 1f, 8f);
         MeshRenderer.AddTo(ground, PrimitiveShape.Plane, GroundMaterial());
+        yield return null;
 
         var straight = host.Resources.LoadTemplate(ZigzagTemplates.RoadStraight)!;
         SceneObject? start = null;
         for (int i = 0; i < StartPieces + 3; i++)
             start = host.Instantiate(straight, new Vector3(0f, 0f, (i - StartPieces - 2) * 2f), Quaternion.Identity);
 
+        yield return null;
         var vehicles = Vehicles(sounds, host.Resources.LoadTemplate(ZigzagTemplates.Crash));
         foreach (var v in vehicles) v.Position = new Vector3(0f, 0f, -StartPieces * 2f);
 
         var message = Message();
+        yield return null;
 
         var game = controllerObject.AddComponent<ZIRGameController>(g =>
         {
@@ -82,6 +88,7 @@ public static class ZigzagScene
             g.soundGameOver = sounds.GameOver;
         });
 
+        yield return null;
         bool showShop = host.Services.Get<AppSettings>()?.GetBool(ShowShopSetting) ?? false;
         ZigzagScreens.Build(game, sound, showShop);
     }
