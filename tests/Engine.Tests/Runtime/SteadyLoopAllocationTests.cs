@@ -41,9 +41,15 @@ public sealed class SteadyLoopAllocationTests
             s.CallRepeating("Tick", 0.01f * (i % 7), 0.03f);
         }
         h.Step(120); // warm up: lists, queues and the JIT settle
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        h.Step(300);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+        // An allocation of the loop shows in every window; the runtime's own one-off work (a method compiled
+        // again, later on a busy machine) can land in one of them, so the quietest of three windows must be clean.
+        var windows = new List<long>();
+        for (int w = 0; w < 3 && (windows.Count == 0 || windows.Min() > 0); w++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            h.Step(300);
+            windows.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, windows.Min());
     }
 }
