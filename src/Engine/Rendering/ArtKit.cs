@@ -93,6 +93,13 @@ public sealed class ArtKit
         return deep && d <= -4f;
     }
 
+    /// <summary>
+    /// A picture <paramref name="paint"/> makes, kept with the kit's own under <paramref name="key"/> so that it is
+    /// painted once a run (callers put a prefix of their own on their keys).
+    /// </summary>
+    public Texture Picture(string key, Func<Texture> paint)
+        => _cache.TryGetValue(key, out var t) ? t : Store(key, paint());
+
     /// <summary>Pixels added on each side of a panel for its shadow.</summary>
     public static int ShadowMargin(float shadow) => shadow > 0f ? (int)MathF.Ceiling(shadow * 2f) : 0;
 

@@ -88,7 +88,7 @@ public static class MoreAppsFeature
             string name = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
             string word = games[i].Length > 0 ? games[i][(games[i].LastIndexOf('.') + 1)..] : "?";
             var tile = Widgets.Panel(strip, name, Anchors.Centre, Vector2.Zero, new Vector2(110f, 110f), Color.White, 26f);
-            tile.Sprite = Sprite.FromTexture(PaintedPictures.Of(host).InitialsTile(word, ShellUi.Palette[i % ShellUi.Palette.Length], 96), name: "tile " + word);
+            tile.Sprite = Sprite.FromTexture(PaintedPictures.InitialsTile(host, word, ShellUi.Palette[i % ShellUi.Palette.Length], 96), name: "tile " + word);
             tile.Object.AddComponent<LayoutElement>(e => { e.PreferredWidth = 110f; e.PreferredHeight = 110f; });
             var b = tile.Object.AddComponent<Button>(x => x.TargetGraphic = tile);
             b.AddClickHandler(() => UiClick.Play(host));
@@ -106,7 +106,7 @@ public static class MoreAppsFeature
                 {
                     AppName = apps[i].Name,
                     AppId = apps[i].Id,
-                    AppIcon = Sprite.FromTexture(PaintedPictures.Of(host).InitialsTile(apps[i].Name, apps[i].Colour), name: "icon " + apps[i].Id),
+                    AppIcon = Sprite.FromTexture(PaintedPictures.InitialsTile(host, apps[i].Name, apps[i].Colour), name: "icon " + apps[i].Id),
                 };
         });
         var handler = handlerObject.AddComponent<MoreAppsHandler>(h => { h._moreAppsBtn = open.Object; h._moreAppsPanel = panel; });
@@ -138,7 +138,7 @@ public static class MoreAppsFeature
     /// <summary>The three promotion pages, opened on the run's first visit; a build step after each page.</summary>
     private static System.Collections.IEnumerable AddFullScene(SceneObject canvas)
     {
-        var pictures = PaintedPictures.Of(canvas.Host);
+        var host = canvas.Host;
         var panel = new SceneObject("MoreAppFull", canvas);
         panel.AddComponent<RectTransform>().Stretch();
         panel.AddComponent<Image>(i => i.Color = new Color(0.15f, 0.12f, 0.3f, 0.75f));
@@ -151,10 +151,10 @@ public static class MoreAppsFeature
         {
             var page = new SceneObject("Page" + i, panel);
             page.AddComponent<RectTransform>().Place(Anchors.Centre, new Vector2(0f, 20f), new Vector2(600f, 1000f));
-            var picture = Widgets.Picture(page, "Picture", Anchors.Centre, Vector2.Zero, new Vector2(600f, 1000f), pictures.PromoPicture(pages[i].Top, pages[i].Bottom));
+            var picture = Widgets.Picture(page, "Picture", Anchors.Centre, Vector2.Zero, new Vector2(600f, 1000f), PaintedPictures.PromoPicture(host, pages[i].Top, pages[i].Bottom));
             picture.CornerRadius = 40f;
             Widgets.Text(page, "Title", pages[i].Title, Anchors.TopCentre, new Vector2(0f, -200f), new Vector2(560f, 120f), 68f, Widgets.Ink);
-            var tile = Widgets.Picture(page, "Icon", Anchors.Centre, new Vector2(0f, 40f), new Vector2(240f, 240f), pictures.InitialsTile(pages[i].Title, pages[i].Bottom, 192));
+            var tile = Widgets.Picture(page, "Icon", Anchors.Centre, new Vector2(0f, 40f), new Vector2(240f, 240f), PaintedPictures.InitialsTile(host, pages[i].Title, pages[i].Bottom, 192));
             tile.PreserveAspect = true;
             Widgets.Button(page, "Play", "Play", Anchors.BottomCentre, new Vector2(0f, 160f), new Vector2(320f, 140f), GetGreen, full.ClickLink, IconKind.Play, 44f);
             links[i] = StoreLinks.ForPackage(pages[i].Id) ?? "";

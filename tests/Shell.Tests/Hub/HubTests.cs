@@ -206,17 +206,19 @@ public sealed class HubTests : IDisposable
         Chatterly.Engine.Rendering.Texture Promo() => Shown("MoreAppFull/Page1/Picture");
         Chatterly.Engine.Rendering.Texture Tile() => Shown("MoreAppsPanel/MoreGames/Tiles/3");
         var (promo, tile) = (Promo(), Tile());
-        var pictures = PaintedPictures.Of(_host.Host);
-        int painted = pictures.Count;
+        var pictures = Chatterly.Engine.Rendering.ArtKit.Of(_host.Host);
+        int painted = pictures.CachedCount;
         Assert.True(painted > 20, painted + " pictures");
 
         _host.Host.Scenes.Load(SceneNames.GameScene);
         RunUntilScene(SceneNames.GameScene);
+        // The home paints pictures of its own; the hub's second visit adds none.
+        painted = pictures.CachedCount;
         _host.Host.Scenes.Load(SceneNames.SmallGamesScene);
         RunUntilScene(SceneNames.SmallGamesScene);
         Assert.Same(promo, Promo());
         Assert.Same(tile, Tile());
-        Assert.Equal(painted, pictures.Count);
+        Assert.Equal(painted, pictures.CachedCount);
         Assert.NotSame(Promo(), Shown("MoreAppFull/Page0/Picture"));
     }
 }
