@@ -2,12 +2,13 @@ using System.Numerics;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Randomness;
 using Chatterly.Engine.Runtime;
+using Chatterly.Voice.TapToLearn;
 
 namespace Borvale.Tarmacor;
 
 /// <summary>
 /// A toy car on display in a room: one of the showroom's cars, another than on the last visit, at a third of its
-/// size; a tap on it opens <see cref="SceneNameSet"/>.
+/// size; a tap on it (through the car's tap-to-learn object) opens <see cref="SceneNameSet"/>.
 /// </summary>
 public sealed class RandomLoadCar : Component
 {
@@ -41,9 +42,12 @@ public sealed class RandomLoadCar : Component
         if (Car is null) return;
         CarName = name.ToString();
         Car.Name = CarObjectName;
-        if (Car.GetComponent<DisplayCarTap>() is not { } tap) tap = Car.AddComponent<DisplayCarTap>();
-        tap.IsChangeScene = true;
-        tap.SceneName = SceneNameSet;
+        if (Car.GetComponent<CognizeProps>() is { } tap)
+        {
+            tap.IsChangeScene = true;
+            tap.SceneName = SceneNameSet;
+            Car.AddComponent<DisplayCarClick>();
+        }
         Car.Transform.LocalScale = new Vector3(DisplayScale);
     }
 

@@ -3,6 +3,7 @@ using Chatterly.Engine.Objects;
 using Chatterly.Engine.Physics;
 using Chatterly.Engine.Rendering;
 using Chatterly.Engine.Runtime;
+using Chatterly.Voice.TapToLearn;
 using S = Chatterly.Engine.Rendering.PrimitiveShape;
 
 namespace Borvale.Tarmacor;
@@ -11,7 +12,7 @@ namespace Borvale.Tarmacor;
 /// The showroom's toy vehicles ("Cars/&lt;name&gt;"): fourteen shapes (racing car, jeep, taxi, bus, fire engine, police car,
 /// ice-cream van, tractor, digger, dump truck, ambulance, camper van, sports car, monster truck) in the paint and trim
 /// of their row, from the engine's shared primitives and one set of materials per host. Each faces +z with its
-/// wheels on y = 0 and carries a box collider for taps.
+/// wheels on y = 0 and carries a box collider for taps and a tap-to-learn object that says its spoken name.
 /// </summary>
 public static class ShowroomModels
 {
@@ -82,6 +83,12 @@ public static class ShowroomModels
             _ => SportsCar(body, kit, paint, trim),
         };
         root.AddComponent<BoxCollider>(b => { b.Size = size; b.Center = new Vector3(0f, size.Y / 2f, 0f); });
+        // The showroom's file gives each car a name and nothing to tell about it, so a tap says the name only.
+        root.AddComponent<CognizeProps>(p =>
+        {
+            p.ItemName = car.Spoken;
+            p.IsSpeakDes = false;
+        });
     }
 
     private static SceneObject P(SceneObject parent, S shape, Material m, Vector3 position, Vector3 scale, Vector3 euler = default)

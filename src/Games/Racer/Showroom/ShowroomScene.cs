@@ -5,13 +5,15 @@ using Chatterly.Engine.Rendering;
 using Chatterly.Engine.Runtime;
 using Chatterly.Engine.Scenes;
 using Chatterly.Engine.UI;
+using Chatterly.Voice.Speech;
+using Chatterly.Voice.TapToLearn;
 
 namespace Borvale.Tarmacor;
 
 /// <summary>
 /// Builds "CarShowroom" (portrait): a round turntable on a glossy mirror floor under a ring of glowing fittings, the
 /// camera circling the car on it, toy cars driving the road grid round it, big Previous and Next arrows and Back at
-/// the top left.
+/// the top left. A tapped car says its name through the scene's tap-to-learn card and voice.
 /// </summary>
 public static class ShowroomScene
 {
@@ -58,6 +60,8 @@ public static class ShowroomScene
         previous.Object.Transform.Find("Icon")!.LocalScale = new Vector3(-1f, 1f, 1f);
         Widgets.BallButton(canvas, "Next", Anchors.BottomRight, new Vector2(-40f, 70f), 170f, green, IconKind.Play, showroom.positiveCarIndex);
         canvas.AddComponent<ShowroomBackKey>(k => k.showroom = showroom);
+        var voice = new SceneObject("TextToSpeech").AddComponent<TextToSpeech>();
+        CognizeInfoCard.AddTo(canvas, voice, width: 720f);
     }
 
     /// <summary>The round turntable with its rim, the car's spot on top and the point the camera circles.</summary>
