@@ -65,6 +65,9 @@ public sealed class Qor_IngameUiControl : Component, IRunnerHud
     private float _shownMultiplier = float.NaN;
     private PlayerController? _player;
 
+    /// <summary>Whether the pause hid the HUD: during the countdown or the first runs' tutorial it was not up.</summary>
+    private bool _hudHiddenByPause;
+
     string IRunnerHud.powerUpIndicatorText
     {
         get => powerUpIndicatorText?.Text ?? "";
@@ -163,6 +166,7 @@ public sealed class Qor_IngameUiControl : Component, IRunnerHud
         {
             case "Pause":
                 Time.TimeScale = 0f;
+                _hudHiddenByPause |= HUD?.ActiveSelf == true;
                 HUD?.SetActive(false);
                 ResumeMenuParent?.SetActive(true);
                 RunnerHooks.Play("Click");
@@ -170,7 +174,9 @@ public sealed class Qor_IngameUiControl : Component, IRunnerHud
             case "Resume":
                 Time.TimeScale = 1f;
                 ResumeMenuParent?.SetActive(false);
-                HUD?.SetActive(true);
+                // Gives back the screen that was up; the tutorial's end shows the HUD itself.
+                if (_hudHiddenByPause) HUD?.SetActive(true);
+                _hudHiddenByPause = false;
                 RunnerHooks.Play("Click");
                 break;
             case "Restart":
