@@ -62,6 +62,9 @@ public sealed class Qor_IngameUiControl : Component, IRunnerHud
     /// <summary>The social page button, shown only when its address is set.</summary>
     public SceneObject? socialButton;
 
+    /// <summary>The coin counter's icon, where picked coins fly while the HUD is up.</summary>
+    public RectTransform? coinTarget;
+
     private float _shownMultiplier = float.NaN;
     private PlayerController? _player;
 
