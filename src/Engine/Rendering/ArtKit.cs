@@ -146,6 +146,30 @@ public sealed class ArtKit
         return Store(key, new Texture(n, n, px, key));
     }
 
+    private Texture? _softDot;
+
+    /// <summary>Pixels across the soft dot.</summary>
+    public const int SoftDotSize = 64;
+
+    /// <summary>
+    /// A white round dot, opaque at the centre and fading smoothly to clear at its rim, the same at every angle:
+    /// what particles without a picture of their own are drawn with (tint it by the particle's colour).
+    /// </summary>
+    public Texture SoftDot => _softDot ??= Store("soft-dot", PaintSoftDot());
+
+    private static Texture PaintSoftDot()
+    {
+        const int n = SoftDotSize;
+        var px = new Color32[n * n];
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float r = (new Vector2(x + 0.5f, y + 0.5f) / (n * 0.5f) - Vector2.One).Length();
+                px[y * n + x] = Color.White.WithAlpha(1f - SmoothStep(0f, 1f, r)).ToColor32();
+            }
+        return new Texture(n, n, px, "Soft dot");
+    }
+
     /// <summary>An icon of <paramref name="size"/> × <paramref name="size"/> pixels with a faint shadow.</summary>
     public Texture Icon(IconKind kind, int size)
     {
