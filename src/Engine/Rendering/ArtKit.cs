@@ -170,6 +170,11 @@ public sealed class ArtKit
         return new Texture(n, n, px, "Soft dot");
     }
 
+    private Texture? _confetti;
+
+    /// <summary>A white square for particles that are bits of paper, not dots (tint it by the particle's colour).</summary>
+    public Texture Confetti => _confetti ??= Store("confetti", new Texture(4, 4, Enumerable.Repeat(new Color32(255, 255, 255, 255), 16).ToArray(), "Confetti"));
+
     /// <summary>An icon of <paramref name="size"/> × <paramref name="size"/> pixels with a faint shadow.</summary>
     public Texture Icon(IconKind kind, int size)
     {
