@@ -649,9 +649,6 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
         _recording?.EndQuads();
     }
 
-    // A particle without a picture of its own is a soft white dot, so smoke and sparks read as puffs, not squares.
-    private Texture? _softDot;
-
     /// <summary>Camera-facing squares, one per live particle.</summary>
     private void DrawParticles(Particles.ParticleRenderer pr, Camera cam)
     {
@@ -659,7 +656,7 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
         if (e is null) return;
         var right = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitX, cam.CameraToWorld));
         var up = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, cam.CameraToWorld));
-        var picture = pr.Texture ?? (_softDot ??= ArtKit.Of(_host).Glow(Color.White));
+        var picture = pr.Picture;
         uint tex = _gpu.Texture(picture).Id;
         _recording?.BeginQuads(picture);
         Rlgl.SetTexture(tex);
