@@ -37,6 +37,14 @@ public sealed class DesktopBackend : IPlatformBackend, IPresentTiming
 
     public bool IsHeadless => false;
 
+    /// <summary>
+    /// The longest step of the clock a frame takes, in seconds; a slower frame runs the game slower instead of
+    /// jumping ahead by its whole length.
+    /// </summary>
+    public double MaxFrameStep { get; init; } = DefaultMaxFrameStep;
+
+    public const double DefaultMaxFrameStep = 0.25;
+
     /// <summary>Where the window's size is remembered between runs; null keeps none.</summary>
     public WindowSizeFile? SizeFile { get; init; }
 
@@ -164,7 +172,7 @@ public sealed class DesktopBackend : IPlatformBackend, IPresentTiming
     public bool BeginFrame(out double unscaledDelta)
     {
         double now = Raylib.GetTime();
-        unscaledDelta = Math.Clamp(now - _lastFrame, 0.0, 0.25);
+        unscaledDelta = Math.Clamp(now - _lastFrame, 0.0, MaxFrameStep);
         _lastFrame = now;
         if (_host is null || !_open) return false;
         if (Raylib.WindowShouldClose())
