@@ -46,6 +46,7 @@ internal static class PlatformSetup
         var window = new DesktopBackend(WindowWidth, WindowHeight, settings.ProductName)
         {
             MaxFrameStep = MaxFrameStep(options),
+            RealTimeFromFrames = options.ScriptPath is not null,
             SizeFile = new Chatterly.Engine.Desktop.Platform.WindowSizeFile(folders.DataFolder, log),
         };
         window.Installers.Add(host => RaylibInputReader.Install(host));

@@ -21,6 +21,7 @@ public sealed class DesktopBackend : IPlatformBackend, IPresentTiming
     private readonly int _width, _height;
     private readonly string _title;
     private readonly Timing.StopwatchRealTime _clock = new();
+    private readonly Timing.ManualRealTime _framesClock = new();
     private EngineHost? _host;
     private DesktopRenderer? _renderer;
     private Screen? _screen;
@@ -44,6 +45,12 @@ public sealed class DesktopBackend : IPlatformBackend, IPresentTiming
     public double MaxFrameStep { get; init; } = DefaultMaxFrameStep;
 
     public const double DefaultMaxFrameStep = 0.25;
+
+    /// <summary>
+    /// Real time advances by each frame's step instead of by the wall clock, as headless: a scripted run then has
+    /// one clock for its waits and for everything it waits on (real-time game timers, the stand-in adverts).
+    /// </summary>
+    public bool RealTimeFromFrames { get; init; }
 
     /// <summary>Where the window's size is remembered between runs; null keeps none.</summary>
     public WindowSizeFile? SizeFile { get; init; }
@@ -111,7 +118,7 @@ public sealed class DesktopBackend : IPlatformBackend, IPresentTiming
         Raylib.SetTargetFPS(60);
         Raylib.SetWindowMinSize(90, 160);
         FitWindow(SizeFile?.Load(), ScreenOrientation.Portrait);
-        host.Time.RealTime = _clock;
+        host.Time.RealTime = RealTimeFromFrames ? _framesClock : _clock;
         _lastFrame = Raylib.GetTime();
 
         _screen = Screen.Of(host);
@@ -174,6 +181,7 @@ public sealed class DesktopBackend : IPlatformBackend, IPresentTiming
         double now = Raylib.GetTime();
         unscaledDelta = Math.Clamp(now - _lastFrame, 0.0, MaxFrameStep);
         _lastFrame = now;
+        if (RealTimeFromFrames) _framesClock.Advance(unscaledDelta);
         if (_host is null || !_open) return false;
         if (Raylib.WindowShouldClose())
         {
