@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using System.Text;
 using Chatterly.App;
+using Chatterly.Engine.Files;
 
 // The log and the stats are UTF-8 whatever the terminal's locale says.
 Console.OutputEncoding = new UTF8Encoding(false);
@@ -27,7 +28,7 @@ int exit = AppMain.Run(args, new Chatterly.App.AppContext
 {
     Out = Console.Out,
     Error = Console.Error,
-    ContentFolder = Path.Combine(System.AppContext.BaseDirectory, "content"),
+    ContentFolder = ShippedContent.BesideApp(ShippedContent.FolderName),
     Stop = signals.Stop,
     Signals = signals,
 });

@@ -111,15 +111,7 @@ public sealed class GameFixture : IDisposable
     }
 
     /// <summary>The repository's content/<paramref name="name"/>, found upwards from the test's folder.</summary>
-    public static string? FindContentFile(string name)
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content", name);
-            if (File.Exists(candidate)) return candidate;
-        }
-        return null;
-    }
+    public static string? FindContentFile(string name) => ShippedContent.FindFile(Path.Combine(ShippedContent.FolderName, name));
 }
 
 /// <summary>How a <see cref="GameFixture"/> starts.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Chatterly.Engine.Diagnostics;
+using Chatterly.Engine.Files;
 using Chatterly.Engine.Formats;
 using Chatterly.Engine.Rendering;
 
@@ -125,15 +126,7 @@ public sealed class TileColours
     }
 
     // Beside the app, or (a run from the build folder, the tests) in the repository's content folder above it.
-    private static string? FindFile()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            string candidate = Path.Combine(dir.FullName, ContentPath);
-            if (File.Exists(candidate)) return candidate;
-        }
-        return null;
-    }
+    private static string? FindFile() => ShippedContent.FindFile(ContentPath);
 
     private static Color Hex(string hex) => Color.TryParseHex(hex, out var c) ? c : Color.White;
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Chatterly.Engine.Diagnostics;
+using Chatterly.Engine.Files;
 using Chatterly.Engine.Formats;
 
 namespace NumberLessons;
@@ -66,13 +67,5 @@ public static class SlotTable
         }
     }
 
-    private static string? FindFile()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            string candidate = Path.Combine(dir.FullName, ContentPath);
-            if (File.Exists(candidate)) return candidate;
-        }
-        return null;
-    }
+    private static string? FindFile() => ShippedContent.FindFile(ContentPath);
 }

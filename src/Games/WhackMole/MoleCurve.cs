@@ -1,5 +1,6 @@
 using Chatterly.Engine.Animation;
 using Chatterly.Engine.Diagnostics;
+using Chatterly.Engine.Files;
 using Chatterly.Engine.Formats;
 
 namespace WhackMole;
@@ -59,13 +60,5 @@ public static class MoleCurve
         }
     }
 
-    private static string? FindFile()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            string candidate = Path.Combine(dir.FullName, ContentPath);
-            if (File.Exists(candidate)) return candidate;
-        }
-        return null;
-    }
+    private static string? FindFile() => ShippedContent.FindFile(ContentPath);
 }

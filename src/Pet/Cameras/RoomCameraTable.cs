@@ -51,7 +51,7 @@ public static class RoomCameraTable
     /// <summary>The settings of <paramref name="room"/>.</summary>
     public static RoomCameraSettings For(Room room)
     {
-        _cache ??= Load(ReadText(Path.Combine(AppContext.BaseDirectory, ContentPath)), Log.Current);
+        _cache ??= Load(ReadText(ShippedContent.BesideApp(ContentPath)), Log.Current);
         return _cache.TryGetValue(room, out var s) ? s : RoomCameraSettings.Fallback;
     }
 

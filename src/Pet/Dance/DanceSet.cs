@@ -1,6 +1,7 @@
 using System.Numerics;
 using Chatterly.Engine.Animation;
 using Chatterly.Engine.Audio;
+using Chatterly.Engine.Files;
 using MusicEvent = Chatterly.Engine.Animation.MusicEvent;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Rendering;
@@ -28,7 +29,7 @@ public static class DanceSet
     {
         if (map[Room.LivingRoom] is not { } room || !pets.TryGetValue(Room.LivingRoom, out var pet)) return null;
         var host = map.Host;
-        var tracks = DanceTrack.LoadAll(AppContext.BaseDirectory, host.Log);
+        var tracks = DanceTrack.LoadAll(ShippedContent.AppFolder, host.Log);
         pet.Object.Name = PetName;
 
         var dance = new SceneObject("Dance", room.Root);

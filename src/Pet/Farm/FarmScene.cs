@@ -1,6 +1,7 @@
 using System.Numerics;
 using Chatterly.Engine.Animation;
 using Chatterly.Engine.Audio;
+using Chatterly.Engine.Files;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Physics;
 using Chatterly.Engine.Rendering;
@@ -22,7 +23,7 @@ internal static class FarmScene
     {
         var host = scene.Host;
         var art = new RoomArt();
-        var layout = FarmLayout.Load(AppContext.BaseDirectory, host.Log);
+        var layout = FarmLayout.Load(ShippedContent.AppFolder, host.Log);
         var sounds = FarmSounds.Shared;
 
         PlaceStage.MainCamera(new Vector3(0f, 14.5f, -9.5f), new Vector3(0f, 0f, 0.4f), 50f, "#9ADCFF");

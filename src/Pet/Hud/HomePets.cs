@@ -1,4 +1,5 @@
 using System.Numerics;
+using Chatterly.Engine.Files;
 using Chatterly.Engine.Maths;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Runtime;
@@ -44,7 +45,7 @@ public static class HomePets
         var species = SpeciesOf(settings);
         bool repeat = !(settings?.GetBool(ConversationKey) ?? false);
         var pets = new Dictionary<Room, PlayerAniController>();
-        var outfits = DressUp.OutfitTable.Load(AppContext.BaseDirectory, map.Host.Log);
+        var outfits = DressUp.OutfitTable.Load(ShippedContent.AppFolder, map.Host.Log);
         // The pets' voice and moves are made once a run and shared: made ahead (see PrepareVoice), the first pet costs no more than the others.
         PetSounds.For(PetSpeciesTable.For(species).VoicePitch);
         _ = PetAnimations.Controller;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Chatterly.Engine.Animation;
 using Chatterly.Engine.Audio;
+using Chatterly.Engine.Files;
 using Chatterly.Engine.Maths;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Physics;
@@ -29,7 +30,7 @@ internal static class ZooParkScene
     {
         var host = scene.Host;
         var art = new RoomArt();
-        var table = ZooTable.Load(AppContext.BaseDirectory, host.Log);
+        var table = ZooTable.Load(ShippedContent.AppFolder, host.Log);
         var sounds = ZooSounds.Shared;
 
         var home = new SceneObject("CameraDefault");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Chatterly.Engine.Animation;
 using Chatterly.Engine.Audio;
+using Chatterly.Engine.Files;
 using Chatterly.Engine.Maths;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Physics;
@@ -32,7 +33,7 @@ internal static class ZooScene
     {
         var host = scene.Host;
         var art = new RoomArt();
-        var table = ZooTable.Load(AppContext.BaseDirectory, host.Log);
+        var table = ZooTable.Load(ShippedContent.AppFolder, host.Log);
         var sounds = ZooSounds.Shared;
 
         var forward = Vector3.Transform(Vector3.UnitZ, QuaternionUtil.Euler(RigPitch, 0f, 0f));

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Chatterly.Engine.Files;
 
 namespace Chatterly.Voice.Content;
 
@@ -15,15 +16,7 @@ public static class VoiceContent
     public static string? Find() => Find(FolderName);
 
     /// <summary>The first content/<paramref name="folder"/> found from the app's folder upwards, or null.</summary>
-    public static string? Find(string folder)
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content", folder);
-            if (Directory.Exists(candidate)) return candidate;
-        }
-        return null;
-    }
+    public static string? Find(string folder) => ShippedContent.FindFolder(Path.Combine(ShippedContent.FolderName, folder));
 
     /// <summary>The text of a regular file no larger than <see cref="MaxFileBytes"/>; null when missing, too large or unreadable (the reason given).</summary>
     public static string? ReadText(string path, out string problem)

@@ -1,4 +1,5 @@
 using Chatterly.Engine.Diagnostics;
+using Chatterly.Engine.Files;
 using Chatterly.Engine.Randomness;
 using NumberLessons;
 
@@ -104,9 +105,7 @@ public sealed class LessonRulesTests
     [Fact]
     public void TheSlotFileHoldsNineteenSlotsAndMatchesTheBuiltInCopy()
     {
-        string? path = null;
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null && path is null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, SlotTable.ContentPath))) path = Path.Combine(dir.FullName, SlotTable.ContentPath);
+        string? path = ShippedContent.FindFile(SlotTable.ContentPath);
         Assert.NotNull(path);
         var log = new DebugLog();
         var slots = SlotTable.Parse(File.ReadAllText(path!), log);

@@ -1,5 +1,6 @@
 using Chatterly.Engine.Animation;
 using Chatterly.Engine.Diagnostics;
+using Chatterly.Engine.Files;
 using Chatterly.Engine.Speech;
 using Chatterly.Engine.UI;
 using Chatterly.Shell.Testing;
@@ -140,9 +141,7 @@ public sealed class WhackMoleTests
     [Fact]
     public void TheCurveFileLoadsAndADamagedOneFallsBackToTheBuiltInCurve()
     {
-        string? path = null;
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null && path is null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, MoleCurve.ContentPath))) path = Path.Combine(dir.FullName, MoleCurve.ContentPath);
+        string? path = ShippedContent.FindFile(MoleCurve.ContentPath);
         var keys = MoleCurve.TryKeys(File.ReadAllText(path!));
         Assert.NotNull(keys);
         Assert.All(keys!, k => { Assert.InRange(k.Time, 0f, 1f); Assert.True(k.Value >= 0f); });

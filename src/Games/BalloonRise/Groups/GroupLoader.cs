@@ -1,5 +1,6 @@
 using System.Numerics;
 using Chatterly.Engine.Diagnostics;
+using Chatterly.Engine.Files;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Physics2D;
 using Chatterly.Engine.Rendering;
@@ -23,12 +24,7 @@ public static class GroupLoader
     {
         string setting = host?.Services.Get<AppSettings>()?.GetString(SettingKey) ?? "";
         if (setting.Length > 0) return setting;
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, ContentFolder);
-            if (Directory.Exists(candidate)) return candidate;
-        }
-        return Path.Combine(AppContext.BaseDirectory, ContentFolder);
+        return ShippedContent.FindFolder(ContentFolder) ?? ShippedContent.BesideApp(ContentFolder);
     }
 
     /// <summary>Every readable group of <paramref name="folder"/>, in file-name order.</summary>

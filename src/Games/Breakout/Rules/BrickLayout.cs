@@ -1,4 +1,5 @@
 using Chatterly.Engine.Diagnostics;
+using Chatterly.Engine.Files;
 
 namespace Chatterly.Games.Breakout;
 
@@ -65,12 +66,7 @@ public static class BrickLayout
     /// <summary>The wall from the file beside the app (or the repository's content folder above the build), else the built-in one.</summary>
     public static List<BrickSpec> Load(DebugLog log)
     {
-        string? path = null;
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null && path is null; dir = dir.Parent)
-        {
-            string candidate = Path.Combine(dir.FullName, ContentPath);
-            if (File.Exists(candidate)) path = candidate;
-        }
+        string? path = ShippedContent.FindFile(ContentPath);
         if (path is null)
         {
             log.Warning("Breakout: " + ContentPath + " is missing; using the built-in wall");

@@ -1,3 +1,4 @@
+using Chatterly.Engine.Files;
 using Chatterly.Engine.Runtime;
 using Chatterly.Engine.Settings;
 
@@ -25,11 +26,6 @@ public static class LevelFolder
     public static string? Resolve(string setting)
     {
         if (setting.Length > 0) return Directory.Exists(setting) ? Path.GetFullPath(setting) : null;
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content", "bubble", "levels");
-            if (Directory.Exists(candidate)) return candidate;
-        }
-        return null;
+        return ShippedContent.FindFolder(Path.Combine(ShippedContent.FolderName, "bubble", "levels"));
     }
 }

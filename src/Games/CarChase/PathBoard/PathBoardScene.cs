@@ -1,4 +1,5 @@
 using System.Numerics;
+using Chatterly.Engine.Files;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Physics;
 using Chatterly.Engine.Rendering;
@@ -30,7 +31,7 @@ public static class PathBoardScene
     {
         if (host.Services.Get<Registered>() is not null) return;
         host.Services.Register(new Registered());
-        foreach (var (path, colour) in BoardMaterials.Load(AppContext.BaseDirectory, host.Log))
+        foreach (var (path, colour) in BoardMaterials.Load(ShippedContent.AppFolder, host.Log))
             host.Resources.Register(path, new Material(ShaderKind.Lit, colour, path));
         host.Resources.RegisterTemplate(CellPath, root => BuildCell(root, host, deadly: false));
         host.Resources.RegisterTemplate(DieCellPath, root => BuildCell(root, host, deadly: true));

@@ -1,3 +1,4 @@
+using Chatterly.Engine.Files;
 using Chatterly.Engine.Runtime;
 
 namespace Wenloop;
@@ -9,7 +10,7 @@ public static class LaneRecord
     public static bool Ensure(EngineHost host)
     {
         if (host.Resources.Exists<Data>(DataFile.ResourcePath)) return true;
-        var data = DataFile.Load(AppContext.BaseDirectory, name => LaneArt.Picture(host, name), LaneSounds.Find, host.Log);
+        var data = DataFile.Load(ShippedContent.AppFolder, name => LaneArt.Picture(host, name), LaneSounds.Find, host.Log);
         if (data is null) return false;
         LeaderboardsMenu.FillCodes(host, data);
         host.Resources.Register(DataFile.ResourcePath, data);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Chatterly.Engine.Diagnostics;
+using Chatterly.Engine.Files;
 using Chatterly.Engine.Formats;
 using Chatterly.Engine.Rendering;
 
@@ -144,13 +145,5 @@ public sealed class MissionSet
         return reader.ReadToEnd();
     }
 
-    private static string? FindFile()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            string candidate = Path.Combine(dir.FullName, ContentPath);
-            if (File.Exists(candidate)) return candidate;
-        }
-        return null;
-    }
+    private static string? FindFile() => ShippedContent.FindFile(ContentPath);
 }

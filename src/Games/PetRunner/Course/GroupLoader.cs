@@ -21,15 +21,7 @@ public static class GroupLoader
     static GroupLoader() => StaticResets.Register("PetRunner.GroupLoader", () => FixedBuilder = null, typeof(GroupLoader));
 
     /// <summary>The runner's content folder beside the app, or the nearest one above it.</summary>
-    public static string DefaultRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, ContentFolder);
-            if (Directory.Exists(candidate)) return candidate;
-        }
-        return Path.Combine(AppContext.BaseDirectory, ContentFolder);
-    }
+    public static string DefaultRoot() => ShippedContent.FindFolder(ContentFolder) ?? ShippedContent.BesideApp(ContentFolder);
 
     /// <summary>Every readable group of <paramref name="folder"/>, in ordinal file-name order.</summary>
     public static List<GroupData> ReadFolder(string folder, DebugLog log)

@@ -11,7 +11,7 @@ public static class SkinFolder
 {
     public const string ContentPath = "content/PipeGame/Skins";
 
-    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, ContentPath);
+    public static string DefaultFolder => ShippedContent.BesideApp(ContentPath);
 
     public static List<SkinRecord> Load(string folder, DebugLog log)
     {

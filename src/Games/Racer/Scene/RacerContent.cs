@@ -1,3 +1,4 @@
+using Chatterly.Engine.Files;
 using Chatterly.Engine.Runtime;
 
 namespace Borvale.Tarmacor;
@@ -9,15 +10,7 @@ public sealed class RacerContent
     public required IReadOnlyList<CarInfo> Cars { get; init; }
 
     /// <summary>The folder holding content/racer: the app's own, else the nearest one above it (a run from a build folder).</summary>
-    public static string DefaultBaseFolder
-    {
-        get
-        {
-            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-                if (File.Exists(Path.Combine(dir.FullName, CarCatalogue.ContentPath))) return dir.FullName;
-            return AppContext.BaseDirectory;
-        }
-    }
+    public static string DefaultBaseFolder => ShippedContent.FindFileRoot(CarCatalogue.ContentPath) ?? ShippedContent.AppFolder;
 
     public static RacerContent Of(EngineHost host)
     {

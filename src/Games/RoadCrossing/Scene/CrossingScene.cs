@@ -1,5 +1,6 @@
 using System.Numerics;
 using Chatterly.Engine.Audio;
+using Chatterly.Engine.Files;
 using Chatterly.Engine.Maths;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Physics;
@@ -56,7 +57,7 @@ public static class CrossingScene
         var cloud = DeathCloud(kit);
         yield return null;
 
-        var rows = LaneSet.Load(AppContext.BaseDirectory, path => host.Resources.Exists<SceneObject>(path), host.Log);
+        var rows = LaneSet.Load(ShippedContent.AppFolder, path => host.Resources.Exists<SceneObject>(path), host.Log);
         var lanes = rows.Select(r => new Lane { laneObject = host.Resources.LoadTemplate(r.Template), laneChance = r.LaneChance, laneWidth = r.LaneWidth, itemChance = r.ItemChance }).ToArray();
         SceneObject Item(string path) => host.Resources.LoadTemplate(path)!;
         yield return null;

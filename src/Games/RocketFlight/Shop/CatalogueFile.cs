@@ -1,4 +1,5 @@
 using Chatterly.Engine.Diagnostics;
+using Chatterly.Engine.Files;
 using Chatterly.Engine.Formats;
 
 namespace Rocket;
@@ -13,15 +14,7 @@ public static class CatalogueFile
     public const string ContentPath = "content/rocket/catalogue.json";
 
     /// <summary>The catalogue beside the app, else in the nearest content folder above it.</summary>
-    public static string DefaultPath()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, ContentPath);
-            if (File.Exists(candidate)) return candidate;
-        }
-        return Path.Combine(AppContext.BaseDirectory, ContentPath);
-    }
+    public static string DefaultPath() => ShippedContent.FindFile(ContentPath) ?? ShippedContent.BesideApp(ContentPath);
 
     public static List<ProductItem> Load(string path, DebugLog log)
     {

@@ -1,4 +1,5 @@
 using Chatterly.Engine.Diagnostics;
+using Chatterly.Engine.Files;
 
 namespace Rolvane;
 
@@ -84,15 +85,7 @@ public static class PainterLevels
     public const string ContentPath = "content/rolvane/levels";
     public const int MaxFileBytes = 8192;
 
-    public static string? FindFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            string candidate = Path.Combine(dir.FullName, ContentPath);
-            if (Directory.Exists(candidate)) return candidate;
-        }
-        return null;
-    }
+    public static string? FindFolder() => ShippedContent.FindFolder(ContentPath);
 
     /// <summary>Levels 1, 2, … while their files exist; the valid ones in order, damaged ones logged.</summary>
     public static List<PainterLevel> Load(string? folder, DebugLog log)

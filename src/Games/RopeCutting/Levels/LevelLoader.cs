@@ -1,4 +1,5 @@
 using Chatterly.Engine.Diagnostics;
+using Chatterly.Engine.Files;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Runtime;
 
@@ -14,15 +15,7 @@ public static class LevelLoader
     public const string ContentFolder = "content/rope/levels";
 
     /// <summary>The level files found for this run: beside the app, else in the nearest content folder above it.</summary>
-    public static string DefaultFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, ContentFolder);
-            if (Directory.Exists(candidate)) return candidate;
-        }
-        return Path.Combine(AppContext.BaseDirectory, ContentFolder);
-    }
+    public static string DefaultFolder() => ShippedContent.FindFolder(ContentFolder) ?? ShippedContent.BesideApp(ContentFolder);
 
     /// <summary>Every readable level of <paramref name="folder"/>, in file-name order.</summary>
     public static List<LevelData> ReadFolder(string folder, DebugLog log)

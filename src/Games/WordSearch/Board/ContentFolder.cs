@@ -1,4 +1,5 @@
 using System.Reflection;
+using Chatterly.Engine.Files;
 
 namespace WordGame;
 
@@ -8,15 +9,7 @@ public static class ContentFolder
     public const string Name = "word_search";
 
     /// <summary>The first content/word_search found from the app's folder upwards, or null.</summary>
-    public static string? Find()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content", Name);
-            if (Directory.Exists(candidate)) return candidate;
-        }
-        return null;
-    }
+    public static string? Find() => ShippedContent.FindFolder(Path.Combine(ShippedContent.FolderName, Name));
 
     /// <summary>The file's text when it exists and is no larger than <paramref name="maxBytes"/>, else null.</summary>
     public static string? ReadText(string path, int maxBytes)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Chatterly.Engine.Animation;
 using Chatterly.Engine.Audio;
+using Chatterly.Engine.Files;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Rendering;
 using Chatterly.Pet.Character;
@@ -22,7 +23,7 @@ public static class ActionPropsBuilder
     /// <summary>Loads the pet's species table beside the app and builds it; returns the frame, or null without props.</summary>
     public static SceneObject? Wire(RoomParts outdoor, PlayerAniController pet, AudioSource source)
     {
-        var table = PropsTable.Load(AppContext.BaseDirectory, pet.CurrentPlayerType, pet.Object.Host.Log);
+        var table = PropsTable.Load(ShippedContent.AppFolder, pet.CurrentPlayerType, pet.Object.Host.Log);
         return Build(outdoor, pet, table, source);
     }
 

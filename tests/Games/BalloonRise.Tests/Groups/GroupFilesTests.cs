@@ -1,6 +1,7 @@
 using System.Numerics;
 using Aerolo;
 using Chatterly.Engine.Diagnostics;
+using Chatterly.Engine.Files;
 using Chatterly.Engine.Testing;
 using Xunit;
 
@@ -12,14 +13,7 @@ public sealed class GroupFilesTests
     private const float BalloonWidth = 2f * 0.45f;
 
     private static string Folder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, GroupLoader.ContentFolder);
-            if (Directory.Exists(candidate)) return candidate;
-        }
-        throw new DirectoryNotFoundException(GroupLoader.ContentFolder);
-    }
+        => ShippedContent.FindFolder(GroupLoader.ContentFolder) ?? throw new DirectoryNotFoundException(GroupLoader.ContentFolder);
 
     private static (List<GroupData> Groups, MemoryLogSink Sink) Read(string folder)
     {

@@ -1,4 +1,5 @@
 using Chatterly.Engine.Diagnostics;
+using Chatterly.Engine.Files;
 using GameDrawLine;
 
 namespace Chatterly.Games.LineDrawing.Tests.Board;
@@ -6,14 +7,7 @@ namespace Chatterly.Games.LineDrawing.Tests.Board;
 public sealed class MissionSetTests
 {
     private static string ContentFile()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            string candidate = Path.Combine(dir.FullName, MissionSet.ContentPath);
-            if (File.Exists(candidate)) return candidate;
-        }
-        throw new InvalidOperationException(MissionSet.ContentPath + " is missing");
-    }
+        => ShippedContent.FindFile(MissionSet.ContentPath) ?? throw new InvalidOperationException(MissionSet.ContentPath + " is missing");
 
     [Fact]
     public void EveryLevelOfTheMissionFileLoadsAndCanBeJoined()

@@ -1,4 +1,5 @@
 using Chatterly.Engine.Diagnostics;
+using Chatterly.Engine.Files;
 using Tubrik;
 using Xunit;
 
@@ -20,10 +21,9 @@ public sealed class SkinFolderTests : IDisposable
 
     private static string ShippedFolder()
     {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !Directory.Exists(Path.Combine(dir.FullName, SkinFolder.ContentPath))) dir = dir.Parent;
-        Assert.NotNull(dir);
-        return Path.Combine(dir!.FullName, SkinFolder.ContentPath);
+        string? folder = ShippedContent.FindFolder(SkinFolder.ContentPath);
+        Assert.NotNull(folder);
+        return folder;
     }
 
     [Fact]
