@@ -23,11 +23,12 @@ internal static class PlatformSetup
     public const int WindowHeight = 960;
 
     /// <summary>
-    /// The longest frame step of a scripted window run: what one frame's physics steps cover (4 × 0.02 s). On a
-    /// loaded machine the run then slows down rather than jumping past what the script waits for, and the world's
-    /// fixed steps keep up with the clock the script's waits count, as in a quiet run.
+    /// The longest frame step of a scripted window run: one physics step less than a frame may run (3 × 0.02 s), so
+    /// a step plus what the last frame left over never exceeds what a frame's steps cover. On a loaded machine the run
+    /// then slows down rather than jumping past what the script waits for, and the world's fixed steps keep up with
+    /// the clock the script's waits count, as in a quiet run.
     /// </summary>
-    public const double ScriptedFrameStep = EngineHost.MaxStepsPerFrame * (double)Chatterly.Engine.Timing.FrameTime.DefaultFixedStep;
+    public const double ScriptedFrameStep = (EngineHost.MaxStepsPerFrame - 1) * (double)Chatterly.Engine.Timing.FrameTime.DefaultFixedStep;
 
     /// <summary>The longest frame step of a window run with these options.</summary>
     public static double MaxFrameStep(AppOptions options)

@@ -12,7 +12,9 @@ public sealed class PlatformSetupTests
         Assert.True(ArgumentParser.TryParse(["--script", "a.script"], out var scripted, out var error), error);
         Assert.True(ArgumentParser.TryParse([], out var played, out error), error);
         double physicsPerFrame = EngineHost.MaxStepsPerFrame * (double)FrameTime.DefaultFixedStep;
-        Assert.Equal(physicsPerFrame, PlatformSetup.MaxFrameStep(scripted), 9);
+        // With up to a step left over from the frame before, a frame's step must still fit in what its steps cover.
+        Assert.True(PlatformSetup.MaxFrameStep(scripted) + FrameTime.DefaultFixedStep <= physicsPerFrame + 1e-9);
+        Assert.True(PlatformSetup.MaxFrameStep(scripted) >= FrameTime.DefaultFixedStep);
         // A person's run keeps the long step: a stall shows as a jump, not as slow motion.
         Assert.True(PlatformSetup.MaxFrameStep(played) > physicsPerFrame);
     }
