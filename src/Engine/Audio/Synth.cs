@@ -247,6 +247,14 @@ public sealed class NoteSequence
     }
 }
 
+/// <summary>
+/// How the bell recipe of <see cref="SynthBank"/> rings: each note sounds for <see cref="Length"/> seconds
+/// under <see cref="Envelope"/>, gliding up to <see cref="Glide"/> times its pitch, with the octave above on a sine
+/// for <see cref="OvertoneLength"/> of that length at <see cref="OvertoneShare"/> of its loudness (0: none).
+/// </summary>
+public readonly record struct BellVoice(float Length, Envelope Envelope, Waveform Wave = Waveform.Sine,
+    float OvertoneLength = 0f, float OvertoneShare = 0f, float Glide = 1f);
+
 /// <summary>The app's standard interface sounds and tunes, rendered once at start-up from fixed seeds.</summary>
 public static class SynthBank
 {
@@ -298,6 +306,30 @@ public static class SynthBank
         };
         return samples is null ? null : Synth.ToClip(name, samples);
     }
+
+    /// <summary>
+    /// Bell notes (start in seconds, MIDI note, loudness) mixed into one buffer that ends as the last one does: the
+    /// games' coins, chimes and fanfares, each game with its own voice.
+    /// </summary>
+    public static float[] Bells(in BellVoice voice, params (float Start, int Midi, float Loudness)[] notes)
+    {
+        float end = 0f;
+        foreach (var n in notes) end = MathF.Max(end, n.Start + voice.Length);
+        var mix = new float[Synth.Frames(end)];
+        foreach (var n in notes)
+        {
+            float f = Synth.NoteFrequency(n.Midi);
+            int start = Synth.Frames(n.Start);
+            Synth.AddSweep(mix, start, f, f * voice.Glide, voice.Length, voice.Envelope, voice.Wave, n.Loudness);
+            if (voice.OvertoneShare > 0f)
+                Synth.AddSweep(mix, start, f * 2f, f * 2f, voice.Length * voice.OvertoneLength, voice.Envelope, Waveform.Sine, n.Loudness * voice.OvertoneShare);
+        }
+        return mix;
+    }
+
+    /// <summary><see cref="Bells(in BellVoice, ValueTuple{float, int, float}[])"/> with every note as loud as <paramref name="loudness"/>.</summary>
+    public static float[] Bells(in BellVoice voice, float loudness, params (float Start, int Midi)[] notes)
+        => Bells(voice, Array.ConvertAll(notes, n => (n.Start, n.Midi, loudness)));
 
     /// <summary>Renders every standard sound by name.</summary>
     public static Dictionary<string, AudioClip> RenderAll(int seed = 1)

@@ -316,7 +316,7 @@ public sealed class ScriptRunTests
     {
         using var run = new AppRun { WithoutDevices = false };
         Assert.Equal(1, run.RunScript("sya hello\n"));
-        Assert.Contains("'sya'; the registered commands are ads, load-scene, memory-tap, say", run.Error.ToString());
+        Assert.Contains("'sya'; the registered commands are ads, load-scene, memory-tap, runner-win, say", run.Error.ToString());
     }
 
     [Theory]

@@ -19,6 +19,9 @@ public static class GroupLoader
     public const string ContentFolder = "content/balloon/GroupObstacles";
     public const string SettingKey = "balloon.groupFolder";
 
+    /// <summary>Largest group file read; a larger one is left out.</summary>
+    public const long MaxFileBytes = 256 * 1024;
+
     /// <summary>The folder named by the setting, else the group files beside the app or in the nearest content folder above it.</summary>
     public static string DefaultFolder(EngineHost? host = null)
     {
@@ -29,32 +32,8 @@ public static class GroupLoader
 
     /// <summary>Every readable group of <paramref name="folder"/>, in file-name order.</summary>
     public static List<GroupData> ReadFolder(string folder, DebugLog log)
-    {
-        var result = new List<GroupData>();
-        string[] files;
-        try { files = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.json") : Array.Empty<string>(); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            log.Error("Balloon groups: the folder " + folder + " cannot be listed (" + ex.Message + ")");
-            return result;
-        }
-        Array.Sort(files, StringComparer.Ordinal);
-        foreach (var file in files)
-        {
-            string name = Path.GetFileNameWithoutExtension(file);
-            string text;
-            try { text = File.ReadAllText(file); }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                log.Error("Balloon groups: " + name + " cannot be read (" + ex.Message + "); it is left out");
-                continue;
-            }
-            if (GroupFile.Parse(name, text, out string problem) is { } group) result.Add(group);
-            else log.Error("Balloon groups: " + name + " " + problem + "; it is left out");
-        }
-        if (result.Count == 0) log.Error("Balloon groups: no group can be played from " + folder);
-        return result;
-    }
+        => ShippedFiles.ReadFolder<GroupData>(folder, MaxFileBytes, GroupFile.Parse, log,
+            new ShippedFolderWords("Balloon groups", "it is left out", "no group can be played from"));
 
     /// <summary>Registers a folder's groups as templates once a run: the first folder given stays (later calls do nothing).</summary>
     public static int Register(EngineHost host, string folder)

@@ -51,18 +51,9 @@ public static class LaneSounds
         Add("pause-loop", Tune(80f, new[] { 72, 76, 79, 76, 74, 77, 81, 77 }, new[] { 48, 50 }, 0.3f), 0.22f);
     }
 
-    private static float[] Bells(params (float At, int Midi)[] notes)
-    {
-        float end = 0f;
-        foreach (var n in notes) end = MathF.Max(end, n.At + 0.45f);
-        var mix = new float[Synth.Frames(end)];
-        foreach (var n in notes)
-        {
-            float f = Synth.NoteFrequency(n.Midi);
-            Synth.AddSweep(mix, Synth.Frames(n.At), f, f, 0.45f, new Envelope(0.003f, 0.35f, 0f, 0.08f), Waveform.Triangle, 0.5f);
-        }
-        return mix;
-    }
+    private static readonly BellVoice Bell = new(0.45f, new Envelope(0.003f, 0.35f, 0f, 0.08f), Waveform.Triangle);
+
+    private static float[] Bells(params (float At, int Midi)[] notes) => SynthBank.Bells(Bell, 0.5f, notes);
 
     // A melody in eighth notes over a bass note per bar.
     private static float[] Tune(float bpm, int[] melody, int[] bass, float velocity = 0.4f)

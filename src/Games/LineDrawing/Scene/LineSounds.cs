@@ -46,20 +46,7 @@ public sealed class LineSounds
     }
 
     private static float[] Notes(float length, params (float Start, int Midi)[] notes)
-    {
-        float end = 0f;
-        foreach (var n in notes) end = MathF.Max(end, n.Start + length);
-        var mix = new float[Synth.Frames(end)];
-        var bell = new Envelope(0.004f, length * 0.8f, 0f, 0.06f);
-        foreach (var n in notes)
-        {
-            float f = Synth.NoteFrequency(n.Midi);
-            int start = Synth.Frames(n.Start);
-            Synth.AddSweep(mix, start, f, f, length, bell, Waveform.Sine, 0.5f);
-            Synth.AddSweep(mix, start, f * 2f, f * 2f, length * 0.5f, bell, Waveform.Sine, 0.15f);
-        }
-        return mix;
-    }
+        => SynthBank.Bells(new BellVoice(length, new Envelope(0.004f, length * 0.8f, 0f, 0.06f), Waveform.Sine, 0.5f, 0.3f), 0.5f, notes);
 
     private static AudioClip Make(string name, float[] samples, float peak = 0.7f)
     {

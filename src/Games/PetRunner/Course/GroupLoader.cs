@@ -25,32 +25,8 @@ public static class GroupLoader
 
     /// <summary>Every readable group of <paramref name="folder"/>, in ordinal file-name order.</summary>
     public static List<GroupData> ReadFolder(string folder, DebugLog log)
-    {
-        var result = new List<GroupData>();
-        string[] files;
-        try { files = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.json") : Array.Empty<string>(); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            log.Error("Pet runner groups: the folder " + folder + " cannot be listed (" + ex.Message + ")");
-            return result;
-        }
-        Array.Sort(files, StringComparer.Ordinal);
-        foreach (var file in files)
-        {
-            string name = Path.GetFileNameWithoutExtension(file);
-            string text;
-            try { text = LocalFileSystem.DecodeText(CappedRead.ReadAllBytes(file, MaxFileBytes)); }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or System.Text.DecoderFallbackException)
-            {
-                log.Error("Pet runner groups: " + name + " cannot be read (" + ex.Message + "); it is left out");
-                continue;
-            }
-            if (GroupFile.Parse(name, text, out string problem) is { } group) result.Add(group);
-            else log.Error("Pet runner groups: " + name + " " + problem + "; it is left out");
-        }
-        if (result.Count == 0) log.Error("Pet runner groups: no group can be played from " + folder);
-        return result;
-    }
+        => ShippedFiles.ReadFolder<GroupData>(folder, MaxFileBytes, GroupFile.Parse, log,
+            new ShippedFolderWords("Pet runner groups", "it is left out", "no group can be played from"));
 
     /// <summary>Registers a folder's groups as templates "&lt;resource&gt;/&lt;name&gt;" once per host; returns how many there are.</summary>
     public static int Register(EngineHost host, string resourceFolder, string? root = null)

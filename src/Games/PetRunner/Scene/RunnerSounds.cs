@@ -110,21 +110,8 @@ public static class RunnerSounds
         return s;
     }
 
+    private static readonly BellVoice Bell = new(0.4f, new Envelope(0.004f, 0.3f, 0f, 0.08f), Waveform.Sine, 0.6f, 0.25f);
+
     /// <summary>Soft bell notes (start in seconds, MIDI note, loudness) mixed into one buffer.</summary>
-    private static float[] Notes(params (float Start, int Midi, float Loudness)[] notes)
-    {
-        const float length = 0.4f;
-        float end = 0f;
-        foreach (var n in notes) end = MathF.Max(end, n.Start + length);
-        var mix = new float[Synth.Frames(end)];
-        var bell = new Envelope(0.004f, 0.3f, 0f, 0.08f);
-        foreach (var n in notes)
-        {
-            float f = Synth.NoteFrequency(n.Midi);
-            int start = Synth.Frames(n.Start);
-            Synth.AddSweep(mix, start, f, f, length, bell, Waveform.Sine, n.Loudness);
-            Synth.AddSweep(mix, start, f * 2f, f * 2f, length * 0.6f, bell, Waveform.Sine, n.Loudness * 0.25f);
-        }
-        return mix;
-    }
+    private static float[] Notes(params (float Start, int Midi, float Loudness)[] notes) => SynthBank.Bells(Bell, notes);
 }

@@ -63,21 +63,9 @@ public sealed class RacerSounds
         return s;
     }
 
-    private static float[] Notes(params (float Start, int Midi, float Loudness)[] notes)
-    {
-        const float length = 0.35f;
-        float end = 0f;
-        foreach (var n in notes) end = MathF.Max(end, n.Start + length);
-        var mix = new float[Synth.Frames(end)];
-        var bell = new Envelope(0.004f, 0.28f, 0f, 0.06f);
-        foreach (var n in notes)
-        {
-            float f = Synth.NoteFrequency(n.Midi);
-            Synth.AddSweep(mix, Synth.Frames(n.Start), f, f, length, bell, Waveform.Triangle, n.Loudness);
-            Synth.AddSweep(mix, Synth.Frames(n.Start), f * 2f, f * 2f, length * 0.5f, bell, Waveform.Sine, n.Loudness * 0.25f);
-        }
-        return mix;
-    }
+    private static readonly BellVoice Bell = new(0.35f, new Envelope(0.004f, 0.28f, 0f, 0.06f), Waveform.Triangle, 0.5f, 0.25f);
+
+    private static float[] Notes(params (float Start, int Midi, float Loudness)[] notes) => SynthBank.Bells(Bell, notes);
 
     private static AudioClip Make(string name, float[] samples, float peak = 0.7f)
     {

@@ -49,18 +49,9 @@ public sealed class CrossingSounds
     private static AudioClip Blip(string name, float from, float to)
         => Clip(name, Synth.Sweep(from, to, 0.08f, new Envelope(0.003f, 0.07f, 0f, 0.01f), Waveform.Square, 0.4f), 0.35f);
 
-    private static AudioClip Bells(string name, params (float At, int Midi)[] notes)
-    {
-        float end = 0f;
-        foreach (var n in notes) end = MathF.Max(end, n.At + 0.4f);
-        var mix = new float[Synth.Frames(end)];
-        foreach (var n in notes)
-        {
-            float f = Synth.NoteFrequency(n.Midi);
-            Synth.AddSweep(mix, Synth.Frames(n.At), f, f, 0.4f, new Envelope(0.003f, 0.3f, 0f, 0.06f), Waveform.Triangle, 0.5f);
-        }
-        return Clip(name, mix, 0.6f);
-    }
+    private static readonly BellVoice Ring = new(0.4f, new Envelope(0.003f, 0.3f, 0f, 0.06f), Waveform.Triangle);
+
+    private static AudioClip Bells(string name, params (float At, int Midi)[] notes) => Clip(name, SynthBank.Bells(Ring, 0.5f, notes), 0.6f);
 
     private static AudioClip Clip(string name, float[] samples, float peak)
     {

@@ -31,21 +31,10 @@ public sealed class RocketSounds
         Music = SynthBank.Render(SynthBank.Tune);
     }
 
-    /// <summary>Soft bell notes (start in seconds, MIDI note, loudness) mixed into one buffer.</summary>
-    private static float[] Bell(params (float Start, int Midi, float Loudness)[] notes)
-    {
-        const float length = 0.4f;
-        float end = 0f;
-        foreach (var n in notes) end = MathF.Max(end, n.Start + length);
-        var mix = new float[Synth.Frames(end)];
-        var envelope = new Envelope(0.003f, 0.3f, 0f, 0.06f);
-        foreach (var n in notes)
-        {
-            float f = Synth.NoteFrequency(n.Midi);
-            Synth.AddSweep(mix, Synth.Frames(n.Start), f, f * 1.01f, length, envelope, Waveform.Triangle, n.Loudness);
-        }
-        return mix;
-    }
+    private static readonly BellVoice Ring = new(0.4f, new Envelope(0.003f, 0.3f, 0f, 0.06f), Waveform.Triangle, Glide: 1.01f);
+
+    /// <summary>Soft bell notes (start in seconds, MIDI note, loudness) mixed into one buffer, each gliding up a little.</summary>
+    private static float[] Bell(params (float Start, int Midi, float Loudness)[] notes) => SynthBank.Bells(Ring, notes);
 
     private static AudioClip Make(string name, float[] samples, float peak = 0.7f)
     {

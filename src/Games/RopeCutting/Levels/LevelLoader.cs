@@ -14,37 +14,16 @@ public static class LevelLoader
     /// <summary>Where the levels sit beside the app and in the repository.</summary>
     public const string ContentFolder = "content/rope/levels";
 
+    /// <summary>Largest level file read; a larger one is skipped.</summary>
+    public const long MaxFileBytes = 256 * 1024;
+
     /// <summary>The level files found for this run: beside the app, else in the nearest content folder above it.</summary>
     public static string DefaultFolder() => ShippedContent.FindFolder(ContentFolder) ?? ShippedContent.BesideApp(ContentFolder);
 
     /// <summary>Every readable level of <paramref name="folder"/>, in file-name order.</summary>
     public static List<LevelData> ReadFolder(string folder, DebugLog log)
-    {
-        var result = new List<LevelData>();
-        string[] files;
-        try { files = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.json") : Array.Empty<string>(); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            log.Error("Rope levels: the folder " + folder + " cannot be listed (" + ex.Message + ")");
-            return result;
-        }
-        Array.Sort(files, StringComparer.Ordinal);
-        foreach (var file in files)
-        {
-            string name = Path.GetFileNameWithoutExtension(file);
-            string? text;
-            try { text = File.ReadAllText(file); }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                log.Error("Rope levels: " + name + " cannot be read (" + ex.Message + "); it is skipped");
-                continue;
-            }
-            if (LevelFile.Parse(name, text, out string problem) is { } level) result.Add(level);
-            else log.Error("Rope levels: " + name + " " + problem + "; it is skipped");
-        }
-        if (result.Count == 0) log.Error("Rope levels: no level can be played from " + folder);
-        return result;
-    }
+        => ShippedFiles.ReadFolder<LevelData>(folder, MaxFileBytes, LevelFile.Parse, log,
+            new ShippedFolderWords("Rope levels", "it is skipped", "no level can be played from"));
 
     /// <summary>The templates of <paramref name="folder"/>, built once per run and shared by every visit.</summary>
     public static List<SceneObject> Templates(EngineHost host, string folder)

@@ -35,23 +35,10 @@ public sealed class ZigzagSounds
         GameOver = Make("zigzag-gameover", Notes((0f, 79, 0.45f), (0.22f, 76, 0.45f), (0.44f, 72, 0.45f), (0.7f, 74, 0.4f), (0.95f, 72, 0.5f)));
     }
 
+    private static readonly BellVoice Bell = new(0.45f, new Envelope(0.004f, 0.35f, 0f, 0.08f), Waveform.Sine, 0.6f, 0.25f);
+
     /// <summary>Soft bell notes (start in seconds, MIDI note, loudness) mixed into one buffer.</summary>
-    private static float[] Notes(params (float Start, int Midi, float Loudness)[] notes)
-    {
-        const float length = 0.45f;
-        float end = 0f;
-        foreach (var n in notes) end = MathF.Max(end, n.Start + length);
-        var mix = new float[Synth.Frames(end)];
-        var bell = new Envelope(0.004f, 0.35f, 0f, 0.08f);
-        foreach (var n in notes)
-        {
-            float f = Synth.NoteFrequency(n.Midi);
-            int start = Synth.Frames(n.Start);
-            Synth.AddSweep(mix, start, f, f, length, bell, Waveform.Sine, n.Loudness);
-            Synth.AddSweep(mix, start, f * 2f, f * 2f, length * 0.6f, bell, Waveform.Sine, n.Loudness * 0.25f);
-        }
-        return mix;
-    }
+    private static float[] Notes(params (float Start, int Midi, float Loudness)[] notes) => SynthBank.Bells(Bell, notes);
 
     private static AudioClip Make(string name, float[] samples, float peak = 0.7f)
     {

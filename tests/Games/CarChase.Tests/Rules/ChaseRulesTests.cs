@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brakkus;
+using Chatterly.Engine.Testing;
 using Xunit;
 
 namespace Chatterly.Games.CarChase.Tests.Rules;
@@ -100,4 +101,8 @@ public sealed class ChaseRulesTests
         float r = yawDegrees * MathF.PI / 180f;
         return new Vector3(MathF.Sin(r), 0f, MathF.Cos(r));
     }
+
+    // The chase's synthesised clips, pinned sample for sample: a change to a shared recipe must not change them.
+    [Fact]
+    public void Every_clip_sounds_as_it_always_has() => ClipHash.AssertPinned("A4D3B270FB871DE7", ChaseSounds.Shared);
 }

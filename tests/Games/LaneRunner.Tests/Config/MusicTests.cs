@@ -1,4 +1,5 @@
 using Chatterly.Engine.Audio;
+using Chatterly.Engine.Testing;
 using Wenloop;
 using Xunit;
 
@@ -145,4 +146,8 @@ public sealed class MusicTests
         run.Seconds(1);
         Assert.Equal(Song(0), GameMusic.source!.Clip!.Name);
     }
+
+    // The game's synthesised clips, pinned sample for sample: a change to a shared recipe must not change them.
+    [Fact]
+    public void Every_clip_sounds_as_it_always_has() => ClipHash.AssertPinned("A4DE1D609D0FC6E3", LaneSounds.All().Values);
 }

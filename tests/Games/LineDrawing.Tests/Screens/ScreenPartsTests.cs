@@ -47,4 +47,8 @@ public sealed class ScreenPartsTests
         h.RunSeconds(2);
         Assert.Equal("Time : 3", label.Text);
     }
+
+    // The game's synthesised clips, pinned sample for sample: a change to a shared recipe must not change them.
+    [Fact]
+    public void Every_clip_sounds_as_it_always_has() => ClipHash.AssertPinned("8EB257043B6E9FFC", LineSounds.Shared);
 }

@@ -1,6 +1,7 @@
 using Chatterly.Engine.Audio;
 using Chatterly.Engine.Diagnostics;
 using Chatterly.Engine.Rendering;
+using Chatterly.Engine.Testing;
 using Chatterly.Engine.UI;
 using Chatterly.Games.PetRunner.Hooks;
 using Chatterly.Games.PetRunner.Scene;
@@ -140,4 +141,8 @@ public sealed class SoundControllerTests
         Assert.True(MathF.Abs(bars - MathF.Round(bars)) < 0.01f, "bars: " + bars);
         Assert.True(RunnerSounds.Clips.ContainsKey(RunnerSounds.CoinCount));
     }
+
+    // The runner's synthesised clips, pinned sample for sample: a change to a shared recipe must not change them.
+    [Fact]
+    public void Every_clip_sounds_as_it_always_has() => ClipHash.AssertPinned("2B3831D9699003BB", RunnerSounds.Clips.Values);
 }

@@ -73,4 +73,8 @@ public sealed class SoundManagerTests : IDisposable
         h.Step(2);
         Assert.Contains(h.Problems(), p => p.Text == "BackgroundMusic need a SoundManager gameObject in the scene to play music. Please add one.");
     }
+
+    // The racer's synthesised clips, pinned sample for sample: a change to a shared recipe must not change them.
+    [Fact]
+    public void Every_clip_sounds_as_it_always_has() => ClipHash.AssertPinned("35BE34D6D85C142E", RacerSounds.Shared);
 }

@@ -3,6 +3,7 @@ using Chatterly.Engine.Audio;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Platform;
 using Chatterly.Engine.Rendering;
+using Chatterly.Engine.Testing;
 using Chatterly.Engine.UI;
 using Chatterly.Shell.Storage;
 using RoadCrossing;
@@ -196,4 +197,8 @@ public sealed class CrossingComponentTests
         }
         return new SceneObject("Shop").AddComponent<RCGShop>(s => { s.coinsText = coins; s.shopItems = items; });
     }
+
+    // The game's synthesised clips, pinned sample for sample: a change to a shared recipe must not change them.
+    [Fact]
+    public void Every_clip_sounds_as_it_always_has() => ClipHash.AssertPinned("74638BAF7CC8CBEB", CrossingSounds.Get());
 }

@@ -1,3 +1,4 @@
+using Chatterly.Engine.Testing;
 using Chatterly.Engine.UI;
 using Chatterly.Shell;
 using Rocket;
@@ -64,4 +65,8 @@ public sealed class RocketFlightSceneTests
         s.Game.Step(3);
         Assert.Equal(RocketGarageScene.Name, s.Game.ActiveScene);
     }
+
+    // The game's synthesised clips, pinned sample for sample: a change to a shared recipe must not change them.
+    [Fact]
+    public void Every_clip_sounds_as_it_always_has() => ClipHash.AssertPinned("8F884EF6B5E90E38", RocketSounds.Shared);
 }

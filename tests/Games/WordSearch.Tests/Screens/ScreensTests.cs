@@ -1,3 +1,4 @@
+using Chatterly.Engine.Testing;
 using WordGame;
 
 namespace Chatterly.Games.WordSearch.Tests.Screens;
@@ -110,4 +111,8 @@ public sealed class ScreensTests
         Assert.False(button.timeText.Object.ActiveSelf);
         Assert.True(button.button.Interactable);
     }
+
+    // The game's synthesised clips, pinned sample for sample: a change to a shared recipe must not change them.
+    [Fact]
+    public void Every_clip_sounds_as_it_always_has() => ClipHash.AssertPinned("68BE287C649823A5", WordGameSounds.Shared);
 }

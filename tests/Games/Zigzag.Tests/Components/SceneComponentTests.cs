@@ -3,6 +3,7 @@ using Chatterly.Engine.Audio;
 using Chatterly.Engine.Maths;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Rendering;
+using Chatterly.Engine.Testing;
 using Chatterly.Engine.UI;
 using Xunit;
 using Zigzag;
@@ -220,4 +221,8 @@ public sealed class SceneComponentTests
         bench.Game.Step(2);
         Assert.Equal(Chatterly.Shell.SceneNames.SmallGamesScene, bench.Game.ActiveScene);
     }
+
+    // The game's synthesised clips, pinned sample for sample: a change to a shared recipe must not change them.
+    [Fact]
+    public void Every_clip_sounds_as_it_always_has() => ClipHash.AssertPinned("79BE7124EA9D72D7", ZigzagSounds.Shared);
 }
