@@ -22,6 +22,18 @@ internal static class PlatformSetup
     public const int WindowWidth = 540;
     public const int WindowHeight = 960;
 
+    /// <summary>
+    /// The longest frame step of a scripted window run: one physics step less than a frame may run (3 × 0.02 s), so
+    /// a step plus what the last frame left over never exceeds what a frame's steps cover. On a loaded machine the run
+    /// then slows down rather than jumping past what the script waits for, and the world's fixed steps keep up with
+    /// the clock the script's waits count, as in a quiet run.
+    /// </summary>
+    public const double ScriptedFrameStep = (EngineHost.MaxStepsPerFrame - 1) * (double)Chatterly.Engine.Timing.FrameTime.DefaultFixedStep;
+
+    /// <summary>The longest frame step of a window run with these options.</summary>
+    public static double MaxFrameStep(AppOptions options)
+        => options.ScriptPath is not null ? ScriptedFrameStep : DesktopBackend.DefaultMaxFrameStep;
+
     /// <summary>The backend the options ask for: the desktop window, or the headless clock with its stand-ins.</summary>
     public static IPlatformBackend CreateBackend(AppOptions options, AppSettings settings, DebugLog log, AppFolders folders)
     {
@@ -34,6 +46,8 @@ internal static class PlatformSetup
         }
         var window = new DesktopBackend(WindowWidth, WindowHeight, settings.ProductName)
         {
+            MaxFrameStep = MaxFrameStep(options),
+            RealTimeFromFrames = options.ScriptPath is not null,
             SizeFile = new Chatterly.Engine.Desktop.Platform.WindowSizeFile(folders.DataFolder, log),
         };
         window.Installers.Add(host => RaylibInputReader.Install(host));

@@ -6,7 +6,13 @@ using Chatterly.Engine.Files;
 // The log and the stats are UTF-8 whatever the terminal's locale says.
 Console.OutputEncoding = new UTF8Encoding(false);
 
-using var signals = new SignalExit(Environment.Exit);
+// Signal reports go straight to the descriptor, past the console writer's lock a stuck main thread may hold.
+using var stderr = Console.OpenStandardError();
+using var signals = new SignalExit(Environment.Exit, say: line =>
+{
+    stderr.Write(Encoding.UTF8.GetBytes(line + "\n"));
+    stderr.Flush();
+});
 using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context =>
 {
     context.Cancel = true;

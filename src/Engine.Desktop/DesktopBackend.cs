@@ -21,6 +21,7 @@ public sealed class DesktopBackend : IPlatformBackend, IPresentTiming
     private readonly int _width, _height;
     private readonly string _title;
     private readonly Timing.StopwatchRealTime _clock = new();
+    private readonly Timing.ManualRealTime _framesClock = new();
     private EngineHost? _host;
     private DesktopRenderer? _renderer;
     private Screen? _screen;
@@ -36,6 +37,20 @@ public sealed class DesktopBackend : IPlatformBackend, IPresentTiming
     }
 
     public bool IsHeadless => false;
+
+    /// <summary>
+    /// The longest step of the clock a frame takes, in seconds; a slower frame runs the game slower instead of
+    /// jumping ahead by its whole length.
+    /// </summary>
+    public double MaxFrameStep { get; init; } = DefaultMaxFrameStep;
+
+    public const double DefaultMaxFrameStep = 0.25;
+
+    /// <summary>
+    /// Real time advances by each frame's step instead of by the wall clock, as headless: a scripted run then has
+    /// one clock for its waits and for everything it waits on (real-time game timers, the stand-in adverts).
+    /// </summary>
+    public bool RealTimeFromFrames { get; init; }
 
     /// <summary>Where the window's size is remembered between runs; null keeps none.</summary>
     public WindowSizeFile? SizeFile { get; init; }
@@ -103,7 +118,7 @@ public sealed class DesktopBackend : IPlatformBackend, IPresentTiming
         Raylib.SetTargetFPS(60);
         Raylib.SetWindowMinSize(90, 160);
         FitWindow(SizeFile?.Load(), ScreenOrientation.Portrait);
-        host.Time.RealTime = _clock;
+        host.Time.RealTime = RealTimeFromFrames ? _framesClock : _clock;
         _lastFrame = Raylib.GetTime();
 
         _screen = Screen.Of(host);
@@ -164,8 +179,9 @@ public sealed class DesktopBackend : IPlatformBackend, IPresentTiming
     public bool BeginFrame(out double unscaledDelta)
     {
         double now = Raylib.GetTime();
-        unscaledDelta = Math.Clamp(now - _lastFrame, 0.0, 0.25);
+        unscaledDelta = Math.Clamp(now - _lastFrame, 0.0, MaxFrameStep);
         _lastFrame = now;
+        if (RealTimeFromFrames) _framesClock.Advance(unscaledDelta);
         if (_host is null || !_open) return false;
         if (Raylib.WindowShouldClose())
         {

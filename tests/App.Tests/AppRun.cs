@@ -54,8 +54,17 @@ internal sealed class AppRun : IDisposable
         return RunRaw(all.ToArray());
     }
 
-    /// <summary>Runs with exactly <paramref name="args"/>.</summary>
-    public int RunRaw(params string[] args) => AppMain.Run(args, new AppContext
+    /// <summary>
+    /// Runs with exactly <paramref name="args"/>, from the run-wide state a new process starts with: what earlier
+    /// tests in this process left in statics (the hub's first-visit flag, say) must not decide this run.
+    /// </summary>
+    public int RunRaw(params string[] args)
+    {
+        StaticResets.ResetAll();
+        return RunInProcess(args);
+    }
+
+    private int RunInProcess(string[] args) => AppMain.Run(args, new AppContext
     {
         Out = Out,
         Error = Error,

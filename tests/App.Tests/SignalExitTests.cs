@@ -64,4 +64,33 @@ public sealed class SignalExitTests
         Thread.Sleep(100); // allowed: nothing may fire
         Assert.Single(_exits);
     }
+    [Fact]
+    public void Each_step_is_said_so_the_sender_knows_the_signal_was_taken_and_why_the_run_ended()
+    {
+        var lines = new List<string>();
+        using (var second = new SignalExit(_exits.Add, TimeSpan.FromMinutes(5), line => { lock (lines) lines.Add(line); }))
+        {
+            second.Signal(SignalExit.InterruptExit);
+            Assert.Equal([SignalExit.StoppingLine], lines);
+            second.Signal(SignalExit.InterruptExit);
+            Assert.Equal([SignalExit.StoppingLine, SignalExit.SecondSignalLine], lines);
+        }
+        lines.Clear();
+        using var late = new SignalExit(code => { lock (_exits) _exits.Add(code); }, TimeSpan.FromMilliseconds(50), line => { lock (lines) lines.Add(line); });
+        late.Signal(SignalExit.TerminateExit);
+        Assert.True(SpinWait.SpinUntil(() => { lock (_exits) return _exits.Count == 2; }, TimeSpan.FromSeconds(10)));
+        lock (lines) Assert.Equal([SignalExit.StoppingLine, "Ending at once: the run did not reach its quit within 0.05 s"], lines);
+    }
+
+    [Fact]
+    public void A_report_that_blocks_does_not_keep_the_signal_from_ending_the_run()
+    {
+        using var never = new ManualResetEventSlim();
+        using var signals = new SignalExit(_exits.Add, TimeSpan.FromMinutes(5), _ => never.Wait());
+        signals.Signal(SignalExit.InterruptExit);
+        Assert.True(signals.Stop.IsCancellationRequested);
+        signals.Signal(SignalExit.InterruptExit);
+        Assert.Equal([SignalExit.InterruptExit], _exits);
+        never.Set();
+    }
 }

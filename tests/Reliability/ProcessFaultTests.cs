@@ -58,21 +58,42 @@ public sealed class ProcessFaultTests(ITestOutputHelper output)
         Assert.True(SpinWait.SpinUntil(() => File.Exists(log) && File.ReadAllText(log).Contains("Data folder: "), Long), "the app did not start");
         var clock = Stopwatch.StartNew();
         app.Signal(15);
-        Assert.Equal(143, app.WaitForExit(TimeSpan.FromSeconds(20)));
+        Assert.Equal(143, app.WaitForExit(TimeSpan.FromSeconds(60)));
+        // The grace ended it, not a second signal nor a normal quit.
+        Assert.Contains("Ending at once: the run did not reach its quit within 5 s", app.StandardError);
         Assert.InRange(clock.Elapsed.TotalSeconds, 4.0, 15.0);
 
+        if (InterruptIgnored())
+        {
+            // A process started with Ctrl+C ignored (a background job of a script, nohup) passes that on, and the
+            // app rightly keeps ignoring it: the second half cannot be played here.
+            output.WriteLine("Ctrl+C trial skipped: this test run was started with SIGINT ignored, and so would the app be");
+            return;
+        }
         string log2 = folder.Combine("run2.log");
         using var again = AppProcess.Start("--headless", "--data-dir", folder.Combine("data2"), "--script", fifo, "--log", log2, "--scene", "EngineDemo.Lifecycle");
         // Started (its signal handlers are in place) before the log names the data folder; then on to the blocking read.
         Assert.True(SpinWait.SpinUntil(() => File.Exists(log2) && File.ReadAllText(log2).Contains("Data folder: "), Long), "the second run did not start");
         Thread.Sleep(200); // allowed: let it reach the blocking read
+        again.Signal(2);
+        // Two signals sent close together on a loaded machine can reach the process as one: the second goes only
+        // once the first was taken, which starts the grace.
+        Assert.True(SpinWait.SpinUntil(() => again.StandardError.Contains(StoppingLine), Long), "the first Ctrl+C was not taken\n" + again.StandardError);
         clock.Restart();
         again.Signal(2);
-        Thread.Sleep(200); // allowed: two separate signals, not one coalesced
-        again.Signal(2);
-        Assert.Equal(130, again.WaitForExit(TimeSpan.FromSeconds(20)));
+        Assert.Equal(130, again.WaitForExit(TimeSpan.FromSeconds(60)));
+        Assert.Contains("Ending at once: a second signal", again.StandardError);
         Assert.True(clock.Elapsed.TotalSeconds < 4.0, "a second Ctrl+C ends the run at once");
     }
+
+    /// <summary>Whether SIGINT is ignored in this process (and so in the apps it starts), from /proc/self/status.</summary>
+    private static bool InterruptIgnored()
+    {
+        string? line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return line is not null && (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & (1UL << (2 - 1))) != 0;
+    }
+
+    private const string StoppingLine = "Stopping: the run quits after this frame; a second signal ends it at once";
 
     [Fact]
     public void A_full_disk_loses_no_stored_progress_and_no_run_crashes()

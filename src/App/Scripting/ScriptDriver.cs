@@ -30,6 +30,13 @@ internal sealed class ScriptDriver
     private static readonly HashSet<string> WidgetStates = new(StringComparer.Ordinal) { "interactable", "not-interactable", "on", "off" };
     private static readonly HashSet<string> PrefTypes = new(StringComparer.Ordinal) { "int", "float", "string" };
 
+    /// <summary>The expectations wait-for can wait on (each one that can come true as frames run).</summary>
+    private static readonly HashSet<string> Awaitable = new(StringComparer.Ordinal)
+    {
+        "expect-pref", "expect-scene", "expect-object", "expect-log", "expect-text", "expect-state", "expect-value",
+        "expect-sound", "expect-anim",
+    };
+
     private readonly EngineHost _host;
     private readonly IFrameRunner _frames;
     private readonly MemoryLogSink _log;
@@ -95,7 +102,7 @@ internal sealed class ScriptDriver
             foreach (var c in commands)
             {
                 _host.Log.Info(LogPrefix + "line " + c.Line.ToString(CultureInfo.InvariantCulture) + ": " + c);
-                bool expectation = c.Name.StartsWith("expect-", StringComparison.Ordinal);
+                bool expectation = c.Name.StartsWith("expect-", StringComparison.Ordinal) || c.Name == "wait-for";
                 if (!expectation && _afterExpectation) _sounds.Clear();
                 _afterExpectation = expectation;
                 ScriptResult result;
@@ -132,6 +139,11 @@ internal sealed class ScriptDriver
         switch (c.Name)
         {
             case "wait": return Count(a, 1) ?? NonNegative(a[0]);
+            case "wait-for":
+                if (a.Count < 2) return "needs a time-out in seconds and an expectation, such as: wait-for 10 expect-object Canvas/Card active";
+                if (NonNegative(a[0]) is { } seconds) return seconds;
+                if (!Awaitable.Contains(a[1])) return "'" + a[1] + "' is not an expectation it can wait for (" + string.Join(", ", Awaitable.Order(StringComparer.Ordinal)) + ")";
+                return Validate(Awaited(c)) is { } inner ? a[1] + ": " + inner : null;
             case "frames": return Count(a, 1) ?? (int.TryParse(a[0], NumberStyles.None, CultureInfo.InvariantCulture, out _) ? null : "needs a whole number of frames");
             case "key" or "key-down" or "key-up": return Count(a, 1);
             case "tap": return Count(a, 2) ?? Number(a[0]) ?? Number(a[1]);
@@ -166,7 +178,7 @@ internal sealed class ScriptDriver
 
     private static readonly HashSet<string> BuiltIns = new(StringComparer.Ordinal)
     {
-        "wait", "frames", "key", "key-down", "key-up", "pad", "tap", "tap-object", "drag", "drag-object", "type", "set-pref",
+        "wait", "wait-for", "frames", "key", "key-down", "key-up", "pad", "tap", "tap-object", "drag", "drag-object", "type", "set-pref",
         "expect-pref", "expect-scene", "expect-object", "expect-log", "expect-no-log", "expect-text", "expect-state",
         "expect-value", "expect-sound", "expect-anim", "clock", "screenshot", "dump", "quit",
     };
@@ -218,6 +230,7 @@ internal sealed class ScriptDriver
         switch (c.Name)
         {
             case "wait": return WaitSeconds(c, Num(a[0]));
+            case "wait-for": return WaitFor(c, Num(a[0]), Awaited(c));
             case "frames": return Frames(c, int.Parse(a[0], CultureInfo.InvariantCulture));
             case "key": return Key(c, a[0], down: true, up: true);
             case "key-down": return Key(c, a[0], down: true, up: false);
@@ -283,6 +296,45 @@ internal sealed class ScriptDriver
             }
         }
         return ScriptResult.Passed;
+    }
+
+    /// <summary>The expectation a wait-for command waits on, as a command of the same line.</summary>
+    private static ScriptCommand Awaited(ScriptCommand c) => new(c.Line, c.Args[1], c.Args.Skip(2).ToList());
+
+    /// <summary>
+    /// Runs frames until <paramref name="expectation"/> holds, checked before each frame; fails with what it last
+    /// saw once <paramref name="seconds"/> of unscaled engine time passed (a paused game does not stop the wait) or
+    /// the clock stood still for <see cref="MaxFramesWithoutTime"/> frames.
+    /// </summary>
+    private ScriptResult WaitFor(ScriptCommand c, float seconds, ScriptCommand expectation)
+    {
+        double start = _host.Time.UnscaledNow;
+        double end = start + seconds - 1e-6;
+        double last = start;
+        int still = 0;
+        while (true)
+        {
+            var result = Execute(expectation);
+            if (result.Outcome == ScriptOutcome.Passed) return result;
+            if (result.Outcome != ScriptOutcome.ExpectationFailed) return result;
+            double now = _host.Time.UnscaledNow;
+            if (now >= end || still >= MaxFramesWithoutTime)
+            {
+                string waited = (now - start).ToString("0.##", CultureInfo.InvariantCulture);
+                string seen = result.Message.StartsWith(expectation + " failed: ", StringComparison.Ordinal)
+                    ? result.Message[(expectation.ToString().Length + " failed: ".Length)..]
+                    : result.Message;
+                return Fail(c, (still >= MaxFramesWithoutTime ? "the clock stood still for " + MaxFramesWithoutTime.ToString(CultureInfo.InvariantCulture) + " frames; " : "")
+                    + "after " + waited + " s " + seen);
+            }
+            if (!_frames.RunFrame()) return Stopped(c);
+            if (_host.Time.UnscaledNow > last)
+            {
+                last = _host.Time.UnscaledNow;
+                still = 0;
+            }
+            else still++;
+        }
     }
 
     /// <summary>Runs frames until <paramref name="ready"/> holds or <paramref name="seconds"/> of engine time (or the still-time limit) pass; passes either way unless the app stopped.</summary>

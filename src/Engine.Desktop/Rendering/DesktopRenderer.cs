@@ -437,9 +437,17 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
 
+        // World text is painted last for blending but still hides behind the meshes in front of it: each text is
+        // tested at its anchor's depth without writing depth of its own.
         _painter.Begin(targetH, _area);
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
         for (int i = 0; i < _flat.Count; i++)
             if (_flat[i].Renderer is WorldText wt) DrawWorldText(cam, wt);
+        Rlgl.DrawRenderBatchActive();
+        Gl.DepthRange(0f, 1f);
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
         _painter.End();
     }
 
@@ -649,9 +657,6 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
         _recording?.EndQuads();
     }
 
-    // A particle without a picture of its own is a soft white dot, so smoke and sparks read as puffs, not squares.
-    private Texture? _softDot;
-
     /// <summary>Camera-facing squares, one per live particle.</summary>
     private void DrawParticles(Particles.ParticleRenderer pr, Camera cam)
     {
@@ -659,7 +664,7 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
         if (e is null) return;
         var right = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitX, cam.CameraToWorld));
         var up = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, cam.CameraToWorld));
-        var picture = pr.Texture ?? (_softDot ??= ArtKit.Of(_host).Glow(Color.White));
+        var picture = pr.Picture;
         uint tex = _gpu.Texture(picture).Id;
         _recording?.BeginQuads(picture);
         Rlgl.SetTexture(tex);
@@ -714,7 +719,15 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
             Text.HorizontalAlign.Right => sp.X - w,
             _ => sp.X - w * 0.5f,
         };
+        // Every pixel of the text gets one depth, whatever depth the 2-D vertices carry: the anchor's, half a line
+        // nearer, so the surface the text is written on (tilted away from the view at most by that much over the
+        // line's height) never cuts it while anything truly in front still hides it.
+        Rlgl.DrawRenderBatchActive();
+        float depth = cam.DepthOf(wt.Transform.Position - cam.ViewForward * (wt.CharacterSize * 0.5f));
+        // Without the depth range the 2-D vertices' own depth would hide the text behind everything.
+        if (!Gl.DepthRange(depth, depth)) Rlgl.DisableDepthTest();
         _painter.DrawText(font, wt.Text, new Vector2(x, sp.Y - font.LineHeight(px) * 0.5f), px, wt.Color);
+        Rlgl.DrawRenderBatchActive();
     }
 
     // ---- read-backs ----
@@ -846,10 +859,32 @@ internal sealed unsafe class DesktopRenderer : IRenderer, IFrameSystem, IScreenC
         _target = default;
     }
 
-    /// <summary>The one GL call Raylib does not offer: clearing depth alone.</summary>
+    /// <summary>The GL calls Raylib does not offer: clearing depth alone, the depth range, reading pixels, finishing.</summary>
     private static class Gl
     {
         private const uint DepthBufferBit = 0x100;
+
+        [DllImport("libGL.so.1", EntryPoint = "glDepthRange")]
+        private static extern void GlDepthRange(double near, double far);
+
+        private static bool _noDepthRange;
+
+        /// <summary>
+        /// Maps the depth of what is drawn next into [near, far] (equal bounds give every pixel that depth); false
+        /// where the call is missing.
+        /// </summary>
+        public static bool DepthRange(float near, float far)
+        {
+            if (_noDepthRange) return false;
+            try
+            {
+                GlDepthRange(near, far);
+                return true;
+            }
+            catch (DllNotFoundException) { _noDepthRange = true; }
+            catch (EntryPointNotFoundException) { _noDepthRange = true; }
+            return false;
+        }
 
         [DllImport("libGL.so.1", EntryPoint = "glClear")]
         private static extern void GlClear(uint mask);

@@ -150,7 +150,7 @@ internal sealed class ClipBinding
                     if (weight >= 0.5f) o.SetActive(v >= 0.5f);
                     break;
                 case TrackProperty.BlendShape:
-                    if (_shapes[i] is { } bs) bs.SetWeight(track.Index, MathUtil.Lerp(bs.GetWeight(track.Index), v, weight));
+                    if (_shapes[i] is { } bs) bs.SetAnimatedWeight(track.Index, MathUtil.Lerp(bs.GetWeight(track.Index), v, weight));
                     break;
                 case TrackProperty.Custom:
                     foreach (var c in o.Components)

@@ -12,12 +12,15 @@ public sealed record BlendShapeTarget(string Name, string Path, Vector3 Position
 
 /// <summary>
 /// Blend-shape weights of a face or body, by index, each 0..100. Indices out of range and non-finite
-/// weights are ignored. Each weight drives a <see cref="BlendShapeTarget"/> deformation.
+/// weights are ignored. Each weight drives a <see cref="BlendShapeTarget"/> deformation. Clips write weights
+/// every frame after the updates; a weight code holds (<see cref="Hold"/>) keeps the code's value until
+/// <see cref="Release"/>, so a shape set at a step stays visible while clips still drive the others.
 /// </summary>
 public sealed class BlendShapes : Component
 {
     private readonly List<BlendShapeTarget> _targets = new();
     private readonly List<float> _weights = new();
+    private readonly List<bool> _held = new();
     private readonly List<(Transform? T, Vector3 Pos, Quaternion Rot, Vector3 Scale)> _rest = new();
     private bool _dirty;
 
@@ -27,6 +30,7 @@ public sealed class BlendShapes : Component
     {
         _targets.Add(target);
         _weights.Add(0f);
+        _held.Add(false);
         var t = target.Path.Length == 0 ? Transform : Transform.Find(target.Path);
         _rest.Add((t, t?.LocalPosition ?? default, t?.LocalRotation ?? Quaternion.Identity, t?.LocalScale ?? Vector3.One));
         _dirty = true;
@@ -48,6 +52,31 @@ public sealed class BlendShapes : Component
         _weights[index] = w;
         _dirty = true;
         Apply();
+    }
+
+    /// <summary>Sets a weight and keeps clips from changing it until <see cref="Release"/>; code may still set it.</summary>
+    public void Hold(int index, float weight)
+    {
+        if (index < 0 || index >= _held.Count) return;
+        _held[index] = true;
+        SetWeight(index, weight);
+    }
+
+    /// <summary>Sets a weight and gives it back to the clips, which drive it again from their next pose.</summary>
+    public void Release(int index, float weight)
+    {
+        if (index < 0 || index >= _held.Count) return;
+        _held[index] = false;
+        SetWeight(index, weight);
+    }
+
+    public bool IsHeld(int index) => index >= 0 && index < _held.Count && _held[index];
+
+    /// <summary>A clip's write: ignored while code holds the weight.</summary>
+    internal void SetAnimatedWeight(int index, float weight)
+    {
+        if (IsHeld(index)) return;
+        SetWeight(index, weight);
     }
 
     /// <summary>Writes every deformation (called after changes; cheap when nothing changed).</summary>

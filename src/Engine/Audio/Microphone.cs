@@ -377,18 +377,18 @@ public sealed class FileCaptureBackend : ICaptureBackend
 public static class MicrophoneBackends
 {
     /// <summary>
-    /// "none" → no microphone; "file:PATH" → the WAV at PATH, looping on the engine clock when <paramref name="headless"/>,
-    /// else on the real clock; anything else (or empty) → <paramref name="device"/> (the platform's capture), or none.
+    /// "none" → no microphone; "file:PATH" → the WAV at PATH, looping on the engine clock when <paramref name="engineClock"/>
+    /// (headless and scripted runs, whose waits count that clock), else on the real clock; anything else (or empty) → <paramref name="device"/> (the platform's capture), or none.
     /// A file that cannot be read falls back to no microphone with a warning.
     /// </summary>
-    public static ICaptureBackend FromSetting(string? value, Func<ICaptureBackend>? device, bool headless)
+    public static ICaptureBackend FromSetting(string? value, Func<ICaptureBackend>? device, bool engineClock)
     {
         value = value?.Trim() ?? "";
         if (value.Equals("none", StringComparison.OrdinalIgnoreCase)) return new NoCaptureBackend();
         if (value.StartsWith("file:", StringComparison.OrdinalIgnoreCase))
         {
             string path = value.Substring(5);
-            var file = FileCaptureBackend.FromWav(path, loop: true, headless ? CaptureClock.Engine : CaptureClock.Real);
+            var file = FileCaptureBackend.FromWav(path, loop: true, engineClock ? CaptureClock.Engine : CaptureClock.Real);
             if (file is not null) return file;
             Diagnostics.Log.Warning("Microphone file could not be read; running without a microphone");
             return new NoCaptureBackend();

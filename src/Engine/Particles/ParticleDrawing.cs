@@ -13,8 +13,13 @@ namespace Chatterly.Engine.Particles;
 public sealed class ParticleRenderer : Renderer
 {
     private ParticleEmitter? _emitter;
+    private Texture? _softDot;
 
+    /// <summary>The particles' own picture; null draws the art kit's <see cref="ArtKit.SoftDot"/>.</summary>
     public Texture? Texture { get; set; }
+
+    /// <summary>The picture each particle is drawn with: <see cref="Texture"/>, else the host's shared soft dot.</summary>
+    public Texture Picture => Texture ?? (_softDot ??= ArtKit.Of(Host).SoftDot);
 
     public ParticleEmitter? Emitter => _emitter is not null && _emitter.IsAlive ? _emitter : _emitter = Object.GetComponent<ParticleEmitter>();
 

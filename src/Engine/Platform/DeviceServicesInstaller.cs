@@ -31,11 +31,11 @@ public static class DeviceServicesInstaller
     /// <summary>Store page for "market://details?id=" links ("store-url" setting, "{0}" for the package id); empty refuses them.</summary>
     public const string DefaultStorePattern = "";
 
-    /// <summary>Installs the device services; <paramref name="scripted"/> (an automation script plays the run) makes an "auto" recogniser the scripted one.</summary>
+    /// <summary>Installs the device services; <paramref name="scripted"/> (an automation script plays the run) makes an "auto" recogniser the scripted one and a file microphone feed on the engine clock.</summary>
     public static void Install(EngineHost host, string dataFolder, bool headless, Func<string, string?> setting, DeviceBackends? backends = null, bool scripted = false)
     {
         backends ??= new DeviceBackends();
-        Microphone.Install(host, MicrophoneBackends.FromSetting(setting("microphone"), headless ? null : backends.Capture, headless));
+        Microphone.Install(host, MicrophoneBackends.FromSetting(setting("microphone"), headless ? null : backends.Capture, engineClock: headless || scripted));
 
         IVoice voice = backends.Voice is { } v ? v(host) : new ScriptedVoice(host);
         host.Services.Register(voice);

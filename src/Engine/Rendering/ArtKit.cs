@@ -146,6 +146,35 @@ public sealed class ArtKit
         return Store(key, new Texture(n, n, px, key));
     }
 
+    private Texture? _softDot;
+
+    /// <summary>Pixels across the soft dot.</summary>
+    public const int SoftDotSize = 64;
+
+    /// <summary>
+    /// A white round dot, opaque at the centre and fading smoothly to clear at its rim, the same at every angle:
+    /// what particles without a picture of their own are drawn with (tint it by the particle's colour).
+    /// </summary>
+    public Texture SoftDot => _softDot ??= Store("soft-dot", PaintSoftDot());
+
+    private static Texture PaintSoftDot()
+    {
+        const int n = SoftDotSize;
+        var px = new Color32[n * n];
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float r = (new Vector2(x + 0.5f, y + 0.5f) / (n * 0.5f) - Vector2.One).Length();
+                px[y * n + x] = Color.White.WithAlpha(1f - SmoothStep(0f, 1f, r)).ToColor32();
+            }
+        return new Texture(n, n, px, "Soft dot");
+    }
+
+    private Texture? _confetti;
+
+    /// <summary>A white square for particles that are bits of paper, not dots (tint it by the particle's colour).</summary>
+    public Texture Confetti => _confetti ??= Store("confetti", new Texture(4, 4, Enumerable.Repeat(new Color32(255, 255, 255, 255), 16).ToArray(), "Confetti"));
+
     /// <summary>An icon of <paramref name="size"/> × <paramref name="size"/> pixels with a faint shadow.</summary>
     public Texture Icon(IconKind kind, int size)
     {
@@ -181,13 +210,22 @@ public sealed class ArtKit
     /// <summary>
     /// A sprite over a cached texture, registered in the sprite library's "ArtKit" atlas under <paramref name="name"/>.
     /// An icon's sprite cuts its rectangle from the shared icon pages instead of drawing the icon's own texture.
+    /// A name holds one size: a picture of another size under a name already taken is not registered (the caller
+    /// still gets a sprite of it) and the clash is logged, so one of two callers never silently loses its size.
     /// </summary>
     public Sprite Sprite(EngineHost host, string name, Texture texture, float pixelsPerUnit = Rendering.Sprite.DefaultPixelsPerUnit)
     {
         var atlas = SpriteLibrary.Of(host).GetOrCreate("ArtKit");
         var (source, rect) = PlaceOf(texture);
-        if (atlas.Get(name) is { } existing && ReferenceEquals(existing.Texture, source) && existing.TextureRect == rect) return existing;
+        var existing = atlas.Get(name);
+        if (existing is not null && ReferenceEquals(existing.Texture, source) && existing.TextureRect == rect) return existing;
         var s = new Sprite(source, rect, new Vector2(0.5f, 0.5f), pixelsPerUnit, name);
+        if (existing is not null && existing.PixelSize != s.PixelSize)
+        {
+            host.Log.Warning(FormattableString.Invariant(
+                $"Art kit sprite \"{name}\" is {existing.PixelSize.X}x{existing.PixelSize.Y}; a {s.PixelSize.X}x{s.PixelSize.Y} picture under the same name was not registered"));
+            return s;
+        }
         atlas.Add(s);
         return s;
     }

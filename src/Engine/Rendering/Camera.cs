@@ -255,6 +255,17 @@ public sealed class Camera : Component
     /// <summary>World point to screen pixels (origin bottom-left) with z = distance in front of the camera.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world) => ViewportToScreenPoint(WorldToViewportPoint(world));
 
+    /// <summary>
+    /// The depth-buffer value (0 on the near plane, 1 on the far plane) a mesh's pixel at <paramref name="world"/>
+    /// gets from this camera; points outside the depth range are clamped to it.
+    /// </summary>
+    public float DepthOf(Vector3 world)
+    {
+        var clip = Vector4.Transform(new Vector4(world, 1f), ViewProjection);
+        if (clip.W <= 0f) return 0f;
+        return Math.Clamp((clip.Z / clip.W + 1f) * 0.5f, 0f, 1f);
+    }
+
     /// <summary>Screen pixels with z = distance in front of the camera to a world point.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen) => ViewportToWorldPoint(ScreenToViewportPoint(screen));
 

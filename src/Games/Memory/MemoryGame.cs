@@ -23,8 +23,16 @@ public sealed class MemoryGame : IHubGame
     {
         catalogue.Replace(new SceneDefinition(SceneName, MemoryScene.Build) { Orientation = ScreenOrientation.Portrait, FrameRate = 60 });
         if (EngineHost.Current is { } host && !host.Automation.TryGet(TapCommand, out _))
-            host.Automation.Register(TapCommand, AutomationArgs.Exactly(1), args => TapPair(host, args[0]));
+            host.Automation.Register(TapCommand, AutomationArgs.Exactly(1), args => TapPair(host, args[0]), () => TableTakesTaps(host), TapWaitSeconds);
     }
+
+    /// <summary>How long memory-tap waits for the table to take a tap.</summary>
+    public const float TapWaitSeconds = 10f;
+
+    // A card turns in steps of frames as well as of time, so how long a turn lasts depends on the frame rate:
+    // a tap waits until the table takes one rather than trusting the script's wait.
+    private static bool TableTakesTaps(EngineHost host)
+        => host.Find.FirstOfType<GameController>() is not { } c || (!c.isDealing && !c.isUncovering && !c.isTouching && c.uncoveredCards < 2);
 
     /// <summary>
     /// The script command "memory-tap PAIR": taps a face-down card of pair PAIR where it lies on screen, so a

@@ -187,11 +187,9 @@ public static class FigureBuilder
                     Part("PawMesh", paw, PrimitiveShape.Sphere, _belly, Vector3.Zero, new Vector3(0.11f, 0.1f, 0.11f));
                     if (Has("puffs")) Part("PuffMesh", arm, PrimitiveShape.Sphere, _body, new Vector3(0, -0.11f, 0), new Vector3(0.15f, 0.1f, 0.15f));
                 }
-                if (side == "R")
-                {
-                    var anchor = Node(PetFigure.PawAnchorName, paw, new Vector3(0, -0.03f, 0.04f));
-                    _fig.PawAnchor = anchor;
-                }
+                // The paw bone is the limb's middle joint: its holding point is the end a reach moves.
+                var anchor = Node(PetFigure.PawAnchorName, paw, new Vector3(0, -0.03f, 0.04f));
+                if (side == "R") _fig.PawAnchor = anchor;
             }
         }
 

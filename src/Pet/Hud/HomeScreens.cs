@@ -288,7 +288,7 @@ public static class HomeScreens
         });
         var coins = Rect(top, "Coins", Anchors.Centre, new Vector2(160f, 0f), new Vector2(140f, 50f));
         AddImage(coins, PanelSprite(host, 140, 50, 25f, Color.FromHex("#FFFFFF"), Color.FromHex("#FFF3D6"), 4f), null).PreserveAspect = false;
-        AddImage(Rect(coins, "Coin", Anchors.Centre, new Vector2(-44f, 0f), new Vector2(40f, 40f)), ArtKit.Of(host).Sprite(host, "icon-coin", ArtKit.Of(host).Icon(IconKind.Coin, 64)), null);
+        AddImage(Rect(coins, "Coin", Anchors.Centre, new Vector2(-44f, 0f), new Vector2(40f, 40f)), IconSprite(host, IconKind.Coin, 64), null);
         var coinLabel = Text(coins, "CoinLabel", "0", new Vector2(18f, 0f), new Vector2(90f, 44f), 26f, Color.FromHex("#8A5A00"), bold: true);
 
         var panelMenu = Stretch(menuObject, "Panel_Menu");
@@ -433,7 +433,7 @@ public static class HomeScreens
         var bg = AddImage(panel, PanelSprite(host, 150, 96, 26f, Color.FromHex("#B6A8FF"), Color.FromHex("#8B7BF0"), 5f), null, hits: true);
         bg.PreserveAspect = false;
         Icon(panel, "Moon", IconKind.Moon, new Vector2(-36f, 6f), 56f, Color.FromHex("#FFF3B0"));
-        AddImage(Rect(panel, "Coin", Anchors.Centre, new Vector2(22f, 14f), new Vector2(34f, 34f)), ArtKit.Of(host).Sprite(host, "icon-coin", ArtKit.Of(host).Icon(IconKind.Coin, 64)), null);
+        AddImage(Rect(panel, "Coin", Anchors.Centre, new Vector2(22f, 14f), new Vector2(34f, 34f)), IconSprite(host, IconKind.Coin, 64), null);
         Text(panel, "Price", UIHUD.FullSleepPrice.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(26f, -20f), new Vector2(70f, 32f), 26f, Ink, bold: true);
         MakeButton(bg, hud.ButtonFullSleep, pop: true);
         panel.SetActive(false);
@@ -444,7 +444,7 @@ public static class HomeScreens
     {
         var host = ui.Host;
         var (panel, card, _) = Card(ui, "WatchAdsPanel", new Vector2(380f, 300f), close: hud.CancelAdsPanel);
-        AddImage(Rect(card, "Coin", Anchors.Centre, new Vector2(0f, 80f), new Vector2(80f, 80f)), ArtKit.Of(host).Sprite(host, "icon-coin", ArtKit.Of(host).Icon(IconKind.Coin, 96)), null);
+        AddImage(Rect(card, "Coin", Anchors.Centre, new Vector2(0f, 80f), new Vector2(80f, 80f)), IconSprite(host, IconKind.Coin), null);
         Text(card, "Question", "Watch a video for 10 coins?", new Vector2(0f, 0f), new Vector2(340f, 70f), 28f, bold: true);
         PillButton(card, "Watch", new Vector2(-80f, -90f), new Vector2(140f, 58f), Color.FromHex("#7BD389"), "Watch", hud.WatchAds);
         PillButton(card, "No", new Vector2(80f, -90f), new Vector2(140f, 58f), Color.FromHex("#FF8C61"), "No", hud.CancelAdsPanel);
@@ -469,7 +469,7 @@ public static class HomeScreens
         var star = Icon(card, "Star", IconKind.Star, new Vector2(0f, 110f), 130f, Color.FromHex("#FFC93C"));
         var level = Text(star.Object, "Level", "2", new Vector2(0f, -6f), new Vector2(90f, 60f), 46f, Color.FromHex("#6E4600"), bold: true);
         Text(card, "Title", "Level up!", new Vector2(0f, 10f), new Vector2(320f, 50f), 36f, Color.FromHex("#C2185B"), bold: true);
-        AddImage(Rect(card, "Coin", Anchors.Centre, new Vector2(-56f, -50f), new Vector2(46f, 46f)), ArtKit.Of(host).Sprite(host, "icon-coin", ArtKit.Of(host).Icon(IconKind.Coin, 64)), null);
+        AddImage(Rect(card, "Coin", Anchors.Centre, new Vector2(-56f, -50f), new Vector2(46f, 46f)), IconSprite(host, IconKind.Coin, 64), null);
         var paid = Text(card, "Reward", "+50", new Vector2(20f, -50f), new Vector2(120f, 50f), 38f, Color.FromHex("#8A5A00"), bold: true);
         Text(card, "NextTitle", "Next level", new Vector2(-40f, -98f), new Vector2(160f, 30f), 20f);
         var next = Text(card, "NextReward", "+55", new Vector2(60f, -98f), new Vector2(80f, 30f), 22f, Color.FromHex("#8A5A00"), bold: true);

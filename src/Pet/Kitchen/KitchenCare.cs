@@ -73,7 +73,7 @@ public static class KitchenCare
         foreach (var (effector, arm, paw) in new[] { (ReachEffector.LeftHand, "ArmL", "PawL"), (ReachEffector.RightHand, "ArmR", "PawR") })
         {
             if (fig.Bone(arm) is not { } upper || fig.Bone(paw) is not { } lower) continue;
-            var end = effector == ReachEffector.RightHand ? fig.PawAnchor : lower.Find(PetFigure.PawAnchorName) ?? lower;
+            if (lower.Find(PetFigure.PawAnchorName) is not { } end) continue;
             var limb = upper.Object.AddComponent<TwoBoneLimb>(l =>
             {
                 l.Upper = upper;

@@ -183,7 +183,7 @@ public static class ShellScenes
         coinIcon.AddComponent<RectTransform>().Place(new Vector2(0f, 0.5f), new Vector2(42f, 0f), new Vector2(58f, 58f));
         coinIcon.AddComponent<Image>(i =>
         {
-            i.Sprite = ArtKit.Of(canvas.Host).Sprite(canvas.Host, "icon-coin", ArtKit.Of(canvas.Host).Icon(IconKind.Coin, 96));
+            i.Sprite = Widgets.IconSprite(canvas.Host, IconKind.Coin);
             i.RaycastTarget = false;
         });
         menu.CoinLabel = Widgets.Text(coins.Object, "Count", "", Anchors.Centre, new Vector2(26f, 0f), new Vector2(130f, 66f), 38f);

@@ -196,15 +196,16 @@ public sealed class WeatherSystem : Component
             cloud.SetActive(false);
             clouds.Add(cloud);
         }
-        var rain = Particles(o, "Rain", new Vector3(0f, 11f, 2f), e =>
+        // A drop is a streak across a square: the square is as tall as the drop is long.
+        var rain = Particles(o, "Rain", new Vector3(0f, 11f, 2f), RainStreak.Of(parent.Host), e =>
         {
             e.StartSpeed = new Vector2(14f, 17f);
             e.StartLifetime = new Vector2(0.8f, 0.9f);
-            e.StartSize = new Vector2(0.05f, 0.08f);
+            e.StartSize = new Vector2(0.45f, 0.6f);
             e.StartColor = new Color(0.75f, 0.85f, 1f, 0.85f);
             e.MaxParticles = 400;
         });
-        var snow = Particles(o, "Snow", new Vector3(0f, 10f, 2f), e =>
+        var snow = Particles(o, "Snow", new Vector3(0f, 10f, 2f), null, e =>
         {
             e.StartSpeed = new Vector2(1.2f, 2f);
             e.StartLifetime = new Vector2(5f, 6f);
@@ -234,7 +235,8 @@ public sealed class WeatherSystem : Component
         });
     }
 
-    private static ParticleEmitter Particles(SceneObject parent, string name, Vector3 at, Action<ParticleEmitter> look)
+    /// <summary>A falling layer of particles; null <paramref name="picture"/> draws them as soft dots.</summary>
+    private static ParticleEmitter Particles(SceneObject parent, string name, Vector3 at, Texture? picture, Action<ParticleEmitter> look)
     {
         var o = new SceneObject(name, parent);
         o.Transform.LocalPosition = at;
@@ -249,7 +251,7 @@ public sealed class WeatherSystem : Component
             e.Rate = 0f;
             look(e);
         });
-        o.AddComponent<ParticleRenderer>();
+        o.AddComponent<ParticleRenderer>(r => r.Texture = picture);
         return emitter;
     }
 }

@@ -145,6 +145,11 @@ public sealed class ScriptRunTests
     [InlineData("clock soon", "needs an ISO-8601 date and time")]
     [InlineData("type two words", "needs 1 argument")]
     [InlineData("type \"open", "unterminated quote")]
+    [InlineData("wait-for 5", "needs a time-out in seconds and an expectation")]
+    [InlineData("wait-for soon expect-scene A", "'soon' is not a number of seconds")]
+    [InlineData("wait-for 5 tap 1 1", "'tap' is not an expectation it can wait for")]
+    [InlineData("wait-for 5 expect-no-log A", "'expect-no-log' is not an expectation it can wait for")]
+    [InlineData("wait-for 5 expect-object Root hidden", "expect-object: state must be active, inactive or absent")]
     public void AScriptErrorExitsTwoBeforeAnythingRuns(string line, string message)
     {
         using var run = new AppRun();
@@ -251,6 +256,35 @@ public sealed class ScriptRunTests
     }
 
     [Fact]
+    public void WaitForEndsAsSoonAsItsExpectationHolds()
+    {
+        using var run = new AppRun();
+        // The demo destroys the child in its 15th frame; the wait would allow 120.
+        Assert.True(run.RunScript("wait-for 2 expect-object Root/Child absent\nexpect-log \"Lifecycle: Child destroyed\"\n", "--stats") == 0, run.Error + run.LogText);
+        Assert.Contains("Frames: 15", run.Out.ToString());
+    }
+
+    [Fact]
+    public void WaitForFailsWithWhatItLastSawOnceItsTimeIsUp()
+    {
+        using var run = new AppRun();
+        Assert.Equal(1, run.RunScript("frames 2\nwait-for 0.5 expect-object Nowhere active\nset-pref After int 1\n", "--stats"));
+        string error = run.Error.ToString();
+        Assert.Contains("test.script:2: wait-for 0.5 expect-object Nowhere active failed: after 0.5 s Nowhere is absent", error);
+        Assert.Contains("Frames: 32", run.Out.ToString());
+        Assert.DoesNotContain("Script: line 3", run.LogText);
+    }
+
+    [Fact]
+    public void WaitForCountsUnscaledTimeSoAPausedGameStillEndsIt()
+    {
+        using var frozen = new AppRun();
+        frozen.Configure = host => host.Time.TimeScale = 0f;
+        Assert.Equal(1, frozen.RunScript("wait-for 1 expect-log \"never logged\"\n"));
+        Assert.Contains("after 1 s no such line among", frozen.Error.ToString());
+    }
+
+    [Fact]
     public void ClockSetsTheLocalClockAndItAdvancesWithEngineTime()
     {
         using var run = new AppRun();
@@ -282,7 +316,7 @@ public sealed class ScriptRunTests
     {
         using var run = new AppRun { WithoutDevices = false };
         Assert.Equal(1, run.RunScript("sya hello\n"));
-        Assert.Contains("'sya'; the registered commands are ads, load-scene, memory-tap, say", run.Error.ToString());
+        Assert.Contains("'sya'; the registered commands are ads, load-scene, memory-tap, runner-win, say", run.Error.ToString());
     }
 
     [Theory]

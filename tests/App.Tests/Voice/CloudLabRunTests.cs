@@ -50,11 +50,9 @@ public sealed class CloudLabRunTests : IDisposable
         string script = run.File("off.script", """
             expect-scene CloudLab
             tap-object Canvas/TranslateCard/Translate
-            wait 2.5
-            expect-log "CloudLab: translation failed"
+            wait-for 10 expect-log "CloudLab: translation failed"
             tap-object Canvas/LookUpCard/LookUp
-            wait 0.2
-            expect-log "CloudLab: look-up found nothing"
+            wait-for 10 expect-log "CloudLab: look-up found nothing"
             quit
             """);
         Assert.True(run.Run("--script", script, "--scene", "CloudLab") == 0, run.Error + run.LogText);

@@ -114,14 +114,14 @@ public sealed class MicrophoneTests
     [InlineData("", "none")]
     [InlineData("file:/no/such/file.wav", "none")]
     public void BackendFromSetting(string value, string kind)
-        => Assert.Equal(kind, MicrophoneBackends.FromSetting(value, null, headless: true).Kind);
+        => Assert.Equal(kind, MicrophoneBackends.FromSetting(value, null, engineClock: true).Kind);
 
     [Fact]
     public void FileSettingReadsTheWav()
     {
         using var h = new HeadlessHost();
         string path = TestSignals.WriteWav(Path.Combine(h.DataFolder, "voice.wav"), TestSignals.QuarterRateTone(0.5f, 800), 16000);
-        var backend = MicrophoneBackends.FromSetting("file:" + path, () => throw new InvalidOperationException(), headless: true);
+        var backend = MicrophoneBackends.FromSetting("file:" + path, () => throw new InvalidOperationException(), engineClock: true);
         Assert.Equal("file", backend.Kind);
         Assert.Equal((16000, 16000), backend.Caps(null));
     }

@@ -36,6 +36,30 @@ public sealed class CameraTests
         Near(world, cam.ScreenToWorldPoint(screen));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void DepthRunsFromTheNearPlaneToTheFarPlaneAsTheDepthBufferHoldsIt(bool ortho)
+    {
+        using var h = new HeadlessHost();
+        h.EmptyScene();
+        var cam = MakeCamera(h, ortho, new Vector3(1f, 2f, -3f), new Vector3(20f, 40f, 0f));
+        cam.NearClip = 0.5f;
+        cam.FarClip = 50f;
+        float At(float distance, float x = 0.5f, float y = 0.5f) => cam.DepthOf(cam.ViewportToWorldPoint(new Vector3(x, y, distance)));
+        Assert.Equal(0f, At(0.5f), 3);
+        Assert.Equal(1f, At(50f), 3);
+        // The depth of a point is the depth of its distance: the same anywhere across the view.
+        Assert.Equal(At(6f), At(6f, 0.1f, 0.9f), 4);
+        // A perspective camera spends its depth near the lens (what GL writes: (f + n - 2fn/z) / (f - n), to 0..1); an
+        // orthographic one evenly.
+        float expected = ortho ? (6f - 0.5f) / 49.5f : ((50.5f - 50f / 6f) / 49.5f + 1f) * 0.5f;
+        Assert.Equal(expected, At(6f), 4);
+        Assert.True(At(5f) < At(6f));
+        Assert.Equal(0f, At(0.1f), 3);
+        Assert.Equal(1f, At(80f), 3);
+    }
+
     [Fact]
     public void PerspectiveProjectsLeftHandedWithBottomLeftOrigin()
     {

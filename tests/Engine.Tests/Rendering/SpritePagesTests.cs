@@ -1,6 +1,7 @@
 using Chatterly.Engine.Maths;
 using Chatterly.Engine.Rendering;
 using Chatterly.Engine.Testing;
+using Chatterly.Engine.UI;
 
 namespace Chatterly.Engine.Tests.Rendering;
 
@@ -89,5 +90,43 @@ public sealed class SpritePagesTests
         // Any other picture is left as it is.
         var own = new Texture(32, 32);
         Assert.Same(own, kit.Sprite(h.Host, "own", own).Texture);
+    }
+
+    [Fact]
+    public void An_icon_asked_for_at_two_sizes_gives_two_sprites_each_kept_under_its_own_name()
+    {
+        using var h = new HeadlessHost();
+        var small = Widgets.IconSprite(h.Host, IconKind.Coin, 64);
+        var big = Widgets.IconSprite(h.Host, IconKind.Coin, 96);
+        Assert.Equal(new System.Numerics.Vector2(64, 64), small.PixelSize);
+        Assert.Equal(new System.Numerics.Vector2(96, 96), big.PixelSize);
+        // Asked again in either order, each size comes back as the one sprite the atlas holds for it.
+        Assert.Same(big, Widgets.IconSprite(h.Host, IconKind.Coin, 96));
+        Assert.Same(small, Widgets.IconSprite(h.Host, IconKind.Coin, 64));
+        var atlas = SpriteLibrary.Of(h.Host).Atlas("ArtKit")!;
+        Assert.Same(small, atlas.Get(small.Name));
+        Assert.Same(big, atlas.Get(big.Name));
+        Assert.Empty(h.Problems());
+    }
+
+    [Fact]
+    public void A_name_holds_one_size_and_a_second_size_under_it_is_refused_loudly()
+    {
+        using var h = new HeadlessHost();
+        var kit = ArtKit.Of(h.Host);
+        var first = kit.Sprite(h.Host, "coin", kit.Icon(IconKind.Coin, 64));
+        var other = kit.Sprite(h.Host, "coin", kit.Icon(IconKind.Coin, 96));
+        // The second caller still shows the size it asked for; the name keeps the first.
+        Assert.Equal(new System.Numerics.Vector2(96, 96), other.PixelSize);
+        Assert.Same(first, SpriteLibrary.Of(h.Host).Find("ArtKit", "coin"));
+        Assert.Same(first, kit.Sprite(h.Host, "coin", kit.Icon(IconKind.Coin, 64)));
+        var warning = Assert.Single(h.Problems());
+        Assert.Contains("\"coin\" is 64x64", warning.Text);
+        // A new picture of the same size (a gradient in other colours) takes the name over quietly.
+        var warm = kit.Sprite(h.Host, "sky", kit.Panel(32, 128, 0f, Color.White, new Color(1f, 0.5f, 0f)));
+        var cool = kit.Sprite(h.Host, "sky", kit.Panel(32, 128, 0f, Color.White, new Color(0f, 0.5f, 1f)));
+        Assert.NotSame(warm, cool);
+        Assert.Same(cool, SpriteLibrary.Of(h.Host).Find("ArtKit", "sky"));
+        Assert.Single(h.Problems());
     }
 }

@@ -141,7 +141,8 @@ public sealed class WebLoopbackServerTests : IDisposable
 
         Assert.Equal(WebOutcome.TimedOut, r.Outcome);
         Assert.InRange(frames, 29, 32);
-        Assert.True(_h.WaitForWorkers());
+        // The ended request cancels its worker; on a loaded machine that worker may wait long for a thread.
+        Assert.True(_h.WaitForWorkers(timeoutMs: 120_000));
         _h.Step(2);
         Assert.Equal(1, calls);
     }

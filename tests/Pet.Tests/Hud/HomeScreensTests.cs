@@ -58,6 +58,23 @@ public sealed class HomeScreensTests : HomeFixture
     }
 
     [Fact]
+    public void EveryCoinPictureOfTheHomeIsPaintedAtTheSizeItAsksForUnderANameOfItsOwn()
+    {
+        Build();
+        var coins = H.Host.Find.AllOfType<Image>(includeInactive: true).Where(i => i.Object.Name == "Coin").ToList();
+        Assert.True(coins.Count >= 4, "the wallet, the full sleep's price, the video card and the level-up reward");
+        foreach (var coin in coins)
+        {
+            // Painted at the size asked for: at least as big as shown (never blown up), at most twice (not wasted).
+            float shown = coin.Object.GetComponent<RectTransform>()!.SizeDelta.X, painted = coin.Sprite!.PixelSize.X;
+            Assert.InRange(painted, shown, shown * 2f);
+        }
+        Assert.Contains(coins, c => c.Sprite!.PixelSize.X == 64f);
+        Assert.Contains(coins, c => c.Sprite!.PixelSize.X == 96f);
+        Assert.DoesNotContain(H.Problems(), p => p.Text.Contains("Art kit sprite", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void TheLevelBadgeSlidesTheLevelPanelInAndTheWalletShowsOnTheMenu()
     {
         Build();

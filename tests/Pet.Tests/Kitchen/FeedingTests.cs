@@ -1,3 +1,4 @@
+using System.Numerics;
 using Chatterly.Engine.Animation;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Testing;
@@ -82,6 +83,30 @@ public sealed class FeedingTests : KitchenFixture
         H.RunSeconds(1.2);
         Assert.All(new[] { 0, 1, 2 }, i => Assert.True(Slot(i).Is_Can_Eat_Food));
         Assert.NotNull(FoodOn(Slot(1)));
+    }
+
+    [Theory]
+    [InlineData(ReachEffector.LeftHand)]
+    [InlineData(ReachEffector.RightHand)]
+    public void EachPawReachesItsTarget(ReachEffector effector)
+    {
+        OpenKitchen();
+        var reach = Pet.GetComponent<ReachController>()!;
+        var limb = reach.GetLimb(effector)!;
+        var shoulder = limb.Upper!;
+        var tip = limb.End!;
+        // The paw raised forwards at the limb's own length, so the point is in reach.
+        var hang = tip.Position - shoulder.Position;
+        var raised = Vector3.Transform(hang, Quaternion.CreateFromAxisAngle(Pet.Transform.Right, -0.7f));
+        var target = H.Create("Soap").AddComponent<ReachTarget>(r => { r.PickUpMethod = ""; r.HoldSeconds = 2f; });
+        target.Transform.Position = shoulder.Position + raised;
+        float length = hang.Length();
+        Assert.True(Vector3.Distance(tip.Position, target.Transform.Position) > 0.5f * length);
+
+        Assert.True(reach.StartReach(effector, target));
+        H.RunSeconds(0.7);
+
+        Assert.True(Vector3.Distance(tip.Position, target.Transform.Position) < 0.05f * length);
     }
 
     [Fact]

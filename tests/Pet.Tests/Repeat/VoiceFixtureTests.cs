@@ -39,7 +39,7 @@ public sealed class VoiceFixtureTests : RepeatFixture
         string path = Path.Combine(H.DataFolder, "damaged.wav");
         var bytes = WavCodec.Encode(Speech(2f), 1, Rate);
         File.WriteAllBytes(path, bytes.AsSpan(0, 30).ToArray());
-        var backend = MicrophoneBackends.FromSetting("file:" + path, null, headless: true);
+        var backend = MicrophoneBackends.FromSetting("file:" + path, null, engineClock: true);
         Assert.Equal("none", backend.Kind);
         Microphone.Install(H.Host, backend);
         Open(null, keepMicrophone: true);

@@ -213,6 +213,7 @@ public static class BreakoutScene
             e.StartColorB = Color.FromHex("#FF924C");
             e.MaxParticles = 40;
         });
+        t.AddComponent<ParticleRenderer>();
         return t;
     }
 

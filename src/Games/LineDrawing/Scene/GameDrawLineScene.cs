@@ -195,6 +195,7 @@ public static class GameDrawLineScene
             e.ShapeRadius = 0.2f;
             e.MaxParticles = 40;
         });
+        sparkles.AddComponent<ParticleRenderer>();
         return t;
     }
 

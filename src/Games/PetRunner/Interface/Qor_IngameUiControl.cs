@@ -62,8 +62,14 @@ public sealed class Qor_IngameUiControl : Component, IRunnerHud
     /// <summary>The social page button, shown only when its address is set.</summary>
     public SceneObject? socialButton;
 
+    /// <summary>The coin counter's icon, where picked coins fly while the HUD is up.</summary>
+    public RectTransform? coinTarget;
+
     private float _shownMultiplier = float.NaN;
     private PlayerController? _player;
+
+    /// <summary>Whether the pause hid the HUD: during the countdown or the first runs' tutorial it was not up.</summary>
+    private bool _hudHiddenByPause;
 
     string IRunnerHud.powerUpIndicatorText
     {
@@ -163,6 +169,7 @@ public sealed class Qor_IngameUiControl : Component, IRunnerHud
         {
             case "Pause":
                 Time.TimeScale = 0f;
+                _hudHiddenByPause |= HUD?.ActiveSelf == true;
                 HUD?.SetActive(false);
                 ResumeMenuParent?.SetActive(true);
                 RunnerHooks.Play("Click");
@@ -170,7 +177,9 @@ public sealed class Qor_IngameUiControl : Component, IRunnerHud
             case "Resume":
                 Time.TimeScale = 1f;
                 ResumeMenuParent?.SetActive(false);
-                HUD?.SetActive(true);
+                // Gives back the screen that was up; the tutorial's end shows the HUD itself.
+                if (_hudHiddenByPause) HUD?.SetActive(true);
+                _hudHiddenByPause = false;
                 RunnerHooks.Play("Click");
                 break;
             case "Restart":

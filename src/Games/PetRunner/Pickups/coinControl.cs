@@ -2,6 +2,7 @@ using System.Numerics;
 using Chatterly.Engine.Maths;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Physics;
+using Chatterly.Engine.Rendering;
 using Chatterly.Engine.Runtime;
 using Chatterly.Games.PetRunner.Player;
 
@@ -122,15 +123,37 @@ public sealed class coinControl : Component
         }
         else if (moveToCoinTarget)
         {
-            var cam = Host.Find.MainCamera?.Transform.Position ?? Vector3.Zero;
-            newCoinPostionTarget = cam + new Vector3(-320f, 500f, 860f);
+            bool toCounter = CounterTarget(out newCoinPostionTarget);
             Transform.Position = Towards(Transform.Position, newCoinPostionTarget, step);
             if (punchCoinUIImage)
             {
                 punchCoinUIImage = false;
                 if (Interface.Qor_IngameUiControl.Static?.InGameAnimator is { } hud && hud.IsAlive) hud.SetTrigger(Interface.HudAnimations.CoinPunchTrigger);
             }
+            // Arrived under the counter's icon: it never leaves the view there, so it goes now.
+            if (toCounter && Transform.Position == newCoinPostionTarget) Object.Destroy();
         }
+    }
+
+    /// <summary>How far in front of the camera a coin looks as big as the counter's icon.</summary>
+    public const float CounterDepth = 10f;
+
+    /// <summary>
+    /// The end of the flight: the point behind the HUD's coin icon while the HUD is up (true); otherwise far up and
+    /// to the left of the camera, out of view.
+    /// </summary>
+    private bool CounterTarget(out Vector3 target)
+    {
+        var cam = RenderWorld.Of(Host).MainCamera;
+        if (Interface.Qor_IngameUiControl.Static?.coinTarget is { } icon && icon.IsAlive && icon.Object.ActiveInHierarchy
+            && cam is not null && icon.ScreenRect.Width > 0f)
+        {
+            var centre = icon.ScreenRect.Center;
+            target = cam.ScreenToWorldPoint(new Vector3(centre.X, centre.Y, CounterDepth));
+            return true;
+        }
+        target = (cam?.Transform.Position ?? Vector3.Zero) + new Vector3(-320f, 500f, 860f);
+        return false;
     }
 
     private static Vector3 Towards(Vector3 from, Vector3 to, float maxStep)

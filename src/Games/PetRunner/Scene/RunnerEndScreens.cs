@@ -6,7 +6,7 @@ using Chatterly.Games.PetRunner.Interface;
 
 namespace Chatterly.Games.PetRunner.Scene;
 
-/// <summary>The run's cards: pause, the continue screen with its clock ring, not enough coins, the end menu and the loading panel.</summary>
+/// <summary>The run's cards: pause, the continue screen with its clock ring, not enough coins, the end menu, the win panel and the loading panel.</summary>
 public static class RunnerEndScreens
 {
     public static readonly Color Orange = Color.FromHex("#FF9F1C");
@@ -17,6 +17,7 @@ public static class RunnerEndScreens
         Continue(canvas, ui);
         NotEnough(canvas, ui);
         EndMenu(canvas, ui);
+        WinPanel(canvas, ui);
         var loading = Widgets.Stretch(canvas, "Loading");
         Widgets.Gradient(loading, RunnerPalette.SkyTop, RunnerPalette.SkyHorizon).RaycastTarget = true;
         Widgets.Text(loading, "Label", "Loading…", Anchors.Centre, Vector2.Zero, new Vector2(600f, 120f), 64f, Widgets.DeepInk, bold: true);
@@ -100,6 +101,29 @@ public static class RunnerEndScreens
             g.buttonGroup = buttons;
         });
         ui.GameEndMenuParent = panel;
+    }
+
+    /// <summary>The won run's card: a gold finish badge between two stars, and the ways on (again, home).</summary>
+    private static void WinPanel(SceneObject canvas, Qor_IngameUiControl ui)
+    {
+        var (panel, card, _) = Widgets.Card(canvas, "GameWinPanel", new Vector2(620f, 880f), close: () => ui.OnButtonClick("Home"));
+        Widgets.Text(card, "Title", "You did it!", Anchors.TopCentre, new Vector2(0f, -40f), new Vector2(540f, 110f), 78f, RunnerHudScreen.Grape, bold: true);
+        var badge = Widgets.Panel(card, "Badge", Anchors.TopCentre, new Vector2(0f, -170f), new Vector2(270f, 270f), RunnerHudScreen.Gold, 135f);
+        badge.RaycastTarget = false;
+        Widgets.Picture(badge.Object, "Flag", Anchors.Centre, new Vector2(6f, 0f), new Vector2(190f, 190f), RunnerMenuArt.Flag).RaycastTarget = false;
+        WinStar(card, "StarLeft", -220f, RunnerHudScreen.Coral);
+        WinStar(card, "StarRight", 220f, RunnerHudScreen.Blue);
+        Widgets.Text(card, "Line", "You reached the finish!", Anchors.TopCentre, new Vector2(0f, -470f), new Vector2(560f, 80f), 42f, Widgets.DeepInk, bold: true);
+        Widgets.Button(card, "Restart", "Again", Anchors.BottomCentre, new Vector2(-130f, 50f), new Vector2(230f, 220f), RunnerHudScreen.Go, () => ui.OnButtonClick("Restart"), IconKind.Spin, 38f);
+        Widgets.Button(card, "Home", "Home", Anchors.BottomCentre, new Vector2(130f, 50f), new Vector2(230f, 220f), Orange, () => ui.OnButtonClick("Home"), IconKind.Home, 38f);
+        ui.GameWinPanel = panel;
+    }
+
+    private static void WinStar(SceneObject card, string name, float x, Color colour)
+    {
+        var star = Widgets.Panel(card, name, Anchors.TopCentre, new Vector2(x, -300f), new Vector2(110f, 110f), colour, 55f);
+        star.RaycastTarget = false;
+        Widgets.Picture(star.Object, "Star", Anchors.Centre, Vector2.Zero, new Vector2(76f, 76f), Widgets.IconSprite(card, IconKind.Star)).RaycastTarget = false;
     }
 
     private static (SceneObject Row, Label Value) Row(SceneObject card, string name, int index, string title, Color colour, IconKind icon)

@@ -38,7 +38,9 @@ public static class RunnerHudScreen
 
         var coins = Widgets.CoinCounter(hud, "Coins", Anchors.TopLeft, new Vector2(24f, -30f), new Vector2(210f, 80f), "000");
         ui.coinsCountText = coins;
-        canvas.AddComponent<HudCoinPunch>(p => p.Target = coins.Object.Transform.Parent?.Object.GetComponent<RectTransform>());
+        var coinPill = coins.Object.Transform.Parent?.Object;
+        canvas.AddComponent<HudCoinPunch>(p => p.Target = coinPill?.GetComponent<RectTransform>());
+        ui.coinTarget = coinPill?.Transform.Find("Icon")?.Object.GetComponent<RectTransform>();
         Distance(hud, ui);
         var badge = Widgets.Panel(hud, "Multiplier", Anchors.TopCentre, new Vector2(0f, -120f), new Vector2(120f, 60f), Gold, 30f);
         badge.RaycastTarget = false;

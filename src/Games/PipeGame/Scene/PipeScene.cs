@@ -165,6 +165,7 @@ public static class PipeScene
             e.StartColorB = Color.FromHex("#FFD6E8");
             e.MaxParticles = 80;
         });
+        sparkles.Object.AddComponent<ParticleRenderer>();
         return root.AddComponent<PlayerController>(p =>
         {
             p.myRB = body;

@@ -159,6 +159,7 @@ public static class PipeTemplates
             e.StartColorB = Color.FromHex("#4D96FF");
             e.GravityModifier = 0.6f;
         });
+        confetti.AddComponent<ParticleRenderer>(r => r.Texture = ArtKit.Of(host).Confetti);
         return root;
     }
 

@@ -86,6 +86,7 @@ public static class PainterScene
         var o = new SceneObject("Confetti");
         o.Transform.Position = at;
         o.Transform.EulerAngles = new Vector3(-90f, 0f, 0f);
+        o.AddComponent<ParticleRenderer>(r => r.Texture = ArtKit.Of(o.Host).Confetti);
         return o.AddComponent<ParticleEmitter>(e =>
         {
             e.PlayOnStart = false;

@@ -357,7 +357,7 @@ public static class ActionPropsBuilder
                 r.PickUpMethod = "";
             });
             var mouth = new SceneObject("MouthPoint", holder);
-            mouth.Transform.Position = Mouth.Position + new Vector3(-0.05f, -0.05f, 0f) + pet.Transform.Forward * 0.12f;
+            mouth.Transform.Position = Mouth.Position + new Vector3(-0.14f, -0.11f, 0f) + pet.Transform.Forward * 0.12f;
             var mouthTarget = mouth.AddComponent<ReachTarget>(r =>
             {
                 r.ReachSeconds = 0.4f;
@@ -456,13 +456,10 @@ public static class ActionPropsBuilder
             var ik = player.AddComponent<FullBodySolver>(s => s.Enabled = false);
             foreach (var (arm, paw, x) in new[] { ("ArmL", "PawL", -1f), ("ArmR", "PawR", 1f) })
             {
-                if (dfig.Bone(arm) is not { } upper || dfig.Bone(paw) is not { } lower) continue;
+                if (dfig.Bone(arm) is not { } upper || dfig.Bone(paw) is not { } lower || lower.Find(PetFigure.PawAnchorName) is not { } tip) continue;
                 var target = new SceneObject("PawUp" + arm[^1], player);
                 target.Transform.LocalPosition = new Vector3(0.32f * x, 1.15f * look.Legs, 0.12f);
-                // The paw bone is the limb's middle joint; its tip is the end that reaches.
-                var tip = new SceneObject("PawTip", lower.Object);
-                tip.Transform.LocalPosition = new Vector3(0f, -0.05f, 0.03f);
-                ik.Effectors.Add(new BodyEffector { Upper = upper, Lower = lower, End = tip.Transform, Target = target.Transform, BendHint = new Vector3(x, 0f, -1f) });
+                ik.Effectors.Add(new BodyEffector { Upper = upper, Lower = lower, End = tip, Target = target.Transform, BendHint = new Vector3(x, 0f, -1f) });
             }
             var head = dfig.Bone("Head") ?? player.Transform;
             var box = new SceneObject("AimBox", player);

@@ -25,7 +25,7 @@ public sealed class MoveApple : ActionProp
 
     public BlendShapes? BlendShapes;
 
-    /// <summary>The face slot of the open mouth.</summary>
+    /// <summary>The face slot of the open mouth, held open against the pet's clips from the bite until the apple is gone.</summary>
     public int MouthShape = 5;
 
     /// <summary>The pet's aim solver, to look at the apple.</summary>
@@ -82,7 +82,7 @@ public sealed class MoveApple : ActionProp
     }
 
     [Callable]
-    public void OpenMouse() => BlendShapes?.SetWeight(MouthShape, 100f);
+    public void OpenMouse() => BlendShapes?.Hold(MouthShape, 100f);
 
     [Callable]
     public void HideApple()
@@ -93,7 +93,7 @@ public sealed class MoveApple : ActionProp
             ChildItem.Transform.Position = StartPosition;
             ChildItem.Transform.Rotation = Quaternion.Identity;
         }
-        BlendShapes?.SetWeight(MouthShape, 0f);
+        BlendShapes?.Release(MouthShape, 0f);
     }
 
     [Callable]
@@ -127,7 +127,7 @@ public sealed class MoveApple : ActionProp
         ChildItem.Transform.Position = StartPosition;
         ChildItem.Transform.Rotation = Quaternion.Identity;
         Hide(ChildItem);
-        BlendShapes?.SetWeight(MouthShape, 0f);
+        BlendShapes?.Release(MouthShape, 0f);
     }
 
     private void PutTargetBack()

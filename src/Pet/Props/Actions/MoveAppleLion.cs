@@ -9,7 +9,7 @@ public sealed class MoveAppleLion : ActionProp
     public SceneObject? ChildItem;
     public BlendShapes? BlendShapes;
 
-    /// <summary>The face slot of the open mouth.</summary>
+    /// <summary>The face slot of the open mouth: held against the pet's clips from the first close to the end of the bite.</summary>
     public int MouthShape = 5;
 
     protected override void Begin()
@@ -28,18 +28,18 @@ public sealed class MoveAppleLion : ActionProp
     }
 
     [Callable]
-    public void CloseMouth() => BlendShapes?.SetWeight(MouthShape, 0f);
+    public void CloseMouth() => BlendShapes?.Hold(MouthShape, 0f);
 
     [Callable]
-    public void OpenMouth() => BlendShapes?.SetWeight(MouthShape, 70f);
+    public void OpenMouth() => BlendShapes?.Hold(MouthShape, 70f);
 
     [Callable]
-    public void CloseMouthAgain() => BlendShapes?.SetWeight(MouthShape, 0f);
+    public void CloseMouthAgain() => BlendShapes?.Release(MouthShape, 0f);
 
     protected override void ResetProp()
     {
         Hide(ChildItem);
         CancelSteps();
-        BlendShapes?.SetWeight(MouthShape, 0f);
+        BlendShapes?.Release(MouthShape, 0f);
     }
 }

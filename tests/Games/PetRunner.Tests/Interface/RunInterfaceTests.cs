@@ -192,4 +192,40 @@ public sealed class RunInterfaceTests
         Ui.OnButtonClick("Home");
         letters.Game.RunUntil(() => letters.Game.ActiveScene == SceneNames.EnglishStudyMain, 120, "the study page");
     }
+
+    [Fact]
+    public void TheWinPanelShowsOnItsCallAndGoesOnAgainOrHome()
+    {
+        using (var run = new RunnerRun())
+        {
+            var panel = run.Object("IngameUI/GameWinPanel");
+            Assert.Same(panel, Ui.GameWinPanel);
+            Assert.False(panel.ActiveSelf);
+            run.ClearCourse();
+            run.Game.RunSeconds(1);
+            Assert.False(panel.ActiveSelf);
+            Ui.ShowGameWinPanel();
+            run.Game.Step();
+            Assert.True(panel.ActiveInHierarchy);
+            var first = Ui;
+            run.Tap("IngameUI/GameWinPanel/Card/Restart");
+            Assert.True(run.Object("IngameUI/Loading").ActiveSelf);
+            run.Game.RunUntil(() => Qor_IngameUiControl.Static is { } fresh && fresh != first, 120, "a fresh run");
+            Assert.False(run.Object("IngameUI/GameWinPanel").ActiveSelf);
+            Assert.Equal(RunnerSceneNames.Play, run.Game.ActiveScene);
+
+            Ui.ShowGameWinPanel();
+            run.Game.Step();
+            run.Tap("IngameUI/GameWinPanel/Card/Home");
+            run.Game.RunUntil(() => run.Game.ActiveScene == SceneNames.PetRunner, 120, "the runner's menu");
+        }
+        // Back on the card is its way out, as on the end menu: the letter course leaves for the study page.
+        using var letters = new RunnerRun(RunnerSceneNames.LetterRun);
+        Ui.ShowGameWinPanel();
+        letters.Game.Step();
+        letters.Key("Back");
+        Assert.False(letters.Object("IngameUI/PauseMenu").ActiveSelf);
+        Assert.NotEqual(0f, letters.Game.Host.Time.TimeScale);
+        letters.Game.RunUntil(() => letters.Game.ActiveScene == SceneNames.EnglishStudyMain, 120, "the study page");
+    }
 }

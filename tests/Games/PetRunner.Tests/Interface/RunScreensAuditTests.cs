@@ -13,6 +13,7 @@ public sealed class RunScreensAuditTests
     [InlineData("ContinueScreen")]
     [InlineData("NotEnough")]
     [InlineData("Okay")]
+    [InlineData("Win")]
     public void EveryScreenOfTheRunReads(string? open)
     {
         using var run = new RunnerRun(beforeLoad: _ => Chatterly.Engine.Preferences.Prefs.SetInt("PlayTimeNum", 2));
@@ -22,6 +23,7 @@ public sealed class RunScreensAuditTests
         {
             case "ContinueScreen": ui.ContinueScreen(); break;
             case "NotEnough": ui.ContinueScreen(); ui.UnsufficeCoins(); break;
+            case "Win": ui.ShowGameWinPanel(); break;
             case null: break;
             default: ui.OnButtonClick(open); break;
         }

@@ -41,6 +41,47 @@ public sealed class ContactTableTests
     }
 
     [Fact]
+    public void APickedCoinFliesIntoTheHudsCoinIconAndGoes()
+    {
+        using var run = new RunnerRun();
+        run.ClearCourse();
+        var ui = Chatterly.Games.PetRunner.Interface.Qor_IngameUiControl.Static!;
+        var icon = ui.coinTarget!;
+        Assert.Equal("Coins", icon.Object.Transform.Parent!.Object.Name);
+        var cam = Chatterly.Engine.Rendering.RenderWorld.Of(run.Game.Host).MainCamera!;
+        var coin = run.Game.Host.Instantiate(run.Game.Host.Resources.LoadTemplate(RunnerTemplates.Coin)!, run.Player.Transform.Position + new Vector3(0f, 0f, 6f), Quaternion.Identity)!;
+        var control = coin.GetComponent<coinControl>()!;
+        run.Game.RunUntil(() => control.moveToCoinTarget, 60, "the coin's flight to the counter");
+        // It stays in view all the way (the screen is 540 × 960) and goes as it reaches the icon.
+        int frames = 0;
+        for (; frames < 60 && coin.IsAlive; frames++)
+        {
+            var seen = cam.WorldToScreenPoint(coin.Transform.Position);
+            Assert.True(seen.Z > 0f && seen.X is >= 0f and <= 540f && seen.Y is >= 0f and <= 960f, "the coin left the view at " + seen);
+            run.Game.Step();
+        }
+        Assert.False(coin.IsAlive);
+        Assert.InRange(frames, 2, 30);
+        var end = cam.WorldToScreenPoint(control.newCoinPostionTarget);
+        Assert.True(icon.ScreenRect.Contains(new Vector2(end.X, end.Y)), "the coin ended at " + end + ", the icon is at " + icon.ScreenRect);
+    }
+
+    [Fact]
+    public void WithTheHudHiddenAPickedCoinFliesOffOutOfView()
+    {
+        using var run = new RunnerRun(tutorial: true);
+        run.ClearCourse();
+        Assert.False(run.Object("IngameUI/HUD").ActiveSelf);
+        var cam = Chatterly.Engine.Rendering.RenderWorld.Of(run.Game.Host).MainCamera!;
+        var coin = run.Game.Host.Instantiate(run.Game.Host.Resources.LoadTemplate(RunnerTemplates.Coin)!, run.Player.Transform.Position + new Vector3(0f, 0f, 6f), Quaternion.Identity)!;
+        var control = coin.GetComponent<coinControl>()!;
+        run.Game.RunUntil(() => control.moveToCoinTarget, 60, "the coin's flight");
+        run.Game.Step(30);
+        var seen = cam.WorldToScreenPoint(coin.Transform.Position);
+        Assert.True(!coin.IsAlive || seen.Y > 960f || seen.X < 0f, "the coin is still in view at " + seen);
+    }
+
+    [Fact]
     public void AMagnetWidensEveryCoinUntilItsEnd()
     {
         using var run = new RunnerRun();

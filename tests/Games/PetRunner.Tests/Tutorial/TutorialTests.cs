@@ -40,6 +40,43 @@ public sealed class TutorialTests
     }
 
     [Fact]
+    public void PauseAndResumeGiveTheTutorialBackWithTheHudStillHidden()
+    {
+        using var run = new RunnerRun(tutorial: true);
+        var tutorials = run.Object("IngameUI/Tutorial").GetComponent<Tutorials>()!;
+        run.Key("Back");
+        Assert.True(run.Object("IngameUI/PauseMenu").ActiveSelf);
+        run.Key("Back");
+        Assert.False(run.Object("IngameUI/PauseMenu").ActiveSelf);
+        Assert.Equal(1f, run.Game.Host.Time.TimeScale);
+        Assert.True(run.Object("IngameUI/Tutorial").ActiveSelf);
+        Assert.False(run.Object("IngameUI/HUD").ActiveSelf);
+        Assert.Equal(TutorialStep.Left, tutorials.expected);
+
+        // The tutorial, once done, shows the HUD; a pause after that hides and gives it back as ever.
+        foreach (var key in new[] { "Left", "Right", "Up", "Down" }) run.Key(key);
+        run.Tap("IngameUI/Tutorial/TapToThrow");
+        run.Game.Step();
+        Assert.True(run.Object("IngameUI/HUD").ActiveSelf);
+        run.Key("Back");
+        Assert.False(run.Object("IngameUI/HUD").ActiveSelf);
+        run.Tap("IngameUI/PauseMenu/Card/Resume");
+        Assert.True(run.Object("IngameUI/HUD").ActiveSelf);
+    }
+
+    [Fact]
+    public void APauseDuringTheCountdownLeavesTheHudToTheCountdown()
+    {
+        using var run = new RunnerRun(skipCountdown: false);
+        Assert.False(run.Object("IngameUI/HUD").ActiveSelf);
+        run.Key("Back");
+        run.Key("Back");
+        Assert.False(run.Object("IngameUI/HUD").ActiveSelf);
+        run.Game.RunUntil(() => run.Player is { Enabled: true }, 400, "the countdown to end");
+        Assert.True(run.Object("IngameUI/HUD").ActiveSelf);
+    }
+
+    [Fact]
     public void SwipesMoveItOnToo()
     {
         using var run = new RunnerRun(tutorial: true);

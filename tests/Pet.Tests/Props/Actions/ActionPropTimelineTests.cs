@@ -16,13 +16,14 @@ public sealed class ActionPropTimelineTests
     {
         using var f = new HubFixture(PlayerAniController.PlayerType.Dog, HubFixture.One(4, Apple));
         var apple = f.Member<MoveApple>(4);
-        // The clips key the face too; the prop's own writes are what is looked at here.
-        f.Pet.Animator!.Enabled = false;
+        var face = f.Pet.BlendShapes!;
         var mouth = apple.MouthShape;
+        var jaw = f.Pet.GetComponent<PetFigure>()!.Bone("Jaw")!;
+        var jawShut = jaw.LocalRotation;
         var home = apple.Target!.Transform.Position;
-        f.Pet.BlendShapes!.SetWeight(mouth, 0f);
 
-        apple.HandleMoveComplete(f.Pet, 4);
+        // The pet's own action plays too: its clips key the mouth every frame.
+        f.Press(4);
         Assert.True(apple.ChildItem!.ActiveSelf);
         f.H.RunSeconds(0.25);
         Assert.False(apple.AimIKSet!.Enabled);
@@ -35,18 +36,52 @@ public sealed class ActionPropTimelineTests
         Assert.Same(f.Pet.GetComponent<PetFigure>()!.PawAnchor, apple.ChildItem.Transform.Parent); // taken into the paw
         f.H.RunSeconds(0.5);
         Assert.Same(apple.Target, apple.interactionSystem.TargetOf(ReachEffector.RightHand)); // 2.7 s: to the mouth
+        Assert.True(face.GetWeight(mouth) < 50f);
         f.H.RunSeconds(0.4);
-        Assert.Equal(100f, f.Pet.BlendShapes.GetWeight(mouth));                         // 3.1 s: the mouth opens
-        f.H.RunSeconds(0.1);
+        Assert.Equal(100f, face.GetWeight(mouth));                                      // 3.1 s: the mouth opens wide
+        Assert.True(Quaternion.Dot(jawShut, jaw.LocalRotation) < 0.99f);                // and the jaw shows it
+        f.H.RunSeconds(0.03);
+        Assert.Equal(100f, face.GetWeight(mouth));                                      // frames later, still open
+        f.H.RunSeconds(0.07);
         Assert.Null(apple.ChildItem.Transform.Parent);                                  // 3.2 s: gone from the paw
         Assert.True(Vector3.Distance(apple.StartPosition, apple.ChildItem.Transform.Position) < 1e-3f);
-        Assert.Equal(0f, f.Pet.BlendShapes.GetWeight(mouth));
+        Assert.False(face.IsHeld(mouth));                                               // the mouth is the clips' again
+        Assert.True(face.GetWeight(mouth) < 50f);
         Assert.True(apple.IsMove);
         f.H.RunSeconds(0.3);
         Assert.False(apple.IsMove);                                                     // 3.5 s: all put back
         Assert.False(apple.ChildItem.ActiveSelf);
         Assert.Same(apple.Transform, apple.Target.Transform.Parent);
         Assert.True(Vector3.Distance(home, apple.Target.Transform.Position) < 1e-3f);
+
+        // Talking moves the mouth again.
+        f.Pet.Animator!.SetBool(PetAnimations.Speak, true);
+        float widest = 0f;
+        for (int i = 0; i < 60; i++)
+        {
+            f.H.Step();
+            widest = MathF.Max(widest, face.GetWeight(mouth));
+        }
+        Assert.True(widest > 20f);
+        Assert.Empty(f.H.Problems());
+    }
+
+    [Fact]
+    public void TheLionHoldsItsMouthShutThenOpenForTheBiteAndHandsItBack()
+    {
+        using var f = new HubFixture(PlayerAniController.PlayerType.Lion);
+        var lion = f.Member<MoveAppleLion>(4);
+        var face = f.Pet.BlendShapes!;
+        var mouth = lion.MouthShape;
+        f.Press(4);
+        f.H.RunSeconds(1.05);
+        Assert.Equal(0f, face.GetWeight(mouth));       // 1 s: shut, though the pet's action keys it open
+        Assert.True(face.IsHeld(mouth));
+        f.H.RunSeconds(4.5);
+        Assert.Equal(70f, face.GetWeight(mouth));      // 5.5 s: the bite
+        f.H.RunSeconds(0.5);
+        Assert.False(face.IsHeld(mouth));              // 6 s: closed and back to the clips
+        Assert.True(face.GetWeight(mouth) < 50f);
         Assert.Empty(f.H.Problems());
     }
 
