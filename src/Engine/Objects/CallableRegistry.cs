@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Reflection;
 using Chatterly.Engine.Maths;
 
@@ -8,7 +7,7 @@ namespace Chatterly.Engine.Objects;
 /// <summary>Kind of the single argument a callable method takes.</summary>
 public enum CallableArgument { None, Int, Float, String, Object }
 
-/// <summary>A method callable by name, compiled once per component type.</summary>
+/// <summary>A method callable by name, made into a typed delegate once per component type.</summary>
 public sealed class CallableMethod
 {
     private readonly Action<Component, object?> _invoke;
@@ -75,7 +74,8 @@ public static class CallableRegistry
     public static CallableMethod? Find(Type type, string name)
         => For(type).TryGetValue(name, out var m) ? m : null;
 
-    private static IReadOnlyDictionary<string, CallableMethod> Build(Type type)
+    // Internal for the benchmark that measures a first lookup.
+    internal static IReadOnlyDictionary<string, CallableMethod> Build(Type type)
     {
         var table = new Dictionary<string, CallableMethod>(StringComparer.Ordinal);
         for (var t = type; t is not null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
@@ -84,14 +84,14 @@ public static class CallableRegistry
             {
                 if (mi.GetCustomAttribute<CallableAttribute>(inherit: true) is null) continue;
                 if (table.ContainsKey(mi.Name)) continue; // the most derived declaration wins
-                var m = Compile(type, mi);
+                var m = MakeCallable(mi);
                 if (m is not null) table[mi.Name] = m;
             }
         }
         return table;
     }
 
-    private static CallableMethod? Compile(Type type, MethodInfo mi)
+    private static CallableMethod? MakeCallable(MethodInfo mi)
     {
         var ps = mi.GetParameters();
         CallableArgument kind;
@@ -107,13 +107,39 @@ public static class CallableRegistry
         }
         else return null;
 
-        var target = Expression.Parameter(typeof(Component), "target");
-        var arg = Expression.Parameter(typeof(object), "arg");
-        var instance = Expression.Convert(target, mi.DeclaringType!);
-        Expression call = kind == CallableArgument.None
-            ? Expression.Call(instance, mi)
-            : Expression.Call(instance, mi, Expression.Convert(arg, ps[0].ParameterType));
-        var lambda = Expression.Lambda<Action<Component, object?>>(call, target, arg).Compile();
-        return new CallableMethod(mi.Name, kind, lambda);
+        // A typed open delegate per method, wrapped once: much cheaper to make than a compiled expression, and
+        // the call is as direct (the cast, then the method; a virtual method still reaches the override).
+        var argType = kind == CallableArgument.None ? typeof(Nothing) : ps[0].ParameterType;
+        var resultType = mi.ReturnType == typeof(void) ? typeof(Nothing) : mi.ReturnType;
+        var make = typeof(Invokers<,,>).MakeGenericType(mi.DeclaringType!, argType, resultType).GetMethod("Make")!;
+        return new CallableMethod(mi.Name, kind, (Action<Component, object?>)make.Invoke(null, [mi])!);
+    }
+
+    // Stands for "no argument" and "returns nothing" in the invokers' type arguments.
+    private sealed class Nothing;
+
+    private static class Invokers<TTarget, TArg, TResult> where TTarget : Component
+    {
+        public static Action<Component, object?> Make(MethodInfo mi)
+        {
+            bool none = typeof(TArg) == typeof(Nothing), returns = typeof(TResult) != typeof(Nothing);
+            if (none && !returns)
+            {
+                var call = mi.CreateDelegate<Action<TTarget>>();
+                return (target, _) => call((TTarget)target);
+            }
+            if (none)
+            {
+                var call = mi.CreateDelegate<Func<TTarget, TResult>>();
+                return (target, _) => call((TTarget)target);
+            }
+            if (!returns)
+            {
+                var call = mi.CreateDelegate<Action<TTarget, TArg>>();
+                return (target, arg) => call((TTarget)target, (TArg)arg!);
+            }
+            var callWith = mi.CreateDelegate<Func<TTarget, TArg, TResult>>();
+            return (target, arg) => callWith((TTarget)target, (TArg)arg!);
+        }
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Chatterly.Engine.Audio;
-using Chatterly.Engine.Files;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Rendering;
 using Chatterly.Engine.Scenes;
@@ -29,7 +28,7 @@ public static class DressUpScene
     {
         var host = scene.Host;
         var art = new RoomArt();
-        var table = OutfitTable.Load(ShippedContent.AppFolder, host.Log);
+        var table = OutfitTable.Of(host);
         PlaceStage.MainCamera(new Vector3(0f, 0.72f, -2.5f), new Vector3(0f, 0.33f, 0.25f), 44f, "#3D2C5C");
         PlaceStage.Sun(40f, -20f, 0.9f);
 

@@ -1,6 +1,8 @@
 using Chatterly.Engine.Diagnostics;
+using Chatterly.Engine.Files;
 using Chatterly.Engine.Formats;
 using Chatterly.Engine.Rendering;
+using Chatterly.Engine.Runtime;
 using Chatterly.Pet.Places;
 
 namespace Chatterly.Pet.DressUp;
@@ -46,6 +48,15 @@ public sealed class OutfitTable
             ["scarf"] = new[] { false, false, true, false, false, true },
             ["glasses"] = new[] { false, true, false, false, false, true },
         });
+
+    /// <summary>The host's table: the one beside the app, read on first use in the run and shared (it is only read).</summary>
+    public static OutfitTable Of(EngineHost host)
+    {
+        if (host.Services.Get<OutfitTable>() is { } table) return table;
+        table = Load(ShippedContent.AppFolder, host.Log);
+        host.Services.Register(table);
+        return table;
+    }
 
     /// <summary>The table beside the app, or the built-in one (a damaged file is logged).</summary>
     public static OutfitTable Load(string folder, DebugLog log)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Chatterly.Engine.Files;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Rendering;
 using Chatterly.Engine.Tweens;
@@ -32,7 +31,7 @@ public static class FurnitureSpots
     /// <summary><see cref="AddTo"/> in steps for a scene built over frames: the panel, then a room a step; <paramref name="done"/> gets the panel, if any.</summary>
     public static System.Collections.IEnumerable AddToInSteps(HomeMap map, SceneObject ui, Label? sceneCoinLabel, Action<UIFurnitureInfo> done)
     {
-        var table = FurnitureTable.Load(ShippedContent.AppFolder, map.Host.Log);
+        var table = FurnitureTable.Of(map.Host);
         var rooms = map.Rooms.Values.Where(p => table.For(p.Room).Any()).ToList();
         if (rooms.Count == 0) yield break;
         yield return null;

@@ -1,6 +1,8 @@
 using Chatterly.Engine.Diagnostics;
+using Chatterly.Engine.Files;
 using Chatterly.Engine.Formats;
 using Chatterly.Engine.Rendering;
+using Chatterly.Engine.Runtime;
 using Chatterly.Pet.DressUp;
 using Chatterly.Pet.Places;
 using Room = Chatterly.Pet.Needs.PLayerStateManager.Room;
@@ -57,6 +59,15 @@ public sealed class FurnitureTable
         string text = stream is null ? "" : new StreamReader(stream).ReadToEnd();
         if (Parse(text, out var table, out var problem)) return table!;
         throw new InvalidOperationException("The built-in furniture table is refused: " + problem);
+    }
+
+    /// <summary>The host's table: the one beside the app, read at the first home build of the run and shared (it is only read).</summary>
+    public static FurnitureTable Of(EngineHost host)
+    {
+        if (host.Services.Get<FurnitureTable>() is { } table) return table;
+        table = Load(ShippedContent.AppFolder, host.Log);
+        host.Services.Register(table);
+        return table;
     }
 
     /// <summary>The table beside the app, or the built-in one (a damaged file is logged).</summary>

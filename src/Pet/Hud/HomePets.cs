@@ -1,5 +1,4 @@
 using System.Numerics;
-using Chatterly.Engine.Files;
 using Chatterly.Engine.Maths;
 using Chatterly.Engine.Objects;
 using Chatterly.Engine.Runtime;
@@ -45,7 +44,7 @@ public static class HomePets
         var species = SpeciesOf(settings);
         bool repeat = !(settings?.GetBool(ConversationKey) ?? false);
         var pets = new Dictionary<Room, PlayerAniController>();
-        var outfits = DressUp.OutfitTable.Load(ShippedContent.AppFolder, map.Host.Log);
+        var outfits = DressUp.OutfitTable.Of(map.Host);
         // The pets' voice and moves are made once a run and shared: made ahead (see PrepareVoice), the first pet costs no more than the others.
         PetSounds.For(PetSpeciesTable.For(species).VoicePitch);
         _ = PetAnimations.Controller;

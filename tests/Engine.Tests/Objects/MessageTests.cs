@@ -58,6 +58,43 @@ public sealed class MessageTests
         Assert.Null(CallableRegistry.Find(typeof(Signatures), "Struct"));
     }
 
+    // Each method is reached as a call by name reaches it: the override of a virtual one, a private one, one
+    // declared on a base class, one that returns a value (dropped), each argument in its kind.
+    [Theory]
+    [InlineData("Step", null, "Derived.Step")]
+    [InlineData("Hidden", null, "Hidden")]
+    [InlineData("Inherited", 7, "Inherited(7)")]
+    [InlineData("Answer", null, "Answer")]
+    [InlineData("Scale", 3, "Scale(3)")]
+    [InlineData("Named", 12, "Named(12)")]
+    [InlineData("Thing", "box", "Thing(box)")]
+    [InlineData("Thing", null, "Thing()")]
+    public void A_callable_method_is_reached_whatever_it_is_declared_as(string method, object? arg, string expected)
+    {
+        using var h = new HeadlessHost();
+        h.EmptyScene();
+        var log = new CallLog();
+        h.Create("O").AddComponent<Derived>(c => c.Log = log).Object.SendMessage(method, arg);
+        Assert.Equal([expected], log.Lines);
+    }
+
+    private class Base : Component
+    {
+        public CallLog Log = null!;
+        [Callable] public virtual void Step() => Log.Add("Base.Step");
+        [Callable] public void Inherited(int v) => Log.Add("Inherited(" + v + ")");
+    }
+
+    private sealed class Derived : Base
+    {
+        public override void Step() => Log.Add("Derived.Step");
+        [Callable] private void Hidden() => Log.Add("Hidden");
+        [Callable] public int Answer() { Log.Add("Answer"); return 42; }
+        [Callable] public void Scale(float v) => Log.Add("Scale(" + v.ToString(System.Globalization.CultureInfo.InvariantCulture) + ")");
+        [Callable] public void Named(string v) => Log.Add("Named(" + v + ")");
+        [Callable] public void Thing(object? v) => Log.Add("Thing(" + v + ")");
+    }
+
     private sealed class IntTaker : Component
     {
         public CallLog Log = null!;

@@ -27,6 +27,17 @@ public sealed class FurnitureTableTests
         Assert.Equal(table.Spots.Count, FurnitureTable.BuiltIn.Spots.Count);
     }
 
+    [Fact]
+    public void A_host_reads_the_furniture_and_outfit_tables_once_and_shares_them()
+    {
+        using var h = new Chatterly.Engine.Testing.HeadlessHost();
+        var furniture = FurnitureTable.Of(h.Host);
+        var outfits = Chatterly.Pet.DressUp.OutfitTable.Of(h.Host);
+        Assert.Same(furniture, h.Host.Services.Get<FurnitureTable>());
+        Assert.Same(furniture, FurnitureTable.Of(h.Host));
+        Assert.Same(outfits, Chatterly.Pet.DressUp.OutfitTable.Of(h.Host));
+    }
+
     public static TheoryData<string, string> Damaged => new()
     {
         { "{ \"rooms\": [", "not readable" },
