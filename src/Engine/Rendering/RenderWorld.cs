@@ -6,7 +6,7 @@ namespace Chatterly.Engine.Rendering;
 /// Everything a frame draws, kept per host: enabled cameras sorted by depth, enabled renderers, lights and the
 /// scene's lighting (ambient, fog, sky). Headless and desktop renderers read the same world.
 /// </summary>
-public sealed class RenderWorld
+public sealed class RenderWorld : IMainCameraProvider
 {
     private readonly OrderedRegistry<Camera> _cameras = new();
     private readonly OrderedRegistry<Renderer> _renderers = new();
@@ -21,6 +21,7 @@ public sealed class RenderWorld
         {
             w = new RenderWorld();
             host.Services.Register(w);
+            host.Find.CameraProvider ??= w;
         }
         return w;
     }
@@ -56,6 +57,8 @@ public sealed class RenderWorld
             return null;
         }
     }
+
+    Objects.Component? IMainCameraProvider.MainCamera => MainCamera;
 
     /// <summary>The first enabled directional light, or null.</summary>
     public Light? Sun

@@ -142,8 +142,10 @@ public sealed class CameraTests
         Assert.Same(b, world.Cameras[0]);
         Assert.Same(a, world.Cameras[1]);
         Assert.Same(b, Camera.Main);
+        Assert.Same(b, h.Host.Find.MainCamera);
         b.Enabled = false;
         Assert.Null(Camera.Main);
+        Assert.Null(h.Host.Find.MainCamera);
     }
 
     private sealed class VisibilityProbe : Component
