@@ -80,6 +80,13 @@ public static class MathUtil
     public static int FloorToInt(float v) => (int)MathF.Floor(v);
     public static int CeilToInt(float v) => (int)MathF.Ceiling(v);
 
+    /// <summary>0 up to <paramref name="edge0"/>, 1 from <paramref name="edge1"/>, a smooth S-curve between.</summary>
+    public static float SmoothEdge(float edge0, float edge1, float x)
+    {
+        float t = Math.Clamp((x - edge0) / (edge1 - edge0), 0f, 1f);
+        return t * t * (3f - 2f * t);
+    }
+
     public static float SmoothStep(float from, float to, float t)
     {
         t = Clamp01(t);

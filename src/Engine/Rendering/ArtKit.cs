@@ -74,7 +74,7 @@ public sealed class ArtKit
         if (shadow > 0f)
         {
             float ds = RoundBox(p - new Vector2(0, -shadow * 0.5f), half, r);
-            float a = 1f - SmoothStep(-shadow, shadow, ds);
+            float a = 1f - MathUtil.SmoothEdge(-shadow, shadow, ds);
             col = new Color(0.1f, 0.12f, 0.25f, a * 0.35f);
             deep = ds <= -shadow;
         }
@@ -165,7 +165,7 @@ public sealed class ArtKit
             for (int x = 0; x < n; x++)
             {
                 float r = (new Vector2(x + 0.5f, y + 0.5f) / (n * 0.5f) - Vector2.One).Length();
-                px[y * n + x] = Color.White.WithAlpha(1f - SmoothStep(0f, 1f, r)).ToColor32();
+                px[y * n + x] = Color.White.WithAlpha(1f - MathUtil.SmoothEdge(0f, 1f, r)).ToColor32();
             }
         return new Texture(n, n, px, "Soft dot");
     }
@@ -200,7 +200,7 @@ public sealed class ArtKit
         // A solid pixel hides the shadow under it.
         if (cover >= 1f && fill.A >= 1f) return fill.ToColor32();
         float ds = IconShapes.Distance(kind, p + new Vector2(0f, 0.025f));
-        float shadowA = (1f - SmoothStep(-0.02f, 0.03f, ds)) * 0.25f;
+        float shadowA = (1f - MathUtil.SmoothEdge(-0.02f, 0.03f, ds)) * 0.25f;
         return Over(new Color(0.1f, 0.12f, 0.3f, shadowA), fill.WithAlpha(cover)).ToColor32();
     }
 
@@ -314,12 +314,6 @@ public sealed class ArtKit
     {
         var q = Vector2.Abs(p) - half + new Vector2(r);
         return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - r;
-    }
-
-    private static float SmoothStep(float a, float b, float x)
-    {
-        float t = Math.Clamp((x - a) / (b - a), 0f, 1f);
-        return t * t * (3f - 2f * t);
     }
 
     /// <summary>Straight-alpha "over" blend.</summary>

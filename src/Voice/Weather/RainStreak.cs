@@ -1,4 +1,5 @@
 using Chatterly.Engine.Rendering;
+using Chatterly.Engine.Maths;
 using Chatterly.Engine.Runtime;
 
 namespace Chatterly.Voice.Weather;
@@ -22,7 +23,7 @@ public static class RainStreak
         for (int y = 0; y < Size; y++)
         {
             float v = (y + 0.5f) / Size;
-            float along = SmoothStep(0.05f, 0.7f, v) * (1f - SmoothStep(0.9f, 1f, v));
+            float along = MathUtil.SmoothEdge(0.05f, 0.7f, v) * (1f - MathUtil.SmoothEdge(0.9f, 1f, v));
             for (int x = 0; x < Size; x++)
             {
                 float across = Math.Clamp(1f - MathF.Abs(x + 0.5f - Size * 0.5f) / HalfWidth, 0f, 1f);
@@ -30,11 +31,5 @@ public static class RainStreak
             }
         }
         return new Texture(Size, Size, px, "Rain streak");
-    }
-
-    private static float SmoothStep(float a, float b, float x)
-    {
-        float t = Math.Clamp((x - a) / (b - a), 0f, 1f);
-        return t * t * (3f - 2f * t);
     }
 }
